@@ -1,0 +1,8 @@
+namespace Aerovant.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,63 @@
+namespace Aerovant.Engine.Prefs;
+
+/// <summary>A preference store that lives in memory only (tests, and the fallback when the file cannot be written).</summary>
+public class MemoryPrefs : IPrefsStore
+{
+    protected readonly SortedDictionary<string, object> Values = new(StringComparer.Ordinal);
+
+    /// <summary>True when something changed since the last flush.</summary>
+    protected bool Dirty { get; set; }
+
+    public IReadOnlyCollection<string> Keys => Values.Keys;
+
+    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Values.TryGetValue(key, out var v) && v is int i && i == value)
+        {
+            return;
+        }
+        Values[key] = value;
+        Dirty = true;
+    }
+
+    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (Values.TryGetValue(key, out var v) && v is string s && s == value)
+        {
+            return;
+        }
+        Values[key] = value;
+        Dirty = true;
+    }
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key))
+        {
+            Dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (Values.Count > 0)
+        {
+            Values.Clear();
+            Dirty = true;
+        }
+    }
+
+    public virtual void Flush() => Dirty = false;
+
+    /// <summary>A copy of every entry (int or string values).</summary>
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(Values, StringComparer.Ordinal);
+}

@@ -1,0 +1,138 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Aerovant.Engine.Core;
+
+namespace Aerovant.Engine.Timing;
+
+/// <summary>
+/// Delayed calls by method name and timed destruction, on game time. Entries fire in due-time, then request, order;
+/// an entry made on a frame never fires on that same frame.
+/// </summary>
+internal sealed class Scheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> s_methods = new();
+
+    private readonly Runtime _rt;
+    private readonly PriorityQueue<Entry, (double due, long seq)> _queue = new();
+    private long _seq;
+
+    public Scheduler(Runtime rt) => _rt = rt;
+
+    public int PendingCount => _queue.Count;
+
+    private sealed class Entry
+    {
+        public Behaviour? Target;
+        public Action<Behaviour>? Call;
+        public string? MethodName;
+        public GameObject? DestroyTarget;
+        public int Frame;
+        public bool Cancelled;
+    }
+
+    public void Invoke(Behaviour target, string methodName, float seconds)
+    {
+        Action<Behaviour> call = Resolve(target.GetType(), methodName);
+        var e = new Entry { Target = target, Call = call, MethodName = methodName, Frame = _rt.Time.frameCount };
+        _queue.Enqueue(e, (_rt.Time.time + Math.Max(0f, seconds), _seq++));
+    }
+
+    public void ScheduleDestroy(GameObject go, float seconds)
+    {
+        var e = new Entry { DestroyTarget = go, Frame = _rt.Time.frameCount };
+        _queue.Enqueue(e, (_rt.Time.time + seconds, _seq++));
+    }
+
+    public void Cancel(Behaviour target, string? methodName)
+    {
+        foreach (var (e, _) in _queue.UnorderedItems)
+        {
+            if (e.Target == target && (methodName == null || e.MethodName == methodName))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
+
+    public bool IsPending(Behaviour target, string methodName)
+    {
+        foreach (var (e, _) in _queue.UnorderedItems)
+        {
+            if (!e.Cancelled && e.Target == target && e.MethodName == methodName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Runs every entry that is due at the current game time.</summary>
+    public void RunDue()
+    {
+        if (_rt.Time.timeScale == 0f)
+        {
+            return;
+        }
+        double now = _rt.Time.time;
+        int frame = _rt.Time.frameCount;
+        while (_queue.TryPeek(out Entry? e, out var key) && key.due <= now + 1e-6)
+        {
+            if (e.Frame >= frame)
+            {
+                // Made this frame: it waits for a later frame, and so does everything behind it.
+                break;
+            }
+            _queue.Dequeue();
+            if (e.Cancelled)
+            {
+                continue;
+            }
+            if (e.DestroyTarget != null)
+            {
+                GameObject.Destroy(e.DestroyTarget);
+                continue;
+            }
+            Behaviour target = e.Target!;
+            if (target.IsRemoved || target.gameObject.IsDestroyed)
+            {
+                continue;
+            }
+            _rt.Guard(target, e.Call!);
+        }
+    }
+
+    public void Clear() => _queue.Clear();
+
+    /// <summary>Drops the entries of objects that no longer exist (after a scene load).</summary>
+    public void DropDead()
+    {
+        var keep = new List<(Entry, (double, long))>();
+        while (_queue.TryDequeue(out var e, out var k))
+        {
+            bool dead = e.Cancelled || (e.Target != null && e.Target.IsRemoved) || (e.DestroyTarget != null && e.DestroyTarget.IsDestroyed);
+            if (!dead)
+            {
+                keep.Add((e, k));
+            }
+        }
+        foreach (var (e, k) in keep)
+        {
+            _queue.Enqueue(e, k);
+        }
+    }
+
+    private static Action<Behaviour> Resolve(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
+    {
+        for (Type? t = key.Item1; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            MethodInfo? mi = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (mi != null && mi.ReturnType == typeof(void))
+            {
+                var p = System.Linq.Expressions.Expression.Parameter(typeof(Behaviour), "b");
+                var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(p, t), mi);
+                return System.Linq.Expressions.Expression.Lambda<Action<Behaviour>>(call, p).Compile();
+            }
+        }
+        throw new MissingMethodException($"{key.Item1.Name} has no parameterless method '{key.Item2}' to invoke.");
+    });
+}

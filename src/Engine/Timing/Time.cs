@@ -1,0 +1,29 @@
+using Aerovant.Engine.Core;
+
+namespace Aerovant.Engine.Timing;
+
+/// <summary>Game time of the running runtime (seconds).</summary>
+public static class Time
+{
+    private static GameTime T => Runtime.Current.Time;
+
+    public static float time => T.time;
+
+    public static float deltaTime => T.deltaTime;
+
+    public static float unscaledDeltaTime => T.unscaledDeltaTime;
+
+    public static float unscaledTime => T.unscaledTime;
+
+    public static float timeScale
+    {
+        get => T.timeScale;
+        set => T.timeScale = value;
+    }
+
+    public static float fixedDeltaTime => T.fixedDeltaTime;
+
+    public static float fixedTime => T.fixedTime;
+
+    public static int frameCount => T.frameCount;
+}
