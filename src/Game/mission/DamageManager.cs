@@ -1,5 +1,6 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Rendering;
 using Aerovant.Game.progress;
 
 namespace Aerovant.Game.mission;
@@ -19,6 +20,9 @@ public sealed class DamageManager : Behaviour
     /// <summary>The hit points the object started with; set when it starts.</summary>
     public int HPmax;
 
+    /// <summary>Fire effect: played on the object once it is badly damaged; in Targets missions a copy marks a destroyed target.</summary>
+    public ParticleSystem? OnFireParticle;
+
     /// <summary>Hits taken so far (for the camera's shake and tests).</summary>
     public int HitCount;
 
@@ -28,6 +32,7 @@ public sealed class DamageManager : Behaviour
     protected override void Start()
     {
         HPmax = HP;
+        OnFireParticle?.Stop();
     }
 
     /// <summary>Lowers the hit points by <paramref name="damage"/>, caused by <paramref name="killer"/> (may be none).</summary>
@@ -40,6 +45,11 @@ public sealed class DamageManager : Behaviour
         }
         HitCount++;
         HP -= damage;
+        // Whole part of half the starting hit points (50 for 100); repeats on later hits while it holds.
+        if (OnFireParticle != null && HP < HPmax / 2 && !OnFireParticle.isPlaying)
+        {
+            OnFireParticle.Play();
+        }
         if (HP > 0)
         {
             return;
@@ -69,9 +79,15 @@ public sealed class DamageManager : Behaviour
         {
             GameObject.Destroy(self);
         }
-        if (Mainmenu.istargeter)
+        if (Mainmenu.istargeter && OnFireParticle != null)
         {
-            _ = Quat.Euler(-90f, 0f, 0f);
+            GameObject marker = GameObject.Instantiate(OnFireParticle.gameObject, transform.position, Quat.Euler(-90f, 0f, 0f));
+            marker.transform.localScale = new System.Numerics.Vector3(10f, 10f, 10f);
+            ParticleSystem? fire = marker.GetComponent<ParticleSystem>();
+            if (fire != null && !fire.isPlaying)
+            {
+                fire.Play();
+            }
         }
     }
 }
