@@ -19,7 +19,7 @@ internal sealed class MissionLevels
 {
     private readonly Armament _armament;
     private readonly EnemyTemplates _enemies;
-    private readonly Dictionary<Biome, (LandShape land, Mesh[] chunks)> _terrain = new();
+    private readonly Dictionary<Biome, Terrain> _terrain = new();
 
     public MissionLevels(Armament armament)
     {
@@ -54,39 +54,44 @@ internal sealed class MissionLevels
         return levels.ToArray();
     }
 
-    private (LandShape land, Mesh[] chunks) Land(Biome biome)
+    private Terrain Land(Biome biome)
     {
         if (!_terrain.TryGetValue(biome, out var t))
         {
-            LandShape land = biome switch
+            t = biome switch
             {
-                Biome.Training => new TrainingLand(11),
-                Biome.Coast => new CoastLand(23),
-                _ => new DesertLand(37),
+                Biome.Training => Terrain.Training(11),
+                Biome.DogFight => Terrain.DogFight(23),
+                _ => Terrain.Targets(37),
             };
-            t = (land, TerrainMesh.Build(land));
             _terrain[biome] = t;
         }
         return t;
     }
 
-    private GameObject Root(string name, Biome biome, out LandShape land)
+    private GameObject Root(string name, Biome biome, out Terrain land)
     {
         GameObject root = GameObject.CreateTemplate(name);
-        (land, Mesh[] chunks) = Land(biome);
+        land = Land(biome);
         GameObject ground = GameObject.CreateChild(root, "Terrain");
-        for (int i = 0; i < chunks.Length; i++)
+        for (int i = 0; i < land.Chunks.Count; i++)
         {
             GameObject chunk = GameObject.CreateChild(ground, "Chunk " + i);
-            Armament.AddMesh(chunk, chunks[i], Color32.White, 0f).castShadows = false;
-            chunk.AddComponent<MeshCollider>().sharedMesh = chunks[i];
+            Mesh mesh = land.Chunks[i];
+            Armament.AddMesh(chunk, mesh, Color32.White, 0f).castShadows = false;
+            chunk.AddComponent<MeshCollider>().sharedMesh = mesh;
+        }
+        if (land.Water != null)
+        {
+            GameObject water = GameObject.CreateChild(ground, "Water");
+            Armament.AddMesh(water, land.Water, Color32.White, 0f).castShadows = false;
         }
         return root;
     }
 
     private GameObject Training(string name, RingCourse course)
     {
-        GameObject root = Root(name, Biome.Training, out LandShape land);
+        GameObject root = Root(name, Biome.Training, out Terrain land);
         GameObject holder = GameObject.CreateChild(root, "Course");
         CoinManager manager = holder.AddComponent<CoinManager>();
         adding_mapItem markers = holder.AddComponent<adding_mapItem>();
@@ -133,7 +138,7 @@ internal sealed class MissionLevels
 
     private GameObject DogFight(string name, EnemyAircraft[] kinds, int alive, int total)
     {
-        GameObject root = Root(name, Biome.Coast, out LandShape land);
+        GameObject root = Root(name, Biome.DogFight, out Terrain land);
         // Child 0 holds the enemies: it stays inactive until the flight starts.
         GameObject wave = GameObject.CreateChild(root, "Enemies");
         wave.transform.SetAsFirstSibling();
@@ -159,7 +164,7 @@ internal sealed class MissionLevels
 
     private GameObject TargetsLevel(int level)
     {
-        GameObject root = Root("Targets " + level, Biome.Desert, out LandShape land);
+        GameObject root = Root("Targets " + level, Biome.Targets, out Terrain land);
         var rng = new GameRandom((ulong)(1000 + level));
         Vector3 centre = MissionJets.StartPosition + new Vector3(0f, 0f, 2000f);
         int count = 4 + level;
@@ -204,7 +209,7 @@ internal sealed class MissionLevels
     }
 
     /// <summary>Trees and rocks scattered over dry land, away from the runway.</summary>
-    private static void Scatter(GameObject root, LandShape land, int count, ulong seed)
+    private static void Scatter(GameObject root, Terrain land, int count, ulong seed)
     {
         var rng = new GameRandom(seed);
         GameObject props = GameObject.CreateChild(root, "Scenery");
