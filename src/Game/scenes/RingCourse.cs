@@ -45,28 +45,28 @@ public sealed class RingCourse
         return new Vector3(-MathF.Sin(r), 0f, MathF.Cos(r));
     }
 
-    /// <summary>Training 1: straight, a climb, a gentle right turn, a dive, a left turn, level out to the gate.</summary>
+    /// <summary>Training 1: straight, a climb, a left turn, a dive, a long right turn, a gentle climb, level to the gate.</summary>
     public static RingCourse Training1(Vector3 start) => new(start, 0f, new Leg[]
     {
-        new(4, 240f, 0f, 0f),
-        new(4, 240f, 0f, 22f),
-        new(3, 240f, 0f, 0f),
-        new(6, 240f, 14f, 0f),
-        new(4, 240f, 0f, -24f),
-        new(6, 240f, -14f, 0f),
-        new(3, 240f, 0f, 8f),
+        new(3, 170f, 0f, 0f),
+        new(4, 170f, 0f, 18f),
+        new(5, 170f, -18f, 0f),
+        new(3, 170f, 0f, -20f),
+        new(10, 170f, 18f, 0f),
+        new(3, 170f, 0f, 8f),
+        new(4, 170f, 0f, 0f),
     });
 
-    /// <summary>Training 2: a longer course with a climbing turn, an S-bend, a steep dive and a turning climb.</summary>
+    /// <summary>Training 2: a climb, a tight left U-turn, a dive, a climbing right U-turn, a descending turn to the gate.</summary>
     public static RingCourse Training2(Vector3 start) => new(start, 0f, new Leg[]
     {
-        new(3, 250f, 0f, 0f),
-        new(5, 240f, 12f, 16f),
-        new(4, 240f, -16f, 0f),
-        new(4, 240f, 16f, 0f),
-        new(4, 240f, 0f, -28f),
-        new(3, 240f, 0f, 0f),
-        new(6, 240f, -13f, 14f),
-        new(3, 240f, 0f, 0f),
+        new(3, 150f, 0f, 0f),
+        new(4, 150f, 0f, 14f),
+        new(9, 130f, -20f, 0f),
+        new(3, 150f, 0f, -18f),
+        new(9, 130f, 20f, 6f),
+        new(2, 150f, 0f, 0f),
+        new(4, 150f, 12f, -8f),
+        new(2, 150f, 0f, 0f),
     });
 }
