@@ -34,8 +34,8 @@ public sealed class PlayerControllerTests
         pc.AccelerationSensitivity = 5f;
         host.Input.Acceleration = new Vector3(0.2f, -0.3f, -1f);
         host.Step();
-        Assert.Equal(new Vector2(1f, 0f), model.LastAxisInput);
-        Assert.Equal(1f, model.LastTurnInput, 4);
+        Assert.Equal(new Vector2(1f, 0f), model.RequestedAxis);
+        Assert.Equal(1f, model.RequestedTurn, 4);
         Assert.True(model.FixRoll);
         Assert.False(model.FixPitch);
     }
@@ -49,14 +49,14 @@ public sealed class PlayerControllerTests
         var start = new Vector2(300, 300);
         host.Input.AddTouch(0, start, TouchPhase.Began);
         host.Step();
-        Assert.Equal(Vector2.Zero, model.LastAxisInput);
+        Assert.Equal(Vector2.Zero, model.RequestedAxis);
         // Touch coordinates have y up; the drag is measured with y down, so (10, −4) on screen is (+10, +4) here.
         host.Input.AddTouch(0, start + new Vector2(10, 4), TouchPhase.Moved);
         host.Step();
         Vector2 d = Vector2.Normalize(new Vector2(10, -4));
-        Assert.Equal(d.X * 3.5f, model.LastAxisInput.X, 3);
-        Assert.Equal(-d.Y * 3.5f, model.LastAxisInput.Y, 3);
-        Assert.Equal(d.X * 1.5f, model.LastTurnInput, 3);
+        Assert.Equal(d.X * 3.5f, model.RequestedAxis.X, 3);
+        Assert.Equal(-d.Y * 3.5f, model.RequestedAxis.Y, 3);
+        Assert.Equal(d.X * 1.5f, model.RequestedTurn, 3);
         Assert.True(model.FixPitch);
     }
 
@@ -65,15 +65,15 @@ public sealed class PlayerControllerTests
     {
         var (host, _, model) = Flying(1920, 1080);
         host.Step();
-        Assert.Equal(0f, model.LastSpeedUpInput);
+        Assert.Equal(0f, model.Throttle);
         host.Input.AddTouch(0, new Vector2(480, 20), TouchPhase.Began);
         host.Step();
-        Assert.Equal(0.5f, model.LastSpeedUpInput, 4);
+        Assert.Equal(0.5f, model.Throttle, 4);
         host.Run(3);
-        Assert.Equal(0.5f, model.LastSpeedUpInput, 4);
+        Assert.Equal(0.5f, model.Throttle, 4);
         host.Input.AddTouch(1, new Vector2(1500, 20), TouchPhase.Began);
         host.Step();
-        Assert.Equal(0.5f, model.LastSpeedUpInput, 4);
+        Assert.Equal(0.5f, model.Throttle, 4);
     }
 
     [Fact]
