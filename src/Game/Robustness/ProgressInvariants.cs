@@ -26,12 +26,14 @@ public sealed class ProgressInvariants
     private readonly int?[] _lastLevels = new int?[3];
     private readonly List<string> _messages = new();
     private int _lastResets;
+    private int _writeViolations;
+    private int _lastWriteViolations;
     private bool _coinsNegative;
 
     public ProgressInvariants(Runtime rt)
     {
         _rt = rt;
-        _prefs = rt.Prefs as GuardedPrefs ?? new GuardedPrefs(rt.Prefs, Violation);
+        _prefs = new GuardedPrefs(rt.Prefs is GuardedPrefs g ? g.Inner : rt.Prefs, WriteViolation);
         rt.Prefs = _prefs;
         rt.Scenes.Loaded += OnSceneLoaded;
         rt.ExceptionCaught += OnException;
@@ -69,7 +71,8 @@ public sealed class ProgressInvariants
     /// <summary>Compares the counters and coins with the frame before.</summary>
     public void CheckFrame()
     {
-        bool reset = _prefs.ResetCount != _lastResets;
+        // A lowering already caught at the write is not counted a second time here.
+        bool reset = _prefs.ResetCount != _lastResets || _writeViolations != _lastWriteViolations;
         for (int i = 0; i < s_levelKeys.Length; i++)
         {
             string key = s_levelKeys[i];
@@ -84,7 +87,7 @@ public sealed class ProgressInvariants
             }
         }
         int coins = _prefs.GetInt(CoinsKey);
-        if (coins < 0 && !_coinsNegative)
+        if (coins < 0 && !_coinsNegative && !reset)
         {
             Violation($"\"Coins\" is {coins}");
         }
@@ -99,6 +102,7 @@ public sealed class ProgressInvariants
             _lastLevels[i] = _prefs.HasKey(s_levelKeys[i]) ? _prefs.GetInt(s_levelKeys[i]) : null;
         }
         _lastResets = _prefs.ResetCount;
+        _lastWriteViolations = _writeViolations;
     }
 
     private void OnSceneLoaded(SceneDefinition scene)
@@ -143,6 +147,12 @@ public sealed class ProgressInvariants
     {
         ExceptionCount++;
         Note($"exception: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    private void WriteViolation(string text)
+    {
+        _writeViolations++;
+        Violation(text);
     }
 
     private void Violation(string text)
