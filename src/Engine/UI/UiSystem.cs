@@ -94,6 +94,8 @@ public sealed partial class UiSystem
     /// <summary>Whether a press at <paramref name="screenPosition"/> (pixels, origin top-left) would land on the UI.</summary>
     public bool IsOverUi(Vector2 screenPosition) => HitAt(screenPosition) >= 0;
 
+    internal bool IsCurrentStamp(int stamp) => stamp == _stamp && _stamp != 0;
+
     /// <summary>Gives the keyboard to <paramref name="s"/> (null: to nobody); the field that loses it ends its edit.</summary>
     public void SetFocus(Selectable? s)
     {
