@@ -20,4 +20,10 @@ public sealed partial class GameManager : Behaviour
         Score += score;
         Killed += 1;
     }
+
+    /// <summary>Ends the mission as failed (once); stops game time.</summary>
+    public void GameOver()
+    {
+        Engine.Timing.Time.timeScale = 0f;
+    }
 }

@@ -1,0 +1,63 @@
+namespace Aerovant.Engine.Rendering;
+
+/// <summary>The graphics quality levels and the current one (process-wide, like the display itself).</summary>
+public static class QualitySettings
+{
+    private static readonly QualityLevel[] s_levels =
+    {
+        new("Low", 0, 700f, 0.3f, false),
+        new("Medium", 0, 1100f, 0.6f, true),
+        new("High", 2, 1600f, 1f, true),
+        new("Ultra", 4, 2400f, 1.5f, true),
+    };
+
+    private static readonly string[] s_names = { "Low", "Medium", "High", "Ultra" };
+
+    /// <summary>The level a fresh run starts at.</summary>
+    public const int DefaultLevel = 2;
+
+    private static int s_current = DefaultLevel;
+
+    /// <summary>Names of the levels, lowest first.</summary>
+    public static string[] names => s_names;
+
+    public static IReadOnlyList<QualityLevel> levels => s_levels;
+
+    /// <summary>The parameters of the current level.</summary>
+    public static QualityLevel current => s_levels[s_current];
+
+    /// <summary>Bumped on every change; the renderer re-reads the level when it moves.</summary>
+    public static int Version { get; private set; }
+
+    public static int GetQualityLevel() => s_current;
+
+    /// <summary>
+    /// Selects a level; an index outside the list is clamped to the nearest level. Every change, anti-aliasing
+    /// included, is cheap to switch in this renderer, so it applies at once either way.
+    /// </summary>
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
+    {
+        _ = applyExpensiveChanges;
+        int i = Math.Clamp(index, 0, s_levels.Length - 1);
+        if (i == s_current)
+        {
+            return;
+        }
+        s_current = i;
+        Version++;
+    }
+
+    /// <summary>Selects a level by name (case-insensitive); false if there is none.</summary>
+    public static bool SetQualityLevel(string name, bool applyExpensiveChanges = true)
+    {
+        for (int i = 0; i < s_names.Length; i++)
+        {
+            if (string.Equals(s_names[i], name, StringComparison.OrdinalIgnoreCase))
+            {
+                SetQualityLevel(i, applyExpensiveChanges);
+                return true;
+            }
+        }
+        return false;
+    }
+}
