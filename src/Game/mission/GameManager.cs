@@ -15,7 +15,7 @@ namespace Aerovant.Game.mission;
 /// starts the flight on confirmation, keeps score and kills on the HUD, applies the completion rule of the mode
 /// every frame, and ends the mission with the complete or the game-over panel.
 /// </summary>
-public sealed partial class GameManager : Behaviour
+public sealed class GameManager : Behaviour
 {
     /// <summary>Delay between a completion flag and the complete panel, in seconds of game time.</summary>
     public const float CompleteDelay = 3f;
@@ -44,11 +44,20 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Kills that complete DogFight levels 1–6.</summary>
     public static readonly int[] DogFightKillsNeeded = { 5, 8, 12, 4, 6, 12 };
 
+    /// <summary>The running mission manager; set when it starts.</summary>
+    public static GameManager? instance;
+
     /// <summary>The intro panel: the briefing shown before the flight starts.</summary>
     public GameObject? intro_panel;
 
     /// <summary>The briefing text inside the intro panel.</summary>
     public Text? intro_txt;
+
+    /// <summary>Mission score.</summary>
+    public int Score;
+
+    /// <summary>Enemies destroyed by the player, or rings passed in Training.</summary>
+    public int Killed;
 
     /// <summary>Level templates, indexed as <see cref="Briefings"/>.</summary>
     public GameObject?[] levels = Array.Empty<GameObject?>();

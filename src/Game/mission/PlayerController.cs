@@ -35,7 +35,7 @@ public sealed class PlayerController : Behaviour
     public float AccelerationSensitivity = 5f;
 
     private TouchArea? controllerTouch;
-    private TouchArea? fireTouch;
+    private TouchArea? fireTouch = null;
     private TouchArea? switchTouch;
     private TouchArea? sliceTouch;
     private bool directVelBack;

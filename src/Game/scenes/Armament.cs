@@ -90,10 +90,9 @@ internal sealed class Armament
         l.Muzzles = muzzles;
         l.LocksOn = locks;
         AudioSource src = go.AddComponent<AudioSource>();
-        src.clip = sound;
         src.volume = 0.5f;
         src.playOnAwake = false;
-        l.Sound = src;
+        l.Sound = sound;
         return l;
     }
 
