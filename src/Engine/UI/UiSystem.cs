@@ -371,7 +371,11 @@ public sealed partial class UiSystem
             ref PointerSlot s = ref _pointers[i];
             if (s.Active && s.Target != null && (!s.Target.IsInteractable() || s.Target.LayoutStamp != _stamp))
             {
-                Release(i, s.Position, allowClick: false);
+                // A destroyed widget hears nothing more; a hidden or disabled one gets its release.
+                if (!s.Target.IsRemoved)
+                {
+                    Release(i, s.Position, allowClick: false);
+                }
                 _pointers[i] = new PointerSlot { Active = true, Id = s.Id, Position = s.Position, Seen = true, Item = -1 };
             }
         }
