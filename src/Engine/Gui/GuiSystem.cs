@@ -148,13 +148,14 @@ public sealed class GuiSystem
                 if (!d.Used && rect.Contains(d.Position))
                 {
                     _downs[i] = d with { Used = true };
-                    Hold(d.PointerId, id);
+                    Hold(d.PointerId, id, rect);
                 }
             }
             for (int i = 0; i < MaxPointers; i++)
             {
                 ref HotSlot h = ref _hot[i];
-                if (!h.Active || h.Control != id)
+                // The same control number with another rectangle is another button (the pass drew something else).
+                if (!h.Active || h.Control != id || h.Rect != rect)
                 {
                     continue;
                 }
@@ -188,13 +189,14 @@ public sealed class GuiSystem
         });
     }
 
-    private void Hold(int pointerId, int control)
+    private void Hold(int pointerId, int control, Rect rect)
     {
         for (int i = 0; i < MaxPointers; i++)
         {
             if (_hot[i].Active && _hot[i].PointerId == pointerId)
             {
                 _hot[i].Control = control;
+                _hot[i].Rect = rect;
                 return;
             }
         }
@@ -202,7 +204,7 @@ public sealed class GuiSystem
         {
             if (!_hot[i].Active)
             {
-                _hot[i] = new HotSlot { Active = true, PointerId = pointerId, Control = control };
+                _hot[i] = new HotSlot { Active = true, PointerId = pointerId, Control = control, Rect = rect };
                 return;
             }
         }
@@ -292,5 +294,6 @@ public sealed class GuiSystem
         public bool Active;
         public int PointerId;
         public int Control;
+        public Rect Rect;
     }
 }

@@ -53,6 +53,22 @@ public sealed class Dropdown : Selectable
         }
     }
 
+    /// <summary>Appends options and shows the chosen one.</summary>
+    public void AddOptions(IEnumerable<string> texts)
+    {
+        options.AddRange(texts);
+        RefreshShownValue();
+    }
+
+    /// <summary>Removes every option (the value becomes 0).</summary>
+    public void ClearOptions()
+    {
+        options.Clear();
+        _value = 0;
+        isExpanded = false;
+        RefreshShownValue();
+    }
+
     public void Show() => isExpanded = options.Count > 0;
 
     public void Hide() => isExpanded = false;

@@ -43,6 +43,9 @@ public abstract class Selectable : Behaviour
     /// <summary>Under the mouse pointer in the latest frame.</summary>
     public bool isHighlighted { get; internal set; }
 
+    /// <summary>Reached by the latest layout: under an enabled canvas, on an active object (it may still be off screen).</summary>
+    public bool IsShown => !IsRemoved && gameObject.Owner is { } rt && rt.Ui.IsCurrentStamp(LayoutStamp);
+
     /// <summary>Active, enabled and interactable: it takes presses.</summary>
     public bool IsInteractable() => interactable && isActiveAndEnabled;
 

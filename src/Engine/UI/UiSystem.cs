@@ -94,6 +94,8 @@ public sealed partial class UiSystem
     /// <summary>Whether a press at <paramref name="screenPosition"/> (pixels, origin top-left) would land on the UI.</summary>
     public bool IsOverUi(Vector2 screenPosition) => HitAt(screenPosition) >= 0;
 
+    internal bool IsCurrentStamp(int stamp) => stamp == _stamp && _stamp != 0;
+
     /// <summary>Gives the keyboard to <paramref name="s"/> (null: to nobody); the field that loses it ends its edit.</summary>
     public void SetFocus(Selectable? s)
     {
@@ -371,7 +373,11 @@ public sealed partial class UiSystem
             ref PointerSlot s = ref _pointers[i];
             if (s.Active && s.Target != null && (!s.Target.IsInteractable() || s.Target.LayoutStamp != _stamp))
             {
-                Release(i, s.Position, allowClick: false);
+                // A destroyed widget hears nothing more; a hidden or disabled one gets its release.
+                if (!s.Target.IsRemoved)
+                {
+                    Release(i, s.Position, allowClick: false);
+                }
                 _pointers[i] = new PointerSlot { Active = true, Id = s.Id, Position = s.Position, Seen = true, Item = -1 };
             }
         }

@@ -74,6 +74,7 @@ public sealed class UiPointerTests
         ui.Click(150, 150);
 
         bool topTakes = how == Blocker.ImageDisabled;
+        Assert.Equal(how is not (Blocker.ObjectInactive or Blocker.CanvasDisabled), top.Button.IsShown);
         Assert.Equal(topTakes ? 1 : 0, top.Clicks);
         Assert.Equal(topTakes ? 1 : 0, top.Presses);
         Assert.Equal(blocksBehind ? 0 : 1, behind.Clicks);
