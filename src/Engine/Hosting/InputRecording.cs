@@ -130,6 +130,13 @@ public sealed class InputRecording
                     var (w, hh) = ScreenSize(p, n);
                     h = h with { ScreenWidth = w, ScreenHeight = hh };
                     break;
+                case "memoryPrefs":
+                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    {
+                        throw new InputRecordingException(n, "\"memoryPrefs\" must be true or false");
+                    }
+                    h = h with { MemoryPrefs = p.Value.GetBoolean() };
+                    break;
                 case "args":
                     if (p.Value.ValueKind != JsonValueKind.Array)
                     {

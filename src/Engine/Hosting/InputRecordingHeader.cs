@@ -20,6 +20,9 @@ public sealed record InputRecordingHeader
 
     public int ScreenHeight { get; init; } = 720;
 
+    /// <summary>The recorded run started from an empty in-memory preference store (a replay does the same unless told otherwise).</summary>
+    public bool MemoryPrefs { get; init; }
+
     /// <summary>Program options of the recorded run (for example the mission), replayed unless the replay overrides them.</summary>
     public IReadOnlyList<string> Args { get; init; } = Array.Empty<string>();
 }

@@ -51,6 +51,10 @@ public sealed class InputRecordingWriter : IDisposable
             w.WriteNumberValue(h.ScreenWidth);
             w.WriteNumberValue(h.ScreenHeight);
             w.WriteEndArray();
+            if (h.MemoryPrefs)
+            {
+                w.WriteBoolean("memoryPrefs", true);
+            }
             w.WriteStartArray("args");
             foreach (string a in h.Args)
             {

@@ -61,7 +61,7 @@ public sealed class InputRecordingTests
     public void Recorded_frames_and_header_read_back_exactly()
     {
         var r = new GameRandom(42);
-        var header = new InputRecordingHeader { Seed = ulong.MaxValue - 3, FrameSeconds = 1f / 60f, ScreenWidth = 1280, ScreenHeight = 720, Args = new[] { "--mission", "training:1" } };
+        var header = new InputRecordingHeader { Seed = ulong.MaxValue - 3, MemoryPrefs = true, FrameSeconds = 1f / 60f, ScreenWidth = 1280, ScreenHeight = 720, Args = new[] { "--mission", "training:1" } };
         var frames = new List<InputFrame>();
         var ms = new MemoryStream();
         using (var w = new InputRecordingWriter(ms, header, ownsStream: false))
@@ -80,6 +80,7 @@ public sealed class InputRecordingTests
         Assert.Equal(header.Seed, rec.Header.Seed);
         Assert.Equal(header.FrameSeconds, rec.Header.FrameSeconds);
         Assert.Equal(header.Args, rec.Header.Args);
+        Assert.True(rec.Header.MemoryPrefs);
         Assert.Equal(500, rec.LastFrame);
         InputRecordingPlayer player = rec.Play();
         var got = new InputFrame();
