@@ -72,8 +72,9 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// What the backend should play a voice at: <paramref name="gain"/> 0..1 (volume × master × distance fade; 0 without a
-    /// listener) and <paramref name="pan"/> −1 (left) .. 1 (right) from the listener's view.
+    /// What the backend should play a voice at: <paramref name="gain"/> 0..1 (volume × distance fade; 0 without a listener)
+    /// and <paramref name="pan"/> −1 (left) .. 1 (right) from the listener's view. The master volume is not included: the
+    /// backend applies <see cref="MasterVolume"/> once, to its whole output.
     /// </summary>
     public void ComputeGainAndPan(AudioVoice voice, out float gain, out float pan)
     {
@@ -84,7 +85,7 @@ public sealed class AudioSystem
             gain = 0f;
             return;
         }
-        gain = voice.Volume * _masterVolume;
+        gain = voice.Volume;
         float blend = voice.SpatialBlend;
         if (blend <= 0f)
         {
