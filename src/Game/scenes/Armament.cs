@@ -60,7 +60,7 @@ internal sealed class Armament
         {
             Launcher(jet, "Minigun", Icons.Minigun(), Bullet, 600, 16f, 3f, 0.8f, guns, GunSound),
             Launcher(jet, "Rockets", Icons.Rocket(), Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, locks: true),
-            Launcher(jet, "Napalm", Icons.Napalm(), Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound),
+            Launcher(jet, "Napalm", Icons.NapalmBomb(), Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound),
             Launcher(jet, "BulletRockets", Icons.BulletRocket(), BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound),
         };
         return wc;
@@ -177,6 +177,20 @@ internal sealed class Armament
         boom.playOnAwake = true;
         boom.spatialBlend = 1f;
         return t;
+    }
+
+    /// <summary>Adds every part of <paramref name="model"/> as a child of <paramref name="parent"/>; returns the children.</summary>
+    internal static List<GameObject> AddModel(GameObject parent, PartModel model)
+    {
+        var children = new List<GameObject>(model.Parts.Count);
+        foreach (ModelPart part in model.Parts)
+        {
+            GameObject partGo = GameObject.CreateChild(parent, part.Name);
+            partGo.transform.localPosition = part.LocalPosition;
+            AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
+            children.Add(partGo);
+        }
+        return children;
     }
 
     internal static MeshRenderer AddMesh(GameObject go, Mesh mesh, Color32 tint, float emission)

@@ -92,7 +92,7 @@ internal sealed class EnemyTemplates
     private GameObject WreckTemplate()
     {
         GameObject t = GameObject.CreateTemplate("Wreck");
-        Armament.AddMesh(t, Props.Debris(), new Color32(80, 76, 72), 0f);
+        Armament.AddMesh(t, Props.Wreck(3), new Color32(80, 76, 72), 0f);
         Rigidbody body = t.AddComponent<Rigidbody>();
         body.mass = 800f;
         body.useGravity = true;

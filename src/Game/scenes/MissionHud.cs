@@ -23,7 +23,7 @@ internal static class MissionHud
         ui.gameplayPanal = play;
         UiKit.Label(play, "ScoreCaption", "SCORE", UiKit.TopLeft, new Vector2(24, 16), new Vector2(200, 22), 16, TextAnchor.MiddleLeft, UiKit.AccentColour);
         gm.scoretxt = UiKit.Label(play, "Score", "0", UiKit.TopLeft, new Vector2(24, 36), new Vector2(260, 44), 36, TextAnchor.MiddleLeft);
-        gm.blastimg = UiKit.Icon(play, "KillIcon", Icons.KillCounter(), UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36));
+        gm.blastimg = UiKit.Icon(play, "KillIcon", Icons.Kills(), UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36));
         gm.blasttxt = UiKit.Label(play, "Kills", "0", UiKit.TopLeft, new Vector2(68, 84), new Vector2(160, 40), 30, TextAnchor.MiddleLeft);
         UiKit.Button(play, "PauseButton", "", UiKit.Top, new Vector2(0, 16), new Vector2(64, 64), ui.PausePanalActive, icon: Icons.Pause());
 

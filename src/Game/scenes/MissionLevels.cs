@@ -120,18 +120,21 @@ internal sealed class MissionLevels
         manager.coinParking = rings;
         manager.activateNextCoin = 0;
         markers.coinParking = rings;
-        markers.minicon = Icons.MinimapRing();
-        markers.minideathicon = Icons.MinimapRing();
+        markers.minicon = Icons.MapRing();
+        markers.minideathicon = Icons.MapRing();
 
+        // The gate stands on the ground; its zone reaches well above the course's height, so the approach counts.
         var (fpos, frot) = course.Finish;
-        fpos.Y = MathF.Max(fpos.Y, land.Height(fpos.X, fpos.Z) + 45f);
+        float ground = land.Height(fpos.X, fpos.Z);
+        float reach = MathF.Max(fpos.Y - ground, 45f) + 60f;
         GameObject finish = GameObject.CreateChild(root, "Finish");
         finish.tag = Tags.FinishPoint;
-        finish.transform.SetPositionAndRotation(fpos, frot);
-        Armament.AddMesh(finish, Props.FinishGate(), Color32.White, 0.8f);
+        finish.transform.SetPositionAndRotation(new Vector3(fpos.X, ground, fpos.Z), frot);
+        finish.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
+        Armament.AddModel(finish, Props.FinishGate());
         BoxCollider zone = finish.AddComponent<BoxCollider>();
         zone.isTrigger = true;
-        zone.size = new Vector3(60f, 60f, 10f);
+        zone.size = new Vector3(70f, 2f * reach / 1.6f, 14f);
         Scatter(root, land, 140, 5);
         return root;
     }
@@ -176,7 +179,7 @@ internal sealed class MissionLevels
             GameObject target = GameObject.CreateChild(root, "Target " + (i + 1));
             target.tag = Tags.Enemy;
             target.transform.position = new Vector3(x, land.Height(x, z), z);
-            Mesh mesh = (level + i) % 3 == 0 ? Props.OilTank() : (level + i) % 3 == 1 ? Props.Container(i) : Props.House();
+            Mesh mesh = (level + i) % 3 == 0 ? Props.OilTank() : (level + i) % 3 == 1 ? Props.Container(i) : Props.House(i);
             Armament.AddMesh(target, mesh, Color32.White, 0f);
             (Vector3 min, Vector3 max) = mesh.Bounds;
             BoxCollider box = target.AddComponent<BoxCollider>();
@@ -213,7 +216,7 @@ internal sealed class MissionLevels
     {
         var rng = new GameRandom(seed);
         GameObject props = GameObject.CreateChild(root, "Scenery");
-        Mesh[] trees = { Props.Conifer(), Props.BroadleafTree() };
+        Mesh[] trees = { Props.Conifer(1), Props.Broadleaf(2), Props.Conifer(3) };
         for (int i = 0; i < count; i++)
         {
             float x = rng.Range(-1500f, 1500f), z = rng.Range(-1500f, 1500f);

@@ -48,7 +48,7 @@ public static class MissionScene
         GameUI ui = hudGo.AddComponent<GameUI>();
         ui.minigun_icon = Icons.Minigun();
         ui.rocket_icon = Icons.Rocket();
-        ui.napalm_icon = Icons.Napalm();
+        ui.napalm_icon = Icons.NapalmBomb();
         ui.bullet_rocket_icon = Icons.BulletRocket();
         ui.Logo = Icons.Logo();
         MissionHud.Build(gm, ui);

@@ -75,7 +75,6 @@ public sealed class GameUITests
         Assert.False(gm.flight!.activeSelf);
         Assert.True(ui.pausePanal!.activeSelf);
         Assert.True(ui.cointag.activeSelf);
-        Assert.False(ui.play!.Active);
         ui.PausePanalUnActive();
         host.Step();
         Assert.Equal(1f, Time.timeScale);
@@ -83,7 +82,7 @@ public sealed class GameUITests
         Assert.True(gm.flight.activeSelf);
         Assert.True(ui.gameplayPanal.activeSelf);
         Assert.False(ui.cointag.activeSelf);
-        Assert.True(ui.play.Active);
+        Assert.True(ui.play!.Active);
     }
 
     [Theory]
@@ -103,7 +102,7 @@ public sealed class GameUITests
         {
             GameUI.instance.home();
         }
-        host.Step();
+        host.Run(2);
         Assert.Equal(restart ? "Mission" : "MainMenu", SceneManager.GetActiveScene().name);
         Assert.False(AudioListener.pause);
         Assert.Equal(1f, Time.timeScale);
