@@ -47,6 +47,7 @@ public sealed class InputField : Selectable
 
     internal override bool TakesFocus => true;
 
+    /// <summary>Sets the text without calling the listeners.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     /// <summary>Gives the field the keyboard.</summary>

@@ -29,6 +29,7 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>Sets the state without calling the listeners.</summary>
     public void SetIsOnWithoutNotify(bool value)
     {
         _isOn = value;
