@@ -113,6 +113,15 @@ public sealed class Dropdown : Selectable
         }
     }
 
+    /// <summary>Shows the chosen option once the scene set-up has wired the caption (a dropdown without options leaves it alone).</summary>
+    protected internal override void OnEnable()
+    {
+        if (options.Count > 0)
+        {
+            RefreshShownValue();
+        }
+    }
+
     protected internal override void OnDisable() => isExpanded = false;
 
     internal override void CopyFrom(Component source, CloneMap map)

@@ -191,6 +191,9 @@ public sealed class InputField : Selectable
     {
     }
 
+    /// <summary>Shows the text and the placeholder to match once the scene set-up has wired them.</summary>
+    protected internal override void OnEnable() => RefreshDisplay();
+
     internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);

@@ -99,6 +99,9 @@ public sealed class Slider : Selectable
 
     private protected override void OnPointerDrag(int pointerId, Vector2 position) => SetFromPointer(position);
 
+    /// <summary>Places the fill and handle to match the value once the scene set-up has wired them.</summary>
+    protected internal override void OnEnable() => UpdateVisuals(_value);
+
     internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);

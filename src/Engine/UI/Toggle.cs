@@ -47,6 +47,9 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>Shows the check mark to match the state once the scene set-up has wired it.</summary>
+    protected internal override void OnEnable() => SetIsOnWithoutNotify(_isOn);
+
     internal override void CopyFrom(Component source, CloneMap map)
     {
         base.CopyFrom(source, map);
