@@ -53,8 +53,10 @@ public sealed partial class GuiSystem
     /// <summary>Passes run so far.</summary>
     public int PassCount { get; private set; }
 
+    /// <summary>State behind <see cref="Cursor.lockState"/>.</summary>
     public CursorLockMode CursorLockState { get; set; }
 
+    /// <summary>State behind <see cref="Cursor.visible"/>.</summary>
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>The first recorded command of <paramref name="kind"/> whose text is <paramref name="text"/>, if any (for tests and tools).</summary>
