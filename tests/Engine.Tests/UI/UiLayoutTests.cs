@@ -8,21 +8,24 @@ namespace Aerovant.Engine.Tests.UI;
 
 public sealed class UiLayoutTests
 {
-    public static TheoryData<int, int, float> Windows => new()
+    public static TheoryData<int, int, bool, float> Windows => new()
     {
-        { 1280, 720, 1f },
-        { 1920, 1080, 1.5f },
-        { 720, 1280, 1f }, // portrait: the width ratio 0.5625 and height ratio 1.78 cancel out
-        { 640, 360, 0.5f },
-        { 2560, 720, 1.4142135f }, // ultra-wide: halfway (logarithmically) between 2 and 1
+        { 1280, 720, true, 1f },
+        { 1920, 1080, true, 1.5f },
+        { 640, 360, true, 0.5f },
+        { 720, 1280, true, 0.5625f }, // portrait: the reference width must fit
+        { 720, 1280, false, 1f }, // uncapped: the width ratio 0.5625 and height ratio 1.78 cancel out
+        { 2400, 1080, true, 1.5f }, // wide phone: the reference height must fit
+        { 2400, 1080, false, 1.6770509f }, // uncapped: halfway (logarithmically) between 1.875 and 1.5
     };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Anchored_rects_follow_the_window_and_scale_with_the_canvas(int w, int h, float scale)
+    public void Anchored_rects_follow_the_window_and_scale_with_the_canvas(int w, int h, bool fitInside, float scale)
     {
         var ui = new UiScene(w, h);
         Canvas canvas = ui.Canvas();
+        canvas.fitInside = fitInside;
         UiRect corner = null!, bar = null!, centre = null!;
         ui.Host.Build(() =>
         {

@@ -1,3 +1,4 @@
+using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.UI;
 
@@ -164,5 +165,34 @@ public sealed class UiWidgetTests
         ui.Click(150, 670);
         ui.Click(150, 620);
         Assert.Equal(2, dd.value);
+    }
+
+    [Fact]
+    public void Copies_of_a_widget_template_keep_their_listeners_and_values_but_own_their_events()
+    {
+        var ui = new UiScene();
+        Canvas c = ui.Canvas();
+        int clicks = 0;
+        GameObject template = GameObject.CreateTemplate("row");
+        template.AddComponent<UiRect>().Place(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(200, 50));
+        template.AddComponent<Image>();
+        template.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var slider = template.AddComponent<Slider>();
+        slider.maxValue = 10f;
+        slider.value = 4f;
+
+        Button copy = null!;
+        ui.Host.Build(() =>
+        {
+            GameObject row = GameObject.Instantiate(template);
+            row.transform.SetParent(c.transform, worldPositionStays: false);
+            copy = row.GetComponent<Button>()!;
+        });
+        copy.onClick.AddListener(() => clicks += 10);
+        ui.Click(150, 120);
+
+        Assert.Equal(11, clicks);
+        Assert.Equal(1, template.GetComponent<Button>()!.onClick.ListenerCount);
+        Assert.Equal(4f, copy.GetComponent<Slider>()!.value);
     }
 }
