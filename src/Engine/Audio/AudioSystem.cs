@@ -1,6 +1,242 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+
 namespace Aerovant.Engine.Audio;
 
-/// <summary>The runtime's audio state, which the backend (or a recording stand-in) plays.</summary>
+/// <summary>
+/// The runtime's audio state, which the backend plays: the voices sounding now, the master volume and the global pause.
+/// Playback positions advance once per frame in real (unscaled) time, so a clip that is not looped ends after its length
+/// with or without a sound device.
+/// </summary>
 public sealed class AudioSystem
 {
+    private readonly List<AudioVoice> _voices = new(32);
+    private readonly Stack<AudioVoice> _pool = new(32);
+    private readonly List<Component> _noListeners = new(0);
+    private float _masterVolume = 1f;
+    private bool _paused;
+    private long _nextId;
+    private Runtime? _rt;
+
+    /// <summary>Every voice playing or held, in start order.</summary>
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>Master volume 0..1 (<see cref="AudioListener.volume"/>).</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+            Version++;
+        }
+    }
+
+    /// <summary>Global pause (<see cref="AudioListener.pause"/>).</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value)
+            {
+                return;
+            }
+            _paused = value;
+            RefreshHolds();
+            Version++;
+        }
+    }
+
+    /// <summary>Bumped by every start, stop, pause, seek or volume change, so the backend can skip unchanged frames.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Voices started so far (plays and one-shots).</summary>
+    public long StartCount => _nextId;
+
+    /// <summary>The first active, enabled listener, or null (then nothing is heard).</summary>
+    public AudioListener? ActiveListener
+    {
+        get
+        {
+            IReadOnlyList<Component> all = _rt?.ComponentsOfType(typeof(AudioListener)) ?? _noListeners;
+            for (int i = 0; i < all.Count; i++)
+            {
+                if (all[i] is AudioListener l && l.isActiveAndEnabled)
+                {
+                    return l;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// What the backend should play a voice at: <paramref name="gain"/> 0..1 (volume × master × distance fade; 0 without a
+    /// listener) and <paramref name="pan"/> −1 (left) .. 1 (right) from the listener's view.
+    /// </summary>
+    public void ComputeGainAndPan(AudioVoice voice, out float gain, out float pan)
+    {
+        pan = 0f;
+        AudioListener? listener = ActiveListener;
+        if (listener == null)
+        {
+            gain = 0f;
+            return;
+        }
+        gain = voice.Volume * _masterVolume;
+        float blend = voice.SpatialBlend;
+        if (blend <= 0f)
+        {
+            return;
+        }
+        AudioSource s = voice.Source;
+        Vector3 to = voice.Position - listener.transform.position;
+        float dist = to.Length();
+        float min = MathF.Max(0.01f, s.minDistance);
+        float fade = dist <= min ? 1f : dist >= s.maxDistance ? 0f : min / dist;
+        gain *= 1f + ((fade - 1f) * blend);
+        if (dist > 1e-4f)
+        {
+            pan = Vector3.Dot(to / dist, listener.transform.right) * blend;
+        }
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        _rt ??= Runtime.CurrentOrNull;
+        AudioVoice v = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
+        v.Id = ++_nextId;
+        v.Source = source;
+        v.Clip = clip;
+        v.IsOneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Time = 0f;
+        v.SeekVersion = 0;
+        v.Paused = false;
+        v.HeldByGlobalPause = _paused && !source.ignoreListenerPause;
+        _voices.Add(v);
+        Version++;
+        return v;
+    }
+
+    internal void Remove(AudioVoice v)
+    {
+        int i = _voices.IndexOf(v);
+        if (i >= 0)
+        {
+            _voices.RemoveAt(i);
+            Release(v);
+        }
+    }
+
+    internal void StopAll(AudioSource source)
+    {
+        int w = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            AudioVoice v = _voices[i];
+            if (ReferenceEquals(v.Source, source))
+            {
+                Release(v);
+            }
+            else
+            {
+                _voices[w++] = v;
+            }
+        }
+        if (w != _voices.Count)
+        {
+            _voices.RemoveRange(w, _voices.Count - w);
+        }
+    }
+
+    internal void SetPaused(AudioSource source, bool paused)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            if (ReferenceEquals(_voices[i].Source, source))
+            {
+                _voices[i].Paused = paused;
+            }
+        }
+        Version++;
+    }
+
+    internal void Touch() => Version++;
+
+    /// <summary>Moves every audible voice on by <paramref name="realSeconds"/>; voices that end are dropped and their temporary objects destroyed.</summary>
+    internal void Advance(float realSeconds)
+    {
+        _rt = Runtime.CurrentOrNull ?? _rt;
+        int w = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            AudioVoice v = _voices[i];
+            v.HeldByGlobalPause = _paused && !v.Source.ignoreListenerPause;
+            if (v.IsAudible && v.Source.pitch > 0f)
+            {
+                v.Time += realSeconds * v.Source.pitch;
+                float len = v.Clip.length;
+                if (v.Time >= len)
+                {
+                    if (v.Loop && len > 0f)
+                    {
+                        v.Time %= len;
+                    }
+                    else
+                    {
+                        Finish(v);
+                        continue;
+                    }
+                }
+            }
+            _voices[w++] = v;
+        }
+        if (w != _voices.Count)
+        {
+            _voices.RemoveRange(w, _voices.Count - w);
+        }
+    }
+
+    private void Finish(AudioVoice v)
+    {
+        AudioSource src = v.Source;
+        Release(v);
+        src.VoiceEnded(v);
+        if (src.DestroyWhenDone && !src.IsRemoved && !HasVoices(src))
+        {
+            GameObject.Destroy(src.gameObject);
+        }
+    }
+
+    private bool HasVoices(AudioSource src)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            // Released voices (id 0) may still sit in the list while Advance compacts it.
+            if (_voices[i].Id != 0 && ReferenceEquals(_voices[i].Source, src))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Release(AudioVoice v)
+    {
+        v.Source.VoiceEnded(v);
+        v.FixedPosition = v.Source.IsRemoved ? v.FixedPosition : v.Source.transform.position;
+        v.Id = 0;
+        _pool.Push(v);
+        Version++;
+    }
+
+    private void RefreshHolds()
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            _voices[i].HeldByGlobalPause = _paused && !_voices[i].Source.ignoreListenerPause;
+        }
+    }
 }

@@ -125,7 +125,7 @@ public sealed class Runtime
 
     /// <summary>
     /// Runs one frame of <paramref name="frameSeconds"/> real time. Order:
-    /// input → finished background load → retained UI pointer events → Start of new behaviours →
+    /// input → audio playback positions (real time) → finished background load → retained UI pointer events → Start of new behaviours →
     /// fixed steps (FixedUpdate, physics step with its trigger and collision events) → Update →
     /// due delayed calls and routines → LateUpdate → end-of-frame destruction and scene switch →
     /// GUI pass (OnGUI) → preference write. The host draws the 3D view, the retained UI and the recorded GUI afterwards.
@@ -144,6 +144,7 @@ public sealed class Runtime
         Time.deltaTime = scaled;
         Time.time += scaled;
 
+        Audio.Advance(dt);
         Scenes.AdvanceAsync();
         Ui.ProcessInput();
         Objects.RunStarts();

@@ -1,13 +1,296 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
+using Aerovant.Engine.Rendering;
+
 namespace Aerovant.Engine.Gui;
 
-/// <summary>The immediate-mode GUI of a runtime: each pass is recorded for the backend (and tests).</summary>
+/// <summary>
+/// The immediate-mode GUI of a runtime. Each pass (after the frame's updates) records what <see cref="GUI"/> draws into
+/// <see cref="Commands"/>, a buffer reused every frame, which the backend replays and tests read. Buttons take the same
+/// pointers as the retained UI (mouse, or every finger; the mouse counts only while no finger is down); a GUI button
+/// draws on top, so a press inside a button of the last pass is left to the GUI and not given to the retained UI.
+/// </summary>
 public sealed class GuiSystem
 {
+    private const int MaxPointers = 16;
+
+    private readonly List<GuiCommand> _commands = new(64);
+    private readonly List<Rect> _buttonRects = new(16);
+    private readonly List<PointerEvent> _downs = new(4);
+    private readonly List<PointerEvent> _ups = new(4);
+    private readonly HotSlot[] _hot = new HotSlot[MaxPointers];
+    private readonly bool[] _fingerSeen = new bool[MaxPointers];
+    private GuiSkin _skin;
+    private int _nextControl;
+    private Runtime? _rt;
+
+    public GuiSystem()
+    {
+        DefaultSkin = new GuiSkin { name = "default" };
+        _skin = DefaultSkin;
+    }
+
+    /// <summary>The skin in use when no other is assigned; every pass starts with it.</summary>
+    public GuiSkin DefaultSkin { get; }
+
+    /// <summary>The current skin (<see cref="GUI.skin"/>).</summary>
+    public GuiSkin Skin
+    {
+        get => _skin;
+        set => _skin = value ?? DefaultSkin;
+    }
+
+    /// <summary>Tint of everything drawn (<see cref="GUI.color"/>); white at the start of each pass.</summary>
+    public Color32 Color { get; set; } = Color32.White;
+
+    /// <summary>When false, buttons draw but do not react (<see cref="GUI.enabled"/>); true at the start of each pass.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>What the latest pass drew, in order.</summary>
+    public IReadOnlyList<GuiCommand> Commands => _commands;
+
+    /// <summary>Passes run so far.</summary>
+    public int PassCount { get; private set; }
+
+    public CursorLockMode CursorLockState { get; set; }
+
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>The first recorded command of <paramref name="kind"/> whose text is <paramref name="text"/>, if any (for tests and tools).</summary>
+    public GuiCommand? Find(GuiCommandKind kind, string text)
+    {
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            if (_commands[i].Kind == kind && string.Equals(_commands[i].Text, text, StringComparison.Ordinal))
+            {
+                return _commands[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Whether a button of the latest pass covers <paramref name="screenPosition"/> (pixels, origin top-left).</summary>
+    public bool IsButtonAt(Vector2 screenPosition)
+    {
+        for (int i = 0; i < _buttonRects.Count; i++)
+        {
+            if (_buttonRects[i].Contains(screenPosition))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void BeginPass()
     {
+        _rt = Runtime.CurrentOrNull ?? _rt;
+        PassCount++;
+        _commands.Clear();
+        _nextControl = 0;
+        _skin = DefaultSkin;
+        Color = Color32.White;
+        Enabled = true;
+        if (_rt != null)
+        {
+            ReadPointers(_rt.Input);
+        }
     }
 
     internal void EndPass()
     {
+        _buttonRects.Clear();
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            if (_commands[i].Kind == GuiCommandKind.Button)
+            {
+                _buttonRects.Add(_commands[i].Rect);
+            }
+        }
+        // Pointers that went up this frame no longer hold a button.
+        for (int u = 0; u < _ups.Count; u++)
+        {
+            for (int i = 0; i < MaxPointers; i++)
+            {
+                if (_hot[i].Active && _hot[i].PointerId == _ups[u].PointerId)
+                {
+                    _hot[i] = default;
+                }
+            }
+        }
+        _downs.Clear();
+        _ups.Clear();
+    }
+
+    internal void Label(Rect rect, string? text, GuiStyle style) => Record(GuiCommandKind.Label, rect, text, style, null, false, false);
+
+    internal void Box(Rect rect, string? text, GuiStyle style) => Record(GuiCommandKind.Box, rect, text, style, null, false, false);
+
+    internal void DrawTexture(Rect rect, Texture2D? texture)
+    {
+        if (texture != null)
+        {
+            Record(GuiCommandKind.Texture, rect, null, _skin.label, texture, false, false);
+        }
+    }
+
+    internal bool Button(Rect rect, string? text, Texture2D? image, GuiStyle style)
+    {
+        int id = _nextControl++;
+        bool clicked = false;
+        bool pressed = false;
+        if (Enabled)
+        {
+            for (int i = 0; i < _downs.Count; i++)
+            {
+                PointerEvent d = _downs[i];
+                if (!d.Used && rect.Contains(d.Position))
+                {
+                    _downs[i] = d with { Used = true };
+                    Hold(d.PointerId, id);
+                }
+            }
+            for (int i = 0; i < MaxPointers; i++)
+            {
+                ref HotSlot h = ref _hot[i];
+                if (!h.Active || h.Control != id)
+                {
+                    continue;
+                }
+                if (TryGetUp(h.PointerId, out PointerEvent up))
+                {
+                    clicked |= up.Click && rect.Contains(up.Position);
+                }
+                else
+                {
+                    pressed = true;
+                }
+            }
+        }
+        Record(GuiCommandKind.Button, rect, text, style, image, pressed, clicked);
+        return clicked;
+    }
+
+    private void Record(GuiCommandKind kind, Rect rect, string? text, GuiStyle style, Texture2D? texture, bool pressed, bool clicked)
+    {
+        GuiStyleState state = pressed ? style.active : style.normal;
+        _commands.Add(new GuiCommand
+        {
+            Kind = kind,
+            Rect = rect,
+            Text = text,
+            Style = new GuiStyleSnapshot(style.alignment, style.fontSize, state.textColor, state.background, style.wordWrap),
+            Color = Color,
+            Texture = texture,
+            Pressed = pressed,
+            Clicked = clicked,
+        });
+    }
+
+    private void Hold(int pointerId, int control)
+    {
+        for (int i = 0; i < MaxPointers; i++)
+        {
+            if (_hot[i].Active && _hot[i].PointerId == pointerId)
+            {
+                _hot[i].Control = control;
+                return;
+            }
+        }
+        for (int i = 0; i < MaxPointers; i++)
+        {
+            if (!_hot[i].Active)
+            {
+                _hot[i] = new HotSlot { Active = true, PointerId = pointerId, Control = control };
+                return;
+            }
+        }
+    }
+
+    private bool TryGetUp(int pointerId, out PointerEvent up)
+    {
+        for (int i = 0; i < _ups.Count; i++)
+        {
+            if (_ups[i].PointerId == pointerId)
+            {
+                up = _ups[i];
+                return true;
+            }
+        }
+        up = default;
+        return false;
+    }
+
+    private void ReadPointers(InputState input)
+    {
+        _downs.Clear();
+        _ups.Clear();
+        InputFrame f = input.Frame;
+        float h = f.ScreenHeight;
+        Array.Clear(_fingerSeen);
+        bool fingerDown = false;
+        for (int i = 0; i < f.Touches.Count; i++)
+        {
+            Touch t = f.Touches[i];
+            var pos = new Vector2(t.position.X, h - t.position.Y);
+            switch (t.phase)
+            {
+                case TouchPhase.Began:
+                    _downs.Add(new PointerEvent(t.fingerId, pos, true, false));
+                    fingerDown = true;
+                    break;
+                case TouchPhase.Ended:
+                    _ups.Add(new PointerEvent(t.fingerId, pos, true, false));
+                    break;
+                case TouchPhase.Canceled:
+                    _ups.Add(new PointerEvent(t.fingerId, pos, false, false));
+                    break;
+                default:
+                    fingerDown = true;
+                    break;
+            }
+            MarkSeen(t.fingerId);
+        }
+        // A finger that vanished without an end phase lets go without a click.
+        for (int i = 0; i < MaxPointers; i++)
+        {
+            ref HotSlot s = ref _hot[i];
+            if (s.Active && s.PointerId != MousePointer && !_fingerSeen[i])
+            {
+                s = default;
+            }
+        }
+        var mouse = new Vector2(f.MousePosition.X, h - f.MousePosition.Y);
+        if ((input.ButtonsUp & 1) != 0)
+        {
+            _ups.Add(new PointerEvent(MousePointer, mouse, true, false));
+        }
+        else if ((input.ButtonsDown & 1) != 0 && !fingerDown)
+        {
+            _downs.Add(new PointerEvent(MousePointer, mouse, true, false));
+        }
+    }
+
+    private void MarkSeen(int fingerId)
+    {
+        for (int i = 0; i < MaxPointers; i++)
+        {
+            if (_hot[i].Active && _hot[i].PointerId == fingerId)
+            {
+                _fingerSeen[i] = true;
+            }
+        }
+    }
+
+    private const int MousePointer = -1;
+
+    private readonly record struct PointerEvent(int PointerId, Vector2 Position, bool Click, bool Used);
+
+    private struct HotSlot
+    {
+        public bool Active;
+        public int PointerId;
+        public int Control;
     }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Aerovant.Engine.Audio;
+
+/// <summary>
+/// One sound playing (or held by a pause): a source's clip or one of its one-shots. The backend keys its playing sound by
+/// <see cref="Id"/>, which is new for every start; a voice whose id disappears has stopped.
+/// </summary>
+public sealed class AudioVoice
+{
+    internal Vector3 FixedPosition;
+
+    /// <summary>Unique per start; a restart of the same source gets a new id.</summary>
+    public long Id { get; internal set; }
+
+    /// <summary>The source that plays it (for one-shots too).</summary>
+    public AudioSource Source { get; internal set; } = null!;
+
+    public AudioClip Clip { get; internal set; } = null!;
+
+    /// <summary>A one-shot of <see cref="AudioSource.PlayOneShot"/>: it never loops and is not the source's main voice.</summary>
+    public bool IsOneShot { get; internal set; }
+
+    /// <summary>Extra volume factor of a one-shot.</summary>
+    public float VolumeScale { get; internal set; } = 1f;
+
+    /// <summary>Playback position in seconds of the clip.</summary>
+    public float Time { get; internal set; }
+
+    /// <summary>Bumped when the position jumps (a seek through <see cref="AudioSource.time"/>).</summary>
+    public int SeekVersion { get; internal set; }
+
+    /// <summary>Paused by its source (<see cref="AudioSource.Pause"/>).</summary>
+    public bool Paused { get; internal set; }
+
+    /// <summary>Held by the global pause (<see cref="AudioListener.pause"/>) right now.</summary>
+    public bool HeldByGlobalPause { get; internal set; }
+
+    public bool Loop => !IsOneShot && Source.loop;
+
+    /// <summary>Volume 0..1 before the master volume: source volume × one-shot scale, 0 when muted.</summary>
+    public float Volume => Source.mute ? 0f : Math.Clamp(Source.volume * VolumeScale, 0f, 1f);
+
+    public float Pitch => Source.pitch;
+
+    public float SpatialBlend => Math.Clamp(Source.spatialBlend, 0f, 1f);
+
+    /// <summary>World position of the sound (its source's position while the source exists).</summary>
+    public Vector3 Position => Source.IsRemoved ? FixedPosition : Source.transform.position;
+
+    /// <summary>Whether the voice advances now (not paused by its source or the global pause).</summary>
+    public bool IsAudible => !Paused && !HeldByGlobalPause;
+}

@@ -1,0 +1,14 @@
+using Aerovant.Engine.Rendering;
+
+namespace Aerovant.Engine.Gui;
+
+/// <summary>How a GUI style looks in one state (normal, or pressed for buttons).</summary>
+public sealed class GuiStyleState
+{
+    public Color32 textColor = Color32.White;
+
+    /// <summary>Background picture; null draws the backend's plain box.</summary>
+    public Texture2D? background;
+
+    public GuiStyleState Clone() => new() { textColor = textColor, background = background };
+}

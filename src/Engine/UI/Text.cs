@@ -1,0 +1,21 @@
+namespace Aerovant.Engine.UI;
+
+/// <summary>A text label drawn in its object's rectangle. It does not catch presses unless <see cref="Graphic.raycastTarget"/> is set.</summary>
+public sealed class Text : Graphic
+{
+    public Text() => raycastTarget = false;
+
+    /// <summary>The text shown; "\n" breaks lines.</summary>
+    public string text = "";
+
+    /// <summary>Height of the font in reference pixels.</summary>
+    public int fontSize = 14;
+
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+
+    /// <summary>Draws a dark outline around the glyphs, for text over the 3D view.</summary>
+    public bool outline;
+
+    /// <summary>Draws a soft drop shadow under the glyphs.</summary>
+    public bool shadow;
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Maths;
+using Aerovant.Engine.Timing;
+using Aerovant.Game.mission;
+
+namespace Aerovant.Game.kit;
+
+/// <summary>
+/// Flies an enemy aircraft: pursues the player's jet, fires its guns in a narrow cone in range and a missile now and then,
+/// breaks off when too close or when the player sits behind it, climbs away from the ground and keeps near the scene's
+/// <see cref="BattleCenter"/> (never below it while its floor is fixed). Turn rate and aim are modest, so it can be beaten.
+/// </summary>
+public sealed class EnemyAI : Behaviour
+{
+    /// <summary>Tag of the object attacked.</summary>
+    public string TargetTag = KitTags.Player;
+
+    /// <summary>Speed while pursuing, m/s.</summary>
+    public float CruiseSpeed = 70f;
+
+    /// <summary>Speed while attacking or breaking off, m/s.</summary>
+    public float CombatSpeed = 90f;
+
+    /// <summary>Turn rate of the nose, degrees per second.</summary>
+    public float TurnRate = 40f;
+
+    /// <summary>Largest bank shown in a turn, degrees.</summary>
+    public float MaxBank = 60f;
+
+    /// <summary>Guns fire when the aim point lies within this angle of the nose, degrees.</summary>
+    public float GunCone = 6f;
+
+    /// <summary>Farthest gun range, m.</summary>
+    public float GunRange = 500f;
+
+    /// <summary>Weapon index of the guns.</summary>
+    public int GunIndex;
+
+    /// <summary>Weapon index of the missiles; below 0: none.</summary>
+    public int MissileIndex = 1;
+
+    /// <summary>Missiles are launched within this angle of the nose, degrees.</summary>
+    public float MissileCone = 25f;
+
+    /// <summary>Farthest missile launch, m.</summary>
+    public float MissileRange = 1100f;
+
+    /// <summary>Shortest and longest wait between missiles, seconds.</summary>
+    public float MissileIntervalMin = 9f, MissileIntervalMax = 16f;
+
+    /// <summary>Breaks off when nearer than this to the target, m.</summary>
+    public float BreakOffDistance = 80f;
+
+    /// <summary>The target counts as behind when its direction is farther than this from the nose, degrees.</summary>
+    public float BehindAngle = 120f;
+
+    /// <summary>… and nearer than this, m.</summary>
+    public float BehindRange = 400f;
+
+    /// <summary>Length of a break-off, seconds.</summary>
+    public float BreakOffTime = 2.5f;
+
+    /// <summary>Keeps at least this height above the ground, m.</summary>
+    public float MinAltitude = 60f;
+
+    /// <summary>How far ahead the ground is looked for, seconds of flight.</summary>
+    public float LookAhead = 2.5f;
+
+    /// <summary>Flies back when farther than this from the battle centre, m.</summary>
+    public float BattleRadius = 1600f;
+
+    /// <summary>Aim error: the lead point is off by up to this fraction of the target's motion.</summary>
+    public float LeadError = 0.35f;
+
+    private Transform? _target;
+    private BattleCenter? _center;
+    private WeaponController? _weapons;
+    private DamageManager? _health;
+    private JetBody _body;
+    private Vector3 _velocity;
+    private Vector3 _targetLastPos;
+    private Vector3 _targetVelocity;
+    private float _bank;
+    private float _stateTimer;
+    private float _missileTimer;
+    private float _lookupTimer;
+    private float _probeTimer;
+    private float _breakSide = 1f;
+    private float _leadBias;
+    private float _gunSpeed = 600f;
+    private bool _groundAhead;
+
+    /// <summary>What the aircraft is doing now.</summary>
+    public EnemyState State { get; private set; } = EnemyState.Patrol;
+
+    /// <summary>The object attacked, or null.</summary>
+    public Transform? CurrentTarget => _target;
+
+    /// <summary>Current velocity, m/s.</summary>
+    public Vector3 Velocity => _velocity;
+
+    protected override void Awake()
+    {
+        _weapons = GetComponent<WeaponController>();
+        _health = GetComponent<DamageManager>();
+        _body = JetBody.For(gameObject);
+        if (_weapons != null)
+        {
+            _weapons.TargetTag = TargetTag;
+        }
+    }
+
+    protected override void Start()
+    {
+        _center = FindObjectOfType<BattleCenter>();
+        _velocity = transform.forward * CruiseSpeed;
+        _missileTimer = Rng.Range(MissileIntervalMin * 0.5f, MissileIntervalMax);
+        _leadBias = Rng.Range(1f - LeadError, 1f + LeadError);
+        _breakSide = Rng.value < 0.5f ? -1f : 1f;
+        if (_weapons != null && GunIndex >= 0 && GunIndex < _weapons.WeaponLists.Length)
+        {
+            Projectile? shot = _weapons.WeaponLists[GunIndex]?.Projectile?.GetComponent<Projectile>();
+            if (shot != null)
+            {
+                _gunSpeed = MathF.Max(1f, shot.Speed);
+            }
+        }
+        FindTarget();
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.deltaTime;
+        if (dt <= 0f || (_health != null && _health.IsDead))
+        {
+            return;
+        }
+        TrackTarget(dt);
+        Vector3 pos = _body.Position;
+        Vector3 fwd = transform.forward;
+        ProbeGround(pos, dt);
+        Vector3 aim = Decide(pos, fwd, dt);
+        Steer(pos, fwd, aim, dt);
+        Fire(pos);
+    }
+
+    private void TrackTarget(float dt)
+    {
+        if (_target == null || !GameObject.Exists(_target.gameObject) || !_target.gameObject.activeInHierarchy)
+        {
+            _target = null;
+            _lookupTimer -= dt;
+            if (_lookupTimer <= 0f)
+            {
+                _lookupTimer = 1f;
+                FindTarget();
+            }
+            return;
+        }
+        Vector3 p = _target.position;
+        _targetVelocity = Vector3.Lerp(_targetVelocity, (p - _targetLastPos) / dt, 0.3f);
+        _targetLastPos = p;
+    }
+
+    private void FindTarget()
+    {
+        _target = GameObject.FindWithTag(TargetTag)?.transform;
+        if (_target != null)
+        {
+            _targetLastPos = _target.position;
+            _targetVelocity = Vector3.Zero;
+        }
+    }
+
+    private Vector3 Decide(Vector3 pos, Vector3 fwd, float dt)
+    {
+        Vector3 centre = _center != null ? _center.transform.position : Vector3.Zero;
+        _stateTimer -= dt;
+        if (_groundAhead)
+        {
+            State = EnemyState.AvoidGround;
+            return pos + (Flat(fwd) * 100f) + (Vector3.UnitY * 160f);
+        }
+        if (State == EnemyState.AvoidGround)
+        {
+            State = EnemyState.Pursue;
+        }
+        if (State == EnemyState.BreakOff && _stateTimer > 0f)
+        {
+            Vector3 right = transform.right;
+            return Floor(pos + (((fwd * 0.6f) + (right * _breakSide) + (Vector3.UnitY * 0.35f)) * 300f));
+        }
+        if (_center != null && Vector3.Distance(pos, centre) > BattleRadius)
+        {
+            State = EnemyState.Return;
+        }
+        if (State == EnemyState.Return)
+        {
+            if (Vector3.Distance(pos, centre) > BattleRadius * 0.6f)
+            {
+                return Floor(centre + (Vector3.UnitY * MinAltitude));
+            }
+            State = EnemyState.Pursue;
+        }
+        if (_target == null)
+        {
+            State = EnemyState.Patrol;
+            float a = Time.time * 0.15f;
+            return Floor(centre + new Vector3(MathF.Cos(a) * 400f, 150f, MathF.Sin(a) * 400f));
+        }
+        Vector3 tpos = _target.position;
+        Vector3 to = tpos - pos;
+        float dist = to.Length();
+        float angle = MathX.Angle(fwd, to);
+        if (dist < BreakOffDistance || (angle > BehindAngle && dist < BehindRange))
+        {
+            State = EnemyState.BreakOff;
+            _stateTimer = BreakOffTime;
+            _breakSide = Rng.value < 0.5f ? -1f : 1f;
+            return pos + (fwd * 300f);
+        }
+        float lead = dist / (_gunSpeed + Vector3.Dot(_velocity, to / MathF.Max(dist, 1e-3f)));
+        Vector3 aimPoint = tpos + (_targetVelocity * MathF.Max(0f, lead) * _leadBias);
+        State = dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone * 3f ? EnemyState.Attack : EnemyState.Pursue;
+        return Floor(aimPoint);
+    }
+
+    private Vector3 Floor(Vector3 point)
+    {
+        if (_center != null && _center.FixedFloor)
+        {
+            float floor = _center.transform.position.Y;
+            if (point.Y < floor)
+            {
+                point.Y = floor;
+            }
+        }
+        return point;
+    }
+
+    private void ProbeGround(Vector3 pos, float dt)
+    {
+        _probeTimer -= dt;
+        if (_probeTimer > 0f)
+        {
+            return;
+        }
+        _probeTimer = 0.1f;
+        float speed = MathF.Max(_velocity.Length(), 1f);
+        Vector3 dir = _velocity / speed;
+        _groundAhead = KitPhysics.Raycast(pos, Vector3.Normalize(dir + new Vector3(0f, -0.3f, 0f)), speed * LookAhead, out KitHit ahead)
+                && !IsOwn(ahead)
+            || (KitPhysics.Raycast(pos, -Vector3.UnitY, MinAltitude, out KitHit below) && !IsOwn(below));
+    }
+
+    private bool IsOwn(in KitHit hit) => hit.collider.transform.root == transform.root
+        || (_target != null && hit.collider.transform.root == _target.root);
+
+    private void Steer(Vector3 pos, Vector3 fwd, Vector3 aim, float dt)
+    {
+        Vector3 want = MathX.NormalizeSafe(aim - pos, fwd);
+        Quaternion flat = Quat.LookRotation(fwd);
+        Quaternion turned = Quat.RotateTowards(flat, Quat.LookRotation(want), TurnRate * dt);
+        Vector3 newFwd = Vector3.Transform(Vector3.UnitZ, turned);
+        float side = Vector3.Dot(want, transform.right);
+        float bankWant = MathX.Clamp(side * 3f, -1f, 1f) * MaxBank;
+        _bank = MathX.MoveTowards(_bank, bankWant, 120f * dt);
+        Quaternion rot = Quat.LookRotation(newFwd) * Quat.AngleAxis(_bank, Vector3.UnitZ);
+        float speed = State is EnemyState.Attack or EnemyState.BreakOff ? CombatSpeed : CruiseSpeed;
+        _velocity = newFwd * speed;
+        _body.Drive(rot, _velocity, dt);
+        if (_weapons != null)
+        {
+            _weapons.CarrierVelocity = _velocity;
+        }
+    }
+
+    private void Fire(Vector3 pos)
+    {
+        if (_weapons == null || _target == null || State is EnemyState.BreakOff or EnemyState.AvoidGround)
+        {
+            return;
+        }
+        Vector3 fwd = transform.forward;
+        Vector3 to = _target.position - pos;
+        float dist = to.Length();
+        float lead = dist / _gunSpeed;
+        Vector3 aimPoint = _target.position + (_targetVelocity * lead * _leadBias);
+        if (dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone)
+        {
+            _weapons.Launch(GunIndex);
+        }
+        _missileTimer -= Time.deltaTime;
+        if (MissileIndex >= 0 && _missileTimer <= 0f && dist < MissileRange && MathX.Angle(fwd, to) < MissileCone)
+        {
+            if (_weapons.Launch(MissileIndex))
+            {
+                _missileTimer = Rng.Range(MissileIntervalMin, MissileIntervalMax);
+            }
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return MathX.NormalizeSafe(v, Vector3.UnitZ);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Maths;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Timing;
+
+namespace Aerovant.Game.kit;
+
+/// <summary>
+/// One weapon of a jet: ammunition, rate of fire, reloading, and the projectile it launches from its own transform (the muzzle)
+/// or from its muzzles in turn. While reloading, <see cref="ReloadingProcess"/> runs from 1 down to 0 (the HUD shows 1 − value).
+/// </summary>
+public sealed class Launcher : Behaviour
+{
+    /// <summary>Weapon icon for the HUD; may be unassigned.</summary>
+    public Texture2D? Icon;
+
+    /// <summary>Display name ("Minigun", "Rockets", …).</summary>
+    public string WeaponName = "Weapon";
+
+    /// <summary>Rounds left in the magazine.</summary>
+    public int Ammo = 30;
+
+    /// <summary>Rounds after a reload.</summary>
+    public int AmmoMax = 30;
+
+    /// <summary>Never runs out: shots do not use ammunition and no reload happens.</summary>
+    public bool InfinityAmmo;
+
+    /// <summary>Reload state: 0 when not reloading; set to 1 when a reload starts and falls to 0 as it completes.</summary>
+    public float ReloadingProcess;
+
+    /// <summary>Shots per second.</summary>
+    public float FireRate = 10f;
+
+    /// <summary>Length of a reload, seconds of game time.</summary>
+    public float ReloadTime = 3f;
+
+    /// <summary>Template of the projectile (an object with a <see cref="Projectile"/> component); copies come from a pool.</summary>
+    public GameObject? Projectile;
+
+    /// <summary>Half-angle of the random cone around the muzzle direction, degrees.</summary>
+    public float Spread;
+
+    /// <summary>Projectiles per shot (a salvo), each using one round.</summary>
+    public int PerShot = 1;
+
+    /// <summary>Muzzles fired in turn; empty: the launcher's own transform.</summary>
+    public Transform[] Muzzles = Array.Empty<Transform>();
+
+    /// <summary>Homing: each shot locks on to the controller's target in front of the jet.</summary>
+    public bool LocksOn;
+
+    /// <summary>Counts every shot fired (for sound and muzzle-flash backends and tests).</summary>
+    public int ShotsFired;
+
+    private float _nextShotTime = float.NegativeInfinity;
+    private float _reloadEnd;
+    private int _muzzle;
+
+    /// <summary>True while a reload runs.</summary>
+    public bool IsReloading => ReloadingProcess > 0f;
+
+    /// <summary>Fires one shot if the rate and the ammunition allow; returns true when something was launched.</summary>
+    public bool Shoot(WeaponController owner)
+    {
+        float now = Time.time;
+        if (IsReloading || now < _nextShotTime || Projectile == null)
+        {
+            return false;
+        }
+        if (!InfinityAmmo && Ammo <= 0)
+        {
+            BeginReload(now);
+            return false;
+        }
+        float interval = FireRate > 0f ? 1f / FireRate : 0f;
+        // Called every frame while the trigger is held: keep the average rate exact, but start afresh after a pause.
+        if (now - _nextShotTime > interval)
+        {
+            _nextShotTime = now;
+        }
+        _nextShotTime += interval;
+        Transform? target = LocksOn ? owner.FindTarget() : null;
+        int n = Math.Max(1, PerShot);
+        for (int i = 0; i < n; i++)
+        {
+            if (!InfinityAmmo && Ammo <= 0)
+            {
+                break;
+            }
+            FireOne(owner, target);
+            if (!InfinityAmmo)
+            {
+                Ammo--;
+            }
+        }
+        ShotsFired++;
+        if (!InfinityAmmo && Ammo <= 0)
+        {
+            BeginReload(now);
+        }
+        return true;
+    }
+
+    private void FireOne(WeaponController owner, Transform? target)
+    {
+        Transform muzzle = transform;
+        if (Muzzles != null && Muzzles.Length > 0)
+        {
+            _muzzle = (_muzzle + 1) % Muzzles.Length;
+            muzzle = Muzzles[_muzzle] ?? transform;
+        }
+        Quaternion rot = muzzle.rotation;
+        if (Spread > 0f)
+        {
+            rot *= Quat.Euler(Rng.Range(-Spread, Spread), Rng.Range(-Spread, Spread), 0f);
+        }
+        Projectile? p = ProjectilePool.Spawn(Projectile!, muzzle.position, rot);
+        p?.Launch(owner.gameObject, owner.CarrierVelocity, target);
+    }
+
+    private void BeginReload(float now)
+    {
+        if (InfinityAmmo || IsReloading)
+        {
+            return;
+        }
+        _reloadEnd = now + MathF.Max(ReloadTime, 0f);
+        ReloadingProcess = ReloadTime > 0f ? 1f : 0f;
+        if (ReloadTime <= 0f)
+        {
+            Ammo = AmmoMax;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!IsReloading)
+        {
+            return;
+        }
+        float left = _reloadEnd - Time.time;
+        if (left <= 0f)
+        {
+            ReloadingProcess = 0f;
+            Ammo = AmmoMax;
+            return;
+        }
+        ReloadingProcess = MathX.Clamp01(left / ReloadTime);
+    }
+}

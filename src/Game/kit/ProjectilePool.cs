@@ -1,0 +1,124 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+
+namespace Aerovant.Game.kit;
+
+/// <summary>
+/// Reuses projectile and explosion copies per template, so steady firing creates no objects. The pool belongs to the running
+/// runtime and forgets copies that a scene change destroyed.
+/// </summary>
+public static class ProjectilePool
+{
+    [ThreadStatic]
+    private static PoolSet? t_set;
+
+    /// <summary>Projectiles out of the pool right now (flying or bursting).</summary>
+    public static int LiveCount => Set.Live;
+
+    /// <summary>A copy of <paramref name="template"/> at the pose, active, ready for <see cref="Projectile.Launch"/>; null when the template has no projectile.</summary>
+    public static Projectile? Spawn(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        PoolSet set = Set;
+        if (!set.Free.TryGetValue(template, out Stack<Projectile>? free))
+        {
+            free = new Stack<Projectile>(64);
+            set.Free.Add(template, free);
+        }
+        while (free.Count > 0)
+        {
+            Projectile p = free.Pop();
+            if (p.IsRemoved || p.gameObject.IsDestroyed)
+            {
+                continue;
+            }
+            p.InPool = false;
+            p.transform.SetPositionAndRotation(position, rotation);
+            p.gameObject.SetActive(true);
+            set.Live++;
+            return p;
+        }
+        GameObject copy = GameObject.Instantiate(template, position, rotation);
+        Projectile? fresh = copy.GetComponent<Projectile>();
+        if (fresh == null)
+        {
+            GameObject.Destroy(copy);
+            return null;
+        }
+        fresh.PoolKey = template;
+        set.Live++;
+        return fresh;
+    }
+
+    /// <summary>Puts <paramref name="p"/> back (inactive); a projectile that came from no pool is destroyed.</summary>
+    public static void Release(Projectile p)
+    {
+        if (p.InPool || p.IsRemoved)
+        {
+            return;
+        }
+        PoolSet set = Set;
+        p.InPool = true;
+        set.Live = Math.Max(0, set.Live - 1);
+        if (p.PoolKey == null || p.gameObject.IsDestroyed)
+        {
+            GameObject.Destroy(p.gameObject);
+            return;
+        }
+        p.gameObject.SetActive(false);
+        if (!set.Free.TryGetValue(p.PoolKey, out Stack<Projectile>? free))
+        {
+            free = new Stack<Projectile>(64);
+            set.Free.Add(p.PoolKey, free);
+        }
+        free.Push(p);
+    }
+
+    /// <summary>Creates <paramref name="count"/> inactive copies of <paramref name="template"/> ahead of time.</summary>
+    public static void Prewarm(GameObject template, int count)
+    {
+        var made = new List<Projectile>(count);
+        for (int i = 0; i < count; i++)
+        {
+            Projectile? p = Spawn(template, Vector3.Zero, Quaternion.Identity);
+            if (p == null)
+            {
+                return;
+            }
+            made.Add(p);
+        }
+        foreach (Projectile p in made)
+        {
+            Release(p);
+        }
+    }
+
+    private static PoolSet Set
+    {
+        get
+        {
+            Runtime rt = Runtime.Current;
+            if (t_set == null || t_set.Owner != rt || t_set.SceneVersion != rt.Scenes.LoadCount)
+            {
+                t_set = new PoolSet(rt);
+            }
+            return t_set;
+        }
+    }
+
+    private sealed class PoolSet
+    {
+        public PoolSet(Runtime owner)
+        {
+            Owner = owner;
+            SceneVersion = owner.Scenes.LoadCount;
+        }
+
+        public Runtime Owner { get; }
+
+        public int SceneVersion { get; }
+
+        public Dictionary<GameObject, Stack<Projectile>> Free { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public int Live;
+    }
+}

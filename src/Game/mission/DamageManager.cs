@@ -1,0 +1,93 @@
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Maths;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.progress;
+
+namespace Aerovant.Game.mission;
+
+/// <summary>
+/// Hit points of a destructible object. Weapons lower them through <see cref="ApplyDamage"/>; the hit that brings them to 0 or
+/// below tells the object's on-death handler and runs the death handling, once: later hits on a dead object are ignored.
+/// </summary>
+public sealed class DamageManager : Behaviour
+{
+    /// <summary>Template of the effect created where the object dies (debris, explosion); may be empty.</summary>
+    public GameObject? Effect;
+
+    /// <summary>Current hit points; may go below 0.</summary>
+    public int HP = 100;
+
+    /// <summary>The hit points the object started with; set when it starts.</summary>
+    public int HPmax;
+
+    /// <summary>Fire effect: played on the object once it is badly damaged; in Targets missions a copy marks a destroyed target.</summary>
+    public ParticleSystem? OnFireParticle;
+
+    /// <summary>Hits taken so far (for the camera's shake and tests).</summary>
+    public int HitCount;
+
+    /// <summary>True once the hit points ran out.</summary>
+    public bool IsDead => HP <= 0;
+
+    protected override void Start()
+    {
+        HPmax = HP;
+        OnFireParticle?.Stop();
+    }
+
+    /// <summary>Lowers the hit points by <paramref name="damage"/>, caused by <paramref name="killer"/> (may be none).</summary>
+    public void ApplyDamage(int damage, GameObject? killer)
+    {
+        // An object dies once: a hit on one already at 0 or below changes nothing.
+        if (HP <= 0)
+        {
+            return;
+        }
+        HitCount++;
+        HP -= damage;
+        // Whole part of half the starting hit points (50 for 100); repeats on later hits while it holds.
+        if (OnFireParticle != null && HP < HPmax / 2 && !OnFireParticle.isPlaying)
+        {
+            OnFireParticle.Play();
+        }
+        if (HP > 0)
+        {
+            return;
+        }
+        GetComponent<FlightOnDead>()?.OnDead(killer);
+        Dead();
+    }
+
+    private void Dead()
+    {
+        GameObject self = gameObject;
+        if (Effect != null)
+        {
+            GameObject.Instantiate(Effect, transform.position, transform.rotation);
+        }
+        if (self.CompareTag("Player"))
+        {
+            GameObject.Destroy(self);
+            return;
+        }
+        if (!self.CompareTag("Enemy"))
+        {
+            return;
+        }
+        self.tag = "Dead_Enemy";
+        if (Mainmenu.isfighter)
+        {
+            GameObject.Destroy(self);
+        }
+        if (Mainmenu.istargeter && OnFireParticle != null)
+        {
+            GameObject marker = GameObject.Instantiate(OnFireParticle.gameObject, transform.position, Quat.Euler(-90f, 0f, 0f));
+            marker.transform.localScale = new System.Numerics.Vector3(10f, 10f, 10f);
+            ParticleSystem? fire = marker.GetComponent<ParticleSystem>();
+            if (fire != null && !fire.isPlaying)
+            {
+                fire.Play();
+            }
+        }
+    }
+}

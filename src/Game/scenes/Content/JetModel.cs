@@ -1,0 +1,63 @@
+using System.Numerics;
+using Aerovant.Engine.Rendering;
+
+namespace Aerovant.Game.scenes.Content;
+
+/// <summary>
+/// A built aircraft: the body mesh, an optional propeller (spins about its local Z at <see cref="PropellerPivot"/>),
+/// an optional glow mesh (exhaust, alien lights; draw it with <see cref="GlowEmission"/>) and the points where
+/// effects and weapons attach, all in model space (nose along +Z, origin near the centre of mass).
+/// </summary>
+public sealed class JetModel
+{
+    public JetModel(string displayName, PartModel model)
+    {
+        DisplayName = displayName;
+        Model = model;
+    }
+
+    /// <summary>The name a player reads in the hangar.</summary>
+    public string DisplayName { get; }
+
+    /// <summary>All parts: "body", then "propeller" and/or "glow" when present.</summary>
+    public PartModel Model { get; }
+
+    public Mesh Body => Model.Body;
+
+    public Mesh? Propeller => Model.Find(JetPartNames.Propeller)?.Mesh;
+
+    public Vector3 PropellerPivot => Model.Find(JetPartNames.Propeller)?.LocalPosition ?? Vector3.Zero;
+
+    public bool HasPropeller => Propeller != null;
+
+    public Mesh? Glow => Model.Find(JetPartNames.Glow)?.Mesh;
+
+    public float GlowEmission => Model.Find(JetPartNames.Glow)?.Emission ?? 0f;
+
+    /// <summary>Nozzle exits (exhaust glow and trail start here); empty for propeller aircraft.</summary>
+    public IReadOnlyList<Vector3> Exhausts { get; init; } = Array.Empty<Vector3>();
+
+    /// <summary>Gun muzzles (tracers start here).</summary>
+    public IReadOnlyList<Vector3> Muzzles { get; init; } = Array.Empty<Vector3>();
+
+    /// <summary>Under-wing pylons for rockets, bombs and missiles.</summary>
+    public IReadOnlyList<Vector3> Hardpoints { get; init; } = Array.Empty<Vector3>();
+
+    /// <summary>The main colour of the scheme (trails, minimap, hangar light).</summary>
+    public Color32 Primary { get; init; } = Color32.White;
+
+    /// <summary>The accent colour of the scheme.</summary>
+    public Color32 Accent { get; init; } = Color32.White;
+
+    /// <summary>Length along Z in metres.</summary>
+    public float Length
+    {
+        get
+        {
+            (Vector3 min, Vector3 max) = Model.Bounds;
+            return max.Z - min.Z;
+        }
+    }
+
+    public int TriangleCount => Model.TriangleCount;
+}

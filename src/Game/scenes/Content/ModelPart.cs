@@ -1,0 +1,11 @@
+using System.Numerics;
+using Aerovant.Engine.Rendering;
+
+namespace Aerovant.Game.scenes.Content;
+
+/// <summary>
+/// One separately drawn piece of a model: its mesh is built around its own pivot, which sits at
+/// <see cref="LocalPosition"/> in the model's space (so a turret or a propeller can turn about it).
+/// <see cref="Emission"/> is the suggested renderer emission (0 for lit surfaces, about 1 for glowing parts).
+/// </summary>
+public sealed record ModelPart(string Name, Mesh Mesh, Vector3 LocalPosition, float Emission = 0f);

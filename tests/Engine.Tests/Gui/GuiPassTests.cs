@@ -1,0 +1,130 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Gui;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.UI;
+
+namespace Aerovant.Engine.Tests.Gui;
+
+public sealed class GuiPassTests
+{
+    private sealed class PauseScreen : Behaviour
+    {
+        public Texture2D Logo = new(4, 2, "logo");
+        public GuiSkin? Skin;
+        public int Resumed;
+
+        protected internal override void OnGUI()
+        {
+            if (Skin != null)
+            {
+                GUI.skin = Skin;
+            }
+            GUI.skin.label.alignment = TextAnchor.MiddleCenter;
+            GUI.Label(new Rect(0, 370, 1280, 30), "Pause");
+            GUI.skin.label.fontSize = 30;
+            GUI.skin.label.alignment = TextAnchor.UpperRight;
+            GUI.Label(new Rect(1050, 600, 200, 30), "12");
+            GUI.DrawTexture(new Rect(638, 210, 4, 2), Logo);
+            if (GUI.Button(new Rect(490, 410, 300, 40), "Resume"))
+            {
+                Resumed++;
+            }
+        }
+    }
+
+    private static (HeadlessHost Host, PauseScreen Screen) Scene(GuiSkin? skin = null)
+    {
+        var host = new HeadlessHost();
+        PauseScreen p = null!;
+        host.Build(() =>
+        {
+            p = new GameObject("gui").AddComponent<PauseScreen>();
+            p.Skin = skin;
+        });
+        host.Step();
+        return (host, p);
+    }
+
+    [Fact]
+    public void Pass_records_controls_in_order_with_the_style_they_were_drawn_with()
+    {
+        var skin = new GuiSkin();
+        skin.label.normal.textColor = new Color32(10, 20, 30);
+        var (host, _) = Scene(skin);
+        IReadOnlyList<GuiCommand> cmds = host.Runtime.Gui.Commands;
+
+        Assert.Equal(new[] { GuiCommandKind.Label, GuiCommandKind.Label, GuiCommandKind.Texture, GuiCommandKind.Button }, cmds.Select(c => c.Kind));
+        Assert.Equal("Pause", cmds[0].Text);
+        Assert.Equal(new GuiStyleSnapshot(TextAnchor.MiddleCenter, 16, new Color32(10, 20, 30), null, false), cmds[0].Style);
+        Assert.Equal((TextAnchor.UpperRight, 30), (cmds[1].Style.Alignment, cmds[1].Style.FontSize));
+        Assert.Equal(new Rect(1050, 600, 200, 30), cmds[1].Rect);
+        Assert.Equal("logo", cmds[2].Texture!.name);
+        GuiCommand? resume = host.Runtime.Gui.Find(GuiCommandKind.Button, "Resume");
+        Assert.Equal(new Rect(490, 410, 300, 40), resume!.Value.Rect);
+
+        host.Step(); // styles are objects: the change to 30 made in the last pass stays
+        Assert.Equal(30, host.Runtime.Gui.Commands[0].Style.FontSize);
+    }
+
+    [Theory]
+    [InlineData(500, 420, 600, 430, 1)] // pressed and released inside
+    [InlineData(500, 420, 900, 430, 0)] // released outside
+    [InlineData(100, 100, 600, 430, 0)] // pressed outside, released inside
+    public void Gui_button_reports_a_click_on_release_inside_after_pressing_inside(float downX, float downY, float upX, float upY, int clicks)
+    {
+        var (host, screen) = Scene();
+        host.Input.MousePosition = new Vector2(downX, 720 - downY);
+        host.Input.MouseButtons = 1;
+        host.Step();
+        bool downInside = new Rect(490, 410, 300, 40).Contains(new Vector2(downX, downY));
+        Assert.Equal(downInside, host.Runtime.Gui.Find(GuiCommandKind.Button, "Resume")!.Value.Pressed);
+        host.Input.MousePosition = new Vector2(upX, 720 - upY);
+        host.Step();
+        Assert.Equal(0, screen.Resumed);
+        host.Input.MouseButtons = 0;
+        host.Step();
+
+        Assert.Equal(clicks, screen.Resumed);
+        host.Step();
+        Assert.Equal(clicks, screen.Resumed);
+    }
+
+    [Fact]
+    public void Gui_button_takes_the_press_over_a_retained_button_behind_it()
+    {
+        var (host, screen) = Scene();
+        int retainedClicks = 0;
+        host.Build(() =>
+        {
+            var canvas = new GameObject("canvas").AddComponent<Canvas>();
+            var go = GameObject.CreateChild(canvas.gameObject, "under");
+            go.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(400, 380), new Vector2(600, 200));
+            go.AddComponent<Image>();
+            go.AddComponent<Button>().onClick.AddListener(() => retainedClicks++);
+        });
+        host.Input.AddTouch(0, new Vector2(600, 720 - 430), Input.TouchPhase.Began);
+        host.Step();
+        host.Input.AddTouch(0, new Vector2(600, 720 - 430), Input.TouchPhase.Ended);
+        host.Step();
+        host.Input.AddTouch(1, new Vector2(450, 720 - 550), Input.TouchPhase.Began);
+        host.Step();
+        host.Input.AddTouch(1, new Vector2(450, 720 - 550), Input.TouchPhase.Ended);
+        host.Step();
+
+        Assert.Equal(1, screen.Resumed);
+        Assert.Equal(1, retainedClicks); // only the press outside the GUI button
+    }
+
+    [Fact]
+    public void Cursor_state_is_kept_per_runtime()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.MakeCurrent();
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+        Assert.Equal((CursorLockMode.Locked, false), (host.Runtime.Gui.CursorLockState, host.Runtime.Gui.CursorVisible));
+        Assert.Equal(CursorLockMode.None, new HeadlessHost().Runtime.Gui.CursorLockState);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.scenes.Content;
+
+namespace Aerovant.Game.Tests.Content;
+
+public sealed class TerrainTests
+{
+    public static TheoryData<Biome> Biomes => new() { Biome.Training, Biome.DogFight, Biome.Targets };
+
+    [Theory]
+    [MemberData(nameof(Biomes))]
+    public void Chunks_are_well_formed_face_up_and_cover_the_square(Biome biome)
+    {
+        Terrain t = TerrainBuilder.Build(biome, 7);
+        Assert.InRange(t.Size, 3000f, 4000f);
+        int triangles = 0;
+        foreach (Mesh chunk in t.Chunks)
+        {
+            MeshAssert.WellFormed(chunk);
+            Assert.True(chunk.IsStatic);
+            Assert.All(chunk.normals, n => Assert.True(n.Y > 0f));
+            triangles += chunk.TriangleCount;
+        }
+        Assert.True(t.Chunks.Count > 1, "terrain is split into chunks");
+        Assert.Equal(t.Cells * t.Cells * 2, triangles);
+        if (t.Water is Mesh water)
+        {
+            MeshAssert.WellFormed(water);
+            Assert.All(water.vertices, v => Assert.Equal(t.WaterLevel!.Value, v.Y));
+            Assert.All(water.normals, n => Assert.Equal(1f, n.Y, 4));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Biomes))]
+    public void Height_function_lies_on_the_drawn_surface(Biome biome)
+    {
+        Terrain t = TerrainBuilder.Build(biome, 11);
+        // Every mesh vertex sits at Height(x, z).
+        foreach (Mesh chunk in t.Chunks)
+        {
+            foreach (Vector3 v in chunk.vertices)
+            {
+                Assert.Equal(v.Y, t.Height(v.X, v.Z), 2);
+            }
+        }
+        // Inside triangles too: points along a ray down meet the triangle under them at Height(x, z).
+        var rnd = new Random(3);
+        Mesh[] chunks = t.Chunks.ToArray();
+        for (int s = 0; s < 200; s++)
+        {
+            float x = ((float)rnd.NextDouble() - 0.5f) * t.Size * 0.99f, z = ((float)rnd.NextDouble() - 0.5f) * t.Size * 0.99f;
+            float? hit = HitDown(chunks, x, z);
+            Assert.NotNull(hit);
+            Assert.Equal(hit!.Value, t.Height(x, z), 2);
+        }
+    }
+
+    [Fact]
+    public void Biomes_have_their_features()
+    {
+        Terrain training = TerrainBuilder.Training(1);
+        TerrainSite runway = training.Site(TerrainSiteNames.Runway)!;
+        TerrainSite lake = training.Site(TerrainSiteNames.Lake)!;
+        // The runway strip is flat and the lake holds water.
+        for (float dz = -450f; dz <= 450f; dz += 50f)
+        {
+            Assert.Equal(runway.Center.Y, training.Height(runway.Center.X, runway.Center.Z + dz), 1);
+            Assert.Equal(runway.Center.Y, training.Height(runway.Center.X + 20f, runway.Center.Z + dz), 1);
+        }
+        Assert.True(training.IsUnderWater(lake.Center.X, lake.Center.Z));
+
+        Terrain coast = TerrainBuilder.DogFight(1);
+        float seaSide = coast.Height(-coast.Size * 0.45f, 0f), inland = 0f;
+        for (float z = -1500f; z <= 1500f; z += 100f)
+        {
+            inland = MathF.Max(inland, coast.Height(coast.Size * 0.35f, z));
+        }
+        Assert.True(seaSide < 0f, "sea to the west");
+        Assert.True(inland > 200f, "mountains inland");
+        Assert.True(coast.Water!.Bounds.max.X > coast.Size, "sea reaches past the land");
+
+        Terrain desert = TerrainBuilder.Targets(1);
+        Assert.Null(desert.WaterLevel);
+        Assert.Equal(TerrainSiteNames.TargetSites, desert.Sites.Select(s => s.Name));
+        foreach (TerrainSite site in desert.Sites)
+        {
+            Assert.True(desert.Contains(site.Center.X + site.Radius, site.Center.Z + site.Radius));
+            for (float a = 0f; a < MathF.Tau; a += 0.7f)
+            {
+                Assert.Equal(site.Center.Y, desert.Height(site.Center.X + (MathF.Cos(a) * site.Radius * 0.8f), site.Center.Z + (MathF.Sin(a) * site.Radius * 0.8f)), 1);
+            }
+        }
+    }
+
+    [Fact]
+    public void Same_seed_gives_the_same_terrain_and_another_seed_a_different_one()
+    {
+        Terrain a = TerrainBuilder.DogFight(5), b = TerrainBuilder.DogFight(5), c = TerrainBuilder.DogFight(6);
+        Assert.Equal(a.Chunks[3].vertices, b.Chunks[3].vertices);
+        Assert.Equal(a.Chunks[3].colors, b.Chunks[3].colors);
+        Assert.NotEqual(a.Chunks[3].vertices, c.Chunks[3].vertices);
+    }
+
+    [Fact]
+    public void Scatter_finds_dry_gentle_ground_away_from_sites()
+    {
+        Terrain t = TerrainBuilder.Training(2);
+        List<Vector3> trees = t.Scatter(150, 9, spacing: 25f);
+        Assert.True(trees.Count > 100);
+        foreach (Vector3 p in trees)
+        {
+            Assert.Equal(t.Height(p.X, p.Z), p.Y, 3);
+            Assert.False(t.IsUnderWater(p.X, p.Z));
+            foreach (TerrainSite s in t.Sites)
+            {
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(s.Center.X, s.Center.Z)) > s.Radius);
+            }
+        }
+        Assert.Equal(trees, t.Scatter(150, 9, spacing: 25f));
+    }
+
+    private static float? HitDown(Mesh[] chunks, float x, float z)
+    {
+        foreach (Mesh m in chunks)
+        {
+            (Vector3 min, Vector3 max) = m.Bounds;
+            if (x < min.X || x > max.X || z < min.Z || z > max.Z)
+            {
+                continue;
+            }
+            int[] tr = m.triangles;
+            for (int i = 0; i < tr.Length; i += 3)
+            {
+                Vector3 a = m.vertices[tr[i]], b = m.vertices[tr[i + 1]], c = m.vertices[tr[i + 2]];
+                // Barycentric coordinates in the x/z plane.
+                float d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+                float l1 = (((b.Z - c.Z) * (x - c.X)) + ((c.X - b.X) * (z - c.Z))) / d;
+                float l2 = (((c.Z - a.Z) * (x - c.X)) + ((a.X - c.X) * (z - c.Z))) / d;
+                float l3 = 1f - l1 - l2;
+                if (l1 >= -1e-5f && l2 >= -1e-5f && l3 >= -1e-5f)
+                {
+                    return (l1 * a.Y) + (l2 * b.Y) + (l3 * c.Y);
+                }
+            }
+        }
+        return null;
+    }
+}
