@@ -78,13 +78,31 @@ public sealed class GameSession
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)
             {
-                Stats.FirstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
+                Stats.FirstFrameMs = SinceProcessStart(sinceStart);
             }
-            Stats.TotalFrameMs += (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
+            double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
+            Stats.TotalFrameMs += ms;
+            if (Stats.Frames > RunStats.WarmupFrames)
+            {
+                Stats.SteadyFrames++;
+                Stats.SteadyFrameMs += ms;
+            }
             if (last)
             {
                 break;
             }
+        }
+    }
+
+    private static double SinceProcessStart(Stopwatch sinceMain)
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return sinceMain.Elapsed.TotalMilliseconds;
         }
     }
 

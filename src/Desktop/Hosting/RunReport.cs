@@ -6,8 +6,8 @@ using Aerovant.Game.progress;
 
 namespace Aerovant.Desktop.Hosting;
 
-/// <summary>The JSON object --report writes at exit: scene, mission selection, outcome, score, kills, frames, mean frame time.</summary>
-public sealed record RunReport(string Scene, string Mission, string Outcome, int Score, int Killed, int Frames, double MeanFrameMs)
+/// <summary>The JSON object --report writes at exit: scene, mission selection, outcome, score, kills, frames, mean frame time, and the time from process start to the first frame drawn.</summary>
+public sealed record RunReport(string Scene, string Mission, string Outcome, int Score, int Killed, int Frames, double MeanFrameMs, double FirstFrameMs, double SteadyFrameMs)
 {
     /// <summary>
     /// How the mission ended: "complete", "gameover" or "none". The game may replace this reader once it exposes its
@@ -29,7 +29,9 @@ public sealed record RunReport(string Scene, string Mission, string Outcome, int
             alive ? gm!.Score : 0,
             alive ? gm!.Killed : 0,
             stats.Frames,
-            Math.Round(stats.MeanFrameMs, 3));
+            Math.Round(stats.MeanFrameMs, 3),
+            double.IsNaN(stats.FirstFrameMs) ? 0 : Math.Round(stats.FirstFrameMs, 1),
+            Math.Round(stats.MeanSteadyFrameMs, 3));
     }
 
     /// <summary>The mission selection as "training:1", "dogfight:3", "targets:8", or "none".</summary>
@@ -63,6 +65,8 @@ public sealed record RunReport(string Scene, string Mission, string Outcome, int
             w.WriteNumber("Killed", Killed);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("meanFrameMs", MeanFrameMs);
+            w.WriteNumber("firstFrameMs", FirstFrameMs);
+            w.WriteNumber("steadyFrameMs", SteadyFrameMs);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray()) + "\n";

@@ -11,4 +11,13 @@ public sealed class RunStats
     public double FirstFrameMs { get; set; } = double.NaN;
 
     public double MeanFrameMs => Frames == 0 ? 0 : TotalFrameMs / Frames;
+
+    /// <summary>Frames after the warm-up (<see cref="WarmupFrames"/>), whose mean is the steady frame time.</summary>
+    public const int WarmupFrames = 60;
+
+    public int SteadyFrames { get; set; }
+
+    public double SteadyFrameMs { get; set; }
+
+    public double MeanSteadyFrameMs => SteadyFrames == 0 ? MeanFrameMs : SteadyFrameMs / SteadyFrames;
 }

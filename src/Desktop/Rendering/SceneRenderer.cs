@@ -161,8 +161,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
-        DrawSky(rt, eye, far, sunDir, sunColor);
-
         SetLitUniforms(eye, sunDir, sunColor, fogDensity, shadows);
         float maxDist = q.drawDistance;
         foreach (var (mesh, center, radius) in _static.Drawables)
@@ -174,6 +172,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawGpu(mesh, Matrix4x4.Identity, Color.White, 0f);
         }
         DrawRenderers(rt, frustum, eye, maxDist, shadowPass: false);
+        DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
 
         _particles.Gather(rt, eye, maxDist);
         Raylib.SetShaderValue(_particle, _locPView, eye, ShaderUniformDataType.Vec3);
@@ -212,7 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         _hasTarget = true;
     }
 
-    private void DrawSky(Runtime rt, Vector3 eye, float far, Vector3 sunDir, Vector3 sunColor)
+    private void DrawSky(Runtime rt, Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
     {
         Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(RenderSettings.skyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
@@ -220,16 +219,13 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_sky, _locSkySun, sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locSkySunColor, sunColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _locCloudTime, rt.Time.unscaledTime, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_sky, _locClouds, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_sky, _locClouds, clouds ? 1 : 0, ShaderUniformDataType.Int);
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        float s = far * 0.5f;
-        Matrix4x4 model = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4 model = Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye);
         Raylib.DrawMesh(_skyMesh, _skyMat, Matrix4x4.Transpose(model));
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 

@@ -90,7 +90,8 @@ internal static class Shaders
         out vec3 vDir;
         void main() {
             vDir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Pinned to the far plane: drawn after the scene, only the uncovered pixels are shaded.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -116,12 +117,12 @@ internal static class Shaders
             vec3 d = normalize(vDir);
             vec3 col;
             if (d.y >= 0.0) col = mix(skyHorizon, skyTop, pow(d.y, 0.55));
-            else col = mix(skyHorizon, skyGround, pow(min(-d.y * 4.0, 1.0), 0.6));
+            else col = mix(skyHorizon, skyGround, smoothstep(0.0, 0.35, -d.y) * 0.6);
             float s = max(dot(d, -sunDir), 0.0);
             if (clouds == 1 && d.y > 0.03) {
                 vec2 uv = d.xz / (d.y + 0.08) * 1.6 + vec2(cloudTime * 0.01, 0.0);
-                float c = noise(uv) * 0.55 + noise(uv * 2.1) * 0.3 + noise(uv * 4.3) * 0.15;
-                c = smoothstep(0.52, 0.78, c) * smoothstep(0.03, 0.25, d.y);
+                float c = noise(uv) * 0.65 + noise(uv * 2.7) * 0.35;
+                c = smoothstep(0.55, 0.8, c) * smoothstep(0.03, 0.25, d.y);
                 vec3 cloud = mix(vec3(0.93, 0.95, 0.98), vec3(1.0, 0.97, 0.9), s);
                 col = mix(col, cloud, c * 0.85);
             }

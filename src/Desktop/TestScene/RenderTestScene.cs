@@ -43,14 +43,14 @@ public static class RenderTestScene
         RenderSettings.skyTopColor = new Color32(58, 118, 204);
         RenderSettings.skyHorizonColor = new Color32(200, 222, 240);
         RenderSettings.fogColor = new Color32(200, 222, 240);
-        RenderSettings.ambientLight = new Color32(118, 130, 156);
-        RenderSettings.fogDensity = 0.0011f;
+        RenderSettings.ambientLight = new Color32(104, 116, 140);
+        RenderSettings.fogDensity = 0.0013f;
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
         Light light = sun.AddComponent<Light>();
         light.color = new Color32(255, 242, 220);
-        light.intensity = 1.05f;
+        light.intensity = 0.9f;
 
         BuildTerrain();
         BuildWater();
@@ -128,7 +128,7 @@ public static class RenderTestScene
         else
         {
             float meadow = Noise.Fractal(gx * 0.15f, gz * 0.15f, 21, 2);
-            col = Color32.Lerp(new Color32(92, 150, 62), new Color32(150, 178, 80), meadow);
+            col = Color32.Lerp(new Color32(78, 128, 58), new Color32(132, 156, 76), meadow);
         }
         return col.Shade(jitter);
     }
@@ -277,10 +277,10 @@ public static class RenderTestScene
         exhaust.transform.localRotation = Quat.Euler(0f, 180f, 0f);
         ParticleSystem ps = exhaust.AddComponent<ParticleSystem>();
         ps.additive = true;
-        ps.emissionRate = 90f;
-        ps.startLifetime = 0.35f;
-        ps.startSpeed = 18f;
-        ps.startSize = 1.1f;
+        ps.emissionRate = 120f;
+        ps.startLifetime = 0.12f;
+        ps.startSpeed = 12f;
+        ps.startSize = 0.8f;
         ps.sizeOverLifetimeStart = 1f;
         ps.sizeOverLifetimeEnd = 0.25f;
         ps.startColor = new Color32(255, 200, 120, 230);

@@ -22,7 +22,7 @@ public sealed class TestFlight : Behaviour
         transform.position = p;
         Quaternion look = Quat.LookRotation(ahead - p, Vector3.UnitY);
         // Bank into the turn (the circle turns left, towards +X seen along the flight).
-        transform.rotation = look * Quat.Euler(0f, 0f, -28f);
+        transform.rotation = look * Quat.Euler(0f, 0f, 28f);
     }
 
     private Vector3 Pos(float a) =>
