@@ -18,8 +18,11 @@ internal sealed class AudioOutput : IDisposable
 
     public AudioOutput(Action<string> log)
     {
+        AlsaQuiet.Install();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Ready)
         {
             log("No sound device: the game runs silently.");
@@ -127,7 +130,6 @@ internal sealed class AudioOutput : IDisposable
     {
         if (!Ready)
         {
-            Raylib.CloseAudioDevice();
             return;
         }
         foreach (var (alias, _) in _playing.Values)
