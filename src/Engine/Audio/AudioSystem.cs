@@ -72,8 +72,9 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// What the backend should play a voice at: <paramref name="gain"/> 0..1 (volume × master × distance fade; 0 without a
-    /// listener) and <paramref name="pan"/> −1 (left) .. 1 (right) from the listener's view.
+    /// What the backend should play a voice at: <paramref name="gain"/> 0..1 (volume × distance fade; 0 without a listener)
+    /// and <paramref name="pan"/> −1 (left) .. 1 (right) from the listener's view. The master volume is not included: the
+    /// backend applies <see cref="MasterVolume"/> once, to its whole output.
     /// </summary>
     public void ComputeGainAndPan(AudioVoice voice, out float gain, out float pan)
     {
@@ -84,7 +85,7 @@ public sealed class AudioSystem
             gain = 0f;
             return;
         }
-        gain = voice.Volume * _masterVolume;
+        gain = voice.Volume;
         float blend = voice.SpatialBlend;
         if (blend <= 0f)
         {
@@ -113,6 +114,7 @@ public sealed class AudioSystem
         v.VolumeScale = volumeScale;
         v.Time = 0f;
         v.SeekVersion = 0;
+        v.LoopCount = 0;
         v.Paused = false;
         v.HeldByGlobalPause = _paused && !source.ignoreListenerPause;
         _voices.Add(v);
@@ -182,6 +184,7 @@ public sealed class AudioSystem
                 {
                     if (v.Loop && len > 0f)
                     {
+                        v.LoopCount += (int)(v.Time / len);
                         v.Time %= len;
                     }
                     else

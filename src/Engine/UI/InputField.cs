@@ -43,16 +43,17 @@ public sealed class InputField : Selectable
     }
 
     /// <summary>The field has the keyboard.</summary>
-    public bool isFocused => Runtime.CurrentOrNull?.Ui.Focused == this;
+    public bool isFocused => !IsRemoved && gameObject.Owner?.Ui.Focused == this;
 
     internal override bool TakesFocus => true;
 
+    /// <summary>Sets the text without calling the listeners.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     /// <summary>Gives the field the keyboard.</summary>
     public void ActivateInputField()
     {
-        Runtime.Current.Ui.SetFocus(this);
+        gameObject.Owner?.Ui.SetFocus(this);
     }
 
     /// <summary>Takes the keyboard away (ends the edit).</summary>
@@ -60,7 +61,7 @@ public sealed class InputField : Selectable
     {
         if (isFocused)
         {
-            Runtime.Current.Ui.SetFocus(null);
+            gameObject.Owner?.Ui.SetFocus(null);
         }
     }
 
@@ -99,9 +100,23 @@ public sealed class InputField : Selectable
 
     internal override void FocusLost() => onEndEdit.Invoke(_text);
 
+    /// <summary>Applies the frame's typing and editing keys; listeners hear about the result once per frame.</summary>
     internal override void FocusedUpdate(InputState input)
     {
-        InputFrame f = input.Frame;
+        string before = _text;
+        bool stillFocused = Edit(input.Frame);
+        if (!string.Equals(before, _text, StringComparison.Ordinal))
+        {
+            onValueChanged.Invoke(_text);
+        }
+        if (!stillFocused)
+        {
+            DeactivateInputField();
+        }
+    }
+
+    private bool Edit(InputFrame f)
+    {
         string typed = f.Text;
         for (int i = 0; i < typed.Length; i++)
         {
@@ -112,8 +127,7 @@ public sealed class InputField : Selectable
             }
             else if (c == '\n' || c == '\r')
             {
-                DeactivateInputField();
-                return;
+                return false;
             }
             else if (!char.IsControl(c))
             {
@@ -122,7 +136,7 @@ public sealed class InputField : Selectable
         }
         if (f.KeysDown.Count == 0)
         {
-            return;
+            return true;
         }
         if (f.KeysDown.Contains(Key.Backspace))
         {
@@ -130,7 +144,7 @@ public sealed class InputField : Selectable
         }
         if (f.KeysDown.Contains(Key.Delete) && _caret < _text.Length)
         {
-            SetText(_text.Remove(_caret, 1), notify: true);
+            SetText(_text.Remove(_caret, 1), notify: false);
         }
         if (f.KeysDown.Contains(Key.LeftArrow))
         {
@@ -148,10 +162,7 @@ public sealed class InputField : Selectable
         {
             _caret = _text.Length;
         }
-        if (f.KeysDown.Contains(Key.Enter) || f.KeysDown.Contains(Key.Escape))
-        {
-            DeactivateInputField();
-        }
+        return !f.KeysDown.Contains(Key.Enter) && !f.KeysDown.Contains(Key.Escape);
     }
 
     private void Insert(char c)
@@ -161,7 +172,7 @@ public sealed class InputField : Selectable
             return;
         }
         int at = _caret;
-        SetText(_text.Insert(at, c.ToString()), notify: true);
+        SetText(_text.Insert(at, c.ToString()), notify: false);
         _caret = at + 1;
     }
 
@@ -172,13 +183,16 @@ public sealed class InputField : Selectable
             return;
         }
         int at = _caret - 1;
-        SetText(_text.Remove(at, 1), notify: true);
+        SetText(_text.Remove(at, 1), notify: false);
         _caret = at;
     }
 
     private protected override void OnPointerDown(int pointerId, Vector2 position, bool first)
     {
     }
+
+    /// <summary>Shows the text and the placeholder to match once the scene set-up has wired them.</summary>
+    protected internal override void OnEnable() => RefreshDisplay();
 
     internal override void CopyFrom(Component source, CloneMap map)
     {

@@ -148,7 +148,7 @@ public sealed partial class UiSystem
                 Rect = rect,
                 Color = color,
                 FillAmount = 1f,
-                Text = txt.text,
+                Text = txt.text ?? "",
                 FontSize = txt.fontSize * scale,
                 Alignment = txt.alignment,
                 Outline = txt.outline,

@@ -15,7 +15,7 @@ public static class MonkeyTargets
         IReadOnlyList<Component> widgets = rt.ComponentsOfType(typeof(Selectable));
         for (int i = 0; i < widgets.Count; i++)
         {
-            if (widgets[i] is Selectable s && !s.IsRemoved && s.IsInteractable())
+            if (widgets[i] is Selectable s && s.IsShown && s.IsInteractable())
             {
                 Add(into, s.rect, w, h);
             }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
 
 namespace Aerovant.Game.kit;
 
@@ -18,7 +19,7 @@ public sealed class Bomb : Projectile
         Velocity -= Velocity * MathX.Clamp01(Drag * dt);
         Velocity.Y -= Gravity * dt;
         Vector3 next = pos + (Velocity * dt);
-        if (Trace(pos, next, out KitHit hit))
+        if (Trace(pos, next, out RaycastHit hit))
         {
             DamageTargetOf(hit.collider)?.ApplyDamage(Damage, Shooter);
             Burst(hit.point);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Aerovant.Engine.Physics;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.kit;
@@ -9,6 +10,9 @@ public sealed class Bullet : Projectile
     /// <summary>Downward pull on the round, m/s² (0: flies straight).</summary>
     public float Drop;
 
+    /// <summary>Leaves a short-lived "Bullet" contact where it strikes, so that things reacting to rounds by contact feel it.</summary>
+    public bool LeavesImpact = true;
+
     protected override void Step(float dt)
     {
         Vector3 from = transform.position;
@@ -17,11 +21,15 @@ public sealed class Bullet : Projectile
             Velocity.Y -= Drop * dt;
         }
         Vector3 to = from + (Velocity * dt);
-        if (Trace(from, to, out KitHit hit))
+        if (Trace(from, to, out RaycastHit hit))
         {
             DamageManager? dm = DamageTargetOf(hit.collider);
             dm?.ApplyDamage(Damage, Shooter);
             Burst(hit.point);
+            if (LeavesImpact)
+            {
+                ProjectilePool.Spawn(KitTemplates.Impact, hit.point, transform.rotation)?.Launch(Shooter, Vector3.Zero, null);
+            }
             Release();
             return;
         }

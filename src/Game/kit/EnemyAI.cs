@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.mission;
 
@@ -249,12 +250,12 @@ public sealed class EnemyAI : Behaviour
         _probeTimer = 0.1f;
         float speed = MathF.Max(_velocity.Length(), 1f);
         Vector3 dir = _velocity / speed;
-        _groundAhead = KitPhysics.Raycast(pos, Vector3.Normalize(dir + new Vector3(0f, -0.3f, 0f)), speed * LookAhead, out KitHit ahead)
+        _groundAhead = KitPhysics.Raycast(pos, Vector3.Normalize(dir + new Vector3(0f, -0.3f, 0f)), speed * LookAhead, out RaycastHit ahead)
                 && !IsOwn(ahead)
-            || (KitPhysics.Raycast(pos, -Vector3.UnitY, MinAltitude, out KitHit below) && !IsOwn(below));
+            || (KitPhysics.Raycast(pos, -Vector3.UnitY, MinAltitude, out RaycastHit below) && !IsOwn(below));
     }
 
-    private bool IsOwn(in KitHit hit) => hit.collider.transform.root == transform.root
+    private bool IsOwn(in RaycastHit hit) => hit.collider.transform.root == transform.root
         || (_target != null && hit.collider.transform.root == _target.root);
 
     private void Steer(Vector3 pos, Vector3 fwd, Vector3 aim, float dt)

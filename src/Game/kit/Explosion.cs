@@ -26,6 +26,11 @@ public sealed class Explosion : Projectile
     private readonly List<DamageManager> _done = new(16);
     private float _burnTimer;
 
+    protected override void Awake()
+    {
+        ContactVolume.Ensure(gameObject, Radius);
+    }
+
     protected override void OnLaunch()
     {
         Velocity = Vector3.Zero;

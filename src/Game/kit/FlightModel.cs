@@ -46,7 +46,7 @@ public sealed class FlightModel : Behaviour
     public bool FixRoll;
 
     /// <summary>Rate at which a flagged axis levels out, 1/s (fraction of the angle removed per second).</summary>
-    public float LevelOutRate = 1.6f;
+    public float LevelOutRate = 2.2f;
 
     /// <summary>Largest magnitude of each roll-and-pitch input component; larger input is cut to it.</summary>
     public float AxisLimit = 1f;
@@ -55,7 +55,7 @@ public sealed class FlightModel : Behaviour
     public float AxisEase = 5f;
 
     /// <summary>Roll rate at full input, degrees per second.</summary>
-    public float RollRate = 150f;
+    public float RollRate = 120f;
 
     /// <summary>Pitch rate at full input, degrees per second.</summary>
     public float PitchRate = 75f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
@@ -51,12 +52,16 @@ public sealed class Launcher : Behaviour
     /// <summary>Homing: each shot locks on to the controller's target in front of the jet.</summary>
     public bool LocksOn;
 
+    /// <summary>Sound of a shot, played through the audio source on the launcher's object (when it has one).</summary>
+    public AudioClip? Sound;
+
     /// <summary>Counts every shot fired (for sound and muzzle-flash backends and tests).</summary>
     public int ShotsFired;
 
     private float _nextShotTime = float.NegativeInfinity;
     private float _reloadEnd;
     private int _muzzle;
+    private AudioSource? _audio;
 
     /// <summary>True while a reload runs.</summary>
     public bool IsReloading => ReloadingProcess > 0f;
@@ -96,6 +101,10 @@ public sealed class Launcher : Behaviour
             }
         }
         ShotsFired++;
+        if (Sound != null && _audio != null)
+        {
+            _audio.PlayOneShot(Sound);
+        }
         if (!InfinityAmmo && Ammo <= 0)
         {
             BeginReload(now);
@@ -132,6 +141,11 @@ public sealed class Launcher : Behaviour
         {
             Ammo = AmmoMax;
         }
+    }
+
+    protected override void Awake()
+    {
+        _audio = GetComponent<AudioSource>();
     }
 
     protected override void FixedUpdate()

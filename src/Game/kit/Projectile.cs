@@ -83,7 +83,7 @@ public abstract class Projectile : Behaviour
     protected void Release() => ProjectilePool.Release(this);
 
     /// <summary>Casts the segment of this step, skipping the shooter's own colliders.</summary>
-    protected bool Trace(Vector3 from, Vector3 to, out KitHit hit)
+    protected bool Trace(Vector3 from, Vector3 to, out RaycastHit hit)
     {
         Vector3 d = to - from;
         float len = d.Length();

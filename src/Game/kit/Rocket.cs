@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
 
 namespace Aerovant.Game.kit;
 
@@ -47,7 +48,7 @@ public sealed class Rocket : Projectile
         speed = MathF.Min(MaxSpeed, speed + (Acceleration * dt));
         Velocity = dir * speed;
         Vector3 next = pos + (Velocity * dt);
-        if (Trace(pos, next, out KitHit hit))
+        if (Trace(pos, next, out RaycastHit hit))
         {
             DamageTargetOf(hit.collider)?.ApplyDamage(Damage, Shooter);
             Detonate(hit.point);

@@ -1,3 +1,4 @@
+using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
@@ -11,6 +12,9 @@ namespace Aerovant.Game.mission;
 /// </summary>
 public sealed class DamageManager : Behaviour
 {
+    /// <summary>Sounds of a hit: one of them, picked at random, plays at the object's position on each hit; may be empty.</summary>
+    public AudioClip[] HitSound = Array.Empty<AudioClip>();
+
     /// <summary>Template of the effect created where the object dies (debris, explosion); may be empty.</summary>
     public GameObject? Effect;
 
@@ -44,6 +48,10 @@ public sealed class DamageManager : Behaviour
             return;
         }
         HitCount++;
+        if (HitSound != null && HitSound.Length > 0)
+        {
+            AudioSource.PlayClipAtPoint(HitSound[Rng.Range(0, HitSound.Length)], transform.position, 1f);
+        }
         HP -= damage;
         // Whole part of half the starting hit points (50 for 100); repeats on later hits while it holds.
         if (OnFireParticle != null && HP < HPmax / 2 && !OnFireParticle.isPlaying)

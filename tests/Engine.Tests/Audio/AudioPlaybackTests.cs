@@ -52,6 +52,7 @@ public sealed class AudioPlaybackTests
 
         Assert.True(src.isPlaying);
         Assert.InRange(src.time, 0.14f, 0.16f);
+        Assert.Equal(1, host.Runtime.Audio.Voices[0].LoopCount);
     }
 
     [Fact]
@@ -151,7 +152,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void Gain_follows_master_volume_mute_distance_and_the_listener()
+    public void Gain_follows_volume_mute_distance_and_the_listener_but_leaves_the_master_volume_to_the_output()
     {
         var host = new HeadlessHost();
         AudioListener ears = null!;
@@ -173,9 +174,10 @@ public sealed class AudioPlaybackTests
 
         AudioListener.volume = 0.5f;
         audio.ComputeGainAndPan(nearVoice, out float g, out float pan);
-        Assert.Equal((0.4f, 0f), (g, pan));
+        Assert.Equal((0.8f, 0f), (g, pan));
+        Assert.Equal(0.5f, audio.MasterVolume);
         audio.ComputeGainAndPan(farVoice, out g, out pan);
-        Assert.Equal(0.125f, g, 4);
+        Assert.Equal(0.25f, g, 4);
         Assert.Equal(1f, pan, 4);
 
         near.mute = true;

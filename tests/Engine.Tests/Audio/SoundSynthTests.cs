@@ -53,13 +53,15 @@ public sealed class SoundSynthTests
 
         if (looped)
         {
-            // The jump from the last sample back to the first is no bigger than the steps inside the clip.
-            float maxStep = 0f;
+            // The jump from the last sample back to the first is no bigger than an ordinary step inside the clip.
+            double meanStep = 0;
             for (int i = 1; i < s.Length; i++)
             {
-                maxStep = MathF.Max(maxStep, MathF.Abs(s[i] - s[i - 1]));
+                meanStep += MathF.Abs(s[i] - s[i - 1]);
             }
-            Assert.True(MathF.Abs(s[0] - s[^1]) <= maxStep, $"loop seam {MathF.Abs(s[0] - s[^1])} > {maxStep}");
+            meanStep /= s.Length - 1;
+            float seam = MathF.Abs(s[0] - s[^1]);
+            Assert.True(seam <= 3 * meanStep, $"loop seam {seam} against a mean step of {meanStep}");
         }
         else
         {

@@ -127,4 +127,35 @@ public sealed class GuiPassTests
         Assert.Equal((CursorLockMode.Locked, false), (host.Runtime.Gui.CursorLockState, host.Runtime.Gui.CursorVisible));
         Assert.Equal(CursorLockMode.None, new HeadlessHost().Runtime.Gui.CursorLockState);
     }
+
+    private sealed class OneTimeSkin : Behaviour
+    {
+        public GuiSkin Skin = new();
+        public bool Assign = true;
+
+        protected internal override void OnGUI()
+        {
+            if (Assign)
+            {
+                GUI.skin = Skin;
+                GUI.color = new Color32(255, 0, 0);
+            }
+            GUI.Label(new Rect(0, 0, 10, 10), "x");
+        }
+    }
+
+    [Fact]
+    public void Every_pass_starts_with_the_default_skin_and_colour()
+    {
+        var host = new HeadlessHost();
+        OneTimeSkin b = null!;
+        host.Build(() => b = new GameObject("gui").AddComponent<OneTimeSkin>());
+        b.Skin.label.fontSize = 40;
+        host.Step();
+        Assert.Equal((40, new Color32(255, 0, 0)), (host.Runtime.Gui.Commands[0].Style.FontSize, host.Runtime.Gui.Commands[0].Color));
+
+        b.Assign = false;
+        host.Step();
+        Assert.Equal((16, Color32.White), (host.Runtime.Gui.Commands[0].Style.FontSize, host.Runtime.Gui.Commands[0].Color));
+    }
 }

@@ -74,6 +74,7 @@ public sealed class UiPointerTests
         ui.Click(150, 150);
 
         bool topTakes = how == Blocker.ImageDisabled;
+        Assert.Equal(how is not (Blocker.ObjectInactive or Blocker.CanvasDisabled), top.Button.IsShown);
         Assert.Equal(topTakes ? 1 : 0, top.Clicks);
         Assert.Equal(topTakes ? 1 : 0, top.Presses);
         Assert.Equal(blocksBehind ? 0 : 1, behind.Clicks);
@@ -200,9 +201,11 @@ public sealed class UiPointerTests
             check = UiScene.Node(go.transform, "check", 5, 5, 30, 30).AddComponent<Image>();
             t = go.AddComponent<Toggle>();
             t.graphic = check;
-            t.SetIsOnWithoutNotify(true);
             t.onValueChanged.AddListener(seen.Add);
         });
+        Assert.False(check.enabled); // off at start: the check mark follows once the toggle is enabled
+        t.isOn = true;
+        seen.Clear();
 
         ui.Click(120, 120);
         ui.Click(120, 120);

@@ -34,7 +34,7 @@ internal sealed class DesertLand : LandShape
     {
         float swell = 14f * Noise.Fbm(x / 600f, z / 600f, 3);
         float warp = 2.5f * Noise.Fbm(x / 420f, z / 420f, 2);
-        float ridges = 10f * MathF.Pow(MathF.Abs(MathF.Sin(((x * 0.8f) + (z * 0.6f)) / 110f + warp)), 1.5f);
+        float ridges = 16f * MathF.Pow(MathF.Abs(MathF.Sin(((x * 0.8f) + (z * 0.6f)) / 110f + warp)), 1.5f);
         return 20f + swell + ridges;
     }
 

@@ -84,8 +84,8 @@ public static partial class JetModels
         // Wing-edge light bars and rear vents.
         JetShapes.Pair(g, m =>
         {
-            m.Push(new Vector3(4.2f, 0f, -0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(4.6f, 5.0f)));
-            m.Box(Vector3.Zero, new Vector3(0.22f, 0.3f, 3.2f));
+            m.Push(new Vector3(4.1f, 0f, -0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(4.6f, -5.0f)));
+            m.Box(Vector3.Zero, new Vector3(0.2f, 0.56f, 5.6f));
             m.Pop();
             m.Box(new Vector3(1.25f, 0f, -5.0f), new Vector3(0.6f, 0.32f, 0.3f));
         });

@@ -1,0 +1,37 @@
+using Aerovant.Engine.Core;
+using Jitter2.Dynamics;
+
+namespace Aerovant.Engine.Physics;
+
+/// <summary>One solver body: a <see cref="Rigidbody"/> with its compound of colliders, or a single static collider.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody body, Rigidbody? owner, Transform transform)
+    {
+        Body = body;
+        Owner = owner;
+        Transform = transform;
+        body.Tag = this;
+    }
+
+    public RigidBody Body { get; }
+
+    /// <summary>The rigid body component, or null for a static collider's body.</summary>
+    public Rigidbody? Owner { get; }
+
+    /// <summary>The transform the body's pose follows (or drives).</summary>
+    public Transform Transform { get; }
+
+    public readonly List<Collider> Colliders = new(1);
+
+    /// <summary>Transform version after the last pose exchange; a different value means code moved the transform.</summary>
+    public int SyncedVersion;
+
+    /// <summary>Position in the world's body list.</summary>
+    public int ListIndex = -1;
+
+    public bool WasActive;
+
+    /// <summary>Any triangle shape on the body (the solver cannot derive mass from triangles).</summary>
+    public bool HasTriangles;
+}

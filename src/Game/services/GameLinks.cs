@@ -1,0 +1,19 @@
+using Aerovant.Engine.Platform;
+
+namespace Aerovant.Game.services;
+
+/// <summary>The game's outward links: the store page (configuration) and opening any link through the system.</summary>
+public static class GameLinks
+{
+    /// <summary>Host of the app store.</summary>
+    public const string StoreHost = "play.google.com";
+
+    /// <summary>The app's package identifier in the store.</summary>
+    public const string PackageId = "com.aerovant.game3d";
+
+    /// <summary>The store page of the app (secure link, path /store/apps/details, query key id).</summary>
+    public const string StorePageLink = "https://" + StoreHost + "/store/apps/details?id=" + PackageId;
+
+    /// <summary>Opens <paramref name="url"/> with the system's link handler; false when it is not an http or https link.</summary>
+    public static bool Open(string? url) => url != null && Application.OpenURL(url);
+}

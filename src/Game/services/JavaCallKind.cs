@@ -1,0 +1,10 @@
+namespace Aerovant.Game.services;
+
+/// <summary>Kinds of Java bridge operation.</summary>
+public enum JavaCallKind
+{
+    NewObject,
+    GetStatic,
+    CallStatic,
+    Call,
+}

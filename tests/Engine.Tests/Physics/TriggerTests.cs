@@ -1,0 +1,136 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Physics;
+using static Aerovant.Engine.Tests.Physics.PhysicsKit;
+
+namespace Aerovant.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    /// <summary>
+    /// A gravity-free dynamic body (as a jet is) flies through a zone, back out, and through again.
+    /// Either the zone is a static trigger, or the flying body carries the trigger and the zone is solid.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Passing_through_a_trigger_enters_once_exits_once_and_enters_again_on_reentry(bool zoneIsTrigger)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        ContactLog zoneLog = null!, jetLog = null!;
+        FixedVelocity drive = null!;
+        host.Build(() =>
+        {
+            var zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: zoneIsTrigger);
+            zoneLog = Log(zone);
+            var jet = Box("jet", new Vector3(-8f, 0f, 0f), new Vector3(1f, 0.5f, 1f), trigger: !zoneIsTrigger);
+            Body(jet, gravity: false);
+            drive = jet.AddComponent<FixedVelocity>();
+            drive.Velocity = new Vector3(10f, 0f, 0f);
+            jetLog = Log(jet);
+        });
+        host.Run(100); // 2 s at 10 m/s: x from −8 to 12
+        Assert.Equal(new[] { "enter:jet", "exit:jet" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, jetLog.Events);
+        drive.Velocity = new Vector3(-10f, 0f, 0f);
+        host.Run(50); // back to x = 2: inside again
+        Assert.Equal(new[] { "enter:jet", "exit:jet", "enter:jet" }, zoneLog.Events);
+        Assert.Equal(new[] { "enter:zone", "exit:zone", "enter:zone" }, jetLog.Events);
+    }
+
+    [Fact]
+    public void A_body_at_rest_inside_a_trigger_stays_inside_while_it_sleeps()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        ContactLog zoneLog = null!;
+        Rigidbody crate = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            zoneLog = Log(Box("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true));
+            crate = Body(Box("crate", new Vector3(0f, 3f, 0f), Vector3.One));
+        });
+        host.Run(300);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(new[] { "enter:crate" }, zoneLog.Events);
+    }
+
+    public enum Removal
+    {
+        DisableCollider,
+        DeactivateObject,
+        DestroyObject,
+    }
+
+    /// <summary>Removing the moving side while it is inside ends its events at once: no exit, and nothing on re-entry.</summary>
+    [Theory]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.DestroyObject)]
+    public void A_removed_collider_fires_nothing_more(Removal how)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        ContactLog zoneLog = null!;
+        GameObject jet = null!;
+        FixedVelocity drive = null!;
+        host.Build(() =>
+        {
+            zoneLog = Log(Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true));
+            jet = Box("jet", new Vector3(-4f, 0f, 0f), Vector3.One);
+            Body(jet, gravity: false);
+            drive = jet.AddComponent<FixedVelocity>();
+            drive.Velocity = new Vector3(5f, 0f, 0f);
+        });
+        host.Run(25); // x = −1.5: inside
+        Assert.Equal(new[] { "enter:jet" }, zoneLog.Events);
+        switch (how)
+        {
+            case Removal.DisableCollider:
+                jet.GetComponent<BoxCollider>()!.enabled = false;
+                break;
+            case Removal.DeactivateObject:
+                jet.SetActive(false);
+                break;
+            default:
+                GameObject.Destroy(jet);
+                break;
+        }
+        host.Run(100);
+        if (how == Removal.DisableCollider)
+        {
+            // It flew on through and out; now fly back through the zone with the collider still off.
+            Assert.True(jet.transform.position.X > 5f);
+            drive.Velocity = new Vector3(-5f, 0f, 0f);
+            host.Run(100);
+        }
+        Assert.Equal(new[] { "enter:jet" }, zoneLog.Events);
+    }
+
+    [Fact]
+    public void A_trigger_sees_a_body_that_is_moved_by_code_into_it_and_events_reach_the_rigidbody_object_of_a_child_trigger()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        ContactLog rootLog = null!, childLog = null!, crateLog = null!;
+        GameObject crate = null!;
+        host.Build(() =>
+        {
+            var jet = new GameObject("jet");
+            Body(jet, gravity: false);
+            rootLog = Log(jet);
+            var sensor = GameObject.CreateChild(jet, "sensor");
+            sensor.transform.localPosition = new Vector3(0f, 0f, 5f);
+            sensor.AddComponent<SphereCollider>().isTrigger = true;
+            childLog = Log(sensor);
+            crate = Box("crate", new Vector3(20f, 0f, 0f), Vector3.One);
+            crateLog = Log(crate);
+        });
+        host.Run(5);
+        Assert.Empty(rootLog.Events);
+        crate.transform.position = new Vector3(0f, 0f, 5f);
+        host.Run(2);
+        Assert.Equal(new[] { "enter:crate" }, childLog.Events);
+        Assert.Equal(new[] { "enter:crate" }, rootLog.Events);
+        Assert.Equal(new[] { "enter:sensor" }, crateLog.Events);
+    }
+}

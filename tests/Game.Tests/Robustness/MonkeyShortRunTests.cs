@@ -1,0 +1,41 @@
+using Aerovant.Game.Robustness;
+using Aerovant.Game.scenes;
+using Xunit.Abstractions;
+
+namespace Aerovant.Game.Tests.Robustness;
+
+/// <summary>The short monkey runs of the test command: the real game, from the menu and from a mission, checked every frame.</summary>
+public sealed class MonkeyShortRunTests : IDisposable
+{
+    private readonly ITestOutputHelper _out;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "monkey-short-" + Guid.NewGuid().ToString("N"));
+
+    public MonkeyShortRunTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, 20_000, 1UL)]
+    [InlineData("training:1", 10_000, 2UL)]
+    [InlineData("dogfight:1", 10_000, 3UL)]
+    [InlineData("targets:1", 10_000, 4UL)]
+    public void The_game_survives_random_input_with_its_progress_rules_intact(string? mission, int events, ulong seed)
+    {
+        MonkeyReport report = Monkey.Run(new MonkeyOptions
+        {
+            Events = events,
+            Seed = seed,
+            Boot = new BootOptions { Mission = mission },
+            ReplayDirectory = _dir,
+        });
+        _out.WriteLine(report.Format());
+        Assert.Equal(events, report.EventsSent);
+        Assert.False(report.Failed, report.Format());
+    }
+}
