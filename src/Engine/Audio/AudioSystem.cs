@@ -229,7 +229,6 @@ public sealed class AudioSystem
     private void Release(AudioVoice v)
     {
         v.Source.VoiceEnded(v);
-        v.FixedPosition = v.Source.IsRemoved ? v.FixedPosition : v.Source.transform.position;
         v.Id = 0;
         _pool.Push(v);
         Version++;

@@ -8,8 +8,6 @@ namespace Aerovant.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal Vector3 FixedPosition;
-
     /// <summary>Unique per start; a restart of the same source gets a new id.</summary>
     public long Id { get; internal set; }
 
@@ -52,8 +50,8 @@ public sealed class AudioVoice
     /// <summary>0 = flat, 1 = placed in the world (see <see cref="AudioSystem.ComputeGainAndPan"/>).</summary>
     public float SpatialBlend => Math.Clamp(Source.spatialBlend, 0f, 1f);
 
-    /// <summary>World position of the sound (its source's position while the source exists).</summary>
-    public Vector3 Position => Source.IsRemoved ? FixedPosition : Source.transform.position;
+    /// <summary>World position of the sound: its source's position (a voice ends when its source goes away).</summary>
+    public Vector3 Position => Source.transform.position;
 
     /// <summary>Whether the voice advances now (not paused by its source or the global pause).</summary>
     public bool IsAudible => !Paused && !HeldByGlobalPause;
