@@ -25,10 +25,12 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsEvent> _delivering = new(64);
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Collider> _scratchReattach = new(16);
+    private readonly List<Collider> _scratchRemoved = new(16);
     private readonly List<RigidBodyShape> _scratchShapes = new(16);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<ColliderPair> _scratchPairs = new(16);
     private readonly List<Component> _deferred = new();
+    private readonly List<Collider> _fresh = new(64);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
@@ -103,8 +105,8 @@ public sealed class PhysicsWorld
             Gravity = _gravity,
             AllowDeactivation = true,
         };
-        _filter = new TriggerFilter(w.NarrowPhaseFilter);
-        w.NarrowPhaseFilter = _filter;
+        _filter = new TriggerFilter();
+        w.BroadPhaseFilter = _filter;
         _world = w;
         return w;
     }
@@ -147,6 +149,7 @@ public sealed class PhysicsWorld
     /// <summary>Before a step: moves bodies whose transforms code moved, rebuilds changed meshes, applies queued forces.</summary>
     private void PushChanges(float dt)
     {
+        _fresh.Clear();
         for (int i = 0; i < _meshColliders.Count; i++)
         {
             MeshCollider mc = _meshColliders[i];
@@ -169,6 +172,10 @@ public sealed class PhysicsWorld
             if (pb.Transform.Version != pb.SyncedVersion)
             {
                 PushPose(pb);
+            }
+            else if (pb.ChildColliders > 0)
+            {
+                CheckColliderPoses(pb);
             }
             Rigidbody rb = pb.Owner!;
             if (rb.HasPending)
@@ -239,10 +246,19 @@ public sealed class PhysicsWorld
             b.SetActivationState(true);
         }
         pb.SyncedVersion = t.Version;
+        CheckColliderPoses(pb);
+    }
+
+    /// <summary>Rebuilds the colliders of a body that moved or changed scale relative to it (child colliders moved by code).</summary>
+    private void CheckColliderPoses(PhysicsBody pb)
+    {
+        Transform t = pb.Transform;
+        Vector3 p = t.position;
+        Quaternion q = t.rotation;
         for (int i = 0; i < pb.Colliders.Count; i++)
         {
             Collider c = pb.Colliders[i];
-            if (c.transform.lossyScale != c.BuiltScale)
+            if (c.PoseChanged(p, q))
             {
                 _scratchReattach.Add(c);
             }
@@ -252,6 +268,28 @@ public sealed class PhysicsWorld
             RebuildCollider(_scratchReattach[i]);
         }
         _scratchReattach.Clear();
+    }
+
+    /// <summary>Before a query: brings colliders added since the last step up to date with transforms set after they were added.</summary>
+    private void SyncFresh()
+    {
+        for (int i = 0; i < _fresh.Count; i++)
+        {
+            Collider c = _fresh[i];
+            if (c.Body is not { } pb)
+            {
+                continue;
+            }
+            if (pb.Transform.Version != pb.SyncedVersion)
+            {
+                PushPose(pb);
+            }
+            else if (c.PoseChanged(pb.Transform.position, pb.Transform.rotation))
+            {
+                RebuildCollider(c);
+            }
+        }
+        _fresh.Clear();
     }
 
     /// <summary>Teleports a rigid body to its transform now (used by <see cref="Rigidbody.position"/>).</summary>
@@ -328,8 +366,8 @@ public sealed class PhysicsWorld
             {
                 PhysicsEvent e = _delivering[i];
                 Collider a = e.Pair.A, b = e.Pair.B;
-                // A collider removed by an earlier handler gets nothing more.
-                if (!a.IsInWorld || !b.IsInWorld)
+                // A collider removed by an earlier handler, or whose object is to be destroyed, gets nothing more.
+                if (!a.IsInWorld || !b.IsInWorld || Doomed(a.transform) || Doomed(b.transform))
                 {
                     continue;
                 }
@@ -354,6 +392,18 @@ public sealed class PhysicsWorld
         {
             _delivering.Clear();
         }
+    }
+
+    private static bool Doomed(Transform t)
+    {
+        for (Transform? x = t; x != null; x = x.parent)
+        {
+            if (x.gameObject.DestroyQueued)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Sends one side of an event to the collider's object and, when different, its rigid body's object.</summary>
@@ -512,12 +562,14 @@ public sealed class PhysicsWorld
         b.AngularVelocity = ang;
         UpdateMass(pb);
         // Claim the colliders of the subtree that have no nearer rigid body.
-        var list = new List<Collider>();
+        List<Collider> list = _scratchColliders;
+        list.Clear();
         rb.gameObject.GetComponentsInChildren(list);
         for (int i = 0; i < list.Count; i++)
         {
             RefreshCollider(list[i]);
         }
+        list.Clear();
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -537,7 +589,9 @@ public sealed class PhysicsWorld
         {
             rb.StoreVelocity(b.Velocity, b.AngularVelocity);
         }
-        var colliders = new List<Collider>(pb.Colliders);
+        List<Collider> colliders = _scratchRemoved;
+        colliders.Clear();
+        colliders.AddRange(pb.Colliders);
         for (int i = 0; i < colliders.Count; i++)
         {
             Detach(colliders[i], purgeTriggers: true);
@@ -553,6 +607,7 @@ public sealed class PhysicsWorld
         {
             RefreshCollider(colliders[i]);
         }
+        colliders.Clear();
     }
 
     /// <summary>Puts the collider where it belongs now: on the nearest live rigid body, on its own static body, or nowhere.</summary>
@@ -648,7 +703,12 @@ public sealed class PhysicsWorld
         }
         _scratchShapes.Clear();
         pb.Colliders.Add(c);
+        if (!ReferenceEquals(c.transform, pb.Transform))
+        {
+            pb.ChildColliders++;
+        }
         c.Body = pb;
+        _fresh.Add(c);
         if (c is MeshCollider mc)
         {
             _meshColliders.Add(mc);
@@ -675,6 +735,10 @@ public sealed class PhysicsWorld
         }
         c.Shapes.Clear();
         pb.Colliders.Remove(c);
+        if (!ReferenceEquals(c.transform, pb.Transform))
+        {
+            pb.ChildColliders--;
+        }
         c.Body = null;
         if (c is MeshCollider mc)
         {
@@ -883,6 +947,10 @@ public sealed class PhysicsWorld
             return false;
         }
         Vector3 dir = direction / len;
+        if (_fresh.Count > 0)
+        {
+            SyncFresh();
+        }
         SetQuery(layerMask, hitTriggers, staticOnly, ignoreRoot);
         bool ok;
         IDynamicTreeProxy? proxy;
@@ -918,6 +986,10 @@ public sealed class PhysicsWorld
             return 0;
         }
         Vector3 dir = direction / len;
+        if (_fresh.Count > 0)
+        {
+            SyncFresh();
+        }
         SetQuery(layerMask, hitTriggers, false, null);
         _qOrigin = origin;
         _qDir = dir;
@@ -944,6 +1016,10 @@ public sealed class PhysicsWorld
             return 0;
         }
         float r = MathF.Max(radius, 1e-4f);
+        if (_fresh.Count > 0)
+        {
+            SyncFresh();
+        }
         SetQuery(layerMask, hitTriggers, false, null);
         _candidates.Clear();
         var box = new JBoundingBox(centre - new Vector3(r), centre + new Vector3(r));

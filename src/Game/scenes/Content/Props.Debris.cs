@@ -10,7 +10,7 @@ public static partial class Props
     private static readonly Color32 _ember = new(255, 120, 30);
 
     /// <summary>A burnt-out vehicle wreck (about 7 m): a sagging charred shell, loose panels and scattered wheels.</summary>
-    public static Mesh Wreck(int seed)
+    public static Mesh Wreck(int seed = 0)
     {
         Random r = Rand(seed);
         var b = new MeshBuilder { Color = _char };
@@ -51,6 +51,9 @@ public static partial class Props
         return Finish(b, "container debris", true);
     }
 
+    /// <summary>A small jagged chunk of grey-brown rubble, about 1 m.</summary>
+    public static Mesh Debris(int seed = 0) => Debris(seed, Palette.Rock);
+
     /// <summary>A small jagged chunk (about 1 m) of rock, concrete or metal in <paramref name="color"/>.</summary>
     public static Mesh Debris(int seed, Color32 color, float size = 1f)
     {
@@ -61,7 +64,7 @@ public static partial class Props
     }
 
     /// <summary>A charred, ember-flecked chunk thrown by an explosion (about 1.2 m), centred.</summary>
-    public static Mesh ExplosionChunk(int seed)
+    public static Mesh ExplosionChunk(int seed = 0)
     {
         Random r = Rand(seed);
         var b = new MeshBuilder { Color = _char };

@@ -8,10 +8,10 @@ public static partial class Props
     private static readonly Color32 _bark = new(104, 72, 46);
 
     /// <summary>A conifer or a broadleaf tree, 8–15 m tall, picked and shaped by the seed.</summary>
-    public static Mesh Tree(int seed) => (seed & 1) == 0 ? Conifer(seed) : Broadleaf(seed);
+    public static Mesh Tree(int seed = 0) => (seed & 1) == 0 ? Conifer(seed) : Broadleaf(seed);
 
     /// <summary>Low-poly conifer: a trunk and three stacked cones (about 70 triangles).</summary>
-    public static Mesh Conifer(int seed)
+    public static Mesh Conifer(int seed = 0)
     {
         Random r = Rand(seed);
         var b = new MeshBuilder();
@@ -30,7 +30,7 @@ public static partial class Props
     }
 
     /// <summary>Low-poly broadleaf tree: a trunk and a few leafy blobs (under 300 triangles).</summary>
-    public static Mesh Broadleaf(int seed)
+    public static Mesh Broadleaf(int seed = 0)
     {
         Random r = Rand(seed);
         var b = new MeshBuilder();
@@ -51,7 +51,7 @@ public static partial class Props
     }
 
     /// <summary>A round boulder, roughly <paramref name="radius"/> metres, jagged by the seed.</summary>
-    public static Mesh Rock(int seed, float radius = 3f)
+    public static Mesh Rock(int seed = 0, float radius = 3f)
     {
         var b = new MeshBuilder { Color = Vary(Rand(seed), Palette.Rock, 0.1f) };
         Lump(b, new Vector3(0f, radius * 0.45f, 0f), new Vector3(radius, radius * 0.7f, radius), seed, 0.3f, 1);
@@ -59,7 +59,7 @@ public static partial class Props
     }
 
     /// <summary>A puffy low-poly cloud, 80–140 m across, white and slightly see-through (alpha in the colours).</summary>
-    public static Mesh Cloud(int seed)
+    public static Mesh Cloud(int seed = 0)
     {
         Random r = Rand(seed);
         var b = new MeshBuilder();

@@ -207,7 +207,7 @@ public static partial class Props
     }
 
     /// <summary>A small village house, about 8 × 6 m, walls and roof coloured by the seed, with a door and windows.</summary>
-    public static Mesh House(int seed)
+    public static Mesh House(int seed = 0)
     {
         Random r = Rand(seed);
         Color32[] walls = [new(232, 220, 196), new(214, 180, 140), new(226, 206, 170), new(200, 170, 130)];
@@ -234,7 +234,7 @@ public static partial class Props
     }
 
     /// <summary>A military ridge tent, about 5 × 7 m, canvas tinted by the seed.</summary>
-    public static Mesh Tent(int seed)
+    public static Mesh Tent(int seed = 0)
     {
         Random r = Rand(seed);
         var b = new MeshBuilder { Color = Vary(r, _armyGreen, 0.1f) };
