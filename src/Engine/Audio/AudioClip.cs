@@ -10,6 +10,7 @@ public sealed class AudioClip
         this.sampleRate = sampleRate;
     }
 
+    /// <summary>Name for logs and tools.</summary>
     public string name { get; }
 
     /// <summary>The samples (mono). Treat as read-only: the backend uploads them once per clip.</summary>

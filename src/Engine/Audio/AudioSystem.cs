@@ -114,6 +114,7 @@ public sealed class AudioSystem
         v.VolumeScale = volumeScale;
         v.Time = 0f;
         v.SeekVersion = 0;
+        v.LoopCount = 0;
         v.Paused = false;
         v.HeldByGlobalPause = _paused && !source.ignoreListenerPause;
         _voices.Add(v);
@@ -183,6 +184,7 @@ public sealed class AudioSystem
                 {
                     if (v.Loop && len > 0f)
                     {
+                        v.LoopCount += (int)(v.Time / len);
                         v.Time %= len;
                     }
                     else
@@ -227,7 +229,6 @@ public sealed class AudioSystem
     private void Release(AudioVoice v)
     {
         v.Source.VoiceEnded(v);
-        v.FixedPosition = v.Source.IsRemoved ? v.FixedPosition : v.Source.transform.position;
         v.Id = 0;
         _pool.Push(v);
         Version++;

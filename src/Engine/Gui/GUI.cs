@@ -32,15 +32,19 @@ public static class GUI
         set => S.Enabled = value;
     }
 
+    /// <summary>A text in the rectangle, laid out by <see cref="GuiSkin.label"/> of the current skin.</summary>
     public static void Label(Rect position, string? text) => S.Label(position, text, S.Skin.label);
 
+    /// <summary>A text laid out by <paramref name="style"/>.</summary>
     public static void Label(Rect position, string? text, GuiStyle style) => S.Label(position, text, style);
 
+    /// <summary>A panel with a title, drawn with <see cref="GuiSkin.box"/>.</summary>
     public static void Box(Rect position, string? text) => S.Box(position, text, S.Skin.box);
 
     /// <summary>A button; true on the pass in which a pointer that pressed inside it goes up inside it.</summary>
     public static bool Button(Rect position, string? text) => S.Button(position, text, null, S.Skin.button);
 
+    /// <summary>A button drawn with <paramref name="style"/>.</summary>
     public static bool Button(Rect position, string? text, GuiStyle style) => S.Button(position, text, null, style);
 
     /// <summary>A button showing a picture.</summary>

@@ -5,17 +5,22 @@ namespace Aerovant.Engine.Gui;
 /// <summary>One control drawn by a GUI pass, in screen pixels (origin top-left). The backend replays them in order.</summary>
 public readonly record struct GuiCommand
 {
+    /// <summary>What was drawn.</summary>
     public GuiCommandKind Kind { get; init; }
 
+    /// <summary>Where, in screen pixels (origin top-left).</summary>
     public Rect Rect { get; init; }
 
+    /// <summary>The label or button text (null for textures).</summary>
     public string? Text { get; init; }
 
+    /// <summary>The style values at the call (for a held button, its active state).</summary>
     public GuiStyleSnapshot Style { get; init; }
 
     /// <summary><see cref="GUI.color"/> at the call, multiplied into everything drawn.</summary>
     public Color32 Color { get; init; }
 
+    /// <summary>The picture of a texture or picture button.</summary>
     public Texture2D? Texture { get; init; }
 
     /// <summary>A button held down by a pointer that pressed it.</summary>

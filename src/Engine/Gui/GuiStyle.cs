@@ -5,6 +5,7 @@ namespace Aerovant.Engine.Gui;
 /// <summary>Text layout and look of one kind of GUI control (label, button, box).</summary>
 public sealed class GuiStyle
 {
+    /// <summary>Where the text sits in the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.UpperLeft;
 
     /// <summary>Font height in screen pixels.</summary>
@@ -19,6 +20,7 @@ public sealed class GuiStyle
     /// <summary>Wraps text onto more lines to fit the width.</summary>
     public bool wordWrap;
 
+    /// <summary>A deep copy.</summary>
     public GuiStyle Clone() => new()
     {
         alignment = alignment,

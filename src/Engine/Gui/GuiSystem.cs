@@ -8,15 +8,15 @@ namespace Aerovant.Engine.Gui;
 /// <summary>
 /// The immediate-mode GUI of a runtime. Each pass (after the frame's updates) records what <see cref="GUI"/> draws into
 /// <see cref="Commands"/>, a buffer reused every frame, which the backend replays and tests read. Buttons take the same
-/// pointers as the retained UI (mouse, or every finger; the mouse counts only while no finger is down); a GUI button
-/// draws on top, so a press inside a button of the last pass is left to the GUI and not given to the retained UI.
+/// pointers as the retained UI (mouse, or every finger; the mouse counts only while no finger is down). The GUI draws on
+/// top, so a press inside a button or box of the last pass is left to the GUI and not given to the retained UI.
 /// </summary>
 public sealed partial class GuiSystem
 {
     private const int MaxPointers = 16;
 
     private readonly List<GuiCommand> _commands = new(64);
-    private readonly List<Rect> _buttonRects = new(16);
+    private readonly List<Rect> _coverRects = new(16);
     private readonly List<PointerEvent> _downs = new(4);
     private readonly List<PointerEvent> _ups = new(4);
     private readonly HotSlot[] _hot = new HotSlot[MaxPointers];
@@ -53,8 +53,10 @@ public sealed partial class GuiSystem
     /// <summary>Passes run so far.</summary>
     public int PassCount { get; private set; }
 
+    /// <summary>State behind <see cref="Cursor.lockState"/>.</summary>
     public CursorLockMode CursorLockState { get; set; }
 
+    /// <summary>State behind <see cref="Cursor.visible"/>.</summary>
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>The first recorded command of <paramref name="kind"/> whose text is <paramref name="text"/>, if any (for tests and tools).</summary>
@@ -70,12 +72,12 @@ public sealed partial class GuiSystem
         return null;
     }
 
-    /// <summary>Whether a button of the latest pass covers <paramref name="screenPosition"/> (pixels, origin top-left).</summary>
-    public bool IsButtonAt(Vector2 screenPosition)
+    /// <summary>Whether a button or box of the latest pass covers <paramref name="screenPosition"/> (pixels, origin top-left).</summary>
+    public bool IsCoveredAt(Vector2 screenPosition)
     {
-        for (int i = 0; i < _buttonRects.Count; i++)
+        for (int i = 0; i < _coverRects.Count; i++)
         {
-            if (_buttonRects[i].Contains(screenPosition))
+            if (_coverRects[i].Contains(screenPosition))
             {
                 return true;
             }
@@ -100,12 +102,12 @@ public sealed partial class GuiSystem
 
     internal void EndPass()
     {
-        _buttonRects.Clear();
+        _coverRects.Clear();
         for (int i = 0; i < _commands.Count; i++)
         {
-            if (_commands[i].Kind == GuiCommandKind.Button)
+            if (_commands[i].Kind is GuiCommandKind.Button or GuiCommandKind.Box)
             {
-                _buttonRects.Add(_commands[i].Rect);
+                _coverRects.Add(_commands[i].Rect);
             }
         }
         // Pointers that went up this frame no longer hold a button.

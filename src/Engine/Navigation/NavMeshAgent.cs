@@ -147,6 +147,31 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>Sets the agent on the ground as soon as it is enabled.</summary>
+    protected internal override void OnEnable()
+    {
+        _groundKnown = false;
+        Transform t = transform;
+        Vector3 p = t.position;
+        if (Place(p.X, p.Z, p.Y - baseOffset))
+        {
+            t.position = new Vector3(p.X, _groundY + baseOffset, p.Z);
+        }
+    }
+
+    /// <summary>Samples the ground below (x, z), looking down from a little above <paramref name="aroundY"/>, then from the top of the level.</summary>
+    private bool Place(float x, float z, float aroundY)
+    {
+        NavigationWorld nav = Rt.Physics.Navigation;
+        float probe = aroundY + nav.StepHeight + 0.5f;
+        if (nav.SampleGround(x, z, probe, out float gy) || nav.SampleGroundFromTop(x, z, out gy))
+        {
+            _groundY = gy;
+            _groundKnown = true;
+        }
+        return _groundKnown;
+    }
+
     protected internal override void Update()
     {
         float dt = Time.deltaTime;
@@ -201,14 +226,7 @@ public sealed class NavMeshAgent : Behaviour
             }
         }
         Vector3 next = new(pos.X + step.X, pos.Y, pos.Z + step.Z);
-        NavigationWorld nav = Rt.Physics.Navigation;
-        float probe = (_groundKnown ? _groundY : pos.Y - baseOffset) + nav.StepHeight + 0.5f;
-        if (nav.SampleGround(next.X, next.Z, probe, out float gy) || nav.SampleGroundFromTop(next.X, next.Z, out gy))
-        {
-            _groundY = gy;
-            _groundKnown = true;
-        }
-        if (_groundKnown)
+        if (Place(next.X, next.Z, _groundKnown ? _groundY : pos.Y - baseOffset))
         {
             next.Y = _groundY + baseOffset;
         }

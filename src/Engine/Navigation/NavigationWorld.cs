@@ -27,7 +27,7 @@ public sealed class NavigationWorld
     public float CellSize { get; set; } = 1f;
 
     /// <summary>Upper bound of grid cells along each axis.</summary>
-    public int MaxCellsPerSide { get; set; } = 512;
+    public int MaxCellsPerSide { get; set; } = 256;
 
     /// <summary>Height an agent climbs between neighbouring cells regardless of slope, in metres.</summary>
     public float StepHeight { get; set; } = 0.5f;

@@ -23,6 +23,11 @@ public abstract class Collider : Component
     /// <summary>Lossy scale the shapes were built for.</summary>
     internal Vector3 BuiltScale;
 
+    /// <summary>Pose relative to the body frame the shapes were built for.</summary>
+    internal Vector3 BuiltPosition;
+
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+
     /// <summary>Stamp of the last overlap query that reported this collider (de-duplicates multi-shape colliders).</summary>
     internal int QueryStamp;
 
@@ -135,6 +140,26 @@ public abstract class Collider : Component
         rotation = Quaternion.Normalize(inv * t.rotation);
         scale = Vector3.Abs(t.lossyScale);
         BuiltScale = t.lossyScale;
+        BuiltPosition = position;
+        BuiltRotation = rotation;
+    }
+
+    /// <summary>True when the collider moved, turned or changed scale relative to the body frame since its shapes were built.</summary>
+    internal bool PoseChanged(Vector3 bodyPosition, Quaternion bodyRotation)
+    {
+        Transform t = transform;
+        if (t.lossyScale != BuiltScale)
+        {
+            return true;
+        }
+        if (ReferenceEquals(t, Body?.Transform))
+        {
+            return false;
+        }
+        Quaternion inv = Quaternion.Inverse(bodyRotation);
+        Vector3 position = Vector3.Transform(t.position - bodyPosition, inv);
+        Quaternion rotation = inv * t.rotation;
+        return Vector3.DistanceSquared(position, BuiltPosition) > 1e-6f || MathF.Abs(Quaternion.Dot(rotation, BuiltRotation)) < 0.99999f;
     }
 
     private protected static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-3f);

@@ -33,7 +33,7 @@ public sealed class MeshCollider : Collider
     {
         Mesh? mesh = _sharedMesh;
         BuiltVersion = mesh?.Version ?? -1;
-        BuiltScale = transform.lossyScale;
+        RelativePose(bodyPosition, bodyRotation, out _, out _, out _);
         if (mesh == null || mesh.TriangleCount == 0)
         {
             return;

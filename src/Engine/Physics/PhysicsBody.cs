@@ -32,6 +32,9 @@ internal sealed class PhysicsBody
 
     public bool WasActive;
 
+    /// <summary>Colliders on other objects than the body's own (children of a rigid body).</summary>
+    public int ChildColliders;
+
     /// <summary>Any triangle shape on the body (the solver cannot derive mass from triangles).</summary>
     public bool HasTriangles;
 }

@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<ColliderPair> _scratchPairs = new(16);
     private readonly List<Component> _deferred = new();
+    private readonly List<Collider> _fresh = new(64);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
@@ -103,8 +104,8 @@ public sealed class PhysicsWorld
             Gravity = _gravity,
             AllowDeactivation = true,
         };
-        _filter = new TriggerFilter(w.NarrowPhaseFilter);
-        w.NarrowPhaseFilter = _filter;
+        _filter = new TriggerFilter();
+        w.BroadPhaseFilter = _filter;
         _world = w;
         return w;
     }
@@ -147,6 +148,7 @@ public sealed class PhysicsWorld
     /// <summary>Before a step: moves bodies whose transforms code moved, rebuilds changed meshes, applies queued forces.</summary>
     private void PushChanges(float dt)
     {
+        _fresh.Clear();
         for (int i = 0; i < _meshColliders.Count; i++)
         {
             MeshCollider mc = _meshColliders[i];
@@ -169,6 +171,10 @@ public sealed class PhysicsWorld
             if (pb.Transform.Version != pb.SyncedVersion)
             {
                 PushPose(pb);
+            }
+            else if (pb.ChildColliders > 0)
+            {
+                CheckColliderPoses(pb);
             }
             Rigidbody rb = pb.Owner!;
             if (rb.HasPending)
@@ -239,10 +245,19 @@ public sealed class PhysicsWorld
             b.SetActivationState(true);
         }
         pb.SyncedVersion = t.Version;
+        CheckColliderPoses(pb);
+    }
+
+    /// <summary>Rebuilds the colliders of a body that moved or changed scale relative to it (child colliders moved by code).</summary>
+    private void CheckColliderPoses(PhysicsBody pb)
+    {
+        Transform t = pb.Transform;
+        Vector3 p = t.position;
+        Quaternion q = t.rotation;
         for (int i = 0; i < pb.Colliders.Count; i++)
         {
             Collider c = pb.Colliders[i];
-            if (c.transform.lossyScale != c.BuiltScale)
+            if (c.PoseChanged(p, q))
             {
                 _scratchReattach.Add(c);
             }
@@ -252,6 +267,28 @@ public sealed class PhysicsWorld
             RebuildCollider(_scratchReattach[i]);
         }
         _scratchReattach.Clear();
+    }
+
+    /// <summary>Before a query: brings colliders added since the last step up to date with transforms set after they were added.</summary>
+    private void SyncFresh()
+    {
+        for (int i = 0; i < _fresh.Count; i++)
+        {
+            Collider c = _fresh[i];
+            if (c.Body is not { } pb)
+            {
+                continue;
+            }
+            if (pb.Transform.Version != pb.SyncedVersion)
+            {
+                PushPose(pb);
+            }
+            else if (c.PoseChanged(pb.Transform.position, pb.Transform.rotation))
+            {
+                RebuildCollider(c);
+            }
+        }
+        _fresh.Clear();
     }
 
     /// <summary>Teleports a rigid body to its transform now (used by <see cref="Rigidbody.position"/>).</summary>
@@ -648,7 +685,12 @@ public sealed class PhysicsWorld
         }
         _scratchShapes.Clear();
         pb.Colliders.Add(c);
+        if (!ReferenceEquals(c.transform, pb.Transform))
+        {
+            pb.ChildColliders++;
+        }
         c.Body = pb;
+        _fresh.Add(c);
         if (c is MeshCollider mc)
         {
             _meshColliders.Add(mc);
@@ -675,6 +717,10 @@ public sealed class PhysicsWorld
         }
         c.Shapes.Clear();
         pb.Colliders.Remove(c);
+        if (!ReferenceEquals(c.transform, pb.Transform))
+        {
+            pb.ChildColliders--;
+        }
         c.Body = null;
         if (c is MeshCollider mc)
         {
@@ -883,6 +929,10 @@ public sealed class PhysicsWorld
             return false;
         }
         Vector3 dir = direction / len;
+        if (_fresh.Count > 0)
+        {
+            SyncFresh();
+        }
         SetQuery(layerMask, hitTriggers, staticOnly, ignoreRoot);
         bool ok;
         IDynamicTreeProxy? proxy;
@@ -918,6 +968,10 @@ public sealed class PhysicsWorld
             return 0;
         }
         Vector3 dir = direction / len;
+        if (_fresh.Count > 0)
+        {
+            SyncFresh();
+        }
         SetQuery(layerMask, hitTriggers, false, null);
         _qOrigin = origin;
         _qDir = dir;
@@ -944,6 +998,10 @@ public sealed class PhysicsWorld
             return 0;
         }
         float r = MathF.Max(radius, 1e-4f);
+        if (_fresh.Count > 0)
+        {
+            SyncFresh();
+        }
         SetQuery(layerMask, hitTriggers, false, null);
         _candidates.Clear();
         var box = new JBoundingBox(centre - new Vector3(r), centre + new Vector3(r));

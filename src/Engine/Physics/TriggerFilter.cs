@@ -1,41 +1,45 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Aerovant.Engine.Physics;
 
 /// <summary>
-/// Narrow-phase filter: a pair involving a trigger is recorded (when overlapping) and produces no contact;
-/// other pairs go to the default triangle-edge filter. Runs on worker threads when stepping multi-threaded.
+/// Broad-phase filter: a pair involving a trigger is tested for overlap here (a cheap boolean test), recorded when it
+/// overlaps, and never reaches the contact solver. Other pairs pass on. Runs on worker threads when stepping multi-threaded.
 /// </summary>
-internal sealed class TriggerFilter : INarrowPhaseFilter
+internal sealed class TriggerFilter : IBroadPhaseFilter
 {
-    private readonly INarrowPhaseFilter? _inner;
     private readonly object _gate = new();
-
-    public TriggerFilter(INarrowPhaseFilter? inner) => _inner = inner;
 
     /// <summary>Trigger pairs seen overlapping during the current step.</summary>
     public HashSet<ColliderPair> Now { get; set; } = new();
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (shapeA is IOwnedShape a && shapeB is IOwnedShape b)
+        if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b)
         {
-            Collider ca = a.Owner, cb = b.Owner;
-            if (ca.isTrigger || cb.isTrigger)
+            return true;
+        }
+        Collider ca = a.Owner, cb = b.Owner;
+        if (!ca.isTrigger && !cb.isTrigger)
+        {
+            return true;
+        }
+        var sa = (RigidBodyShape)proxyA;
+        var sb = (RigidBodyShape)proxyB;
+        RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        if (NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb))
+        {
+            var pair = new ColliderPair(ca, cb);
+            lock (_gate)
             {
-                if (penetration >= 0f)
-                {
-                    var pair = new ColliderPair(ca, cb);
-                    lock (_gate)
-                    {
-                        Now.Add(pair);
-                    }
-                }
-                return false;
+                Now.Add(pair);
             }
         }
-        return _inner == null || _inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        return false;
     }
 }

@@ -27,6 +27,7 @@ public sealed class Dropdown : Selectable
     /// <summary>Background of the chosen option in the open list.</summary>
     public Color32 selectedItemColor = new(70, 110, 170, 255);
 
+    /// <summary>Text colour of the options in the open list.</summary>
     public Color32 itemTextColor = Color32.White;
 
     /// <summary>Font size of the open list in reference pixels (0 = the caption's size, or 14).</summary>
@@ -42,6 +43,7 @@ public sealed class Dropdown : Selectable
         set => Set(value, notify: true);
     }
 
+    /// <summary>Sets the index (clamped) without calling the listeners.</summary>
     public void SetValueWithoutNotify(int v) => Set(v, notify: false);
 
     /// <summary>Shows the chosen option's text in <see cref="captionText"/>.</summary>
@@ -69,8 +71,10 @@ public sealed class Dropdown : Selectable
         RefreshShownValue();
     }
 
+    /// <summary>Opens the list of options.</summary>
     public void Show() => isExpanded = options.Count > 0;
 
+    /// <summary>Closes the list of options.</summary>
     public void Hide() => isExpanded = false;
 
     private void Set(int v, bool notify)
@@ -106,6 +110,15 @@ public sealed class Dropdown : Selectable
             {
                 Show();
             }
+        }
+    }
+
+    /// <summary>Shows the chosen option once the scene set-up has wired the caption (a dropdown without options leaves it alone).</summary>
+    protected internal override void OnEnable()
+    {
+        if (options.Count > 0)
+        {
+            RefreshShownValue();
         }
     }
 

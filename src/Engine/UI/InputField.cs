@@ -47,6 +47,7 @@ public sealed class InputField : Selectable
 
     internal override bool TakesFocus => true;
 
+    /// <summary>Sets the text without calling the listeners.</summary>
     public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
 
     /// <summary>Gives the field the keyboard.</summary>
@@ -189,6 +190,9 @@ public sealed class InputField : Selectable
     private protected override void OnPointerDown(int pointerId, Vector2 position, bool first)
     {
     }
+
+    /// <summary>Shows the text and the placeholder to match once the scene set-up has wired them.</summary>
+    protected internal override void OnEnable() => RefreshDisplay();
 
     internal override void CopyFrom(Component source, CloneMap map)
     {

@@ -25,13 +25,16 @@ public abstract class Selectable : Behaviour
     /// <summary>The graphic tinted by state; null uses the <see cref="Image"/> on the same object.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>Tint while idle.</summary>
     public Color32 normalColor = Color32.White;
 
     /// <summary>Tint under the mouse while nothing is pressed (desktop).</summary>
     public Color32 highlightedColor = new(235, 235, 235);
 
+    /// <summary>Tint while held.</summary>
     public Color32 pressedColor = new(200, 200, 200);
 
+    /// <summary>Tint while not interactable.</summary>
     public Color32 disabledColor = new(200, 200, 200, 128);
 
     /// <summary>The rectangle on screen in pixels (origin top-left) from the latest layout.</summary>

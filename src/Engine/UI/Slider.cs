@@ -15,8 +15,10 @@ public sealed class Slider : Selectable
     /// <summary>Listeners called with the new value whenever it changes.</summary>
     public readonly UiEvent<float> onValueChanged = new();
 
+    /// <summary>Value at the left edge.</summary>
     public float minValue;
 
+    /// <summary>Value at the right edge.</summary>
     public float maxValue = 1f;
 
     /// <summary>Rounds the value to whole numbers.</summary>
@@ -42,6 +44,7 @@ public sealed class Slider : Selectable
         set => this.value = minValue + ((maxValue - minValue) * Math.Clamp(value, 0f, 1f));
     }
 
+    /// <summary>Sets the value (clamped, rounded) without calling the listeners.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
     private void Set(float v, bool notify)
@@ -95,6 +98,9 @@ public sealed class Slider : Selectable
     private protected override void OnPointerDown(int pointerId, Vector2 position, bool first) => SetFromPointer(position);
 
     private protected override void OnPointerDrag(int pointerId, Vector2 position) => SetFromPointer(position);
+
+    /// <summary>Places the fill and handle to match the value once the scene set-up has wired them.</summary>
+    protected internal override void OnEnable() => UpdateVisuals(_value);
 
     internal override void CopyFrom(Component source, CloneMap map)
     {

@@ -3,6 +3,7 @@ namespace Aerovant.Engine.UI;
 /// <summary>A text label drawn in its object's rectangle. It does not catch presses unless <see cref="Graphic.raycastTarget"/> is set.</summary>
 public sealed class Text : Graphic
 {
+    /// <summary>A label that lets presses through.</summary>
     public Text() => raycastTarget = false;
 
     /// <summary>The text shown; "\n" breaks lines.</summary>
@@ -11,6 +12,7 @@ public sealed class Text : Graphic
     /// <summary>Height of the font in reference pixels.</summary>
     public int fontSize = 14;
 
+    /// <summary>Where the text sits in the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.UpperLeft;
 
     /// <summary>Draws a dark outline around the glyphs, for text over the 3D view.</summary>

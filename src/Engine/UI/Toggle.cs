@@ -29,6 +29,7 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>Sets the state without calling the listeners.</summary>
     public void SetIsOnWithoutNotify(bool value)
     {
         _isOn = value;
@@ -45,6 +46,9 @@ public sealed class Toggle : Selectable
             isOn = !_isOn;
         }
     }
+
+    /// <summary>Shows the check mark to match the state once the scene set-up has wired it.</summary>
+    protected internal override void OnEnable() => SetIsOnWithoutNotify(_isOn);
 
     internal override void CopyFrom(Component source, CloneMap map)
     {

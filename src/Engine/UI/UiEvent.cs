@@ -5,16 +5,20 @@ public sealed class UiEvent
 {
     private readonly List<Action> _listeners = new(2);
 
+    /// <summary>Number of listeners.</summary>
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Adds a listener, called after those added before it.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
         _listeners.Add(listener);
     }
 
+    /// <summary>Removes one registration of the listener.</summary>
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every listener in the order they were added.</summary>

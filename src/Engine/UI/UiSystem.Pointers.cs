@@ -149,7 +149,7 @@ public sealed partial class UiSystem
         }
         ref PointerSlot s = ref _pointers[slot];
         s = new PointerSlot { Active = true, Id = pointerId, Position = pos, Seen = true, Item = -1 };
-        if (_rt!.Gui.IsButtonAt(pos))
+        if (_rt!.Gui.IsCoveredAt(pos))
         {
             return;
         }

@@ -12,8 +12,8 @@ namespace Aerovant.Engine.UI;
 /// (topmost = highest canvas <see cref="Canvas.sortingOrder"/>, then later in the hierarchy). Graphics with
 /// <see cref="Graphic.raycastTarget"/> and enabled widgets catch presses; if the widget they belong to is disabled or
 /// not interactable the press is blocked and goes nowhere. Inactive objects and disabled canvases neither draw nor block.
-/// A press inside a button of the last GUI pass belongs to the GUI, which draws on top. Each finger keeps its own press,
-/// so one can hold a fire button while another steers; the mouse counts as a pointer only while no finger is down.
+/// A press inside a button or box of the last GUI pass belongs to the GUI, which draws on top. Each finger keeps its own
+/// press, so one can hold a fire button while another steers; the mouse counts as a pointer only while no finger is down.
 /// </summary>
 public sealed partial class UiSystem
 {

@@ -52,6 +52,7 @@ public sealed class AudioPlaybackTests
 
         Assert.True(src.isPlaying);
         Assert.InRange(src.time, 0.14f, 0.16f);
+        Assert.Equal(1, host.Runtime.Audio.Voices[0].LoopCount);
     }
 
     [Fact]

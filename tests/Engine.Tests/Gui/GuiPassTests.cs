@@ -91,30 +91,49 @@ public sealed class GuiPassTests
         Assert.Equal(clicks, screen.Resumed);
     }
 
-    [Fact]
-    public void Gui_button_takes_the_press_over_a_retained_button_behind_it()
+    private sealed class Cover : Behaviour
     {
-        var (host, screen) = Scene();
-        int retainedClicks = 0;
+        public GuiCommandKind Kind;
+
+        protected internal override void OnGUI()
+        {
+            var r = new Rect(490, 410, 300, 40);
+            switch (Kind)
+            {
+                case GuiCommandKind.Button: GUI.Button(r, "Resume"); break;
+                case GuiCommandKind.Box: GUI.Box(r, "Ad"); break;
+                default: GUI.Label(r, "Pause"); break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(GuiCommandKind.Button, 1)]
+    [InlineData(GuiCommandKind.Box, 1)]
+    [InlineData(GuiCommandKind.Label, 2)] // labels let presses through to the retained UI
+    public void Gui_buttons_and_boxes_take_presses_over_the_retained_ui_behind_them(GuiCommandKind kind, int retainedClicks)
+    {
+        var host = new HeadlessHost();
+        int clicks = 0;
         host.Build(() =>
         {
+            new GameObject("gui").AddComponent<Cover>().Kind = kind;
             var canvas = new GameObject("canvas").AddComponent<Canvas>();
             var go = GameObject.CreateChild(canvas.gameObject, "under");
             go.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(400, 380), new Vector2(600, 200));
             go.AddComponent<Image>();
-            go.AddComponent<Button>().onClick.AddListener(() => retainedClicks++);
+            go.AddComponent<Button>().onClick.AddListener(() => clicks++);
         });
-        host.Input.AddTouch(0, new Vector2(600, 720 - 430), Input.TouchPhase.Began);
         host.Step();
-        host.Input.AddTouch(0, new Vector2(600, 720 - 430), Input.TouchPhase.Ended);
-        host.Step();
-        host.Input.AddTouch(1, new Vector2(450, 720 - 550), Input.TouchPhase.Began);
-        host.Step();
-        host.Input.AddTouch(1, new Vector2(450, 720 - 550), Input.TouchPhase.Ended);
-        host.Step();
+        foreach (Vector2 at in new[] { new Vector2(600, 430), new Vector2(450, 550) })
+        {
+            host.Input.AddTouch(0, new Vector2(at.X, 720 - at.Y), Input.TouchPhase.Began);
+            host.Step();
+            host.Input.AddTouch(0, new Vector2(at.X, 720 - at.Y), Input.TouchPhase.Ended);
+            host.Step();
+        }
 
-        Assert.Equal(1, screen.Resumed);
-        Assert.Equal(1, retainedClicks); // only the press outside the GUI button
+        Assert.Equal(retainedClicks, clicks);
     }
 
     [Fact]

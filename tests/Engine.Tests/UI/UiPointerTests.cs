@@ -201,9 +201,11 @@ public sealed class UiPointerTests
             check = UiScene.Node(go.transform, "check", 5, 5, 30, 30).AddComponent<Image>();
             t = go.AddComponent<Toggle>();
             t.graphic = check;
-            t.SetIsOnWithoutNotify(true);
             t.onValueChanged.AddListener(seen.Add);
         });
+        Assert.False(check.enabled); // off at start: the check mark follows once the toggle is enabled
+        t.isOn = true;
+        seen.Clear();
 
         ui.Click(120, 120);
         ui.Click(120, 120);
@@ -211,5 +213,39 @@ public sealed class UiPointerTests
         Assert.Equal(new[] { false, true }, seen);
         Assert.True(t.isOn);
         Assert.True(check.enabled);
+    }
+
+    [Theory]
+    [InlineData(150, 150, true)] // on the panel image
+    [InlineData(650, 150, false)] // on a label only: labels let presses through
+    [InlineData(1000, 600, false)] // empty screen
+    public void IsOverUi_reports_what_would_catch_a_press(float x, float y, bool expected)
+    {
+        var ui = new UiScene();
+        Canvas c = ui.Canvas();
+        ui.Host.Build(() =>
+        {
+            UiScene.Node(c, "panel", 100, 100, 200, 100).AddComponent<Image>();
+            UiScene.Node(c, "label", 600, 100, 200, 100).AddComponent<Text>().text = "Score";
+        });
+        ui.Step();
+
+        Assert.Equal(expected, ui.Host.Runtime.Ui.IsOverUi(new System.Numerics.Vector2(x, y)));
+    }
+
+    [Fact]
+    public void Mouse_hover_highlights_the_button_under_it()
+    {
+        var ui = new UiScene();
+        Canvas c = ui.Canvas();
+        ButtonProbe b = ui.Button(c, "b", 100, 100, 100, 100);
+        b.Button.highlightedColor = new Aerovant.Engine.Rendering.Color32(1, 2, 3);
+
+        ui.Mouse(150, 150, false);
+        Assert.True(b.Button.isHighlighted);
+        ui.Host.Runtime.Ui.Layout();
+        Assert.Equal(b.Button.highlightedColor, ui.Host.Runtime.Ui.DrawList[0].Color);
+        ui.Mouse(500, 150, false);
+        Assert.False(b.Button.isHighlighted);
     }
 }

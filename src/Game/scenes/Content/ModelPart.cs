@@ -5,7 +5,8 @@ namespace Aerovant.Game.scenes.Content;
 
 /// <summary>
 /// One separately drawn piece of a model: its mesh is built around its own pivot, which sits at
-/// <see cref="LocalPosition"/> in the model's space (so a turret or a propeller can turn about it).
-/// <see cref="Emission"/> is the suggested renderer emission (0 for lit surfaces, about 1 for glowing parts).
+/// <see cref="LocalPosition"/> in the space of its <see cref="Parent"/> part (null: the model root), so a turret,
+/// a barrel or a propeller can turn about it. <see cref="Emission"/> is the suggested renderer emission
+/// (0 for lit surfaces, about 1 for glowing parts).
 /// </summary>
-public sealed record ModelPart(string Name, Mesh Mesh, Vector3 LocalPosition, float Emission = 0f);
+public sealed record ModelPart(string Name, Mesh Mesh, Vector3 LocalPosition, float Emission = 0f, string? Parent = null);

@@ -62,10 +62,25 @@ public sealed class PartModel
                 {
                     continue;
                 }
-                min = Vector3.Min(min, p.Mesh.Bounds.min + p.LocalPosition);
-                max = Vector3.Max(max, p.Mesh.Bounds.max + p.LocalPosition);
+                Vector3 at = PositionInModel(p);
+                min = Vector3.Min(min, p.Mesh.Bounds.min + at);
+                max = Vector3.Max(max, p.Mesh.Bounds.max + at);
             }
             return (min, max);
         }
+    }
+
+    /// <summary>Position of a part's pivot in model space (parents' offsets added, parts unrotated).</summary>
+    public Vector3 PositionInModel(ModelPart part)
+    {
+        Vector3 at = part.LocalPosition;
+        string? parent = part.Parent;
+        for (int guard = 0; parent != null && guard < Parts.Count; guard++)
+        {
+            ModelPart p = Find(parent) ?? throw new InvalidOperationException($"{Name}: unknown parent part '{parent}'.");
+            at += p.LocalPosition;
+            parent = p.Parent;
+        }
+        return at;
     }
 }

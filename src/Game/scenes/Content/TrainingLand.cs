@@ -33,7 +33,7 @@ internal sealed class TrainingLand : LandShape
     public override IReadOnlyList<TerrainSite> Sites => _sites;
 
     private float Hills(float x, float z) =>
-        30f + (34f * Noise.Fbm(x / 750f, z / 750f, 4)) + (8f * Noise.Value(x / 160f, z / 160f));
+        30f + (46f * Noise.Fbm(x / 800f, z / 800f, 4)) + (10f * Noise.Value(x / 170f, z / 170f));
 
     public override float Height(float x, float z)
     {

@@ -1,0 +1,43 @@
+namespace Aerovant.Desktop.Cli;
+
+/// <summary>Everything the command line chose. Defaults are a normal windowed run from the menu.</summary>
+public sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+
+    /// <summary>No window: the same game loop at a fixed 1/60 s with empty input.</summary>
+    public bool Headless { get; init; }
+
+    public string? PrefsPath { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Normalised "training:1", "dogfight:3", "targets:8", or null for the menu.</summary>
+    public string? Mission { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the game or the window ends.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>No frame cap and no vsync, for measuring.</summary>
+    public bool Uncapped { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    public string? ReportPath { get; init; }
+
+    /// <summary>A built-in scene instead of the game ("test": jet, terrain, props, particles).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Graphics quality level index to start at; null keeps the default.</summary>
+    public int? Quality { get; init; }
+}

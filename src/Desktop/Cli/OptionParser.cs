@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Text;
+using Aerovant.Engine.Rendering;
+
+namespace Aerovant.Desktop.Cli;
+
+/// <summary>Reads the command line. Options take their value as the next argument or after '=' (--size=800x600).</summary>
+public static class OptionParser
+{
+    public const int MinSize = 160;
+    public const int MaxSize = 16384;
+
+    private static readonly (string mode, int levels)[] s_modes = { ("training", 2), ("dogfight", 6), ("targets", 8) };
+
+    private static readonly (string name, string? value, string help)[] s_options =
+    {
+        ("--help", null, "show this help and exit"),
+        ("--headless", null, "run the same game without a window (fixed 1/60 s frames, no input)"),
+        ("--prefs", "PATH", "preference file to use instead of the one in the user's config folder"),
+        ("--size", "WxH", "window size in pixels (default 1280x720)"),
+        ("--fullscreen", null, "start in full screen (F11 toggles)"),
+        ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
+        ("--autoplay", null, "the autopilot flies"),
+        ("--frames", "N", "quit after N frames"),
+        ("--screenshot", "FILE", "save a PNG of the last frame (F12 saves one any time)"),
+        ("--ads", "on|off", "house ads on or off (default on)"),
+        ("--uncapped", null, "no frame cap and no vsync, for measuring"),
+        ("--seed", "N", "random seed (default 1)"),
+        ("--report", "FILE", "write a JSON summary of the run at exit"),
+        ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
+        ("--scene", "test", "show the renderer's test scene instead of the game"),
+    };
+
+    /// <summary>The text --help prints.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("Aerovant 3D: a jet-fighter game.");
+            sb.AppendLine();
+            sb.AppendLine("Usage: Aerovant [options]");
+            sb.AppendLine();
+            sb.AppendLine("Options:");
+            foreach (var (name, value, help) in s_options)
+            {
+                string left = value == null ? name : name + " " + value;
+                sb.Append("  ").Append(left.PadRight(22)).AppendLine(help);
+            }
+            sb.AppendLine();
+            sb.AppendLine("Keys: arrows or a gamepad's left stick tilt, Space or gamepad A fires, mouse = one finger,");
+            sb.AppendLine("Escape goes back, F11 full screen, F12 screenshot.");
+            return sb.ToString();
+        }
+    }
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (name == "-h")
+            {
+                name = "--help";
+            }
+            int spec = IndexOf(name);
+            if (spec < 0)
+            {
+                return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+            }
+            if (!seen.Add(name))
+            {
+                return Fail($"option '{name}' given twice");
+            }
+            string? value = null;
+            if (s_options[spec].value != null)
+            {
+                if (inline != null)
+                {
+                    value = inline;
+                }
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return Fail($"option '{name}' needs a value ({s_options[spec].value})");
+                }
+            }
+            else if (inline != null)
+            {
+                return Fail($"option '{name}' takes no value");
+            }
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help":
+                    o = o with { Help = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--uncapped":
+                    o = o with { Uncapped = true };
+                    break;
+                case "--prefs":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a file path";
+                    }
+                    o = o with { PrefsPath = value };
+                    break;
+                case "--screenshot":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a file path";
+                    }
+                    else if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = "expected a .png file";
+                    }
+                    o = o with { ScreenshotPath = value };
+                    break;
+                case "--report":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a file path";
+                    }
+                    o = o with { ReportPath = value };
+                    break;
+                case "--size":
+                    if (TryParseSize(value!, out int w, out int h))
+                    {
+                        o = o with { Width = w, Height = h };
+                    }
+                    else
+                    {
+                        error = $"expected WxH with each side {MinSize}-{MaxSize}, e.g. 1280x720";
+                    }
+                    break;
+                case "--mission":
+                    if (TryParseMission(value!, out string? mission, out string? why))
+                    {
+                        o = o with { Mission = mission };
+                    }
+                    else
+                    {
+                        error = why;
+                    }
+                    break;
+                case "--frames":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+                    {
+                        o = o with { Frames = frames };
+                    }
+                    else
+                    {
+                        error = "expected a whole number of frames, at least 1";
+                    }
+                    break;
+                case "--seed":
+                    if (ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                    {
+                        o = o with { Seed = seed };
+                    }
+                    else
+                    {
+                        error = "expected a whole number, 0 or more";
+                    }
+                    break;
+                case "--ads":
+                    if (value == "on" || value == "off")
+                    {
+                        o = o with { AdsEnabled = value == "on" };
+                    }
+                    else
+                    {
+                        error = "expected on or off";
+                    }
+                    break;
+                case "--quality":
+                    if (TryParseQuality(value!, out int q))
+                    {
+                        o = o with { Quality = q };
+                    }
+                    else
+                    {
+                        error = $"expected one of {string.Join(", ", QualitySettings.names)} or 0-{QualitySettings.names.Length - 1}";
+                    }
+                    break;
+                case "--scene":
+                    if (value == "test")
+                    {
+                        o = o with { Scene = value };
+                    }
+                    else
+                    {
+                        error = "expected test";
+                    }
+                    break;
+            }
+            if (error != null)
+            {
+                return Fail($"bad value '{value}' for {name}: {error}");
+            }
+        }
+        if (o.Scene != null && o.Mission != null)
+        {
+            return Fail("options '--scene' and '--mission' cannot be combined");
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            return Fail("option '--screenshot' needs a window and cannot be combined with '--headless'");
+        }
+        return new ParseResult(o, null);
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(new[] { 'x', 'X' });
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinSize and <= MaxSize
+            && height is >= MinSize and <= MaxSize;
+    }
+
+    /// <summary>"training", "dogfight:3", "Targets:8" → "training:1", "dogfight:3", "targets:8".</summary>
+    public static bool TryParseMission(string text, out string? mission, out string? error)
+    {
+        mission = null;
+        error = null;
+        int colon = text.IndexOf(':', StringComparison.Ordinal);
+        string mode = (colon < 0 ? text : text[..colon]).ToLowerInvariant();
+        foreach (var (m, levels) in s_modes)
+        {
+            if (m != mode)
+            {
+                continue;
+            }
+            int level = 1;
+            if (colon >= 0 && !(int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= levels))
+            {
+                error = $"{m} has levels 1-{levels}";
+                return false;
+            }
+            mission = $"{m}:{level}";
+            return true;
+        }
+        error = "expected training, dogfight or targets, optionally with :LEVEL";
+        return false;
+    }
+
+    public static bool TryParseQuality(string text, out int index)
+    {
+        var names = QualitySettings.names;
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (string.Equals(names[i], text, StringComparison.OrdinalIgnoreCase))
+            {
+                index = i;
+                return true;
+            }
+        }
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out index) && index >= 0 && index < names.Length;
+    }
+
+    private static int IndexOf(string name)
+    {
+        for (int i = 0; i < s_options.Length; i++)
+        {
+            if (s_options[i].name == name)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static ParseResult Fail(string message) => new(null, message);
+}

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using Aerovant.Desktop.Cli;
+using Aerovant.Desktop.TestScene;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Diagnostics;
+using Aerovant.Engine.Input;
+using Aerovant.Engine.Prefs;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.scenes;
+
+namespace Aerovant.Desktop.Hosting;
+
+/// <summary>One run of the program: the runtime with the game (or the test scene) installed, and the frame loop.</summary>
+public sealed class GameSession
+{
+    private readonly DesktopOptions _options;
+    private readonly TextWriter _err;
+
+    public GameSession(DesktopOptions options, TextWriter err)
+    {
+        _options = options;
+        _err = err;
+        string prefsPath = options.PrefsPath ?? FilePrefs.DefaultPath();
+        var prefs = new FilePrefs(prefsPath, msg => err.WriteLine("warning: " + msg));
+        Runtime = new Runtime(prefs, options.Seed);
+        Runtime.Log.Sink = (level, text) =>
+        {
+            if (level != LogLevel.Info)
+            {
+                err.WriteLine((level == LogLevel.Error ? "error: " : "warning: ") + text);
+            }
+        };
+        if (options.Quality is int q)
+        {
+            QualitySettings.SetQualityLevel(q, true);
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    public RunStats Stats { get; } = new();
+
+    /// <summary>Puts the game (or the test scene) into the runtime and loads its first scene.</summary>
+    public void Install(int screenWidth, int screenHeight)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Input.Frame.ScreenWidth = screenWidth;
+        Runtime.Input.Frame.ScreenHeight = screenHeight;
+        if (_options.Scene == "test")
+        {
+            RenderTestScene.Install(Runtime);
+            return;
+        }
+        GameBoot.Install(Runtime, new BootOptions
+        {
+            Mission = _options.Mission,
+            Autoplay = _options.Autoplay,
+            AdsEnabled = _options.AdsEnabled,
+        });
+    }
+
+    /// <summary>Steps and draws frames until the game quits, the window closes or the frame limit is reached.</summary>
+    public void Run(IFrameDriver driver, Stopwatch sinceStart)
+    {
+        int limit = _options.Frames ?? int.MaxValue;
+        var clock = Stopwatch.StartNew();
+        while (Stats.Frames < limit)
+        {
+            long t0 = clock.ElapsedTicks;
+            InputFrame input = driver.BeginFrame(out float dt);
+            if (driver.CloseRequested)
+            {
+                break;
+            }
+            Runtime.Step(dt, input);
+            Stats.Frames++;
+            bool last = Runtime.QuitRequested || Stats.Frames >= limit;
+            driver.EndFrame(Runtime, last);
+            if (Stats.Frames == 1)
+            {
+                Stats.FirstFrameMs = SinceProcessStart(sinceStart);
+            }
+            double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
+            Stats.TotalFrameMs += ms;
+            if (Stats.Frames > RunStats.WarmupFrames)
+            {
+                Stats.SteadyFrames++;
+                Stats.SteadyFrameMs += ms;
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+    }
+
+    private static double SinceProcessStart(Stopwatch sinceMain)
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return sinceMain.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Writes the --report file, if asked for; false (with a message) when it cannot be written.</summary>
+    public bool WriteReport()
+    {
+        if (_options.ReportPath == null)
+        {
+            return true;
+        }
+        try
+        {
+            File.WriteAllText(_options.ReportPath, RunReport.Collect(Runtime, Stats).ToJson());
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _err.WriteLine($"error: could not write the report {_options.ReportPath}: {ex.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
+
+namespace Aerovant.Desktop.Hosting;
+
+/// <summary>No window and no devices: empty input at a fixed 1/60 s, nothing drawn.</summary>
+public sealed class HeadlessDriver : IFrameDriver
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly InputFrame _frame;
+
+    public HeadlessDriver(int width, int height) => _frame = new InputFrame { ScreenWidth = width, ScreenHeight = height };
+
+    public bool CloseRequested => false;
+
+    public InputFrame BeginFrame(out float frameSeconds)
+    {
+        frameSeconds = FrameSeconds;
+        return _frame;
+    }
+
+    public void EndFrame(Runtime rt, bool last)
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

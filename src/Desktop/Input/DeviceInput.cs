@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Text;
+using Aerovant.Engine.Input;
+using Raylib_cs;
+
+namespace Aerovant.Desktop.Input;
+
+/// <summary>
+/// Reads the window's devices into an <see cref="InputFrame"/> each frame: keys, text, the mouse (also as finger 0 while
+/// the left button is held), real touch points when the system reports them, the virtual tilt from the arrow keys or
+/// a gamepad's left stick, and the gamepad's A button as the Space key (hold to fire).
+/// </summary>
+internal sealed class DeviceInput
+{
+    private readonly InputFrame _frame = new();
+    private readonly PointerTracker _pointers = new();
+    private readonly VirtualTilt _tilt = new();
+    private readonly StringBuilder _text = new();
+    private readonly (int id, Vector2 pos)[] _touchBuf = new (int, Vector2)[10];
+    private string _lastText = "";
+
+    public InputFrame Poll(float dt)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _frame.Touches.Clear();
+        _frame.KeysDown.Clear();
+        _frame.KeysHeld.Clear();
+        _frame.ScreenWidth = w;
+        _frame.ScreenHeight = h;
+        foreach (var (key, rl) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(rl))
+            {
+                _frame.KeysHeld.Add(key);
+            }
+            if (Raylib.IsKeyPressed(rl))
+            {
+                _frame.KeysDown.Add(key);
+                _frame.KeysHeld.Add(key);
+            }
+        }
+
+        Vector2 stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown))
+            {
+                _frame.KeysHeld.Add(Key.Space);
+            }
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))
+            {
+                _frame.KeysDown.Add(Key.Space);
+            }
+        }
+        _frame.Acceleration = _tilt.Update(dt,
+            _frame.KeysHeld.Contains(Key.LeftArrow),
+            _frame.KeysHeld.Contains(Key.RightArrow),
+            _frame.KeysHeld.Contains(Key.UpArrow),
+            _frame.KeysHeld.Contains(Key.DownArrow),
+            stick);
+
+        Vector2 mouse = Raylib.GetMousePosition();
+        _frame.MousePosition = PointerTracker.ToTouchCoordinates(mouse, h);
+        int buttons = 0;
+        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            buttons |= 1;
+        }
+        if (Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            buttons |= 2;
+        }
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle))
+        {
+            buttons |= 4;
+        }
+        _frame.MouseButtons = buttons;
+        _frame.MouseWheel = Raylib.GetMouseWheelMove();
+
+        // On desktops raylib reports no touch points, only the mouse; a touch screen reports real ones.
+        int touches = Math.Min(Raylib.GetTouchPointCount(), _touchBuf.Length);
+        if (touches > 0)
+        {
+            for (int i = 0; i < touches; i++)
+            {
+                _touchBuf[i] = (Raylib.GetTouchPointId(i) + 1, Raylib.GetTouchPosition(i));
+            }
+            _pointers.Update(_touchBuf.AsSpan(0, touches), h, _frame.Touches);
+        }
+        else
+        {
+            _pointers.UpdateMouse(mouse, (buttons & 1) != 0, h, _frame.Touches);
+        }
+
+        _text.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            _text.Append(char.ConvertFromUtf32(c));
+        }
+        if (_text.Length == 0)
+        {
+            _frame.Text = "";
+        }
+        else
+        {
+            string t = _text.ToString();
+            _frame.Text = t == _lastText ? _lastText : t;
+            _lastText = _frame.Text;
+        }
+        return _frame;
+    }
+}

@@ -1,0 +1,391 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Rendering;
+using Raylib_cs;
+using Camera = Aerovant.Engine.Rendering.Camera;
+using EngineMesh = Aerovant.Engine.Rendering.Mesh;
+using Light = Aerovant.Engine.Rendering.Light;
+
+namespace Aerovant.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of a runtime from its main camera: sky, merged static geometry, every other mesh renderer
+/// (frustum- and distance-culled), particles, and at the costlier quality levels sun shadows and anti-aliasing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float ShadowExtent = 180f;
+    private const float ShadowCasterRange = 160f;
+
+    private readonly Shader _lit;
+    private readonly Shader _sky;
+    private readonly Shader _particle;
+    private readonly Shader _fxaa;
+    private readonly Shader _depth;
+    private Material _litMat;
+    private Material _skyMat;
+    private Material _particleMat;
+    private Material _depthMat;
+    private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _evict = new();
+    private readonly StaticBatches _static = new();
+    private readonly ParticleBatch _particles = new();
+    private ShadowMap? _shadow;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private int _frame;
+
+    private readonly int _locSunDir, _locSunColor, _locSkyAmb, _locGroundAmb, _locViewPos, _locFogColor, _locSunFog, _locFogDensity,
+        _locEmission, _locShadowsOn, _locShadowMap, _locShadowTexel, _locLightVP;
+    private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkySun, _locSkySunColor, _locCloudTime, _locClouds;
+    private readonly int _locPView, _locPFog, _locPFogDensity, _locPAdditive;
+    private readonly int _locTexel;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _particle = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
+        _fxaa = Raylib.LoadShaderFromMemory(null, Shaders.FxaaFragment);
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _litMat = MaterialFor(_lit);
+        _skyMat = MaterialFor(_sky);
+        _particleMat = MaterialFor(_particle);
+        _depthMat = MaterialFor(_depth);
+        _skyMesh = Raylib.GenMeshCube(2f, 2f, 2f);
+
+        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
+        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
+        _locSkyAmb = Raylib.GetShaderLocation(_lit, "skyAmbient");
+        _locGroundAmb = Raylib.GetShaderLocation(_lit, "groundAmbient");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locSunFog = Raylib.GetShaderLocation(_lit, "sunFogColor");
+        _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
+        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locShadowsOn = Raylib.GetShaderLocation(_lit, "shadowsOn");
+        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
+        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
+        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
+        _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
+        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
+        _locSkySun = Raylib.GetShaderLocation(_sky, "sunDir");
+        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
+        _locCloudTime = Raylib.GetShaderLocation(_sky, "cloudTime");
+        _locClouds = Raylib.GetShaderLocation(_sky, "clouds");
+        _locPView = Raylib.GetShaderLocation(_particle, "viewPos");
+        _locPFog = Raylib.GetShaderLocation(_particle, "fogColor");
+        _locPFogDensity = Raylib.GetShaderLocation(_particle, "fogDensity");
+        _locPAdditive = Raylib.GetShaderLocation(_particle, "additive");
+        _locTexel = Raylib.GetShaderLocation(_fxaa, "texel");
+        Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Identity);
+    }
+
+    /// <summary>Draw calls of the last frame (meshes, merged cells, particle batches).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int ParticlesDrawn => _particles.LastDrawn;
+
+    private static Material MaterialFor(Shader s)
+    {
+        Material m = Raylib.LoadMaterialDefault();
+        m.Shader = s;
+        return m;
+    }
+
+    /// <summary>Draws the frame's 3D view into the current target (the screen) at <paramref name="width"/>×<paramref name="height"/>.</summary>
+    public void Draw(Runtime rt, int width, int height)
+    {
+        _frame++;
+        DrawCalls = 0;
+        Camera? cam = Camera.main;
+        Color32 horizon = RenderSettings.skyHorizonColor;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new Color(horizon.r, horizon.g, horizon.b, (byte)255));
+            return;
+        }
+        QualityLevel q = QualitySettings.current;
+        int rw = width, rh = height;
+        bool aa = q.antiAliasing > 0;
+        if (aa)
+        {
+            // Ultra draws at 1.5× and filters down; High filters at screen size.
+            float scale = q.antiAliasing >= 4 ? 1.5f : 1f;
+            rw = Math.Max(1, (int)(width * scale));
+            rh = Math.Max(1, (int)(height * scale));
+            EnsureTarget(rw, rh);
+        }
+
+        Vector3 eye = cam.transform.position;
+        Vector3 fwd = cam.transform.forward;
+        Vector3 up = cam.transform.up;
+        float far = MathF.Min(cam.farClipPlane, q.drawDistance);
+        float near = MathF.Max(0.05f, cam.nearClipPlane);
+        Matrix4x4 view = Matrix4x4.CreateLookAt(eye, eye + fwd, up);
+        Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfView(cam.fieldOfView * (MathF.PI / 180f), (float)width / height, near, far);
+        Frustum frustum = Frustum.FromViewProjection(view * proj);
+
+        Light? sun = Light.sun;
+        Vector3 sunDir = sun != null ? Vector3.Normalize(sun.direction) : RenderSettings.DefaultSunDirection;
+        Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
+        // Fog always closes before the draw distance so that the cut never shows.
+        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, 1.7f / q.drawDistance);
+
+        _static.Update(rt);
+
+        bool shadows = q.shadows && (sun == null || sun.shadows);
+        if (shadows)
+        {
+            _shadow ??= new ShadowMap(q.antiAliasing >= 4 ? 2048 : 1024);
+            if (_shadow.Valid)
+            {
+                RenderShadows(rt, eye + (fwd * (ShadowExtent * 0.3f)), sunDir);
+            }
+            else
+            {
+                shadows = false;
+            }
+        }
+
+        if (aa)
+        {
+            Raylib.BeginTextureMode(_target);
+        }
+        Raylib.ClearBackground(new Color(horizon.r, horizon.g, horizon.b, (byte)255));
+        Rlgl.SetClipPlanes(near, far);
+        var cam3 = new Camera3D(eye, eye + fwd, up, cam.fieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(cam3);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        SetLitUniforms(eye, sunDir, sunColor, fogDensity, shadows);
+        float maxDist = q.drawDistance;
+        foreach (var (mesh, center, radius) in _static.Drawables)
+        {
+            if (Vector3.Distance(center, eye) - radius > maxDist || !frustum.Intersects(center, radius))
+            {
+                continue;
+            }
+            DrawGpu(mesh, Matrix4x4.Identity, Color.White, 0f);
+        }
+        DrawRenderers(rt, frustum, eye, maxDist, shadowPass: false);
+        DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
+
+        _particles.Gather(rt, eye, maxDist);
+        Raylib.SetShaderValue(_particle, _locPView, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_particle, _locPFog, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_particle, _locPFogDensity, fogDensity, ShaderUniformDataType.Float);
+        _particles.Draw(_particleMat, _locPAdditive, cam.transform.right, up);
+        DrawCalls += (_particles.LastDrawn + ParticleBatch.QuadsPerBatch - 1) / ParticleBatch.QuadsPerBatch;
+
+        Raylib.EndMode3D();
+        if (aa)
+        {
+            Raylib.EndTextureMode();
+            Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_fxaa);
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+            Raylib.EndShaderMode();
+        }
+        if (_frame % 120 == 0)
+        {
+            EvictUnused();
+        }
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h)
+        {
+            return;
+        }
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private void DrawSky(Runtime rt, Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
+    {
+        Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(RenderSettings.skyTopColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkyGround, Rgb(RenderSettings.skyGroundColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkySun, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locSkySunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_sky, _locCloudTime, rt.Time.unscaledTime, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_sky, _locClouds, clouds ? 1 : 0, ShaderUniformDataType.Int);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Matrix4x4 model = Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye);
+        Raylib.DrawMesh(_skyMesh, _skyMat, Matrix4x4.Transpose(model));
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetLitUniforms(Vector3 eye, Vector3 sunDir, Vector3 sunColor, float fogDensity, bool shadows)
+    {
+        Vector3 amb = Rgb(RenderSettings.ambientLight);
+        Raylib.SetShaderValue(_lit, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSkyAmb, amb * 1.1f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locGroundAmb, amb * 0.55f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSunFog, Vector3.Lerp(Rgb(RenderSettings.fogColor), sunColor, 0.5f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogDensity, fogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        if (shadows && _shadow != null)
+        {
+            Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_shadow.LightViewProjection));
+            Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
+            // The shadow map sits in texture slot 10, clear of the material's own maps.
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.EnableTexture(_shadow.DepthTextureId);
+            Raylib.SetShaderValue(_lit, _locShadowMap, 10, ShaderUniformDataType.Int);
+            Rlgl.ActiveTextureSlot(0);
+        }
+    }
+
+    private void RenderShadows(Runtime rt, Vector3 focus, Vector3 sunDir)
+    {
+        _shadow!.Begin(focus, sunDir, ShadowExtent);
+        var list = rt.ComponentsOfType(typeof(MeshRenderer));
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || !r.castShadows || r.IsRemoved || !r.enabled || !r.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            EngineMesh? m = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (m == null || m.vertices.Length == 0)
+            {
+                continue;
+            }
+            Matrix4x4 world = r.transform.localToWorldMatrix;
+            (Vector3 c, float radius) = Sphere(m, world);
+            if (Vector3.Distance(c, focus) - radius > ShadowCasterRange)
+            {
+                continue;
+            }
+            GpuMesh g = GetGpu(m);
+            Matrix4x4 t = Matrix4x4.Transpose(world);
+            for (int p = 0; p < g.PartCount; p++)
+            {
+                Raylib.DrawMesh(g.Part(p), _depthMat, t);
+                DrawCalls++;
+            }
+        }
+        _shadow.End();
+    }
+
+    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist, bool shadowPass)
+    {
+        _ = shadowPass;
+        var list = rt.ComponentsOfType(typeof(MeshRenderer));
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer r || r.IsRemoved || !r.enabled || !r.gameObject.activeInHierarchy)
+            {
+                continue;
+            }
+            EngineMesh? m = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (m == null || m.vertices.Length == 0 || StaticBatches.IsMergeable(r, m))
+            {
+                continue;
+            }
+            Matrix4x4 world = r.transform.localToWorldMatrix;
+            (Vector3 c, float radius) = Sphere(m, world);
+            if (Vector3.Distance(c, eye) - radius > maxDist || !frustum.Intersects(c, radius))
+            {
+                continue;
+            }
+            Color32 tint = r.color;
+            DrawGpu(GetGpu(m), world, new Color(tint.r, tint.g, tint.b, tint.a), r.emission);
+        }
+    }
+
+    private static (Vector3 center, float radius) Sphere(EngineMesh m, Matrix4x4 world)
+    {
+        var (min, max) = m.Bounds;
+        Vector3 c = Vector3.Transform((min + max) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return (c, (max - min).Length() * 0.5f * scale);
+    }
+
+    private unsafe void DrawGpu(GpuMesh g, Matrix4x4 world, Color tint, float emission)
+    {
+        _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Float);
+        Matrix4x4 t = Matrix4x4.Transpose(world);
+        for (int p = 0; p < g.PartCount; p++)
+        {
+            Raylib.DrawMesh(g.Part(p), _litMat, t);
+            DrawCalls++;
+        }
+    }
+
+    private GpuMesh GetGpu(EngineMesh m)
+    {
+        if (_meshes.TryGetValue(m, out GpuMesh? g))
+        {
+            if (g.Version == m.Version)
+            {
+                g.LastUsedFrame = _frame;
+                return g;
+            }
+            g.Dispose();
+        }
+        g = GpuMesh.Upload(m);
+        g.LastUsedFrame = _frame;
+        _meshes[m] = g;
+        return g;
+    }
+
+    private void EvictUnused()
+    {
+        _evict.Clear();
+        foreach (var (m, g) in _meshes)
+        {
+            if (_frame - g.LastUsedFrame > 600)
+            {
+                g.Dispose();
+                _evict.Add(m);
+            }
+        }
+        foreach (EngineMesh m in _evict)
+        {
+            _meshes.Remove(m);
+        }
+    }
+
+    private static Vector3 Rgb(Color32 c) => new(c.r / 255f, c.g / 255f, c.b / 255f);
+
+    public void Dispose()
+    {
+        foreach (var g in _meshes.Values)
+        {
+            g.Dispose();
+        }
+        _meshes.Clear();
+        _static.Dispose();
+        _particles.Dispose();
+        _shadow?.Dispose();
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+        Raylib.UnloadMesh(_skyMesh);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_particle);
+        Raylib.UnloadShader(_fxaa);
+        Raylib.UnloadShader(_depth);
+    }
+}

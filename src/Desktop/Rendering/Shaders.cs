@@ -1,0 +1,214 @@
+namespace Aerovant.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer: lit geometry, sky, particles, anti-aliasing and the shadow depth pass.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec4 vColor;
+        out vec4 vShadow;
+        void main() {
+            vec4 w = matModel * vec4(vertexPosition, 1.0);
+            vWorld = w.xyz;
+            vNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vColor = vertexColor;
+            vShadow = lightVP * w;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec4 vColor;
+        in vec4 vShadow;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 sunFogColor;
+        uniform float fogDensity;
+        uniform float emission;
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float shadowAt(vec3 n, vec3 L) {
+            vec3 p = vShadow.xyz / vShadow.w;
+            vec2 uv = p.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0) return 1.0;
+            float depth = p.z * 0.5 + 0.5;
+            float bias = 0.0015 + 0.004 * (1.0 - max(dot(n, L), 0.0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += depth - bias > texture(shadowMap, uv + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main() {
+            // Flat shading from the surface's screen-space slope: every facet gets one normal.
+            vec3 n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
+            if (dot(n, vNormal) < -0.5) n = -n;
+            vec3 L = -sunDir;
+            float diff = max(dot(n, L), 0.0);
+            float shade = 1.0;
+            if (shadowsOn == 1 && diff > 0.0) shade = mix(0.35, 1.0, shadowAt(n, L));
+            vec4 base = vColor * colDiffuse;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 V = normalize(viewPos - vWorld);
+            vec3 H = normalize(L + V);
+            float spec = pow(max(dot(n, H), 0.0), 40.0) * 0.18 * shade;
+            vec3 lit = base.rgb * (ambient + sunColor * diff * shade) + sunColor * spec;
+            lit = mix(lit, base.rgb * 1.15, clamp(emission, 0.0, 1.0));
+            float d = length(viewPos - vWorld);
+            float f = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
+            float toward = pow(max(dot(-V, L), 0.0), 6.0);
+            vec3 fc = mix(fogColor, sunFogColor, toward * 0.6);
+            finalColor = vec4(mix(lit, fc, clamp(f * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)), 0.0, 1.0)), base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 vDir;
+        void main() {
+            vDir = vertexPosition;
+            // Pinned to the far plane: drawn after the scene, only the uncovered pixels are shaded.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 vDir;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float cloudTime;
+        uniform int clouds;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p) {
+            vec2 i = floor(p); vec2 f = fract(p); f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
+        }
+
+        void main() {
+            vec3 d = normalize(vDir);
+            vec3 col;
+            if (d.y >= 0.0) col = mix(skyHorizon, skyTop, pow(d.y, 0.55));
+            else col = mix(skyHorizon, skyGround, smoothstep(0.0, 0.35, -d.y) * 0.6);
+            float s = max(dot(d, -sunDir), 0.0);
+            if (clouds == 1 && d.y > 0.03) {
+                vec2 uv = d.xz / (d.y + 0.08) * 1.6 + vec2(cloudTime * 0.01, 0.0);
+                float c = noise(uv) * 0.65 + noise(uv * 2.7) * 0.35;
+                c = smoothstep(0.55, 0.8, c) * smoothstep(0.03, 0.25, d.y);
+                vec3 cloud = mix(vec3(0.93, 0.95, 0.98), vec3(1.0, 0.97, 0.9), s);
+                col = mix(col, cloud, c * 0.85);
+            }
+            col += sunColor * (pow(s, 900.0) * 2.0 + pow(s, 60.0) * 0.35 + pow(s, 6.0) * 0.12);
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 vUv;
+        out vec4 vColor;
+        out vec3 vWorld;
+        void main() {
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            vWorld = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        in vec3 vWorld;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int additive;
+        out vec4 finalColor;
+        void main() {
+            float r = length(vUv * 2.0 - 1.0);
+            float a = smoothstep(1.0, 0.25, r) * vColor.a;
+            if (a < 0.004) discard;
+            float d = length(viewPos - vWorld);
+            float f = clamp(1.0 - exp(-(fogDensity * d) * (fogDensity * d)), 0.0, 1.0);
+            if (additive == 1) finalColor = vec4(vColor.rgb * (1.0 - f), a);
+            else finalColor = vec4(mix(vColor.rgb, fogColor, f), a);
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing over the finished 3D image (raylib's default vertex shader feeds it).</summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 luma = vec3(0.299, 0.587, 0.114);
+            vec3 cNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 cNE = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 cSW = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 cSE = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            vec3 cM = texture(texture0, uv).rgb;
+            float lNW = dot(cNW, luma), lNE = dot(cNE, luma), lSW = dot(cSW, luma), lSE = dot(cSE, luma), lM = dot(cM, luma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lB = dot(b, luma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0) * fragColor;
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+}

@@ -1,0 +1,14 @@
+namespace Aerovant.Game.scenes.Content;
+
+/// <summary>Part names of the multi-part props.</summary>
+public static class PropPartNames
+{
+    public const string Base = "base";
+    public const string Turret = "turret";
+    public const string Barrel = "barrel";
+    public const string Hull = "hull";
+    public const string Wheels = "wheels";
+    public const string Alert = "alert";
+    public const string Lights = "lights";
+    public const string Flame = "flame";
+}

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Aerovant.Desktop.Tests;
+
+/// <summary>Starts the built program (copied beside the tests) as a separate process.</summary>
+public static class ProgramProcess
+{
+    public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Aerovant.dll");
+
+    /// <summary>Whether an executable is on the PATH.</summary>
+    public static bool OnPath(string exe) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, exe)));
+
+    /// <summary>Runs the program (optionally through a wrapper such as xvfb-run) and returns its exit code and output.</summary>
+    public static (int code, string stdout, string stderr) Run(string? wrapper, IEnumerable<string> wrapperArgs, IEnumerable<string> args,
+        Action<IDictionary<string, string?>>? env = null, int timeoutMs = 180_000)
+    {
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (string a in wrapperArgs)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        if (wrapper != null)
+        {
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(ProgramDll);
+        foreach (string a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        env?.Invoke(psi.Environment);
+        using Process p = Process.Start(psi)!;
+        Task<string> so = p.StandardOutput.ReadToEndAsync();
+        Task<string> se = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish in time");
+        }
+        return (p.ExitCode, so.Result, se.Result);
+    }
+}

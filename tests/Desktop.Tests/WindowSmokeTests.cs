@@ -1,0 +1,83 @@
+namespace Aerovant.Desktop.Tests;
+
+/// <summary>Starts the real program in a window under Xvfb and checks what it drew.</summary>
+public sealed class WindowSmokeTests
+{
+    private static string? SkipReason()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        return display || ProgramProcess.OnPath("xvfb-run") ? null : "neither a display nor xvfb-run is available";
+    }
+
+    private static (int code, string stderr) RunWindowed(params string[] args)
+    {
+        bool xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
+        var r = xvfb
+            ? ProgramProcess.Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24" }, args)
+            : ProgramProcess.Run(null, Array.Empty<string>(), args);
+        return (r.code, r.stderr);
+    }
+
+    [Fact]
+    public void The_window_draws_a_jet_over_terrain()
+    {
+        string? skip = SkipReason();
+        if (skip != null)
+        {
+            Console.WriteLine("Skipped window smoke test: " + skip);
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("aerovant-smoke-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png");
+            var (code, stderr) = RunWindowed("--scene", "test", "--frames", "300", "--screenshot", shot, "--prefs", Path.Combine(dir, "prefs.json"), "--uncapped");
+            Assert.True(code == 0, stderr);
+            PngImage img = PngImage.Load(shot);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            AssertNotBlank(img);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>Many distinct colours overall, and in the middle of the view something that is not sky.</summary>
+    internal static void AssertNotBlank(PngImage img)
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < img.Height; y += 2)
+        {
+            for (int x = 0; x < img.Width; x += 2)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                colours.Add((r << 16) | (g << 8) | b);
+            }
+        }
+        Assert.True(colours.Count >= 500, $"only {colours.Count} distinct colours");
+
+        int nonSky = 0, total = 0;
+        var middle = new HashSet<int>();
+        for (int y = img.Height * 3 / 8; y < img.Height * 5 / 8; y++)
+        {
+            for (int x = img.Width * 3 / 8; x < img.Width * 5 / 8; x++)
+            {
+                var (r, g, b) = img.Pixel(x, y);
+                total++;
+                middle.Add((r << 16) | (g << 8) | b);
+                bool skyLike = b > r + 15 && b >= g;
+                if (!skyLike)
+                {
+                    nonSky++;
+                }
+            }
+        }
+        Assert.True(middle.Count >= 50, $"only {middle.Count} colours in the middle");
+        Assert.True(nonSky > total / 20, $"the middle is almost all sky ({nonSky} of {total} pixels are not)");
+    }
+}

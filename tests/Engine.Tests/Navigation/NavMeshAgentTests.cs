@@ -1,0 +1,126 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Navigation;
+using Aerovant.Engine.Physics;
+
+namespace Aerovant.Engine.Tests.Navigation;
+
+public sealed class NavMeshAgentTests
+{
+    private static GameObject Box(string name, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.position = centre;
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    /// <summary>Ground at y = 0 with a 3 m wall across the straight line from start to goal; the agent carries its own collider.</summary>
+    private static (HeadlessHost host, NavMeshAgent agent) WallLevel(float stoppingDistance, float baseOffset)
+    {
+        var host = new HeadlessHost();
+        NavMeshAgent agent = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            Box("wall", new Vector3(0f, 1.5f, 0f), new Vector3(2f, 3f, 16f));
+            var truck = new GameObject("truck");
+            truck.transform.position = new Vector3(-8f, 0f, 0f);
+            truck.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
+            agent = truck.AddComponent<NavMeshAgent>();
+            agent.speed = 4f;
+            agent.stoppingDistance = stoppingDistance;
+            agent.baseOffset = baseOffset;
+        });
+        return (host, agent);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(2f, 0.5f)]
+    public void An_agent_goes_around_an_obstacle_and_stops_at_the_stopping_distance(float stoppingDistance, float baseOffset)
+    {
+        var (host, agent) = WallLevel(stoppingDistance, baseOffset);
+        Vector3 goal = new(8f, 0f, 0f);
+        agent.destination = goal;
+        Assert.True(agent.hasPath);
+        float start = agent.remainingDistance;
+        Assert.True(start > 18f, $"the path ({start} m) must bend round the wall, the straight line is 16 m");
+        float widest = 0f;
+        float last = start;
+        bool neverRose = true;
+        bool ok = host.RunUntil(() =>
+        {
+            Vector3 p = agent.transform.position;
+            Assert.False(MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 8f, $"inside the wall at {p}");
+            Assert.Equal(baseOffset, p.Y, 3);
+            widest = MathF.Max(widest, MathF.Abs(p.Z));
+            float r = agent.remainingDistance;
+            neverRose &= r <= last + 0.05f;
+            last = r;
+            return agent.remainingDistance <= stoppingDistance + 0.05f && agent.velocity.Length() < 0.01f;
+        }, 60 * 20);
+        Assert.True(ok, $"agent stuck at {agent.transform.position}, {agent.remainingDistance} m to go");
+        Assert.True(neverRose, "remaining distance grew while driving");
+        Assert.True(widest > 8f);
+        Assert.InRange(agent.remainingDistance, stoppingDistance - 0.1f, stoppingDistance + 0.05f);
+        Vector3 end = agent.transform.position;
+        Assert.InRange(Vector3.Distance(new Vector3(end.X, 0f, end.Z), goal), stoppingDistance - 0.1f, stoppingDistance + 0.1f);
+        host.Run(30);
+        Assert.Equal(end, agent.transform.position); // it stays put
+    }
+
+    [Fact]
+    public void A_stopped_agent_brakes_keeps_its_path_and_resumes()
+    {
+        var (host, agent) = WallLevel(0f, 0f);
+        agent.destination = new Vector3(-8f, 0f, 10f);
+        host.Run(60);
+        agent.isStopped = true;
+        host.Run(60);
+        Vector3 held = agent.transform.position;
+        host.Run(10);
+        Assert.Equal(held, agent.transform.position);
+        Assert.True(agent.hasPath);
+        agent.isStopped = false;
+        Assert.True(host.RunUntil(() => agent.remainingDistance < 0.01f, 600));
+        agent.ResetPath();
+        Assert.False(agent.hasPath);
+        Assert.Equal(0f, agent.remainingDistance);
+    }
+
+    [Fact]
+    public void The_agent_rides_on_the_ground_height_provider_and_turns_to_its_heading()
+    {
+        var host = new HeadlessHost();
+        NavMeshAgent agent = null!;
+        host.Build(() =>
+        {
+            NavigationWorld.Current.GroundHeight = (x, z) => 0.25f * x;
+            var go = new GameObject("tank");
+            agent = go.AddComponent<NavMeshAgent>();
+            agent.baseOffset = 1f;
+            agent.angularSpeed = 3600f;
+        });
+        agent.destination = new Vector3(10f, 0f, 0f);
+        host.Run(60);
+        Vector3 p = agent.transform.position;
+        Assert.True(p.X > 2f);
+        Assert.Equal(0.25f * p.X + 1f, p.Y, 3);
+        Vector3 fwd = agent.transform.forward;
+        Assert.True(fwd.X > 0.99f, $"facing {fwd}");
+    }
+
+    [Fact]
+    public void A_destination_inside_an_obstacle_leads_to_the_nearest_reachable_point()
+    {
+        var (host, agent) = WallLevel(0f, 0f);
+        agent.destination = new Vector3(0f, 0f, 0f); // middle of the wall
+        Assert.True(agent.hasPath);
+        host.RunSeconds(8f);
+        Vector3 p = agent.transform.position;
+        Assert.InRange(MathF.Abs(p.X), 1f, 3f);
+        Assert.InRange(MathF.Abs(p.Z), 0f, 2f);
+    }
+}
