@@ -68,6 +68,7 @@ public static class RenderTestScene
         cam.farClipPlane = 3000f;
         ChaseCamera chase = camGo.AddComponent<ChaseCamera>();
         chase.target = jet.transform;
+        TestHud.Build(jet.name);
     }
 
     /// <summary>Highest ground under the circle the jet flies.</summary>
