@@ -41,8 +41,8 @@ public sealed class PropTests
 
     private static readonly HashSet<string> _ordnance = ["rocket", "bomb", "tracer", "missile", "debris", "explosion chunk", "wall block"];
 
-    /// <summary>Props meant to sit partly sunk into the ground.</summary>
-    private static readonly HashSet<string> _embedded = ["rock", "wreck", "container debris", "broken wall"];
+    /// <summary>Props meant to sit partly sunk into the ground (the runway slab reaches under uneven ground).</summary>
+    private static readonly HashSet<string> _embedded = ["rock", "wreck", "container debris", "broken wall", "runway"];
 
     public static TheoryData<string> Names => new(_props.Keys);
 

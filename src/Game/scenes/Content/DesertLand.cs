@@ -63,6 +63,17 @@ internal sealed class DesertLand : LandShape
             return Color32.Lerp(new Color32(196, 136, 86), new Color32(182, 124, 80), jitter);
         }
         float n = Noise.Value(center.X / 250f, center.Z / 250f);
-        return n > 0f ? Color32.Lerp(Palette.Sand, new Color32(232, 206, 150), jitter) : Color32.Lerp(Palette.SandDark, Palette.Sand, jitter);
+        Color32 sand = n > 0f ? Color32.Lerp(Palette.Sand, new Color32(232, 206, 150), jitter) : Color32.Lerp(Palette.SandDark, Palette.Sand, jitter);
+        // Bases stand on packed, slightly darker earth that fades out towards the site's rim, so sites read from the air.
+        foreach (TerrainSite site in _sites)
+        {
+            float d = Vector2.Distance(new Vector2(center.X, center.Z), new Vector2(site.Center.X, site.Center.Z));
+            float t = Noise2D.SmoothStep(site.Radius, site.Radius * 0.55f, d);
+            if (t > 0f)
+            {
+                return Color32.Lerp(sand, Color32.Lerp(new Color32(196, 170, 126), new Color32(204, 178, 132), jitter), t * 0.85f);
+            }
+        }
+        return sand;
     }
 }

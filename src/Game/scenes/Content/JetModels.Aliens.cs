@@ -21,9 +21,10 @@ public static partial class JetModels
             new LoftSection(-0.55f, 4.4f, 4.4f),
             new LoftSection(0f, 6.0f, 6.0f),
             new LoftSection(0.3f, 5.4f, 5.4f),
-            new LoftSection(0.75f, 2.8f, 2.8f),
-            new LoftSection(1.0f, 1.9f, 1.9f),
         ], 16);
+        // Lighter upper deck so the disc reads against dark ground.
+        b.Color = new Color32(104, 92, 140);
+        b.Loft([new LoftSection(0.3f, 5.4f, 5.4f), new LoftSection(0.75f, 2.8f, 2.8f), new LoftSection(1.0f, 1.9f, 1.9f)], 16);
         b.Pop();
         b.Color = new Color32(128, 92, 196);
         b.Ellipsoid(new Vector3(0f, 1.1f, 0.3f), new Vector3(1.7f, 1.1f, 1.9f), 1);
@@ -33,7 +34,7 @@ public static partial class JetModels
         {
             float a = (MathF.Tau * i / 4f) + (MathF.PI / 4f);
             b.Push(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
-            b.TaperedBox(new Vector3(0f, 0.2f, -4.6f), new Vector2(0.2f, 2.0f), new Vector2(0.1f, 0.6f), 0.9f, new Vector2(0f, -0.6f));
+            b.TaperedBox(new Vector3(0f, 0.2f, -4.3f), new Vector2(0.25f, 2.6f), new Vector2(0.1f, 0.8f), 1.5f, new Vector2(0f, -1.1f));
             b.Pop();
         }
         g.Color = Palette.AlienGlow;
@@ -46,6 +47,12 @@ public static partial class JetModels
             g.Sphere(new Vector3(MathF.Sin(a) * 3.2f, -0.75f, MathF.Cos(a) * 3.2f), 0.35f, 0);
         }
         g.Sphere(new Vector3(0f, -0.95f, 0f), 0.7f, 0);
+        // Ring of windows around the dome.
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.Tau * (i + 0.5f) / 8f;
+            g.Box(new Vector3(MathF.Sin(a) * 2.45f, 0.9f, MathF.Cos(a) * 2.45f), new Vector3(0.5f, 0.18f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
+        }
         return Assemble("Alien Saucer", b, g, AlienGlowEmission, null, Vector3.Zero,
             new Fit([], [new(0f, -0.2f, 6.1f)], [new(0f, -0.9f, 0f)], Palette.AlienHull, Palette.AlienGlow));
     }

@@ -59,15 +59,24 @@ public static partial class Props
         ]);
     }
 
-    /// <summary>A runway along Z centred on the origin, top at y = 0.15: asphalt, centre-line dashes, threshold bars, edge lines.</summary>
+    /// <summary>Top of the runway's asphalt above its origin, metres (high enough not to flicker against the ground far away).</summary>
+    public const float RunwayTop = 0.4f;
+
+    /// <summary>A runway along Z centred on the origin, top at <see cref="RunwayTop"/>: asphalt, centre-line dashes, threshold bars, edge lines.</summary>
     public static Mesh Runway(float length = 1000f, float width = 40f)
     {
         var b = new MeshBuilder();
         float hl = length * 0.5f, hw = width * 0.5f;
-        b.Color = Palette.Asphalt;
-        b.Box(new Vector3(0f, 0.05f, 0f), new Vector3(width, 0.2f, length));
+        // Asphalt in slabs of about 100 m, so that no face is huge for per-vertex fog and lighting.
+        int slabs = Math.Max(1, (int)MathF.Round(length / 100f));
+        float slab = length / slabs;
+        for (int i = 0; i < slabs; i++)
+        {
+            b.Color = Palette.Asphalt.Shade((i & 1) == 0 ? 1f : 0.96f);
+            b.Box(new Vector3(0f, RunwayTop * 0.5f - 0.1f, -hl + ((i + 0.5f) * slab)), new Vector3(width, RunwayTop + 0.2f, slab));
+        }
         b.Color = _paint;
-        const float y = 0.16f;
+        const float y = RunwayTop + 0.05f;
         for (float z = -hl + 60f; z < hl - 60f; z += 40f)
         {
             Decal(b, 0f, z + 12f, 0.9f, 24f, y);

@@ -21,6 +21,9 @@ public static partial class Props
     /// <summary>Clear opening of the finish gate: width and height, metres.</summary>
     public static readonly Vector2 GateOpening = new(26f, 34f);
 
+    /// <summary>Suggested emission for clouds, so their shaded undersides stay bright.</summary>
+    public const float CloudEmission = 0.5f;
+
     /// <summary>Suggested emission for tracers.</summary>
     public const float TracerEmission = 1.5f;
 
