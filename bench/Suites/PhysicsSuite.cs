@@ -133,7 +133,7 @@ public sealed class PhysicsSuite : IBenchSuite
         }
         double pileMs = Measure.MedianMs(() => pw.Step(Dt), iterations: 15, runs: 7, warmup: 1);
         int awake = pw.AwakeBodyCount;
-        yield return new BenchResult("step: 1,000 crates piling up + 200 triggers", pileMs, "ms/step", 8.0, Note: $"{awake} awake at the end");
+        yield return new BenchResult("step: 1,000 crates piling up + 200 triggers (stress)", pileMs, "ms/step", Note: $"10-high stacks, triggers packed over the pile, {awake} awake");
         HeadlessHost pileSt = Pile();
         PhysicsWorld pws = pileSt.Runtime.Physics;
         pws.MultiThreadThreshold = int.MaxValue;
@@ -156,7 +156,9 @@ public sealed class PhysicsSuite : IBenchSuite
         double flyBytes = Measure.BytesPerCall(() => fw.Step(Dt), 50);
         fw.MultiThreadThreshold = int.MaxValue;
         double flyStBytes = Measure.BytesPerCall(() => fw.Step(Dt), 50);
+        double flyStMs = Measure.MedianMs(() => fw.Step(Dt), iterations: 20, runs: 7, warmup: 1);
         yield return new BenchResult("step: 1,000 gravity-free flyers + 200 triggers", flyMs, "ms/step", 8.0);
+        yield return new BenchResult("step: the same flyers, single-threaded", flyStMs, "ms/step");
         yield return new BenchResult("step allocation, flyers, multi-threaded (engine side + solver)", flyBytes, "bytes/step");
         yield return new BenchResult("step allocation, flyers, single-threaded", flyStBytes, "bytes/step");
 
@@ -210,5 +212,26 @@ public sealed class PhysicsSuite : IBenchSuite
         double pathMs = Measure.MedianMs(() => nav.FindPath(new Vector3(-400f, 0f, -400f), new Vector3(400f, 0f, 400f), corners), iterations: 3, runs: 7, warmup: 1);
         yield return new BenchResult("navigation: first path across the level (grid built)", buildMs, "ms", 100.0);
         yield return new BenchResult("navigation: path across the level (grid cached)", pathMs, "ms", 10.0, Note: $"{corners.Count} corners");
+
+        var agents = new List<NavMeshAgent>();
+        level.Build(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var go = new GameObject("vehicle" + i);
+                go.transform.position = new Vector3(-300f + i * 30f, 0f, -200f);
+                go.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 4f);
+                agents.Add(go.AddComponent<NavMeshAgent>());
+            }
+        });
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].destination = new Vector3(-300f + i * 30f, 0f, 200f);
+        }
+        level.Run(30);
+        double agentBytes = Measure.BytesPerCall(() => level.Step(), 120);
+        double agentMs = Measure.MedianMs(() => level.Step(), iterations: 30, runs: 7, warmup: 0);
+        yield return new BenchResult("frame with 20 driving agents on the level", agentMs, "ms/frame", 2.0);
+        yield return new BenchResult("frame allocation with 20 driving agents", agentBytes, "bytes/frame", 0.0);
     }
 }

@@ -6,6 +6,7 @@ namespace Aerovant.Engine.Physics;
 /// <summary>A solid contact as the behaviours of one side see it.</summary>
 public sealed class Collision
 {
+    /// <summary>Describes a contact from one side: the other collider, a contact point, the normal and the relative velocity.</summary>
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         this.collider = collider;
@@ -17,12 +18,21 @@ public sealed class Collision
     /// <summary>The other side's collider.</summary>
     public Collider collider { get; }
 
+    /// <summary>The other side's object.</summary>
     public GameObject gameObject => collider.gameObject;
 
+    /// <summary>The other side's rigid body, or null when it is static.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
+
+    /// <summary>The other side's transform.</summary>
+    public Transform transform => collider.transform;
+
+    /// <summary>A world point of the contact.</summary>
     public Vector3 point { get; }
 
     /// <summary>Contact normal, pointing from the other side towards this one.</summary>
     public Vector3 normal { get; }
 
+    /// <summary>Velocity of the other side relative to this one when the contact began (m/s).</summary>
     public Vector3 relativeVelocity { get; }
 }

@@ -25,6 +25,7 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsEvent> _delivering = new(64);
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Collider> _scratchReattach = new(16);
+    private readonly List<Collider> _scratchRemoved = new(16);
     private readonly List<RigidBodyShape> _scratchShapes = new(16);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<ColliderPair> _scratchPairs = new(16);
@@ -365,8 +366,8 @@ public sealed class PhysicsWorld
             {
                 PhysicsEvent e = _delivering[i];
                 Collider a = e.Pair.A, b = e.Pair.B;
-                // A collider removed by an earlier handler gets nothing more.
-                if (!a.IsInWorld || !b.IsInWorld)
+                // A collider removed by an earlier handler, or whose object is to be destroyed, gets nothing more.
+                if (!a.IsInWorld || !b.IsInWorld || Doomed(a.transform) || Doomed(b.transform))
                 {
                     continue;
                 }
@@ -391,6 +392,18 @@ public sealed class PhysicsWorld
         {
             _delivering.Clear();
         }
+    }
+
+    private static bool Doomed(Transform t)
+    {
+        for (Transform? x = t; x != null; x = x.parent)
+        {
+            if (x.gameObject.DestroyQueued)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Sends one side of an event to the collider's object and, when different, its rigid body's object.</summary>
@@ -549,12 +562,14 @@ public sealed class PhysicsWorld
         b.AngularVelocity = ang;
         UpdateMass(pb);
         // Claim the colliders of the subtree that have no nearer rigid body.
-        var list = new List<Collider>();
+        List<Collider> list = _scratchColliders;
+        list.Clear();
         rb.gameObject.GetComponentsInChildren(list);
         for (int i = 0; i < list.Count; i++)
         {
             RefreshCollider(list[i]);
         }
+        list.Clear();
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -574,7 +589,9 @@ public sealed class PhysicsWorld
         {
             rb.StoreVelocity(b.Velocity, b.AngularVelocity);
         }
-        var colliders = new List<Collider>(pb.Colliders);
+        List<Collider> colliders = _scratchRemoved;
+        colliders.Clear();
+        colliders.AddRange(pb.Colliders);
         for (int i = 0; i < colliders.Count; i++)
         {
             Detach(colliders[i], purgeTriggers: true);
@@ -590,6 +607,7 @@ public sealed class PhysicsWorld
         {
             RefreshCollider(colliders[i]);
         }
+        colliders.Clear();
     }
 
     /// <summary>Puts the collider where it belongs now: on the nearest live rigid body, on its own static body, or nowhere.</summary>

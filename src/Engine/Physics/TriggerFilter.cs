@@ -30,6 +30,11 @@ internal sealed class TriggerFilter : IBroadPhaseFilter
         var sa = (RigidBodyShape)proxyA;
         var sb = (RigidBodyShape)proxyB;
         RigidBody ba = sa.RigidBody, bb = sb.RigidBody;
+        if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static)
+        {
+            // Two static colliders never meet: a rigid body is needed on one side.
+            return false;
+        }
         JQuaternion oa = ba.Orientation, ob = bb.Orientation;
         JVector pa = ba.Position, pb = bb.Position;
         if (NarrowPhase.Overlap(sa, sb, oa, ob, pa, pb))

@@ -147,4 +147,55 @@ public sealed class QueryTests
         Assert.Empty(PhysicsQuery.OverlapSphere(terrain.transform.position + new Vector3(3f, 4f, -3f), 3f));
         _ = host;
     }
+
+    /// <summary>A child at the origin of a parent scaled (2, 3, 2), each shape centred at local (0, 1, 0): rays from +X at two heights.</summary>
+    [Theory]
+    [InlineData("box", 3f, 9f)] // half extents (1, 1.5, 1) around y = 3
+    [InlineData("box", 4.4f, 9f)]
+    [InlineData("sphere", 3f, 8.5f)] // radius 0.5 × 3
+    [InlineData("sphere", 4.2f, 10f - 0.9f)]
+    [InlineData("capsule", 3f, 9f)] // radius 0.5 × 2, height 2 × 3 = 6: caps from y = 0 to 6
+    [InlineData("capsule", 5.5f, 10f - 0.8660254f)]
+    public void Centre_and_lossy_scale_shape_the_colliders(string kind, float y, float expected)
+    {
+        var host = new HeadlessHost();
+        host.Build(() =>
+        {
+            var parent = new GameObject("parent");
+            parent.transform.localScale = new Vector3(2f, 3f, 2f);
+            var child = GameObject.CreateChild(parent, "shape");
+            switch (kind)
+            {
+                case "box":
+                    child.AddComponent<BoxCollider>().center = Vector3.UnitY;
+                    break;
+                case "sphere":
+                    child.AddComponent<SphereCollider>().center = Vector3.UnitY;
+                    break;
+                default:
+                    child.AddComponent<CapsuleCollider>().center = Vector3.UnitY;
+                    break;
+            }
+        });
+        Assert.True(PhysicsQuery.Raycast(new Vector3(10f, y, 0f), -Vector3.UnitX, out RaycastHit hit));
+        Assert.Equal(expected, hit.distance, 3);
+        _ = host;
+    }
+
+    [Fact]
+    public void Layer_masks_select_colliders_by_layer()
+    {
+        var host = new HeadlessHost();
+        host.Build(() =>
+        {
+            Box("near", new Vector3(0f, 0f, 5f), Vector3.One).GetComponent<BoxCollider>()!.layer = 3;
+            Box("far", new Vector3(0f, 0f, 10f), Vector3.One);
+        });
+        Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, layerMask: ~(1 << 3)));
+        Assert.Equal("far", hit.collider.name);
+        Assert.True(PhysicsQuery.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, layerMask: 1 << 3));
+        Assert.Equal("near", hit.collider.name);
+        Assert.Equal(new[] { "near" }, PhysicsQuery.OverlapSphere(new Vector3(0f, 0f, 7.5f), 3f, 1 << 3).Select(c => c.name));
+        _ = host;
+    }
 }

@@ -9,13 +9,15 @@ namespace Aerovant.Engine.Tests.Physics;
 public sealed class TriggerTests
 {
     /// <summary>
-    /// A gravity-free dynamic body (as a jet is) flies through a zone, back out, and through again.
+    /// A gravity-free dynamic body (as a jet is), or a kinematic one, flies through a zone, back out, and through again.
     /// Either the zone is a static trigger, or the flying body carries the trigger and the zone is solid.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Passing_through_a_trigger_enters_once_exits_once_and_enters_again_on_reentry(bool zoneIsTrigger)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Passing_through_a_trigger_enters_once_exits_once_and_enters_again_on_reentry(bool zoneIsTrigger, bool kinematic)
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
         ContactLog zoneLog = null!, jetLog = null!;
@@ -25,7 +27,7 @@ public sealed class TriggerTests
             var zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: zoneIsTrigger);
             zoneLog = Log(zone);
             var jet = Box("jet", new Vector3(-8f, 0f, 0f), new Vector3(1f, 0.5f, 1f), trigger: !zoneIsTrigger);
-            Body(jet, gravity: false);
+            Body(jet, gravity: false).isKinematic = kinematic;
             drive = jet.AddComponent<FixedVelocity>();
             drive.Velocity = new Vector3(10f, 0f, 0f);
             jetLog = Log(jet);
@@ -132,5 +134,33 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:crate" }, childLog.Events);
         Assert.Equal(new[] { "enter:crate" }, rootLog.Events);
         Assert.Equal(new[] { "enter:sensor" }, crateLog.Events);
+    }
+
+    private sealed class DestroyOnEnter : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => GameObject.Destroy(other.attachedRigidbody?.gameObject ?? other.gameObject);
+    }
+
+    [Fact]
+    public void A_body_destroyed_by_a_handler_gets_no_more_events_even_from_the_same_step()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.1f); // five physics steps per frame
+        ContactLog first = null!, second = null!, later = null!;
+        host.Build(() =>
+        {
+            var mine = Box("mine", new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+            mine.AddComponent<DestroyOnEnter>();
+            first = Log(mine);
+            second = Log(Box("second", new Vector3(0.5f, 0f, 0f), new Vector3(2f, 2f, 2f), trigger: true)); // entered in the same step
+            later = Log(Box("later", new Vector3(3f, 0f, 0f), new Vector3(2f, 2f, 2f), trigger: true)); // reached in the same frame
+            var jet = Box("jet", new Vector3(-2f, 0f, 0f), Vector3.One);
+            Body(jet, gravity: false).velocity = new Vector3(20f, 0f, 0f);
+        });
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "enter:jet" }, first.Events);
+        Assert.Empty(second.Events);
+        Assert.Empty(later.Events);
+        Assert.Null(GameObject.Find("jet"));
     }
 }
