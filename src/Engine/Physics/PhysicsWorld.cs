@@ -53,6 +53,7 @@ public sealed class PhysicsWorld
 
     private const int AllLayersMask = ~0;
 
+    /// <summary>Creates an empty world; the solver world is made when the first body arrives.</summary>
     public PhysicsWorld()
     {
         _rayPre = RayPre;

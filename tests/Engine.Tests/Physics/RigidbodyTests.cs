@@ -235,4 +235,25 @@ public sealed class RigidbodyTests
         Assert.True(PhysicsQuery.Raycast(pod.transform.position + new Vector3(0f, -5f, 0f), Vector3.UnitY, out RaycastHit hit));
         Assert.Same(box, hit.collider);
     }
+
+    [Fact]
+    public void A_rigid_body_shaped_by_a_mesh_collider_has_its_mass_and_lands_on_the_ground()
+    {
+        var host = new HeadlessHost(frameSeconds: Dt);
+        Rigidbody rb = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var plate = new GameObject("plate");
+            plate.transform.position = new Vector3(-1f, 2f, -1f);
+            plate.AddComponent<MeshCollider>().sharedMesh = Grid(2, 1f);
+            rb = Body(plate, mass: 3f);
+        });
+        host.Run(150);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+        Assert.Equal(3f, rb.mass);
+        Assert.InRange(rb.transform.position.Y, -0.05f, 0.1f);
+        rb.AddForce(new Vector3(3f, 0f, 0f), ForceMode.Impulse);
+        Assert.Equal(1f, rb.velocity.X, 3);
+    }
 }
