@@ -17,10 +17,10 @@ public sealed class EnemyAI : Behaviour
     /// <summary>Tag of the object attacked.</summary>
     public string TargetTag = KitTags.Player;
 
-    /// <summary>Speed while pursuing, m/s.</summary>
+    /// <summary>Speed while patrolling or flying back to the battle centre, m/s.</summary>
     public float CruiseSpeed = 70f;
 
-    /// <summary>Speed while attacking or breaking off, m/s.</summary>
+    /// <summary>Speed while pursuing, attacking, breaking off or climbing away from the ground, m/s.</summary>
     public float CombatSpeed = 90f;
 
     /// <summary>Turn rate of the nose, degrees per second.</summary>
@@ -268,7 +268,7 @@ public sealed class EnemyAI : Behaviour
         float bankWant = MathX.Clamp(side * 3f, -1f, 1f) * MaxBank;
         _bank = MathX.MoveTowards(_bank, bankWant, 120f * dt);
         Quaternion rot = Quat.LookRotation(newFwd) * Quat.AngleAxis(_bank, Vector3.UnitZ);
-        float speed = State is EnemyState.Attack or EnemyState.BreakOff ? CombatSpeed : CruiseSpeed;
+        float speed = State is EnemyState.Patrol or EnemyState.Return ? CruiseSpeed : CombatSpeed;
         _velocity = newFwd * speed;
         _body.Drive(rot, _velocity, dt);
         if (_weapons != null)
