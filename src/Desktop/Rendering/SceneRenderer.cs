@@ -112,8 +112,8 @@ internal sealed class SceneRenderer : IDisposable
         bool aa = q.antiAliasing > 0;
         if (aa)
         {
-            // Ultra draws at 1.5× and filters down; High filters at screen size.
-            float scale = q.antiAliasing >= 4 ? 1.5f : 1f;
+            // Ultra draws at 1.35× and filters down; High filters at screen size.
+            float scale = q.antiAliasing >= 4 ? 1.35f : 1f;
             rw = Math.Max(1, (int)(width * scale));
             rh = Math.Max(1, (int)(height * scale));
             EnsureTarget(rw, rh);
@@ -132,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.direction) : RenderSettings.DefaultSunDirection;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
         // Fog always closes before the draw distance so that the cut never shows.
-        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, 1.7f / q.drawDistance);
+        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, 1.6f / q.drawDistance);
 
         _static.Update(rt);
 

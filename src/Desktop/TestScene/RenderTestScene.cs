@@ -2,49 +2,38 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.scenes.Content;
 
 namespace Aerovant.Desktop.TestScene;
 
 /// <summary>
-/// The renderer's own test scene: rolling terrain with a lake and a mountain ridge, a jet flying a wide circle with a
-/// chase camera, 50 props (trees, houses, rocks, a radio mast) and particles (exhaust and a burning house).
+/// The renderer's own test scene, built from the game's content: the Training terrain with its lake, the light
+/// fighter flying a wide banked circle with a chase camera, 50 props (trees, houses, rocks, a radio mast) and
+/// particles (exhaust, vapour trail and a burning house).
 /// </summary>
 public static class RenderTestScene
 {
     public const string SceneName = "RenderTest";
-    public const float TerrainSize = 1536f;
-    public const int TerrainCells = 96;
-    public const int ChunkCells = 24;
-    public const float WaterLevel = 0f;
+    public const int PropCount = 50;
+
+    private static Terrain? s_terrain;
 
     public static void Install(Runtime rt)
     {
-        rt.Scenes.Register(0, () => Build(rt), SceneName);
+        rt.Scenes.Register(0, Build, SceneName);
         rt.Scenes.LoadNow(rt.Scenes.Resolve(0));
     }
 
-    /// <summary>Terrain height at a world point (metres above the water).</summary>
-    public static float Height(float x, float z)
-    {
-        float n = Noise.Fractal((x * 0.0022f) + 10f, (z * 0.0022f) + 10f, 7, 5);
-        float hills = (n - 0.45f) * 150f;
-        // A ridge of mountains to the north, a lake basin to the south-east.
-        float ridge = MathF.Max(0f, (z - 250f) / 500f);
-        float peaks = Noise.Fractal(x * 0.006f, z * 0.006f, 3, 3);
-        float mountains = ridge * ridge * (120f + (peaks * 260f));
-        float lakeD = Vector2.Distance(new Vector2(x, z), new Vector2(260f, -180f));
-        float lake = MathF.Max(0f, 1f - (lakeD / 260f));
-        return hills + mountains - (lake * lake * 90f) + 12f;
-    }
+    private static Terrain Land => s_terrain ??= Terrain.Training(1);
 
-    private static void Build(Runtime rt)
+    private static void Build()
     {
         RenderSettings.Reset();
         RenderSettings.skyTopColor = new Color32(58, 118, 204);
         RenderSettings.skyHorizonColor = new Color32(200, 222, 240);
         RenderSettings.fogColor = new Color32(200, 222, 240);
         RenderSettings.ambientLight = new Color32(104, 116, 140);
-        RenderSettings.fogDensity = 0.0013f;
+        RenderSettings.fogDensity = 0.0011f;
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(48f, -35f, 0f);
@@ -52,110 +41,49 @@ public static class RenderTestScene
         light.color = new Color32(255, 242, 220);
         light.intensity = 0.9f;
 
-        BuildTerrain();
-        BuildWater();
-        BuildProps();
+        Terrain land = Land;
+        foreach (Mesh chunk in land.Chunks)
+        {
+            var go = new GameObject(chunk.name);
+            go.AddComponent<MeshFilter>().sharedMesh = chunk;
+            go.AddComponent<MeshRenderer>().castShadows = false;
+        }
+        if (land.Water != null)
+        {
+            var water = new GameObject("Water");
+            water.AddComponent<MeshFilter>().sharedMesh = land.Water;
+            MeshRenderer wr = water.AddComponent<MeshRenderer>();
+            wr.castShadows = false;
+        }
+        BuildProps(land);
 
         GameObject jet = BuildJet();
-        jet.AddComponent<TestFlight>();
+        TestFlight flight = jet.AddComponent<TestFlight>();
+        flight.altitude = PathClearance(land, flight.center, flight.radius) + 35f;
 
         var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 2500f;
+        cam.farClipPlane = 3000f;
         ChaseCamera chase = camGo.AddComponent<ChaseCamera>();
         chase.target = jet.transform;
+        TestHud.Build(jet.name);
     }
 
-    private static void BuildTerrain()
+    /// <summary>Highest ground under the circle the jet flies.</summary>
+    private static float PathClearance(Terrain land, Vector2 center, float radius)
     {
-        float cell = TerrainSize / TerrainCells;
-        float origin = -TerrainSize * 0.5f;
-        int chunks = TerrainCells / ChunkCells;
-        for (int cz = 0; cz < chunks; cz++)
+        float top = 0f;
+        for (int i = 0; i < 64; i++)
         {
-            for (int cx = 0; cx < chunks; cx++)
-            {
-                var mb = new MeshBuilder();
-                for (int j = 0; j < ChunkCells; j++)
-                {
-                    for (int i = 0; i < ChunkCells; i++)
-                    {
-                        int gx = (cx * ChunkCells) + i, gz = (cz * ChunkCells) + j;
-                        float x0 = origin + (gx * cell), z0 = origin + (gz * cell);
-                        Vector3 a = P(x0, z0), b = P(x0 + cell, z0), c = P(x0 + cell, z0 + cell), d = P(x0, z0 + cell);
-                        // Alternate the diagonal for a less regular low-poly look.
-                        if (((gx + gz) & 1) == 0)
-                        {
-                            mb.Triangle(a, d, c, Ground(a, d, c, gx, gz, 0));
-                            mb.Triangle(a, c, b, Ground(a, c, b, gx, gz, 1));
-                        }
-                        else
-                        {
-                            mb.Triangle(a, d, b, Ground(a, d, b, gx, gz, 0));
-                            mb.Triangle(b, d, c, Ground(b, d, c, gx, gz, 1));
-                        }
-                    }
-                }
-                var go = new GameObject($"Terrain {cx},{cz}");
-                go.AddComponent<MeshFilter>().sharedMesh = mb.Build(go.name, isStatic: true);
-                go.AddComponent<MeshRenderer>().castShadows = false;
-            }
+            float a = i * MathF.Tau / 64f;
+            top = MathF.Max(top, land.Height(center.X + (MathF.Cos(a) * radius), center.Y + (MathF.Sin(a) * radius)));
         }
+        return top;
     }
 
-    private static Vector3 P(float x, float z) => new(x, Height(x, z), z);
-
-    private static Color32 Ground(Vector3 a, Vector3 b, Vector3 c, int gx, int gz, int k)
-    {
-        Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        float h = (a.Y + b.Y + c.Y) / 3f;
-        float jitter = 0.92f + (Noise.Hash(gx, gz, 91 + k) * 0.14f);
-        Color32 col;
-        if (h < WaterLevel + 3f)
-        {
-            col = new Color32(214, 196, 140);
-        }
-        else if (h > 190f && n.Y > 0.6f)
-        {
-            col = new Color32(240, 244, 250);
-        }
-        else if (n.Y < 0.78f || h > 150f)
-        {
-            col = Color32.Lerp(new Color32(128, 118, 104), new Color32(150, 142, 130), Noise.Hash(gx, gz, 5));
-        }
-        else
-        {
-            float meadow = Noise.Fractal(gx * 0.15f, gz * 0.15f, 21, 2);
-            col = Color32.Lerp(new Color32(78, 128, 58), new Color32(132, 156, 76), meadow);
-        }
-        return col.Shade(jitter);
-    }
-
-    private static void BuildWater()
-    {
-        var mb = new MeshBuilder();
-        float s = TerrainSize * 0.5f;
-        const int n = 8;
-        float step = TerrainSize / n;
-        for (int j = 0; j < n; j++)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                float x0 = -s + (i * step), z0 = -s + (j * step);
-                var col = new Color32(52, 120, 170, 255).Shade(0.96f + (Noise.Hash(i, j, 3) * 0.08f));
-                mb.Quad(new Vector3(x0, WaterLevel, z0), new Vector3(x0, WaterLevel, z0 + step), new Vector3(x0 + step, WaterLevel, z0 + step), new Vector3(x0 + step, WaterLevel, z0), col);
-            }
-        }
-        var go = new GameObject("Water");
-        go.AddComponent<MeshFilter>().sharedMesh = mb.Build("Water", isStatic: true);
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.castShadows = false;
-        r.emission = 0.15f;
-    }
-
-    private static void BuildProps()
+    private static void BuildProps(Terrain land)
     {
         Mesh pine = new MeshBuilder()
             .Box(new Vector3(0, 1.5f, 0), new Vector3(0.8f, 3f, 0.8f), new Color32(110, 80, 52))
@@ -177,11 +105,13 @@ public static class RenderTestScene
 
         var rng = new GameRandom(42);
         int placed = 0, guard = 0;
-        while (placed < 50 && guard++ < 5000)
+        while (placed < PropCount && guard++ < 20000)
         {
-            float x = rng.Range(-500f, 500f), z = rng.Range(-450f, 380f);
-            float h = Height(x, z);
-            if (h < WaterLevel + 4f || h > 150f)
+            // Along the jet's circle, where the camera looks.
+            float a = rng.Range(0f, MathF.Tau), r = rng.Range(150f, 520f);
+            float x = TestFlight.DefaultCenter.X + (MathF.Cos(a) * r), z = TestFlight.DefaultCenter.Y + (MathF.Sin(a) * r);
+            float h = land.Height(x, z);
+            if (land.IsUnderWater(x, z) || h < 2.5f || land.Normal(x, z).Y < 0.85f)
             {
                 continue;
             }
@@ -189,7 +119,7 @@ public static class RenderTestScene
             var go = new GameObject(m.name + " " + placed);
             go.transform.position = new Vector3(x, h - 0.3f, z);
             go.transform.rotation = Quat.Euler(0f, rng.Range(0f, 360f), 0f);
-            float s = m == pine ? rng.Range(0.8f, 1.5f) : 1f;
+            float s = m == pine ? rng.Range(1.2f, 2.2f) : m == house ? 1.6f : 1.4f;
             go.transform.localScale = new Vector3(s, s, s);
             go.AddComponent<MeshFilter>().sharedMesh = m;
             go.AddComponent<MeshRenderer>();
@@ -241,39 +171,35 @@ public static class RenderTestScene
         f.maxParticles = 80;
     }
 
-    /// <summary>A light single-engine jet of boxes and wedges, nose along +Z, about 14 m long.</summary>
+    /// <summary>The game's light fighter (gun set 1), its parts as child objects, with exhaust and vapour trail.</summary>
     public static GameObject BuildJet()
     {
-        var body = new Color32(236, 240, 246);
-        var accent = new Color32(236, 92, 40);
-        var dark = new Color32(60, 70, 84);
-        Mesh mesh = new MeshBuilder()
-            .Taper(new Vector3(0, 0, 0.5f), new Vector3(1.6f, 1.7f, 8f), 0.75f, 0.7f, body)
-            .Taper(new Vector3(0, 0, 6.2f), new Vector3(1.2f, 1.2f, 3.4f), 0.05f, 0.05f, body)
-            .Taper(new Vector3(0, -0.05f, -4.6f), new Vector3(1.5f, 1.5f, 1.4f), 0.85f, 0.85f, dark)
-            .Taper(new Vector3(0, 0.95f, 2.6f), new Vector3(0.9f, 0.6f, 2.4f), 0.3f, 0.4f, new Color32(40, 80, 130))
-            .Wing(new Vector3(0.7f, -0.2f, 0.2f), 5.2f, 4.6f, 1.2f, 2.6f, 0.22f, body)
-            .Wing(new Vector3(-0.7f, -0.2f, 0.2f), -5.2f, 4.6f, 1.2f, 2.6f, 0.22f, body)
-            .Wing(new Vector3(5.6f, -0.2f, -2.3f), 0.35f, 1.3f, 1.1f, 0f, 0.24f, accent)
-            .Wing(new Vector3(-5.6f, -0.2f, -2.3f), -0.35f, 1.3f, 1.1f, 0f, 0.24f, accent)
-            .Wing(new Vector3(0.5f, 0.1f, -3.6f), 2.2f, 1.8f, 0.8f, 1.0f, 0.16f, body)
-            .Wing(new Vector3(-0.5f, 0.1f, -3.6f), -2.2f, 1.8f, 0.8f, 1.0f, 0.16f, body)
-            .Fin(new Vector3(0, 0.7f, -3.2f), 2.6f, 2.6f, 1.0f, 1.5f, 0.18f, accent)
-            .Build("Jet");
-        var jet = new GameObject("Jet") { tag = "Player" };
-        jet.AddComponent<MeshFilter>().sharedMesh = mesh;
-        jet.AddComponent<MeshRenderer>();
-
-        var glow = GameObject.CreateChild(jet, "Nozzle");
-        glow.transform.localPosition = new Vector3(0, -0.05f, -5.35f);
-        var glowMesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1.1f, 1.1f, 0.1f), new Color32(255, 170, 80)).Build("Glow");
-        glow.AddComponent<MeshFilter>().sharedMesh = glowMesh;
-        MeshRenderer gr = glow.AddComponent<MeshRenderer>();
-        gr.emission = 1f;
-        gr.castShadows = false;
+        JetModel model = JetModels.Build(1);
+        var jet = new GameObject(model.DisplayName) { tag = "Player" };
+        var parts = new Dictionary<string, GameObject>();
+        foreach (ModelPart part in model.Model.Parts)
+        {
+            GameObject go;
+            if (parts.Count == 0)
+            {
+                go = jet;
+            }
+            else
+            {
+                GameObject parent = part.Parent != null && parts.TryGetValue(part.Parent, out GameObject? p) ? p : jet;
+                go = GameObject.CreateChild(parent, part.Name);
+                go.transform.localPosition = part.LocalPosition;
+            }
+            parts[part.Name] = go;
+            go.AddComponent<MeshFilter>().sharedMesh = part.Mesh;
+            MeshRenderer r = go.AddComponent<MeshRenderer>();
+            r.emission = part.Emission;
+            r.castShadows = part.Emission <= 0f;
+        }
+        Vector3 nozzle = model.Exhausts.Count > 0 ? model.Exhausts[0] : new Vector3(0f, 0f, -model.Length * 0.5f);
 
         var exhaust = GameObject.CreateChild(jet, "Exhaust");
-        exhaust.transform.localPosition = new Vector3(0, -0.05f, -5.5f);
+        exhaust.transform.localPosition = nozzle;
         exhaust.transform.localRotation = Quat.Euler(0f, 180f, 0f);
         ParticleSystem ps = exhaust.AddComponent<ParticleSystem>();
         ps.additive = true;
@@ -290,7 +216,7 @@ public static class RenderTestScene
         ps.maxParticles = 60;
 
         var trail = GameObject.CreateChild(jet, "Trail");
-        trail.transform.localPosition = new Vector3(0, -0.05f, -6f);
+        trail.transform.localPosition = nozzle - new Vector3(0f, 0f, 0.6f);
         trail.transform.localRotation = Quat.Euler(0f, 180f, 0f);
         ParticleSystem t = trail.AddComponent<ParticleSystem>();
         t.emissionRate = 60f;

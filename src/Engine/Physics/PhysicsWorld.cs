@@ -53,6 +53,7 @@ public sealed class PhysicsWorld
 
     private const int AllLayersMask = ~0;
 
+    /// <summary>Creates an empty world; the solver world is made when the first body arrives.</summary>
     public PhysicsWorld()
     {
         _rayPre = RayPre;
@@ -163,9 +164,20 @@ public sealed class PhysicsWorld
             PhysicsBody pb = _static[i];
             if (pb.Transform.Version != pb.SyncedVersion)
             {
+                // A static collider that moved may have been put under a rigid body: it joins that body.
+                if (NearestRigidbody(pb.Transform) != null)
+                {
+                    _scratchReattach.Add(pb.Colliders[0]);
+                    continue;
+                }
                 PushPose(pb);
             }
         }
+        for (int i = 0; i < _scratchReattach.Count; i++)
+        {
+            RefreshCollider(_scratchReattach[i]);
+        }
+        _scratchReattach.Clear();
         for (int i = 0; i < _moving.Count; i++)
         {
             PhysicsBody pb = _moving[i];

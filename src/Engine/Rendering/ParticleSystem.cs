@@ -293,7 +293,8 @@ public sealed class ParticleSystem : Behaviour
         Vector3 here = transform.position;
         Vector3 from = world && _hasLastPosition && frameDt > 0f ? _lastEmitterPosition : here;
         float tan = MathF.Tan(Math.Clamp(shapeAngle, 0f, 89f) * (MathF.PI / 180f));
-        float sizeBoost = _multiplier < 1f ? 1f + ((1f - _multiplier) * 0.6f) : 1f;
+        // Fewer particles at low quality are drawn a little larger so that effects keep their body.
+        float sizeBoost = _multiplier < 1f ? 1f + ((1f - _multiplier) * 0.3f) : 1f;
         for (int k = 0; k < n; k++)
         {
             if (_count >= _capacity)

@@ -5,8 +5,8 @@ public static class QualitySettings
 {
     private static readonly QualityLevel[] s_levels =
     {
-        new("Low", 0, 700f, 0.3f, false),
-        new("Medium", 0, 1100f, 0.6f, true),
+        new("Low", 0, 900f, 0.3f, false),
+        new("Medium", 0, 1200f, 0.6f, true),
         new("High", 2, 1600f, 1f, true),
         new("Ultra", 4, 2400f, 1.5f, true),
     };

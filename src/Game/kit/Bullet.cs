@@ -10,7 +10,7 @@ public sealed class Bullet : Projectile
     /// <summary>Downward pull on the round, m/s² (0: flies straight).</summary>
     public float Drop;
 
-    /// <summary>Leaves a short-lived "Bullet" contact where it strikes, so that things reacting to rounds by contact feel it.</summary>
+    /// <summary>Leaves a short-lived "Bullet" contact where it strikes something that reacts to contacts (a ground vehicle).</summary>
     public bool LeavesImpact = true;
 
     protected override void Step(float dt)
@@ -26,7 +26,7 @@ public sealed class Bullet : Projectile
             DamageManager? dm = DamageTargetOf(hit.collider);
             dm?.ApplyDamage(Damage, Shooter);
             Burst(hit.point);
-            if (LeavesImpact)
+            if (LeavesImpact && ContactListeners.Any(hit.collider))
             {
                 ProjectilePool.Spawn(KitTemplates.Impact, hit.point, transform.rotation)?.Launch(Shooter, Vector3.Zero, null);
             }

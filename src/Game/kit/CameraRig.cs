@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.mission;
 
@@ -15,7 +16,7 @@ public sealed class CameraRig : Behaviour
     /// <summary>The jet followed; empty: the object tagged "Player", looked up again while none is found.</summary>
     public Transform? Target;
 
-    /// <summary>The camera moved; empty: the object tagged "MainCamera", else the rig's own transform.</summary>
+    /// <summary>The camera moved; empty: the scene's main camera, else the rig's own transform.</summary>
     public Transform? CameraTransform;
 
     /// <summary>The view shown now.</summary>
@@ -68,7 +69,7 @@ public sealed class CameraRig : Behaviour
 
     protected override void Start()
     {
-        CameraTransform ??= GameObject.FindWithTag("MainCamera")?.transform ?? transform;
+        CameraTransform ??= Camera.main?.transform ?? transform;
     }
 
     protected override void LateUpdate()

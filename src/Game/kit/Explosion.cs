@@ -6,7 +6,8 @@ namespace Aerovant.Game.kit;
 
 /// <summary>
 /// A blast: when launched it damages every hit-point component with a collider inside <see cref="Radius"/> once (full damage at
-/// the centre, half at the edge), then lingers for its lifetime tagged "Blast_L7"; napalm keeps burning what stays inside.
+/// the centre, half at the edge) and leaves a short contact with its own tag ("Blast_L7") over the same sphere, which ground
+/// vehicles feel; it lingers for its lifetime, and napalm keeps burning what stays inside.
 /// </summary>
 public sealed class Explosion : Projectile
 {
@@ -26,16 +27,15 @@ public sealed class Explosion : Projectile
     private readonly List<DamageManager> _done = new(16);
     private float _burnTimer;
 
-    protected override void Awake()
-    {
-        ContactVolume.Ensure(gameObject, Radius);
-    }
-
     protected override void OnLaunch()
     {
         Velocity = Vector3.Zero;
         _burnTimer = BurnTick;
         Splash(Damage, falloff: true);
+        if (Radius > 0f)
+        {
+            ProjectilePool.Spawn(KitTemplates.Contact(tag, Radius), transform.position, Quaternion.Identity)?.Launch(Shooter, Vector3.Zero, null);
+        }
     }
 
     protected override void Step(float dt)

@@ -40,6 +40,11 @@ public abstract class Projectile : Behaviour
 
     internal bool InPool;
 
+    /// <summary>Released copies stay active, parked far below the world, instead of being switched off (bodies stay in the physics world).</summary>
+    protected internal bool ParksWhenReleased { get; protected set; }
+
+    internal System.Numerics.Vector3 ParkPosition;
+
     /// <summary>The object that fired it.</summary>
     public GameObject? ShooterObject => Shooter;
 
@@ -69,6 +74,10 @@ public abstract class Projectile : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (InPool)
+        {
+            return;
+        }
         float dt = Time.deltaTime;
         _age += dt;
         if (_age >= Lifetime)

@@ -33,7 +33,10 @@ public static class ProjectilePool
             }
             p.InPool = false;
             p.transform.SetPositionAndRotation(position, rotation);
-            p.gameObject.SetActive(true);
+            if (!p.ParksWhenReleased)
+            {
+                p.gameObject.SetActive(true);
+            }
             set.Live++;
             return p;
         }
@@ -45,6 +48,8 @@ public static class ProjectilePool
             return null;
         }
         fresh.PoolKey = template;
+        int n = set.Created++;
+        fresh.ParkPosition = new Vector3((n % 200) * 80f, -40000f - ((n / 200) * 80f), 0f);
         set.Live++;
         return fresh;
     }
@@ -64,7 +69,14 @@ public static class ProjectilePool
             GameObject.Destroy(p.gameObject);
             return;
         }
-        p.gameObject.SetActive(false);
+        if (p.ParksWhenReleased)
+        {
+            p.transform.position = p.ParkPosition;
+        }
+        else
+        {
+            p.gameObject.SetActive(false);
+        }
         if (!set.Free.TryGetValue(p.PoolKey, out Stack<Projectile>? free))
         {
             free = new Stack<Projectile>(64);
@@ -120,5 +132,7 @@ public static class ProjectilePool
         public Dictionary<GameObject, Stack<Projectile>> Free { get; } = new(ReferenceEqualityComparer.Instance);
 
         public int Live;
+
+        public int Created;
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
 using Aerovant.Game.kit;
+using Aerovant.Game.mission;
 
 namespace Aerovant.Game.Tests.Kit;
 
@@ -145,5 +147,80 @@ public sealed class FlightModelTests
         var (b, _) = Jet(Quaternion.Identity);
         _host.Step();
         Assert.Same(b, FlightModel.LastStarted);
+    }
+
+    private (FlightModel fm, Rigidbody rb) BodyJet(Vector3 at, bool gravity, bool flying)
+    {
+        FlightModel fm = null!;
+        Rigidbody rb = null!;
+        _host.Build(() =>
+        {
+            var go = new GameObject("Jet") { tag = "Player" };
+            go.transform.position = at;
+            rb = go.AddComponent<Rigidbody>();
+            rb.mass = 1000f;
+            rb.useGravity = gravity;
+            go.AddComponent<BoxCollider>().size = new Vector3(8, 2, 10);
+            go.AddComponent<DamageManager>().HP = 200;
+            go.AddComponent<PlayerJet>();
+            fm = go.AddComponent<FlightModel>();
+            fm.enabled = flying;
+        });
+        return (fm, rb);
+    }
+
+    // The briefing holds the jet (gravity off, model off); Okay switches both on; switched off with gravity on, it falls.
+    [Theory]
+    [InlineData(false, false, 0f, 0f)]
+    [InlineData(true, true, 0f, 60f)]
+    [InlineData(true, false, -15f, 0f)]
+    public void On_a_rigid_body_the_jet_hangs_flies_level_or_falls(bool gravity, bool flying, float dropAtLeast, float forwardAtLeast)
+    {
+        var (fm, rb) = BodyJet(new Vector3(0, 500, 0), gravity, flying);
+        _host.RunSeconds(2f);
+        Vector3 p = fm.transform.position;
+        if (dropAtLeast == 0f)
+        {
+            Assert.InRange(p.Y, 499.5f, 500.5f);
+        }
+        else
+        {
+            Assert.True(p.Y < 500f + dropAtLeast, $"at {p}");
+        }
+        Assert.True(p.Z >= forwardAtLeast, $"at {p}");
+        if (flying)
+        {
+            Assert.Equal(fm.CruiseSpeed, rb.velocity.Length(), 0);
+        }
+    }
+
+    [Fact]
+    public void Flying_into_the_ground_destroys_the_jet_without_a_killer()
+    {
+        _host.Build(() =>
+        {
+            var ground = new GameObject("Ground");
+            ground.transform.position = new Vector3(0, -5, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(4000, 10, 4000);
+        });
+        var (fm, _) = BodyJet(new Vector3(0, 60, 0), gravity: true, flying: true);
+        fm.transform.rotation = Quat.Euler(35f, 0f, 0f); // nose down
+        DamageManager hp = fm.GetComponent<DamageManager>()!;
+        Assert.True(_host.RunUntil(() => hp.HP <= 0, 10 * 60), $"no crash; jet at {fm.transform.position}");
+        _host.Step();
+        Assert.True(fm.gameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void On_a_rigid_body_simple_control_levels_a_banked_climbing_jet()
+    {
+        var (fm, _) = BodyJet(new Vector3(0, 500, 0), gravity: true, flying: true);
+        fm.transform.rotation = Quat.Euler(-20f, 30f, 70f);
+        fm.SimpleControl = true;
+        fm.FixPitch = fm.FixRoll = true;
+        _host.RunSeconds(4f);
+        Vector3 e = Quat.ToEuler(fm.transform.rotation);
+        Assert.InRange(Signed(e.X), -2f, 2f);
+        Assert.InRange(Signed(e.Z), -2f, 2f);
     }
 }

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+
+namespace Aerovant.Game.Tests.Kit;
+
+public sealed class EnemyTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(seed: 7);
+    private readonly MissionModeScope _mode = new("DogFight");
+
+    public void Dispose() => _mode.Dispose();
+
+    private static GameObject Round(int damage) => Template<Bullet>(KitTags.Bullet, b => { b.Damage = damage; b.Speed = 800f; b.Lifetime = 1.2f; });
+
+    private static GameObject Template<T>(string tag, Action<T> setup) where T : Projectile, new()
+    {
+        GameObject t = GameObject.CreateTemplate(typeof(T).Name);
+        t.tag = tag;
+        setup(t.AddComponent<T>());
+        return t;
+    }
+
+    /// <summary>An enemy aircraft template: a box, a gun, hit points, the kill handler and the AI.</summary>
+    private static GameObject EnemyTemplate()
+    {
+        GameObject t = GameObject.CreateTemplate("Enemy");
+        t.tag = KitTags.Enemy;
+        t.AddComponent<BoxCollider>().size = new Vector3(10, 2, 12);
+        WeaponController wc = t.AddComponent<WeaponController>();
+        Launcher gun = GameObject.CreateChild(t, "Gun").AddComponent<Launcher>();
+        gun.transform.localPosition = new Vector3(0, 0, 7);
+        gun.Projectile = Round(10);
+        gun.Ammo = gun.AmmoMax = 60;
+        gun.FireRate = 9f;
+        gun.ReloadTime = 2.5f;
+        gun.Spread = 1.6f;
+        wc.WeaponLists = new[] { gun };
+        t.AddComponent<DamageManager>().HP = 90;
+        t.AddComponent<EnemyOnDead>().ScoreValue = 100;
+        EnemyAI ai = t.AddComponent<EnemyAI>();
+        ai.MissileIndex = -1;
+        return t;
+    }
+
+    private GameObject Player(Vector3 at, Quaternion rot, Vector3 velocity, int hp = 100000)
+    {
+        GameObject jet = null!;
+        _host.Build(() =>
+        {
+            jet = new GameObject("Jet") { tag = KitTags.Player };
+            jet.transform.SetPositionAndRotation(at, rot);
+            jet.AddComponent<BoxCollider>().size = new Vector3(10, 2, 12);
+            jet.AddComponent<DamageManager>().HP = hp;
+            jet.AddComponent<PlayerJet>();
+            jet.AddComponent<Mover>().Velocity = velocity;
+        });
+        return jet;
+    }
+
+    private void Centre(Vector3 at, bool fixedFloor = true) =>
+        _host.Build(() => { var c = new GameObject("Centre"); c.transform.position = at; c.AddComponent<BattleCenter>().FixedFloor = fixedFloor; });
+
+    private EnemyAI Enemy(Vector3 at, Quaternion rot)
+    {
+        GameObject e = null!;
+        _host.Build(() => e = GameObject.Instantiate(EnemyTemplate(), at, rot));
+        return e.GetComponent<EnemyAI>()!;
+    }
+
+    [Fact]
+    public void An_enemy_finds_and_damages_a_jet_flying_straight_within_a_minute()
+    {
+        Centre(new Vector3(0, 150, 0));
+        GameObject jet = Player(new Vector3(0, 300, 0), Quaternion.Identity, new Vector3(0, 0, 60));
+        EnemyAI enemy = Enemy(new Vector3(600, 320, -900), Quat.Euler(0, 90, 0)); // far off and looking away
+        DamageManager hp = jet.GetComponent<DamageManager>()!;
+        Assert.True(_host.RunUntil(() => hp.HP < hp.HPmax && hp.HPmax > 0, 60 * 60), $"no hit; enemy at {enemy.transform.position}, state {enemy.State}");
+        Assert.Same(jet.transform, enemy.CurrentTarget);
+    }
+
+    [Fact]
+    public void Enemy_fire_can_shoot_the_player_down()
+    {
+        Centre(new Vector3(0, 150, 0));
+        GameObject jet = Player(new Vector3(0, 300, 0), Quaternion.Identity, new Vector3(0, 0, 60), hp: 120);
+        jet.AddComponent<PlayerOnDead>();
+        Enemy(new Vector3(0, 300, -700), Quaternion.Identity);
+        Assert.True(_host.RunUntil(() => jet.IsDestroyed, 90 * 60), "the jet survived");
+    }
+
+    [Theory]
+    [InlineData(0f, -150f)] // the player sits on its tail
+    [InlineData(0f, 50f)]   // the player is about to be rammed
+    public void An_enemy_breaks_away_from_a_threat(float dx, float dz)
+    {
+        Centre(new Vector3(0, 150, 0));
+        EnemyAI enemy = Enemy(new Vector3(0, 400, 0), Quaternion.Identity);
+        Player(new Vector3(dx, 400, dz), Quaternion.Identity, new Vector3(0, 0, 70));
+        _host.Run(3);
+        Assert.Equal(EnemyState.BreakOff, enemy.State);
+        _host.RunSeconds(2f);
+        Assert.True(MathX.Angle(enemy.transform.forward, Vector3.UnitZ) > 25f, $"still heading {enemy.transform.forward}");
+    }
+
+    [Fact]
+    public void A_fixed_floor_keeps_the_fight_above_the_battle_centre()
+    {
+        Centre(new Vector3(0, 250, 0));
+        Player(new Vector3(0, 40, 0), Quaternion.Identity, new Vector3(0, 0, 60)); // hugging the ground
+        EnemyAI enemy = Enemy(new Vector3(0, 300, -600), Quaternion.Identity);
+        float lowest = float.MaxValue;
+        _host.Run(20 * 60, (_, _) => lowest = MathF.Min(lowest, enemy.transform.position.Y));
+        Assert.True(lowest > 250f - 40f, $"dived to {lowest}");
+    }
+
+    [Fact]
+    public void An_enemy_pulls_up_from_the_ground()
+    {
+        _host.Build(() =>
+        {
+            var ground = new GameObject("Ground");
+            ground.transform.position = new Vector3(0, -5, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(8000, 10, 8000);
+        });
+        Centre(new Vector3(0, 0, 0), fixedFloor: false);
+        Player(new Vector3(0, 5, 1500), Quaternion.Identity, Vector3.Zero);
+        EnemyAI enemy = Enemy(new Vector3(0, 120, 0), Quat.Euler(40, 0, 0)); // diving at 40°
+        float lowest = float.MaxValue;
+        bool avoided = false;
+        _host.Run(15 * 60, (_, _) =>
+        {
+            lowest = MathF.Min(lowest, enemy.transform.position.Y);
+            avoided |= enemy.State == EnemyState.AvoidGround;
+        });
+        Assert.True(avoided);
+        Assert.True(lowest > 15f, $"came down to {lowest}");
+    }
+
+    [Fact]
+    public void The_player_can_shoot_an_enemy_down_and_is_paid_for_it()
+    {
+        Centre(new Vector3(0, 150, 0));
+        GameManager gm = null!;
+        _host.Build(() => gm = new GameObject("Manager").AddComponent<GameManager>());
+        GameObject jet = Player(new Vector3(0, 300, 0), Quaternion.Identity, new Vector3(0, 0, 70));
+        WeaponController guns = jet.AddComponent<WeaponController>();
+        Launcher gun = GameObject.CreateChild(jet, "Gun").AddComponent<Launcher>();
+        gun.transform.localPosition = new Vector3(0, 0, 8);
+        gun.Projectile = Round(12);
+        gun.InfinityAmmo = true;
+        gun.FireRate = 16f;
+        guns.WeaponLists = new[] { gun };
+        jet.AddComponent<StickDriver>().Fire = true;
+        EnemyAI enemy = Enemy(new Vector3(0, 300, 1200), Quat.Euler(0, 180, 0)); // head-on
+        GameObject enemyObject = enemy.gameObject;
+        Assert.True(_host.RunUntil(() => enemyObject.IsDestroyed, 60 * 60), "the enemy survived");
+        Assert.Equal(1, gm.Killed);
+        Assert.Equal(100, gm.Score);
+    }
+
+    [Fact]
+    public void The_spawner_keeps_its_cap_and_stops_for_good_with_once()
+    {
+        EnemySpawner spawner = null!;
+        _host.Build(() =>
+        {
+            var go = new GameObject("Spawner") { tag = KitTags.Respawn };
+            spawner = go.AddComponent<EnemySpawner>();
+            spawner.Templates = new[] { EnemyTemplate() };
+            spawner.Interval = 1f;
+            spawner.FirstDelay = 0.5f;
+            spawner.MaxAlive = 3;
+        });
+        _host.RunSeconds(6f);
+        Assert.Equal(3, spawner.SpawnedCount);
+        Assert.Equal(3, GameObject.CountWithTag(KitTags.Enemy));
+        var enemies = GameObject.FindGameObjectsWithTag(KitTags.Enemy);
+        enemies[0].GetComponent<DamageManager>()!.ApplyDamage(1000, null); // a kill frees a place
+        _host.RunSeconds(1.5f);
+        Assert.Equal(4, spawner.SpawnedCount);
+        Assert.Equal(3, spawner.AliveCount);
+
+        spawner.once = true;
+        foreach (GameObject e in GameObject.FindGameObjectsWithTag(KitTags.Enemy))
+        {
+            GameObject.Destroy(e);
+        }
+        _host.RunSeconds(5f);
+        Assert.Equal(4, spawner.SpawnedCount);
+        Assert.Equal(0, GameObject.CountWithTag(KitTags.Enemy));
+        Assert.Null(spawner.Spawn());
+    }
+}
