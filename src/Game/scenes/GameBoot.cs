@@ -9,14 +9,14 @@ public static class GameBoot
 {
     /// <summary>Installs the game into <paramref name="rt"/> and loads its first scene (the menu, or the mission of <see cref="BootOptions.Mission"/>).</summary>
     /// <exception cref="ArgumentException">The mission option is not "mode:level" with a known mode and a level in its range.</exception>
-    public static GameSession Install(Runtime rt, BootOptions options)
+    public static HostedGame Install(Runtime rt, BootOptions options)
     {
         rt.MakeCurrent();
         (MissionMode mode, int level)? mission = options.Mission == null ? null : ParseMission(options.Mission);
         rt.Scenes.Register(SceneNames.MenuIndex, MenuPlaceholderScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
         Services.Start(options.AdsEnabled);
-        var session = new GameSession(rt, options.Autoplay && mission != null);
+        var session = new HostedGame(rt, options.Autoplay && mission != null);
         if (mission is { } m)
         {
             // As the menu would: the first-run set-up, then the level button's selection, then the mission scene.

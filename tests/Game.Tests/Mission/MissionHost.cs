@@ -18,7 +18,7 @@ internal static class MissionHost
         return host;
     }
 
-    public static GameSession? Session { get; private set; }
+    public static HostedGame? Session { get; private set; }
 
     public static GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("No mission manager running.");
 

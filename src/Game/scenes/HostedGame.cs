@@ -8,7 +8,7 @@ namespace Aerovant.Game.scenes;
 /// The running game as its host sees it: the autopilot's input before each frame, the end of an autopilot run
 /// (two seconds after the complete or game-over panel shows), and the report.
 /// </summary>
-public sealed class GameSession
+public sealed class HostedGame
 {
     /// <summary>Real seconds an autopilot run stays on its end panel before quitting.</summary>
     public const float QuitAfterEndSeconds = 2f;
@@ -17,7 +17,7 @@ public sealed class GameSession
     private readonly Autopilot? _autopilot;
     private float _endShownFor;
 
-    internal GameSession(Runtime rt, bool autoplay)
+    internal HostedGame(Runtime rt, bool autoplay)
     {
         _rt = rt;
         _autopilot = autoplay ? new Autopilot() : null;
