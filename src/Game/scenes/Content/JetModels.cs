@@ -33,7 +33,7 @@ public static partial class JetModels
     public static JetModel Enemy(EnemyAircraft kind) => kind switch
     {
         EnemyAircraft.JetFighter => EnemyFighter(),
-        EnemyAircraft.P47D => PropFighter("Red Baron", PropScheme.Enemy),
+        EnemyAircraft.P47D => PropFighter("P47-D", PropScheme.Enemy),
         EnemyAircraft.F16 => Viper(),
         EnemyAircraft.AlienSaucer => AlienSaucer(),
         _ => AlienManta(),
