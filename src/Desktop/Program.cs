@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using Aerovant.Desktop.Cli;
 using Aerovant.Desktop.Hosting;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Prefs;
+using Aerovant.Game.Robustness;
+using Aerovant.Game.scenes;
 
 namespace Aerovant.Desktop;
 
@@ -26,6 +30,26 @@ public static class Program
             Console.Out.Write(OptionParser.HelpText);
             return ExitOk;
         }
+        if (o.Monkey is int events)
+        {
+            return RunMonkey(o, events);
+        }
+        InputRecording? replay = null;
+        if (o.ReplayPath != null)
+        {
+            string? why = LoadReplay(o.ReplayPath, out replay);
+            DesktopOptions? replayed = why == null ? ReplayOptions(o, replay!, out why) : null;
+            if (replayed == null)
+            {
+                Console.Error.WriteLine($"Aerovant: cannot replay {o.ReplayPath}: {why}");
+                return ExitUsage;
+            }
+            o = replayed;
+        }
+        if (o.PrefsChurn)
+        {
+            PrefsChurn.FirstWrite = g => Console.Out.WriteLine($"prefs-churn: writing from generation {g}");
+        }
         if (!o.Headless && !HasDisplay())
         {
             // Opening a window without a display crashes inside the graphics library, so stop before trying.
@@ -33,16 +57,31 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        var session = new GameSession(o, Console.Error);
+        var session = new GameSession(o, Console.Error) { IgnoreQuit = replay != null };
+        using InputRecordingWriter? recorder = o.RecordPath == null ? null : InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader
+        {
+            Seed = o.Seed,
+            FrameSeconds = HeadlessDriver.FrameSeconds,
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+            MemoryPrefs = o.MemoryPrefs,
+            Args = BootArgs(o),
+        });
+        session.Recorder = recorder;
         if (o.Headless)
         {
-            using var driver = new HeadlessDriver(o.Width, o.Height);
+            IFrameDriver headless = new HeadlessDriver(o.Width, o.Height);
+            using IFrameDriver driver = replay == null ? headless : new ReplayDriver(headless, replay);
             session.Install(o.Width, o.Height);
             session.Run(driver, sinceStart);
         }
         else
         {
-            RunWindowed(session, o, sinceStart);
+            RunWindowed(session, o, replay, sinceStart);
+        }
+        if (replay != null)
+        {
+            Console.Error.WriteLine($"replay: {session.Stats.Frames} of {replay.LastFrame} frames of {o.ReplayPath}");
         }
         return session.WriteReport() ? ExitOk : 1;
     }
@@ -58,11 +97,103 @@ public static class Program
     }
 
     // Kept apart so that a headless run never touches the graphics library.
-    private static void RunWindowed(GameSession session, DesktopOptions o, Stopwatch sinceStart)
+    private static void RunWindowed(GameSession session, DesktopOptions o, InputRecording? replay, Stopwatch sinceStart)
     {
-        using var driver = new WindowDriver(o, Console.Error);
+        var window = new WindowDriver(o, Console.Error);
+        using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay);
         session.Runtime.Platform = WindowDriver.CreatePlatform(Console.Error);
-        session.Install(driver.Width, driver.Height);
+        session.Install(window.Width, window.Height);
         session.Run(driver, sinceStart);
+    }
+
+    /// <summary>The options that set the game up as this run does, written into a recording's header.</summary>
+    public static IReadOnlyList<string> BootArgs(DesktopOptions o)
+    {
+        var args = new List<string>();
+        if (o.Mission != null)
+        {
+            args.Add("--mission");
+            args.Add(o.Mission);
+        }
+        if (!o.AdsEnabled)
+        {
+            args.Add("--ads");
+            args.Add("off");
+        }
+        if (o.Quality is int q)
+        {
+            args.Add("--quality");
+            args.Add(q.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (o.PrefsChurn)
+        {
+            args.Add("--prefs-churn");
+        }
+        return args;
+    }
+
+    private static string? LoadReplay(string path, out InputRecording? recording)
+    {
+        recording = null;
+        try
+        {
+            recording = InputRecording.Load(path);
+            return null;
+        }
+        catch (InputRecordingException ex)
+        {
+            return ex.Message;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>The run a replay repeats: the recording's seed, screen and game options; the command line's window, prefs and report.</summary>
+    public static DesktopOptions? ReplayOptions(DesktopOptions o, InputRecording recording, out string? why)
+    {
+        ParseResult recorded = OptionParser.Parse(recording.Header.Args);
+        if (!recorded.Ok)
+        {
+            why = "its header's options: " + recorded.Error;
+            return null;
+        }
+        DesktopOptions r = recorded.Options!;
+        why = null;
+        return o with
+        {
+            Seed = recording.Header.Seed,
+            Width = recording.Header.ScreenWidth,
+            Height = recording.Header.ScreenHeight,
+            Mission = o.Mission ?? r.Mission,
+            AdsEnabled = o.AdsEnabled && r.AdsEnabled,
+            Quality = o.Quality ?? r.Quality,
+            PrefsChurn = r.PrefsChurn,
+            MemoryPrefs = recording.Header.MemoryPrefs && o.PrefsPath == null,
+        };
+    }
+
+    private static int RunMonkey(DesktopOptions o, int events)
+    {
+        MonkeyReport report = Monkey.Run(new MonkeyOptions
+        {
+            Events = events,
+            Seed = o.Seed,
+            Boot = new BootOptions { Mission = o.Mission, AdsEnabled = o.AdsEnabled },
+            BootArgs = BootArgs(o),
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+            Prefs = o.PrefsPath == null ? null : new FilePrefs(o.PrefsPath, msg => Console.Error.WriteLine("warning: " + msg)),
+            RecordPath = o.RecordPath,
+            ReplayDirectory = Directory.GetCurrentDirectory(),
+            Progress = Console.Error,
+        });
+        Console.Out.WriteLine(report.Format());
+        if (report.Failed && report.ReplayPath != null)
+        {
+            Console.Out.WriteLine($"monkey: replay it with: --headless --replay {report.ReplayPath}");
+        }
+        return report.Failed ? 1 : ExitOk;
     }
 }

@@ -40,4 +40,19 @@ public sealed record DesktopOptions
 
     /// <summary>Graphics quality level index to start at; null keeps the default.</summary>
     public int? Quality { get; init; }
+
+    /// <summary>Send this many random input events (headless) and check the progress rules; null: no monkey.</summary>
+    public int? Monkey { get; init; }
+
+    /// <summary>Write every frame's input here (JSON lines).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Feed the input recorded in this file back, frame by frame.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Diagnostic: instead of the game, rewrite test values to the preference file on every frame.</summary>
+    public bool PrefsChurn { get; init; }
+
+    /// <summary>Run on an empty in-memory preference store (set by a replay of a run that did so).</summary>
+    public bool MemoryPrefs { get; init; }
 }

@@ -29,6 +29,10 @@ public static class OptionParser
         ("--report", "FILE", "write a JSON summary of the run at exit"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
         ("--scene", "test", "show the renderer's test scene instead of the game"),
+        ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
+        ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
+        ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
+        ("--prefs-churn", null, "diagnostic: rewrite the preference file every frame"),
     };
 
     /// <summary>The text --help prints.</summary>
@@ -120,6 +124,27 @@ public static class OptionParser
                     break;
                 case "--uncapped":
                     o = o with { Uncapped = true };
+                    break;
+                case "--prefs-churn":
+                    o = o with { PrefsChurn = true };
+                    break;
+                case "--monkey":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int events) && events >= 1)
+                    {
+                        o = o with { Monkey = events };
+                    }
+                    else
+                    {
+                        error = "expected a whole number of events, at least 1";
+                    }
+                    break;
+                case "--record":
+                case "--replay":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a file path";
+                    }
+                    o = name == "--record" ? o with { RecordPath = value } : o with { ReplayPath = value };
                     break;
                 case "--prefs":
                     if (value!.Length == 0)
@@ -229,6 +254,22 @@ public static class OptionParser
         if (o.Headless && o.ScreenshotPath != null)
         {
             return Fail("option '--screenshot' needs a window and cannot be combined with '--headless'");
+        }
+        if (o.Monkey != null && !o.Headless)
+        {
+            return Fail("option '--monkey' runs without a window: add '--headless'");
+        }
+        if (o.Monkey != null && (o.Autoplay || o.Scene != null))
+        {
+            return Fail("option '--monkey' cannot be combined with '--autoplay' or '--scene'");
+        }
+        if (o.ReplayPath != null && (o.RecordPath != null || o.Monkey != null || o.Autoplay))
+        {
+            return Fail("option '--replay' cannot be combined with '--record', '--monkey' or '--autoplay'");
+        }
+        if (o.PrefsChurn && (o.Monkey != null || o.ReplayPath != null || o.Scene != null || o.Mission != null))
+        {
+            return Fail("option '--prefs-churn' runs alone (with '--headless' and '--prefs')");
         }
         return new ParseResult(o, null);
     }

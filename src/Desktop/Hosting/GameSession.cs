@@ -3,9 +3,11 @@ using Aerovant.Desktop.Cli;
 using Aerovant.Desktop.TestScene;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Diagnostics;
+using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
 
 namespace Aerovant.Desktop.Hosting;
@@ -20,8 +22,9 @@ public sealed class GameSession
     {
         _options = options;
         _err = err;
-        string prefsPath = options.PrefsPath ?? FilePrefs.DefaultPath();
-        var prefs = new FilePrefs(prefsPath, msg => err.WriteLine("warning: " + msg));
+        IPrefsStore prefs = options.MemoryPrefs && options.PrefsPath == null
+            ? new MemoryPrefs()
+            : new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
         Runtime = new Runtime(prefs, options.Seed);
         Runtime.Log.Sink = (level, text) =>
         {
@@ -40,6 +43,12 @@ public sealed class GameSession
 
     public RunStats Stats { get; } = new();
 
+    /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
+    public InputRecordingWriter? Recorder { get; set; }
+
+    /// <summary>Quit requests do not end the run (a replay runs to its last frame, as the recorded run did).</summary>
+    public bool IgnoreQuit { get; set; }
+
     /// <summary>Puts the game (or the test scene) into the runtime and loads its first scene.</summary>
     public void Install(int screenWidth, int screenHeight)
     {
@@ -49,6 +58,11 @@ public sealed class GameSession
         if (_options.Scene == "test")
         {
             RenderTestScene.Install(Runtime);
+            return;
+        }
+        if (_options.PrefsChurn)
+        {
+            PrefsChurn.Install(Runtime);
             return;
         }
         GameBoot.Install(Runtime, new BootOptions
@@ -72,8 +86,13 @@ public sealed class GameSession
             {
                 break;
             }
+            Recorder?.Write(Runtime.Time.frameCount + 1, input);
             Runtime.Step(dt, input);
             Stats.Frames++;
+            if (IgnoreQuit)
+            {
+                Runtime.QuitRequested = false;
+            }
             bool last = Runtime.QuitRequested || Stats.Frames >= limit;
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)

@@ -12,6 +12,9 @@ internal sealed class NavGrid
 {
     private const int NoNode = -1;
 
+    /// <summary>Colliders wider than this (metres) do not set the grid's area.</summary>
+    private const float MaxAreaExtent = 3000f;
+
     private readonly NavigationWorld _nav;
     private readonly float _minX;
     private readonly float _minZ;
@@ -62,26 +65,50 @@ internal sealed class NavGrid
 
     public float CellSizeUsed => _cs;
 
-    public static NavGrid Build(NavigationWorld nav, PhysicsWorld physics)
+    /// <summary>True when the point lies on the grid.</summary>
+    public bool Contains(Vector3 p) => CellOf(p, out _);
+
+    /// <summary>Builds the grid over the static colliders (or <see cref="NavigationWorld.Area"/>), grown to hold <paramref name="include"/>.</summary>
+    public static NavGrid Build(NavigationWorld nav, PhysicsWorld physics, (Vector2 min, Vector2 max)? include)
     {
         var colliders = new List<Collider>();
         physics.CollectNavigationColliders(colliders);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        float top = float.MinValue;
         var boxes = new List<(Vector3 min, Vector3 max)>(colliders.Count);
         foreach (Collider c in colliders)
         {
             var b = c.bounds;
-            min = Vector3.Min(min, b.min);
-            max = Vector3.Max(max, b.max);
+            top = MathF.Max(top, b.max.Y);
             if (c is not MeshCollider)
             {
                 boxes.Add(b);
             }
+            // A ground slab kilometres wide says nothing about where the level is.
+            if (b.max.X - b.min.X <= MaxAreaExtent && b.max.Z - b.min.Z <= MaxAreaExtent)
+            {
+                min = Vector3.Min(min, b.min);
+                max = Vector3.Max(max, b.max);
+            }
         }
-        if (colliders.Count == 0)
+        if (nav.Area is { } area)
         {
-            min = new Vector3(-64f, -1f, -64f);
-            max = new Vector3(64f, 1f, 64f);
+            min = new Vector3(area.min.X, min.Y, area.min.Y);
+            max = new Vector3(area.max.X, max.Y, area.max.Y);
+        }
+        else if (min.X > max.X)
+        {
+            min = new Vector3(-64f, 0f, -64f);
+            max = new Vector3(64f, 0f, 64f);
+        }
+        if (include is { } inc)
+        {
+            min = new Vector3(MathF.Min(min.X, inc.min.X), min.Y, MathF.Min(min.Z, inc.min.Y));
+            max = new Vector3(MathF.Max(max.X, inc.max.X), max.Y, MathF.Max(max.Z, inc.max.Y));
+        }
+        if (top == float.MinValue)
+        {
+            top = 1f;
         }
         float extent = MathF.Max(max.X - min.X, max.Z - min.Z);
         int maxCells = Math.Max(8, nav.MaxCellsPerSide);
@@ -90,7 +117,7 @@ internal sealed class NavGrid
         float minX = min.X - pad, minZ = min.Z - pad;
         int nx = Math.Min(maxCells, (int)MathF.Ceiling((max.X - min.X + 2f * pad) / cs) + 1);
         int nz = Math.Min(maxCells, (int)MathF.Ceiling((max.Z - min.Z + 2f * pad) / cs) + 1);
-        var grid = new NavGrid(nav, minX, minZ, cs, nx, nz, max.Y + 1f);
+        var grid = new NavGrid(nav, minX, minZ, cs, nx, nz, top + 1f);
         float r = MathF.Max(0f, nav.AgentRadius);
         foreach (var (bmin, bmax) in boxes)
         {

@@ -14,6 +14,7 @@ public sealed class NavigationWorld
 {
     private readonly PhysicsWorld _physics;
     private NavGrid? _grid;
+    private (Vector2 min, Vector2 max)? _include;
 
     internal NavigationWorld(PhysicsWorld physics) => _physics = physics;
 
@@ -38,16 +39,24 @@ public sealed class NavigationWorld
     /// <summary>Clearance kept from static obstacles (box, sphere and capsule colliders), in metres.</summary>
     public float AgentRadius { get; set; } = 0.5f;
 
+    /// <summary>Ground-plane rectangle (x, z) the grid covers; null derives it from the static colliders.</summary>
+    public (Vector2 min, Vector2 max)? Area { get; set; }
+
     /// <summary>True once the grid of the current scene has been built.</summary>
     public bool HasGrid => _grid != null;
 
     /// <summary>Drops the grid; the next path request rebuilds it (call after adding or moving static obstacles).</summary>
     public void Invalidate() => _grid = null;
 
+    /// <summary>Ground-plane size of a grid cell in use (0 before the grid exists).</summary>
+    public float GridCellSize => _grid?.CellSizeUsed ?? 0f;
+
     internal void Reset()
     {
         _grid = null;
+        _include = null;
         GroundHeight = null;
+        Area = null;
     }
 
     /// <summary>Height of the ground below (<paramref name="x"/>, <paramref name="z"/>), looking down from <paramref name="fromY"/>; false when there is none.</summary>
@@ -77,7 +86,16 @@ public sealed class NavigationWorld
     /// <summary>Fills <paramref name="corners"/> with a path from <paramref name="from"/> towards <paramref name="to"/>; false when none exists.</summary>
     internal bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
-        _grid ??= NavGrid.Build(this, _physics);
+        _grid ??= NavGrid.Build(this, _physics, _include);
+        if (!_grid.Contains(from) || !_grid.Contains(to))
+        {
+            // Grow the grid to hold both ends (with room to go round things near them).
+            const float margin = 16f;
+            Vector2 lo = new(MathF.Min(from.X, to.X) - margin, MathF.Min(from.Z, to.Z) - margin);
+            Vector2 hi = new(MathF.Max(from.X, to.X) + margin, MathF.Max(from.Z, to.Z) + margin);
+            _include = _include is { } inc ? (Vector2.Min(inc.min, lo), Vector2.Max(inc.max, hi)) : (lo, hi);
+            _grid = NavGrid.Build(this, _physics, _include);
+        }
         return _grid.FindPath(from, to, corners);
     }
 }

@@ -13,6 +13,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Centre of the capsule in the object's local space.</summary>
     public Vector3 center
     {
         get => _center;
@@ -23,6 +24,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>Radius in local units (scaled by the largest axis of the lossy scale across the capsule).</summary>
     public float radius
     {
         get => _radius;

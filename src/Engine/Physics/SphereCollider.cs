@@ -11,6 +11,7 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
+    /// <summary>Centre of the sphere in the object's local space.</summary>
     public Vector3 center
     {
         get => _center;
@@ -21,6 +22,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    /// <summary>Radius in local units (scaled by the largest axis of the lossy scale).</summary>
     public float radius
     {
         get => _radius;

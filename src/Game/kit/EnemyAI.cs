@@ -68,11 +68,20 @@ public sealed class EnemyAI : Behaviour
     /// <summary>How far ahead the ground is looked for, seconds of flight.</summary>
     public float LookAhead = 2.5f;
 
-    /// <summary>Flies back when farther than this from the battle centre, m.</summary>
+    /// <summary>Flies back when farther than this from the battle centre (and its target is not within missile range), m.</summary>
     public float BattleRadius = 1600f;
 
     /// <summary>Aim error: the lead point is off by up to this fraction of the target's motion.</summary>
     public float LeadError = 0.35f;
+
+    /// <summary>Aim wander: the nose drifts around the aim point by up to this angle, degrees (keeps the enemy beatable).</summary>
+    public float AimWobble = 1.2f;
+
+    /// <summary>Guns fire in bursts of this length, seconds …</summary>
+    public float BurstTime = 1.2f;
+
+    /// <summary>… with this pause between them, seconds.</summary>
+    public float BurstPause = 1.4f;
 
     private Transform? _target;
     private BattleCenter? _center;
@@ -91,6 +100,8 @@ public sealed class EnemyAI : Behaviour
     private float _leadBias;
     private float _gunSpeed = 600f;
     private bool _groundAhead;
+    private Vector3 _wobblePhase;
+    private float _burstClock;
 
     /// <summary>What the aircraft is doing now.</summary>
     public EnemyState State { get; private set; } = EnemyState.Patrol;
@@ -119,6 +130,8 @@ public sealed class EnemyAI : Behaviour
         _missileTimer = Rng.Range(MissileIntervalMin * 0.5f, MissileIntervalMax);
         _leadBias = Rng.Range(1f - LeadError, 1f + LeadError);
         _breakSide = Rng.value < 0.5f ? -1f : 1f;
+        _wobblePhase = new Vector3(Rng.value, Rng.value, Rng.value) * 6.283f;
+        _burstClock = Rng.value * (BurstTime + BurstPause);
         if (_weapons != null && GunIndex >= 0 && GunIndex < _weapons.WeaponLists.Length)
         {
             Projectile? shot = _weapons.WeaponLists[GunIndex]?.Projectile?.GetComponent<Projectile>();
@@ -192,13 +205,15 @@ public sealed class EnemyAI : Behaviour
             Vector3 right = transform.right;
             return Floor(pos + (((fwd * 0.6f) + (right * _breakSide) + (Vector3.UnitY * 0.35f)) * 300f));
         }
-        if (_center != null && Vector3.Distance(pos, centre) > BattleRadius)
+        // Far from the centre it flies back, unless its target is close enough to fight where it is.
+        bool targetNear = _target != null && Vector3.Distance(pos, _target.position) < MissileRange;
+        if (_center != null && !targetNear && Vector3.Distance(pos, centre) > BattleRadius)
         {
             State = EnemyState.Return;
         }
         if (State == EnemyState.Return)
         {
-            if (Vector3.Distance(pos, centre) > BattleRadius * 0.6f)
+            if (!targetNear && Vector3.Distance(pos, centre) > BattleRadius * 0.6f)
             {
                 return Floor(centre + (Vector3.UnitY * MinAltitude));
             }
@@ -224,7 +239,15 @@ public sealed class EnemyAI : Behaviour
         float lead = dist / (_gunSpeed + Vector3.Dot(_velocity, to / MathF.Max(dist, 1e-3f)));
         Vector3 aimPoint = tpos + (_targetVelocity * MathF.Max(0f, lead) * _leadBias);
         State = dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone * 3f ? EnemyState.Attack : EnemyState.Pursue;
-        return Floor(aimPoint);
+        return Floor(aimPoint + Wobble(dist));
+    }
+
+    /// <summary>A slow wander of the aim, so that the enemy's fire sweeps over its target instead of holding on it.</summary>
+    private Vector3 Wobble(float dist)
+    {
+        float t = Time.time;
+        float size = dist * MathF.Tan(AimWobble * MathX.Deg2Rad);
+        return new Vector3(MathF.Sin((t * 0.7f) + _wobblePhase.X), MathF.Sin((t * 1.1f) + _wobblePhase.Y) * 0.6f, MathF.Sin((t * 0.9f) + _wobblePhase.Z)) * size;
     }
 
     private Vector3 Floor(Vector3 point)
@@ -288,7 +311,13 @@ public sealed class EnemyAI : Behaviour
         float dist = to.Length();
         float lead = dist / _gunSpeed;
         Vector3 aimPoint = _target.position + (_targetVelocity * lead * _leadBias);
-        if (dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone)
+        _burstClock += Time.deltaTime;
+        float cycle = BurstTime + BurstPause;
+        if (_burstClock >= cycle)
+        {
+            _burstClock -= cycle;
+        }
+        if (_burstClock < BurstTime && dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone)
         {
             _weapons.Launch(GunIndex);
         }

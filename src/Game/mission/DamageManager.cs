@@ -1,6 +1,7 @@
 using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.progress;
 
@@ -71,11 +72,19 @@ public sealed class DamageManager : Behaviour
         GameObject self = gameObject;
         if (Effect != null)
         {
-            GameObject.Instantiate(Effect, transform.position, transform.rotation);
+            GameObject copy = GameObject.Instantiate(Effect, transform.position, transform.rotation);
+            Rigidbody? body = GetComponent<Rigidbody>();
+            Rigidbody? debris = copy.GetComponent<Rigidbody>();
+            if (body != null && debris != null)
+            {
+                // The wreck carries on with the object's speed and tumbles: a random rotation's angles (0–360 each) times 100–1999.
+                debris.velocity = body.velocity;
+                debris.AddTorque(Quat.ToEuler(Rng.rotation) * Rng.Range(100, 2000));
+            }
         }
         if (self.CompareTag("Player"))
         {
-            GameObject.Destroy(self);
+            Remove(self);
             return;
         }
         if (!self.CompareTag("Enemy"))
@@ -85,7 +94,7 @@ public sealed class DamageManager : Behaviour
         self.tag = "Dead_Enemy";
         if (Mainmenu.isfighter)
         {
-            GameObject.Destroy(self);
+            Remove(self);
         }
         if (Mainmenu.istargeter && OnFireParticle != null)
         {
@@ -97,5 +106,17 @@ public sealed class DamageManager : Behaviour
                 fire.Play();
             }
         }
+    }
+
+    /// <summary>Destroys the object at the end of the frame; its colliders go at once, so they cannot push its wreck away.</summary>
+    private static void Remove(GameObject self)
+    {
+        var colliders = new List<Collider>();
+        self.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (Collider c in colliders)
+        {
+            c.enabled = false;
+        }
+        GameObject.Destroy(self);
     }
 }

@@ -16,14 +16,15 @@ public sealed class NavMeshAgentTests
         return go;
     }
 
-    /// <summary>Ground at y = 0 with a 3 m wall across the straight line from start to goal; the agent carries its own collider.</summary>
-    private static (HeadlessHost host, NavMeshAgent agent) WallLevel(float stoppingDistance, float baseOffset)
+    /// <summary>Ground at y = 0 (40 m, or a 100 km slab) with a 3 m wall across the straight line from start to goal; the agent carries its own collider.</summary>
+    private static (HeadlessHost host, NavMeshAgent agent) WallLevel(float stoppingDistance, float baseOffset, bool hugeGround = false)
     {
         var host = new HeadlessHost();
         NavMeshAgent agent = null!;
         host.Build(() =>
         {
-            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            Box("ground", new Vector3(0f, -0.5f, 0f), hugeGround ? new Vector3(100_000f, 1f, 100_000f) : new Vector3(40f, 1f, 40f));
+            Box("corner post", new Vector3(-15f, 0.5f, -15f), Vector3.One);
             Box("wall", new Vector3(0f, 1.5f, 0f), new Vector3(2f, 3f, 16f));
             var truck = new GameObject("truck");
             truck.transform.position = new Vector3(-8f, 0f, 0f);
@@ -37,11 +38,11 @@ public sealed class NavMeshAgentTests
     }
 
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(2f, 0.5f)]
-    public void An_agent_goes_around_an_obstacle_and_stops_at_the_stopping_distance(float stoppingDistance, float baseOffset)
+    [InlineData(0f, 0f, false)]
+    [InlineData(2f, 0.5f, true)]
+    public void An_agent_goes_around_an_obstacle_and_stops_at_the_stopping_distance(float stoppingDistance, float baseOffset, bool hugeGround)
     {
-        var (host, agent) = WallLevel(stoppingDistance, baseOffset);
+        var (host, agent) = WallLevel(stoppingDistance, baseOffset, hugeGround);
         Vector3 goal = new(8f, 0f, 0f);
         agent.destination = goal;
         Assert.True(agent.hasPath);

@@ -208,4 +208,52 @@ public sealed class RigidbodyTests
         Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out RaycastHit hit));
         Assert.Same(box, hit.collider);
     }
+
+    [Fact]
+    public void A_collider_reparented_onto_a_rigid_body_joins_it_and_leaves_it_when_detached()
+    {
+        var host = new HeadlessHost(frameSeconds: Dt);
+        Rigidbody jet = null!;
+        GameObject pod = null!;
+        host.Build(() =>
+        {
+            jet = Body(Box("jet", Vector3.Zero, new Vector3(2f, 1f, 4f)), gravity: false);
+            jet.velocity = new Vector3(0f, 0f, 5f);
+            pod = Box("pod", new Vector3(0f, -1f, 0f), new Vector3(1f, 1f, 1f));
+        });
+        host.Step();
+        pod.transform.SetParent(jet.transform);
+        float offset = pod.transform.position.Z - jet.transform.position.Z;
+        host.Run(10);
+        var box = pod.GetComponent<BoxCollider>()!;
+        Assert.Same(jet, box.attachedRigidbody);
+        Assert.Equal(5f, jet.velocity.Z, 3); // the pod, touching the jet, neither pushed nor held it
+        Assert.Equal(jet.transform.position.Z + offset, pod.transform.position.Z, 3);
+        pod.transform.SetParent(null);
+        host.Run(10);
+        Assert.Null(box.attachedRigidbody);
+        Assert.True(PhysicsQuery.Raycast(pod.transform.position + new Vector3(0f, -5f, 0f), Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(box, hit.collider);
+    }
+
+    [Fact]
+    public void A_rigid_body_shaped_by_a_mesh_collider_has_its_mass_and_lands_on_the_ground()
+    {
+        var host = new HeadlessHost(frameSeconds: Dt);
+        Rigidbody rb = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var plate = new GameObject("plate");
+            plate.transform.position = new Vector3(-1f, 2f, -1f);
+            plate.AddComponent<MeshCollider>().sharedMesh = Grid(2, 1f);
+            rb = Body(plate, mass: 3f);
+        });
+        host.Run(150);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+        Assert.Equal(3f, rb.mass);
+        Assert.InRange(rb.transform.position.Y, -0.05f, 0.1f);
+        rb.AddForce(new Vector3(3f, 0f, 0f), ForceMode.Impulse);
+        Assert.Equal(1f, rb.velocity.X, 3);
+    }
 }

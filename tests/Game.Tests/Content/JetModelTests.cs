@@ -99,6 +99,41 @@ public sealed class JetModelTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Parked_player_jets_stand_on_every_wheel_with_body_and_propeller_clear_of_the_ground(int gunSet)
+    {
+        JetModel jet = JetModels.Build(gunSet);
+        Assert.NotNull(jet.Gear);
+        MeshAssert.WellFormed(jet.Gear!);
+        Quaternion pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, jet.ParkedPitch * MathF.PI / 180f);
+        float ground = -jet.ParkedHeight;
+        // Lowest point of each of the three legs (left, right, centre) after parking.
+        var lows = new Dictionary<int, float>();
+        foreach (Vector3 v in jet.Gear!.vertices)
+        {
+            int leg = v.X > 0.5f ? 1 : v.X < -0.5f ? -1 : 0;
+            float y = Vector3.Transform(v, pitch).Y;
+            lows[leg] = lows.TryGetValue(leg, out float l) ? MathF.Min(l, y) : y;
+        }
+        Assert.Equal(3, lows.Count);
+        Assert.All(lows.Values, y => Assert.Equal(ground, y, 1));
+        foreach (ModelPart part in jet.Model.Parts)
+        {
+            float partLow = part.Mesh.vertices.Min(v => Vector3.Transform(v + part.LocalPosition, pitch).Y);
+            Assert.True(partLow > ground + 0.1f, $"{part.Name} touches the ground");
+        }
+        if (jet.HasPropeller)
+        {
+            Assert.True(jet.ParkedPitch < -5f, "a tail-dragger sits nose-up");
+        }
+        Assert.All(Enum.GetValues<EnemyAircraft>(), e => Assert.Null(JetModels.Enemy(e).Gear));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(6)]
     public void Gun_sets_outside_one_to_five_are_rejected(int gunSet) =>

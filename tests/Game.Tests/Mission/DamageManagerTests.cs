@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.kit;
@@ -217,5 +218,34 @@ public sealed class DamageManagerTests : IDisposable
         Assert.Equal(0, dm.HP);
         Assert.Equal("Untagged", dm.gameObject.tag);
         Assert.Equal(0, EffectCount());
+    }
+
+    [Fact]
+    public void The_death_effect_carries_on_with_the_body_and_tumbles()
+    {
+        GameObject wreck = GameObject.CreateTemplate("Wreck");
+        wreck.AddComponent<Rigidbody>().useGravity = false;
+        wreck.AddComponent<BoxCollider>();
+        DamageManager dm = null!;
+        _host.Build(() =>
+        {
+            var jet = new GameObject("Jet") { tag = "Player" };
+            jet.transform.position = new Vector3(0, 200, 0);
+            Rigidbody rb = jet.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            jet.AddComponent<BoxCollider>();
+            dm = jet.AddComponent<DamageManager>();
+            dm.Effect = wreck;
+        });
+        _host.Step();
+        dm.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 50);
+        dm.ApplyDamage(100, null);
+        var bodies = new List<Rigidbody>();
+        GameObject.FindObjectsOfType(bodies);
+        Rigidbody copy = Assert.Single(bodies, b => b.gameObject.name == "Wreck");
+        Assert.Equal(50f, copy.velocity.Z, 1);
+        _host.Step(); // the dying jet's colliders are gone at once: nothing pushes the wreck off its course
+        Assert.Equal(50f, copy.velocity.Z, 1);
+        Assert.True(copy.angularVelocity.Length() > 0.1f, "no tumble");
     }
 }

@@ -49,6 +49,35 @@ public sealed class JetModel
     /// <summary>The accent colour of the scheme.</summary>
     public Color32 Accent { get; init; } = Color32.White;
 
+    /// <summary>
+    /// Landing gear in model space (struts and wheels, lowered), or null for aircraft that are never seen parked.
+    /// Not one of <see cref="Model"/>'s parts: the hangar adds it, flight leaves it out.
+    /// </summary>
+    public Mesh? Gear { get; init; }
+
+    /// <summary>Pitch in degrees (engine Euler x, negative = nose up) at which the aircraft rests on its <see cref="Gear"/>.</summary>
+    public float ParkedPitch { get; init; }
+
+    /// <summary>Height of the model origin above level ground when parked on <see cref="Gear"/> at <see cref="ParkedPitch"/> (0 without gear).</summary>
+    public float ParkedHeight
+    {
+        get
+        {
+            if (Gear == null)
+            {
+                return 0f;
+            }
+            // The engine's Euler x turns about +X (positive = nose down): pitch the gear and find its lowest point.
+            var q = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, ParkedPitch * MathF.PI / 180f);
+            float min = float.MaxValue;
+            foreach (System.Numerics.Vector3 v in Gear.vertices)
+            {
+                min = MathF.Min(min, System.Numerics.Vector3.Transform(v, q).Y);
+            }
+            return -min;
+        }
+    }
+
     /// <summary>Length along Z in metres.</summary>
     public float Length
     {

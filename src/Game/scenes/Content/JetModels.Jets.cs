@@ -39,7 +39,8 @@ public static partial class JetModels
         Vector3 exhaust = Nozzle(b, g, new Vector3(0f, 0.05f, -5.6f), 0.6f, 0.46f, Palette.DarkMetal);
         return Assemble(DisplayName(1), b, g, 1.2f, null, Vector3.Zero,
             new Fit([exhaust], [new(0.5f, 0.0f, 4.2f), new(-0.5f, 0.0f, 4.2f)],
-                [new(2.3f, -0.45f, -0.4f), new(-2.3f, -0.45f, -0.4f), new(3.4f, -0.4f, -1.1f), new(-3.4f, -0.4f, -1.1f)], skin, accent));
+                [new(2.3f, -0.45f, -0.4f), new(-2.3f, -0.45f, -0.4f), new(3.4f, -0.4f, -1.1f), new(-3.4f, -0.4f, -1.1f)], skin, accent,
+                new GearLayout(1.2f, -0.8f, -0.45f, 1.45f, 3.6f)));
     }
 
     /// <summary>Gun set 3: twin-engine, twin-tail air-superiority fighter, light grey with orange, about 14 m.</summary>
@@ -81,7 +82,8 @@ public static partial class JetModels
         Vector3 e2 = Nozzle(b, g, new Vector3(-0.65f, 0f, -6.0f), 0.7f, 0.44f, Palette.DarkMetal);
         return Assemble(DisplayName(3), b, g, 1.2f, null, Vector3.Zero,
             new Fit([e1, e2], [new(0.9f, 0.3f, 3.0f)],
-                [new(2.6f, -0.3f, -0.8f), new(-2.6f, -0.3f, -0.8f), new(3.9f, -0.25f, -1.6f), new(-3.9f, -0.25f, -1.6f)], skin, accent));
+                [new(2.6f, -0.3f, -0.8f), new(-2.6f, -0.3f, -0.8f), new(3.9f, -0.25f, -1.6f), new(-3.9f, -0.25f, -1.6f)], skin, accent,
+                new GearLayout(1.5f, -1.4f, -0.4f, 1.55f, 4.4f)));
     }
 
     /// <summary>Gun set 5: dark delta-wing strike jet with cyan trim and a gold canopy, about 14 m.</summary>
@@ -118,6 +120,7 @@ public static partial class JetModels
         Vector3 exhaust = Nozzle(b, g, new Vector3(0f, 0.1f, -6.2f), 0.7f, 0.52f, Palette.DarkMetal);
         return Assemble(DisplayName(5), b, g, 1.3f, null, Vector3.Zero,
             new Fit([exhaust], [new(0.6f, 0.1f, 4.6f), new(-0.6f, 0.1f, 4.6f)],
-                [new(2.0f, -0.4f, -1.0f), new(-2.0f, -0.4f, -1.0f), new(3.2f, -0.35f, -2.6f), new(-3.2f, -0.35f, -2.6f)], skin, accent));
+                [new(2.0f, -0.4f, -1.0f), new(-2.0f, -0.4f, -1.0f), new(3.2f, -0.35f, -2.6f), new(-3.2f, -0.35f, -2.6f)], skin, accent,
+                new GearLayout(1.7f, -2.2f, -0.5f, 1.45f, 4.2f)));
     }
 }

@@ -71,6 +71,7 @@ public static partial class JetModels
 
         Mesh prop = Propeller(4, 1.9f, Palette.Black, s.BladeTip, s.Spinner);
         return Assemble(name, b, null, 0f, prop, new Vector3(0f, 0f, 5.3f),
-            new Fit([], [new(2.6f, -0.34f, 2.4f), new(-2.6f, -0.34f, 2.4f)], [new(1.6f, -0.6f, 0.6f), new(-1.6f, -0.6f, 0.6f)], s.Top, s.Accent));
+            new Fit([], [new(2.6f, -0.34f, 2.4f), new(-2.6f, -0.34f, 2.4f)], [new(1.6f, -0.6f, 0.6f), new(-1.6f, -0.6f, 0.6f)], s.Top, s.Accent,
+                s == PropScheme.Enemy ? null : new GearLayout(1.9f, 1.9f, -0.35f, 1.75f, -4.7f, true, 0.05f)));
     }
 }

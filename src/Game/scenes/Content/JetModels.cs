@@ -33,7 +33,7 @@ public static partial class JetModels
     public static JetModel Enemy(EnemyAircraft kind) => kind switch
     {
         EnemyAircraft.JetFighter => EnemyFighter(),
-        EnemyAircraft.P47D => PropFighter("Red Baron", PropScheme.Enemy),
+        EnemyAircraft.P47D => PropFighter("P47-D", PropScheme.Enemy),
         EnemyAircraft.F16 => Viper(),
         EnemyAircraft.AlienSaucer => AlienSaucer(),
         _ => AlienManta(),
@@ -60,6 +60,8 @@ public static partial class JetModels
         }
         return new JetModel(displayName, new PartModel(displayName, parts))
         {
+            Gear = fit.Gear is GearLayout gear ? JetShapes.Gear(gear) : null,
+            ParkedPitch = fit.Gear is GearLayout layout ? JetShapes.ParkedPitch(layout) : 0f,
             Exhausts = fit.Exhausts,
             Muzzles = fit.Muzzles,
             Hardpoints = fit.Hardpoints,
@@ -69,5 +71,5 @@ public static partial class JetModels
     }
 
     /// <summary>Attachment points and scheme colours handed to <see cref="Assemble"/>.</summary>
-    private sealed record Fit(System.Numerics.Vector3[] Exhausts, System.Numerics.Vector3[] Muzzles, System.Numerics.Vector3[] Hardpoints, Color32 Primary, Color32 Accent);
+    private sealed record Fit(System.Numerics.Vector3[] Exhausts, System.Numerics.Vector3[] Muzzles, System.Numerics.Vector3[] Hardpoints, Color32 Primary, Color32 Accent, GearLayout? Gear = null);
 }

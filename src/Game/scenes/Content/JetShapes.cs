@@ -64,6 +64,49 @@ internal static class JetShapes
         b.Box(center + new Vector3(0f, 0f, (size.Z * 0.5f) + 0.005f), new Vector3(size.X * 0.8f, size.Y * 0.8f, 0.02f));
     }
 
+    /// <summary>Lowered landing gear: struts from the belly down to wheels; a nose wheel, or a tail wheel for tail-draggers.</summary>
+    public static Mesh Gear(GearLayout g)
+    {
+        var b = new MeshBuilder();
+        const float mainWheel = 0.4f, smallWheel = 0.26f;
+        float bottom = g.BellyY - g.Drop;
+        Leg(b, new Vector3(g.MainX, g.BellyY, g.MainZ), bottom, mainWheel);
+        Leg(b, new Vector3(-g.MainX, g.BellyY, g.MainZ), bottom, mainWheel);
+        if (g.TailDragger)
+        {
+            // A short tail leg: parked, the aircraft sits nose-up on it (see ParkedPitch).
+            Leg(b, new Vector3(0f, g.TailY, g.NoseOrTailZ), g.TailY - TailLeg, smallWheel);
+        }
+        else
+        {
+            Leg(b, new Vector3(0f, g.BellyY, g.NoseOrTailZ), bottom, smallWheel + 0.04f);
+        }
+        return b.ToMesh("landing gear");
+    }
+
+    /// <summary>Length of a tail-dragger's tail leg, strut and wheel, metres.</summary>
+    public const float TailLeg = 0.6f;
+
+    /// <summary>Pitch (degrees, negative = nose up, as the engine's Euler x) at which every wheel of <paramref name="g"/> touches level ground.</summary>
+    public static float ParkedPitch(GearLayout g)
+    {
+        if (!g.TailDragger)
+        {
+            return 0f;
+        }
+        float rise = (g.TailY - TailLeg) - (g.BellyY - g.Drop);
+        return -MathF.Atan2(rise, g.MainZ - g.NoseOrTailZ) * 180f / MathF.PI;
+    }
+
+    private static void Leg(MeshBuilder b, Vector3 top, float groundY, float wheel)
+    {
+        var hub = new Vector3(top.X, groundY + wheel, top.Z);
+        b.Color = Palette.Metal;
+        b.Cylinder(top + new Vector3(0f, 0.05f, 0f), hub, 0.07f, 0.06f, 5);
+        b.Color = Palette.Black;
+        b.Cylinder(hub - new Vector3(0.12f, 0f, 0f), hub + new Vector3(0.12f, 0f, 0f), wheel, wheel, 8);
+    }
+
     /// <summary>A propeller centred on its hub (spins about Z), with a spinner cone in front.</summary>
     public static Mesh Propeller(int blades, float radius, Color32 blade, Color32 tip, Color32 spinner)
     {

@@ -259,34 +259,6 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Half icosphere (y ≥ 0 part), closed by a flat base: domes and canopies.</summary>
-    public MeshBuilder Dome(Vector3 center, Vector3 radii, int subdivisions = 1)
-    {
-        Vector3 inside = center + new Vector3(0f, radii.Y * 0.3f, 0f);
-        foreach ((Vector3 a, Vector3 b, Vector3 c) in Icosphere.Faces(Math.Clamp(subdivisions, 0, 3)))
-        {
-            Vector3 pa = a, pb = b, pc = c;
-            pa.Y = MathF.Max(pa.Y, 0f);
-            pb.Y = MathF.Max(pb.Y, 0f);
-            pc.Y = MathF.Max(pc.Y, 0f);
-            if (pa.Y == 0f && pb.Y == 0f && pc.Y == 0f)
-            {
-                continue;
-            }
-            TriangleOut(center + (pa * radii), center + (pb * radii), center + (pc * radii), inside);
-        }
-        // Base disc: an n-gon under the dome.
-        const int n = 10;
-        for (int i = 0; i < n; i++)
-        {
-            float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
-            Vector3 p0 = center + (new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * radii);
-            Vector3 p1 = center + (new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * radii);
-            TriangleOut(center, p0, p1, inside);
-        }
-        return this;
-    }
-
     /// <summary>Torus around the Z axis (a ring standing upright that is flown through along Z).</summary>
     public MeshBuilder Torus(Vector3 center, float majorRadius, float minorRadius, int majorSegments, int minorSegments)
     {

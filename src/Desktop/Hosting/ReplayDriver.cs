@@ -1,0 +1,48 @@
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Input;
+
+namespace Aerovant.Desktop.Hosting;
+
+/// <summary>
+/// Feeds a recording's input instead of the devices', one recorded frame per frame at the recording's frame time;
+/// the wrapped driver still runs the window (or nothing, headless). It ends after the recording's last frame.
+/// </summary>
+public sealed class ReplayDriver : IFrameDriver
+{
+    private readonly IFrameDriver _inner;
+    private readonly InputRecordingPlayer _player;
+    private readonly float _frameSeconds;
+    private readonly InputFrame _frame = new();
+    private bool _finished;
+
+    public ReplayDriver(IFrameDriver inner, InputRecording recording)
+    {
+        _inner = inner;
+        _player = recording.Play();
+        _frameSeconds = recording.Header.FrameSeconds;
+    }
+
+    public int FramesReplayed { get; private set; }
+
+    public bool CloseRequested => _finished || _inner.CloseRequested;
+
+    public InputFrame BeginFrame(out float frameSeconds)
+    {
+        _inner.BeginFrame(out _);
+        frameSeconds = _frameSeconds;
+        if (_player.Next(_frame))
+        {
+            FramesReplayed++;
+        }
+        else
+        {
+            _finished = true;
+        }
+        return _frame;
+    }
+
+    public void EndFrame(Runtime rt, bool last) => _inner.EndFrame(rt, last);
+
+    public void Dispose() => _inner.Dispose();
+}
