@@ -27,6 +27,7 @@ internal sealed class SceneRenderer : IDisposable
     private Material _particleMat;
     private Material _depthMat;
     private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly Raylib_cs.Texture2D _clouds;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
     private readonly StaticBatches _static = new();
@@ -42,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int _locPView, _locPFog, _locPFogDensity, _locPAdditive;
     private readonly int _locTexel;
 
-    public SceneRenderer()
+    public unsafe SceneRenderer()
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -54,6 +55,8 @@ internal sealed class SceneRenderer : IDisposable
         _particleMat = MaterialFor(_particle);
         _depthMat = MaterialFor(_depth);
         _skyMesh = Raylib.GenMeshCube(2f, 2f, 2f);
+        _clouds = LoadCloudTexture();
+        _skyMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _clouds;
 
         _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
         _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
@@ -87,6 +90,21 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int ParticlesDrawn => _particles.LastDrawn;
+
+    private static unsafe Raylib_cs.Texture2D LoadCloudTexture()
+    {
+        const int size = 256;
+        byte[] grey = CloudNoise.Generate(size, 7);
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = grey)
+        {
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
 
     private static Material MaterialFor(Shader s)
     {
@@ -382,6 +400,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
         Raylib.UnloadMesh(_skyMesh);
+        Raylib.UnloadTexture(_clouds);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_particle);

@@ -219,17 +219,17 @@ public static class RenderTestScene
         trail.transform.localPosition = nozzle - new Vector3(0f, 0f, 0.6f);
         trail.transform.localRotation = Quat.Euler(0f, 180f, 0f);
         ParticleSystem t = trail.AddComponent<ParticleSystem>();
-        t.emissionRate = 60f;
-        t.startLifetime = 2.2f;
+        t.emissionRate = 32f;
+        t.startLifetime = 1.8f;
         t.startSpeed = 2f;
-        t.startSize = 0.9f;
+        t.startSize = 1.5f;
         t.sizeOverLifetimeStart = 1f;
         t.sizeOverLifetimeEnd = 3.5f;
         t.startColor = new Color32(235, 235, 240, 90);
         t.endColor = new Color32(240, 240, 245, 0);
         t.shapeAngle = 2f;
         t.shapeRadius = 0.2f;
-        t.maxParticles = 200;
+        t.maxParticles = 90;
         return jet;
     }
 }

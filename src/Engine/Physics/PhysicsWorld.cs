@@ -50,6 +50,7 @@ public sealed class PhysicsWorld
     private Vector3 _qOrigin;
     private Vector3 _qDir;
     private bool _qSkipAgents;
+    private readonly List<MeshTriangleShape> _qTriangles = new(64);
 
     private const int AllLayersMask = ~0;
 
@@ -919,7 +920,65 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && Accepts(s.Owner);
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape s || !Accepts(s.Owner))
+        {
+            return false;
+        }
+        if (proxy is MeshTriangleShape t && _qTriangles.Count < 512)
+        {
+            _qTriangles.Add(t);
+        }
+        return true;
+    }
+
+    /// <summary>Nearest front face among the recorded triangles, counting hits on edges and corners.</summary>
+    private bool NearestTriangle(Vector3 origin, Vector3 dir, float maxDistance, out MeshTriangleShape? best, out Vector3 normal, out float lambda)
+    {
+        best = null;
+        normal = default;
+        lambda = float.PositiveInfinity;
+        const float eps = 1e-5f;
+        for (int i = 0; i < _qTriangles.Count; i++)
+        {
+            MeshTriangleShape t = _qTriangles[i];
+            t.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+            Vector3 a = ja, e1 = (Vector3)jb - a, e2 = (Vector3)jc - a;
+            Vector3 n = Vector3.Cross(e1, e2);
+            if (Vector3.Dot(n, dir) >= 0f)
+            {
+                continue; // back face
+            }
+            Vector3 p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f)
+            {
+                continue;
+            }
+            float inv = 1f / det;
+            Vector3 s = origin - a;
+            float u = Vector3.Dot(s, p) * inv;
+            if (u < -eps || u > 1f + eps)
+            {
+                continue;
+            }
+            Vector3 q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(dir, q) * inv;
+            if (v < -eps || u + v > 1f + eps)
+            {
+                continue;
+            }
+            float d = Vector3.Dot(e2, q) * inv;
+            if (d > 0f && d <= maxDistance && d < lambda)
+            {
+                lambda = d;
+                best = t;
+                normal = n;
+            }
+        }
+        return best != null;
+    }
 
     // A ray that starts inside a shape reports it at distance 0 with no normal: such shapes are skipped.
     private static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 0f || r.Normal != JVector.Zero;
@@ -964,18 +1023,17 @@ public sealed class PhysicsWorld
             SyncFresh();
         }
         SetQuery(layerMask, hitTriggers, staticOnly, ignoreRoot);
-        bool ok;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
+        _qTriangles.Clear();
+        bool ok = Cast(origin, dir, maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!ok && _qTriangles.Count > 0)
         {
-            ok = _world.DynamicTree.RayCast(origin, dir, _rayPre, _rayPost, out proxy, out normal, out lambda);
+            // A ray exactly through a shared edge or vertex can slip between the solver's triangle tests: test the
+            // triangles it passed with edges included.
+            ok = NearestTriangle(origin, dir, maxDistance, out MeshTriangleShape? tri, out Vector3 n, out lambda);
+            proxy = tri;
+            normal = n;
         }
-        else
-        {
-            ok = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
+        _qTriangles.Clear();
         _qIgnoreRoot = null;
         if (!ok || proxy is not IOwnedShape s || lambda > maxDistance)
         {
@@ -984,6 +1042,11 @@ public sealed class PhysicsWorld
         hit = MakeHit(s, origin, dir, lambda, normal);
         return true;
     }
+
+    private bool Cast(Vector3 origin, Vector3 dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda) =>
+        float.IsPositiveInfinity(maxDistance)
+            ? _world!.DynamicTree.RayCast(origin, dir, _rayPre, _rayPost, out proxy, out normal, out lambda)
+            : _world!.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
 
     internal int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, List<RaycastHit> results)
     {

@@ -34,6 +34,25 @@ public static partial class Props
         new Color32(122, 128, 134), new Color32(226, 224, 216),
     ];
 
+    /// <summary>Builds a prop by kind; single-mesh props come as a one-part model.</summary>
+    public static PartModel Build(PropKind kind, int variant = 0) => kind switch
+    {
+        PropKind.OilTank => One(OilTank()),
+        PropKind.Pipes => One(Pipes()),
+        PropKind.FuelTruck => One(FuelTruck()),
+        PropKind.Container => One(Container(variant)),
+        PropKind.Wall => One(WallSegment(20f, false, variant)),
+        PropKind.Cannon => Cannon(),
+        PropKind.SentryTower => SentryTower(),
+        PropKind.House => One(House(variant)),
+        PropKind.Tent => One(Tent(variant)),
+        PropKind.MilitaryVehicle => MilitaryVehicle(),
+        PropKind.Tank => Tank(),
+        _ => One(Wreck(variant)),
+    };
+
+    private static PartModel One(Mesh m) => new(m.name, [new ModelPart(m.name, m, Vector3.Zero)]);
+
     private static Mesh Finish(MeshBuilder b, string name, bool isStatic = false)
     {
         Mesh m = b.ToMesh(name);
