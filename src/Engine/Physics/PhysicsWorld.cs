@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Collider> _scratchReattach = new(16);
     private readonly List<Collider> _scratchRemoved = new(16);
+    private readonly List<Collider> _scratchStatic = new(16);
     private readonly List<RigidBodyShape> _scratchShapes = new(16);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<ColliderPair> _scratchPairs = new(16);
@@ -148,48 +149,28 @@ public sealed class PhysicsWorld
         Deliver();
     }
 
-    /// <summary>Before a step: moves bodies whose transforms code moved, rebuilds changed meshes, applies queued forces.</summary>
+    /// <summary>Before a step: rebuilds changed meshes, moves bodies whose transforms code moved, applies queued forces.</summary>
     private void PushChanges(float dt)
     {
         _fresh.Clear();
+        List<Collider> rebuild = _scratchStatic;
         for (int i = 0; i < _meshColliders.Count; i++)
         {
             MeshCollider mc = _meshColliders[i];
             if ((mc.sharedMesh?.Version ?? -1) != mc.BuiltVersion)
             {
-                RebuildCollider(mc);
+                rebuild.Add(mc);
             }
         }
-        for (int i = 0; i < _static.Count; i++)
+        for (int i = 0; i < rebuild.Count; i++)
         {
-            PhysicsBody pb = _static[i];
-            if (pb.Transform.Version != pb.SyncedVersion)
-            {
-                // A static collider that moved may have been put under a rigid body: it joins that body.
-                if (NearestRigidbody(pb.Transform) != null)
-                {
-                    _scratchReattach.Add(pb.Colliders[0]);
-                    continue;
-                }
-                PushPose(pb);
-            }
+            RebuildCollider(rebuild[i]);
         }
-        for (int i = 0; i < _scratchReattach.Count; i++)
-        {
-            RefreshCollider(_scratchReattach[i]);
-        }
-        _scratchReattach.Clear();
+        rebuild.Clear();
+        SyncPoses(checkChildren: true);
         for (int i = 0; i < _moving.Count; i++)
         {
             PhysicsBody pb = _moving[i];
-            if (pb.Transform.Version != pb.SyncedVersion)
-            {
-                PushPose(pb);
-            }
-            else if (pb.ChildColliders > 0)
-            {
-                CheckColliderPoses(pb);
-            }
             Rigidbody rb = pb.Owner!;
             if (rb.HasPending)
             {
@@ -204,6 +185,43 @@ public sealed class PhysicsWorld
                 rb.PendingTorque = Vector3.Zero;
                 rb.PendingAngularAcceleration = Vector3.Zero;
                 rb.HasPending = false;
+            }
+        }
+    }
+
+    /// <summary>Moves bodies to transforms that code changed; static colliders put under a rigid body join it.</summary>
+    private void SyncPoses(bool checkChildren)
+    {
+        List<Collider> rebuild = _scratchStatic;
+        for (int i = 0; i < _static.Count; i++)
+        {
+            PhysicsBody pb = _static[i];
+            if (pb.Transform.Version != pb.SyncedVersion)
+            {
+                Collider c = pb.Colliders[0];
+                if (NearestRigidbody(pb.Transform) != null || pb.Transform.lossyScale != c.BuiltScale)
+                {
+                    rebuild.Add(c);
+                    continue;
+                }
+                MovePose(pb);
+            }
+        }
+        for (int i = 0; i < rebuild.Count; i++)
+        {
+            RebuildCollider(rebuild[i]);
+        }
+        rebuild.Clear();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            PhysicsBody pb = _moving[i];
+            if (pb.Transform.Version != pb.SyncedVersion)
+            {
+                PushPose(pb);
+            }
+            else if (checkChildren && pb.ChildColliders > 0)
+            {
+                CheckColliderPoses(pb);
             }
         }
     }
@@ -247,8 +265,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Moves a body to its transform (teleport), rebuilding shapes when the scale changed.</summary>
+    /// <summary>Moves a body to its transform (teleport), rebuilding colliders that moved or changed scale relative to it.</summary>
     private void PushPose(PhysicsBody pb)
+    {
+        MovePose(pb);
+        CheckColliderPoses(pb);
+    }
+
+    private static void MovePose(PhysicsBody pb)
     {
         Transform t = pb.Transform;
         RigidBody b = pb.Body;
@@ -259,7 +283,6 @@ public sealed class PhysicsWorld
             b.SetActivationState(true);
         }
         pb.SyncedVersion = t.Version;
-        CheckColliderPoses(pb);
     }
 
     /// <summary>Rebuilds the colliders of a body that moved or changed scale relative to it (child colliders moved by code).</summary>
@@ -317,19 +340,9 @@ public sealed class PhysicsWorld
     /// <summary>Moves every body whose transform was changed by code to it now (otherwise that happens at the next step).</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _static.Count; i++)
+        if (!_stepping)
         {
-            if (_static[i].Transform.Version != _static[i].SyncedVersion)
-            {
-                PushPose(_static[i]);
-            }
-        }
-        for (int i = 0; i < _moving.Count; i++)
-        {
-            if (_moving[i].Transform.Version != _moving[i].SyncedVersion)
-            {
-                PushPose(_moving[i]);
-            }
+            SyncPoses(checkChildren: true);
         }
     }
 

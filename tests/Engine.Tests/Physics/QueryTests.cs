@@ -216,4 +216,21 @@ public sealed class QueryTests
         Assert.True(MathF.Abs(c.X - x) < 1f && MathF.Abs(c.Z - z) < 1f, $"triangle {hit.triangleIndex} at {c} is not next to ({x}, {z})");
         _ = host;
     }
+
+    [Fact]
+    public void Queries_see_colliders_moved_by_code_after_the_next_step_or_a_sync()
+    {
+        var host = new HeadlessHost();
+        GameObject crate = null!;
+        host.Build(() => crate = Box("crate", Vector3.Zero, Vector3.One));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY));
+        host.Step();
+        crate.transform.position = new Vector3(10f, 0f, 0f);
+        Assert.False(PhysicsQuery.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY), "moves reach the world in the physics step");
+        PhysicsQuery.SyncTransforms();
+        Assert.True(PhysicsQuery.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY));
+        crate.transform.position = new Vector3(20f, 0f, 0f);
+        host.Step();
+        Assert.True(PhysicsQuery.Raycast(new Vector3(20f, 5f, 0f), -Vector3.UnitY));
+    }
 }
