@@ -133,7 +133,7 @@ public sealed class PhysicsSuite : IBenchSuite
         }
         double pileMs = Measure.MedianMs(() => pw.Step(Dt), iterations: 15, runs: 7, warmup: 1);
         int awake = pw.AwakeBodyCount;
-        yield return new BenchResult("step: 1,000 crates piling up + 200 triggers (stress)", pileMs, "ms/step", Note: $"10-high stacks, triggers packed over the pile, {awake} awake");
+        yield return new BenchResult("step: 1,000 crates in 10-high stacks + 200 triggers over them", pileMs, "ms/step", Note: $"{awake} awake");
         HeadlessHost pileSt = Pile();
         PhysicsWorld pws = pileSt.Runtime.Physics;
         pws.MultiThreadThreshold = int.MaxValue;

@@ -27,8 +27,12 @@ internal sealed class SceneRenderer : IDisposable
     private Material _particleMat;
     private Material _depthMat;
     private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly Raylib_cs.Texture2D _clouds;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
+    private (GpuMesh mesh, Matrix4x4 world, Color tint, float emission)[] _blended = new (GpuMesh, Matrix4x4, Color, float)[64];
+    private float[] _blendKeys = new float[64];
+    private int _blendedCount;
     private readonly StaticBatches _static = new();
     private readonly ParticleBatch _particles = new();
     private ShadowMap? _shadow;
@@ -42,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int _locPView, _locPFog, _locPFogDensity, _locPAdditive;
     private readonly int _locTexel;
 
-    public SceneRenderer()
+    public unsafe SceneRenderer()
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -54,6 +58,8 @@ internal sealed class SceneRenderer : IDisposable
         _particleMat = MaterialFor(_particle);
         _depthMat = MaterialFor(_depth);
         _skyMesh = Raylib.GenMeshCube(2f, 2f, 2f);
+        _clouds = LoadCloudTexture();
+        _skyMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _clouds;
 
         _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
         _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
@@ -87,6 +93,21 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int ParticlesDrawn => _particles.LastDrawn;
+
+    private static unsafe Raylib_cs.Texture2D LoadCloudTexture()
+    {
+        const int size = 256;
+        byte[] grey = CloudNoise.Generate(size, 7);
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = grey)
+        {
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
 
     private static Material MaterialFor(Shader s)
     {
@@ -171,8 +192,9 @@ internal sealed class SceneRenderer : IDisposable
             }
             DrawGpu(mesh, Matrix4x4.Identity, Color.White, 0f);
         }
-        DrawRenderers(rt, frustum, eye, maxDist, shadowPass: false);
+        DrawRenderers(rt, frustum, eye, maxDist);
         DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
+        DrawBlended();
 
         _particles.Gather(rt, eye, maxDist);
         Raylib.SetShaderValue(_particle, _locPView, eye, ShaderUniformDataType.Vec3);
@@ -285,9 +307,9 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.End();
     }
 
-    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist, bool shadowPass)
+    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
     {
-        _ = shadowPass;
+        _blendedCount = 0;
         var list = rt.ComponentsOfType(typeof(MeshRenderer));
         for (int i = 0; i < list.Count; i++)
         {
@@ -296,7 +318,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             EngineMesh? m = r.GetComponent<MeshFilter>()?.sharedMesh;
-            if (m == null || m.vertices.Length == 0 || StaticBatches.IsMergeable(r, m))
+            if (m == null || m.vertices.Length == 0 || _static.IsMergeable(r, m))
             {
                 continue;
             }
@@ -307,8 +329,41 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             Color32 tint = r.color;
-            DrawGpu(GetGpu(m), world, new Color(tint.r, tint.g, tint.b, tint.a), r.emission);
+            GpuMesh g = GetGpu(m);
+            var rl = new Color(tint.r, tint.g, tint.b, tint.a);
+            if (tint.a < 255 || g.HasAlpha)
+            {
+                // See-through meshes (clouds, glass, fading rings) wait for the blended pass.
+                if (_blendedCount == _blended.Length)
+                {
+                    Array.Resize(ref _blended, _blendedCount * 2);
+                    Array.Resize(ref _blendKeys, _blendedCount * 2);
+                }
+                _blendKeys[_blendedCount] = -Vector3.DistanceSquared(c, eye);
+                _blended[_blendedCount++] = (g, world, rl, r.emission);
+                continue;
+            }
+            DrawGpu(g, world, rl, r.emission);
         }
+    }
+
+    /// <summary>See-through meshes, farthest first, testing depth without writing it.</summary>
+    private void DrawBlended()
+    {
+        if (_blendedCount == 0)
+        {
+            return;
+        }
+        Array.Sort(_blendKeys, _blended, 0, _blendedCount);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _blendedCount; i++)
+        {
+            var (mesh, world, tint, emission) = _blended[i];
+            DrawGpu(mesh, world, tint, emission);
+        }
+        Rlgl.EnableDepthMask();
+        Array.Clear(_blended, 0, _blendedCount);
     }
 
     private static (Vector3 center, float radius) Sphere(EngineMesh m, Matrix4x4 world)
@@ -382,6 +437,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
         Raylib.UnloadMesh(_skyMesh);
+        Raylib.UnloadTexture(_clouds);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_particle);

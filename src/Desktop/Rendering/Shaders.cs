@@ -53,11 +53,13 @@ internal static class Shaders
             if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0) return 1.0;
             float depth = p.z * 0.5 + 0.5;
             float bias = 0.0015 + 0.004 * (1.0 - max(dot(n, L), 0.0));
+            // Four taps half a texel apart: soft edges at a quarter of the cost of a 3x3 kernel.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += depth - bias > texture(shadowMap, uv + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 9.0;
+            lit += depth - bias > texture(shadowMap, uv + vec2(-0.6, -0.6) * shadowTexel).r ? 0.0 : 1.0;
+            lit += depth - bias > texture(shadowMap, uv + vec2(0.6, -0.6) * shadowTexel).r ? 0.0 : 1.0;
+            lit += depth - bias > texture(shadowMap, uv + vec2(-0.6, 0.6) * shadowTexel).r ? 0.0 : 1.0;
+            lit += depth - bias > texture(shadowMap, uv + vec2(0.6, 0.6) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main() {
@@ -72,8 +74,8 @@ internal static class Shaders
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - vWorld);
             vec3 H = normalize(L + V);
-            float spec = pow(max(dot(n, H), 0.0), 40.0) * 0.18 * shade;
-            vec3 lit = base.rgb * (ambient + sunColor * diff * shade) + sunColor * spec;
+            float highlight = pow(max(dot(n, H), 0.0), 40.0) * 0.18 * shade;
+            vec3 lit = base.rgb * (ambient + sunColor * diff * shade) + sunColor * highlight;
             lit = mix(lit, base.rgb * 1.15, clamp(emission, 0.0, 1.0));
             float d = length(viewPos - vWorld);
             float f = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
@@ -105,13 +107,8 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform float cloudTime;
         uniform int clouds;
+        uniform sampler2D texture0;
         out vec4 finalColor;
-
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p) {
-            vec2 i = floor(p); vec2 f = fract(p); f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1, 0)), f.x), mix(hash(i + vec2(0, 1)), hash(i + vec2(1, 1)), f.x), f.y);
-        }
 
         void main() {
             vec3 d = normalize(vDir);
@@ -121,8 +118,9 @@ internal static class Shaders
             float s = max(dot(d, -sunDir), 0.0);
             if (clouds == 1 && d.y > 0.03) {
                 vec2 uv = d.xz / (d.y + 0.08) * 1.6 + vec2(cloudTime * 0.01, 0.0);
-                float c = noise(uv) * 0.65 + noise(uv * 2.7) * 0.35;
-                c = smoothstep(0.55, 0.8, c) * smoothstep(0.03, 0.25, d.y);
+                // texture0 holds tileable fractal noise made at start-up.
+                float c = texture(texture0, uv * 0.11).r * 0.7 + texture(texture0, uv * 0.29 + vec2(0.31, 0.17)).r * 0.3;
+                c = smoothstep(0.5, 0.72, c) * smoothstep(0.03, 0.25, d.y);
                 vec3 cloud = mix(vec3(0.93, 0.95, 0.98), vec3(1.0, 0.97, 0.9), s);
                 col = mix(col, cloud, c * 0.85);
             }

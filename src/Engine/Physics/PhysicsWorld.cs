@@ -26,6 +26,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Collider> _scratchReattach = new(16);
     private readonly List<Collider> _scratchRemoved = new(16);
+    private readonly List<Collider> _scratchStatic = new(16);
     private readonly List<RigidBodyShape> _scratchShapes = new(16);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<ColliderPair> _scratchPairs = new(16);
@@ -50,6 +51,7 @@ public sealed class PhysicsWorld
     private Vector3 _qOrigin;
     private Vector3 _qDir;
     private bool _qSkipAgents;
+    private readonly List<MeshTriangleShape> _qTriangles = new(64);
 
     private const int AllLayersMask = ~0;
 
@@ -147,48 +149,28 @@ public sealed class PhysicsWorld
         Deliver();
     }
 
-    /// <summary>Before a step: moves bodies whose transforms code moved, rebuilds changed meshes, applies queued forces.</summary>
+    /// <summary>Before a step: rebuilds changed meshes, moves bodies whose transforms code moved, applies queued forces.</summary>
     private void PushChanges(float dt)
     {
         _fresh.Clear();
+        List<Collider> rebuild = _scratchStatic;
         for (int i = 0; i < _meshColliders.Count; i++)
         {
             MeshCollider mc = _meshColliders[i];
             if ((mc.sharedMesh?.Version ?? -1) != mc.BuiltVersion)
             {
-                RebuildCollider(mc);
+                rebuild.Add(mc);
             }
         }
-        for (int i = 0; i < _static.Count; i++)
+        for (int i = 0; i < rebuild.Count; i++)
         {
-            PhysicsBody pb = _static[i];
-            if (pb.Transform.Version != pb.SyncedVersion)
-            {
-                // A static collider that moved may have been put under a rigid body: it joins that body.
-                if (NearestRigidbody(pb.Transform) != null)
-                {
-                    _scratchReattach.Add(pb.Colliders[0]);
-                    continue;
-                }
-                PushPose(pb);
-            }
+            RebuildCollider(rebuild[i]);
         }
-        for (int i = 0; i < _scratchReattach.Count; i++)
-        {
-            RefreshCollider(_scratchReattach[i]);
-        }
-        _scratchReattach.Clear();
+        rebuild.Clear();
+        SyncPoses(checkChildren: true);
         for (int i = 0; i < _moving.Count; i++)
         {
             PhysicsBody pb = _moving[i];
-            if (pb.Transform.Version != pb.SyncedVersion)
-            {
-                PushPose(pb);
-            }
-            else if (pb.ChildColliders > 0)
-            {
-                CheckColliderPoses(pb);
-            }
             Rigidbody rb = pb.Owner!;
             if (rb.HasPending)
             {
@@ -203,6 +185,43 @@ public sealed class PhysicsWorld
                 rb.PendingTorque = Vector3.Zero;
                 rb.PendingAngularAcceleration = Vector3.Zero;
                 rb.HasPending = false;
+            }
+        }
+    }
+
+    /// <summary>Moves bodies to transforms that code changed; static colliders put under a rigid body join it.</summary>
+    private void SyncPoses(bool checkChildren)
+    {
+        List<Collider> rebuild = _scratchStatic;
+        for (int i = 0; i < _static.Count; i++)
+        {
+            PhysicsBody pb = _static[i];
+            if (pb.Transform.Version != pb.SyncedVersion)
+            {
+                Collider c = pb.Colliders[0];
+                if (NearestRigidbody(pb.Transform) != null || pb.Transform.lossyScale != c.BuiltScale)
+                {
+                    rebuild.Add(c);
+                    continue;
+                }
+                MovePose(pb);
+            }
+        }
+        for (int i = 0; i < rebuild.Count; i++)
+        {
+            RebuildCollider(rebuild[i]);
+        }
+        rebuild.Clear();
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            PhysicsBody pb = _moving[i];
+            if (pb.Transform.Version != pb.SyncedVersion)
+            {
+                PushPose(pb);
+            }
+            else if (checkChildren && pb.ChildColliders > 0)
+            {
+                CheckColliderPoses(pb);
             }
         }
     }
@@ -246,8 +265,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Moves a body to its transform (teleport), rebuilding shapes when the scale changed.</summary>
+    /// <summary>Moves a body to its transform (teleport), rebuilding colliders that moved or changed scale relative to it.</summary>
     private void PushPose(PhysicsBody pb)
+    {
+        MovePose(pb);
+        CheckColliderPoses(pb);
+    }
+
+    private static void MovePose(PhysicsBody pb)
     {
         Transform t = pb.Transform;
         RigidBody b = pb.Body;
@@ -258,7 +283,6 @@ public sealed class PhysicsWorld
             b.SetActivationState(true);
         }
         pb.SyncedVersion = t.Version;
-        CheckColliderPoses(pb);
     }
 
     /// <summary>Rebuilds the colliders of a body that moved or changed scale relative to it (child colliders moved by code).</summary>
@@ -316,19 +340,9 @@ public sealed class PhysicsWorld
     /// <summary>Moves every body whose transform was changed by code to it now (otherwise that happens at the next step).</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _static.Count; i++)
+        if (!_stepping)
         {
-            if (_static[i].Transform.Version != _static[i].SyncedVersion)
-            {
-                PushPose(_static[i]);
-            }
-        }
-        for (int i = 0; i < _moving.Count; i++)
-        {
-            if (_moving[i].Transform.Version != _moving[i].SyncedVersion)
-            {
-                PushPose(_moving[i]);
-            }
+            SyncPoses(checkChildren: true);
         }
     }
 
@@ -919,7 +933,65 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && Accepts(s.Owner);
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IOwnedShape s || !Accepts(s.Owner))
+        {
+            return false;
+        }
+        if (proxy is MeshTriangleShape t && _qTriangles.Count < 512)
+        {
+            _qTriangles.Add(t);
+        }
+        return true;
+    }
+
+    /// <summary>Nearest front face among the recorded triangles, counting hits on edges and corners.</summary>
+    private bool NearestTriangle(Vector3 origin, Vector3 dir, float maxDistance, out MeshTriangleShape? best, out Vector3 normal, out float lambda)
+    {
+        best = null;
+        normal = default;
+        lambda = float.PositiveInfinity;
+        const float eps = 1e-5f;
+        for (int i = 0; i < _qTriangles.Count; i++)
+        {
+            MeshTriangleShape t = _qTriangles[i];
+            t.GetWorldVertices(out JVector ja, out JVector jb, out JVector jc);
+            Vector3 a = ja, e1 = (Vector3)jb - a, e2 = (Vector3)jc - a;
+            Vector3 n = Vector3.Cross(e1, e2);
+            if (Vector3.Dot(n, dir) >= 0f)
+            {
+                continue; // back face
+            }
+            Vector3 p = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f)
+            {
+                continue;
+            }
+            float inv = 1f / det;
+            Vector3 s = origin - a;
+            float u = Vector3.Dot(s, p) * inv;
+            if (u < -eps || u > 1f + eps)
+            {
+                continue;
+            }
+            Vector3 q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(dir, q) * inv;
+            if (v < -eps || u + v > 1f + eps)
+            {
+                continue;
+            }
+            float d = Vector3.Dot(e2, q) * inv;
+            if (d > 0f && d <= maxDistance && d < lambda)
+            {
+                lambda = d;
+                best = t;
+                normal = n;
+            }
+        }
+        return best != null;
+    }
 
     // A ray that starts inside a shape reports it at distance 0 with no normal: such shapes are skipped.
     private static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 0f || r.Normal != JVector.Zero;
@@ -964,18 +1036,17 @@ public sealed class PhysicsWorld
             SyncFresh();
         }
         SetQuery(layerMask, hitTriggers, staticOnly, ignoreRoot);
-        bool ok;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        if (float.IsPositiveInfinity(maxDistance))
+        _qTriangles.Clear();
+        bool ok = Cast(origin, dir, maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!ok && _qTriangles.Count > 0)
         {
-            ok = _world.DynamicTree.RayCast(origin, dir, _rayPre, _rayPost, out proxy, out normal, out lambda);
+            // A ray exactly through a shared edge or vertex can slip between the solver's triangle tests: test the
+            // triangles it passed with edges included.
+            ok = NearestTriangle(origin, dir, maxDistance, out MeshTriangleShape? tri, out Vector3 n, out lambda);
+            proxy = tri;
+            normal = n;
         }
-        else
-        {
-            ok = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
-        }
+        _qTriangles.Clear();
         _qIgnoreRoot = null;
         if (!ok || proxy is not IOwnedShape s || lambda > maxDistance)
         {
@@ -984,6 +1055,11 @@ public sealed class PhysicsWorld
         hit = MakeHit(s, origin, dir, lambda, normal);
         return true;
     }
+
+    private bool Cast(Vector3 origin, Vector3 dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda) =>
+        float.IsPositiveInfinity(maxDistance)
+            ? _world!.DynamicTree.RayCast(origin, dir, _rayPre, _rayPost, out proxy, out normal, out lambda)
+            : _world!.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
 
     internal int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, List<RaycastHit> results)
     {

@@ -59,6 +59,9 @@ public sealed class EnemyAI : Behaviour
     /// <summary>… and nearer than this, m.</summary>
     public float BehindRange = 400f;
 
+    /// <summary>Breaks off when it would reach its target within this time at the present closing speed, seconds.</summary>
+    public float CollisionWarningTime = 1.6f;
+
     /// <summary>Length of a break-off, seconds.</summary>
     public float BreakOffTime = 2.5f;
 
@@ -229,7 +232,10 @@ public sealed class EnemyAI : Behaviour
         Vector3 to = tpos - pos;
         float dist = to.Length();
         float angle = MathX.Angle(fwd, to);
-        if (dist < BreakOffDistance || (angle > BehindAngle && dist < BehindRange))
+        // Closing speed along the line of sight: a head-on pass is broken off while there is still time to turn away.
+        float closing = Vector3.Dot(_velocity - _targetVelocity, to / MathF.Max(dist, 1e-3f));
+        bool collisionCourse = closing > 1f && dist / closing < CollisionWarningTime;
+        if (dist < BreakOffDistance || collisionCourse || (angle > BehindAngle && dist < BehindRange))
         {
             State = EnemyState.BreakOff;
             _stateTimer = BreakOffTime;

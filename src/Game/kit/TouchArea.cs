@@ -21,12 +21,16 @@ public sealed class TouchArea
         Height = height;
     }
 
+    /// <summary>Left edge of the rectangle, pixels from the screen's left.</summary>
     public float X { get; }
 
+    /// <summary>Bottom edge of the rectangle, pixels from the screen's bottom.</summary>
     public float Y { get; }
 
+    /// <summary>Width of the rectangle, pixels.</summary>
     public float Width { get; }
 
+    /// <summary>Height of the rectangle, pixels.</summary>
     public float Height { get; }
 
     /// <summary>Fractional position (0–1 on each axis) of the last touch seen inside the rectangle; kept when the finger leaves, (0, 0) before any.</summary>

@@ -43,8 +43,10 @@ public sealed partial class AdsService
     /// <summary>Where the banner, the close button and the skip button sit on a screen of the given size (top-left origin).</summary>
     public static Rect BannerRect(int w, int h) => new((w / 2) - 300, h - 64, 600, 56);
 
+    /// <summary>The interstitial's close button (or its countdown).</summary>
     public static Rect CloseButtonRect(int w, int h) => new((w / 2) - 90, (h / 2) + 110, 180, 50);
 
+    /// <summary>The rewarded video's skip button.</summary>
     public static Rect SkipButtonRect(int w, int h) => new(w - 200, h - 90, 160, 50);
 
     protected override void OnGUI()

@@ -28,10 +28,13 @@ public sealed class AdsState
     /// <summary>Interstitial requests refused by the cap.</summary>
     public int InterstitialsCapped { get; private set; }
 
+    /// <summary>Level-complete notifications received.</summary>
     public int LevelsCompleted { get; set; }
 
+    /// <summary>Level-fail notifications received.</summary>
     public int LevelsFailed { get; set; }
 
+    /// <summary>Level-quit notifications received.</summary>
     public int LevelsQuit { get; set; }
 
     /// <summary>The result of the last rewarded video, null before the first.</summary>
@@ -68,6 +71,7 @@ public sealed class AdsState
         return true;
     }
 
+    /// <summary>Closes the interstitial once its close button shows; false before.</summary>
     public bool CloseInterstitial(float now, float closeDelay)
     {
         if (!CanClose(now, closeDelay))

@@ -3,14 +3,17 @@ namespace Aerovant.Game.services;
 /// <summary>A Java class by name: its static fields and static methods, and new objects of it.</summary>
 public sealed class JavaClass
 {
+    /// <summary>The class <paramref name="className"/> in <paramref name="runtime"/>.</summary>
     public JavaClass(IJavaRuntime runtime, string className)
     {
         Runtime = runtime;
         ClassName = className;
     }
 
+    /// <summary>The runtime the class lives in.</summary>
     public IJavaRuntime Runtime { get; }
 
+    /// <summary>The fully qualified Java class name.</summary>
     public string ClassName { get; }
 
     /// <summary>Creates an object of this class.</summary>

@@ -3,6 +3,7 @@ namespace Aerovant.Game.services;
 /// <summary>A reference to an object living in the Java runtime.</summary>
 public sealed class JavaObject
 {
+    /// <summary>A reference made by <paramref name="runtime"/> for one of its objects.</summary>
     public JavaObject(IJavaRuntime runtime, string className, int handle)
     {
         Runtime = runtime;
@@ -10,6 +11,7 @@ public sealed class JavaObject
         Handle = handle;
     }
 
+    /// <summary>The runtime the object lives in.</summary>
     public IJavaRuntime Runtime { get; }
 
     /// <summary>The Java class of the object ("android.content.Intent").</summary>

@@ -198,4 +198,39 @@ public sealed class QueryTests
         Assert.Equal(new[] { "near" }, PhysicsQuery.OverlapSphere(new Vector3(0f, 0f, 7.5f), 3f, 1 << 3).Select(c => c.name));
         _ = host;
     }
+
+    /// <summary>Rays straight down onto a shared edge or a shared vertex of a flat grid (where solvers tend to miss both triangles).</summary>
+    [Theory]
+    [InlineData(2f, 3f)] // vertex shared by six triangles
+    [InlineData(2.5f, 3f)] // edge between two quads
+    [InlineData(2.5f, 2.5f)] // diagonal edge inside a quad
+    [InlineData(0f, 0f)] // corner of the mesh
+    public void A_ray_onto_an_edge_or_vertex_still_hits_an_adjacent_triangle(float x, float z)
+    {
+        var host = new HeadlessHost();
+        Mesh mesh = Grid(8, 1f);
+        host.Build(() => new GameObject("flat").AddComponent<MeshCollider>().sharedMesh = mesh);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Equal(5f, hit.distance, 3);
+        Vector3 c = Centroid(mesh, hit.triangleIndex);
+        Assert.True(MathF.Abs(c.X - x) < 1f && MathF.Abs(c.Z - z) < 1f, $"triangle {hit.triangleIndex} at {c} is not next to ({x}, {z})");
+        _ = host;
+    }
+
+    [Fact]
+    public void Queries_see_colliders_moved_by_code_after_the_next_step_or_a_sync()
+    {
+        var host = new HeadlessHost();
+        GameObject crate = null!;
+        host.Build(() => crate = Box("crate", Vector3.Zero, Vector3.One));
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY));
+        host.Step();
+        crate.transform.position = new Vector3(10f, 0f, 0f);
+        Assert.False(PhysicsQuery.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY), "moves reach the world in the physics step");
+        PhysicsQuery.SyncTransforms();
+        Assert.True(PhysicsQuery.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY));
+        crate.transform.position = new Vector3(20f, 0f, 0f);
+        host.Step();
+        Assert.True(PhysicsQuery.Raycast(new Vector3(20f, 5f, 0f), -Vector3.UnitY));
+    }
 }

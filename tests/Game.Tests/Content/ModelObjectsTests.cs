@@ -19,12 +19,31 @@ public sealed class ModelObjectsTests
         Transform turret = root.transform.Find(PropPartNames.Turret)!;
         Transform barrel = turret.Find(PropPartNames.Barrel)!;
         Assert.NotNull(barrel);
-        Assert.NotNull(turret.Find(PropPartNames.Alert));
         // World pivots match the model's own layout.
         Assert.Equal(cannon.PositionInModel(cannon.Find(PropPartNames.Barrel)!), barrel.position);
         Assert.Same(cannon.Find(PropPartNames.Barrel)!.Mesh, barrel.gameObject.GetComponent<MeshFilter>()!.sharedMesh);
-        Assert.True(turret.Find(PropPartNames.Alert)!.gameObject.GetComponent<MeshRenderer>()!.emission > 0f);
+        Assert.True(root.transform.Find(PropPartNames.Alert)!.gameObject.GetComponent<MeshRenderer>()!.emission > 0f);
         Assert.Equal(0f, root.GetComponent<MeshRenderer>()!.emission);
+    }
+
+    [Theory]
+    [InlineData("cannon")]
+    [InlineData("tank")]
+    [InlineData("military vehicle")]
+    [InlineData("sentry tower")]
+    public void Guarded_targets_get_their_alert_as_the_second_child(string name)
+    {
+        PartModel model = name switch
+        {
+            "cannon" => Props.Cannon(),
+            "tank" => Props.Tank(),
+            "military vehicle" => Props.MilitaryVehicle(),
+            _ => Props.SentryTower(),
+        };
+        GameObject root = GameObject.CreateTemplate(name);
+        ModelObjects.Attach(root, model);
+        Assert.Equal(2, root.transform.childCount);
+        Assert.Equal(PropPartNames.Alert, root.transform.GetChild(1).gameObject.name);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class PropTests
     [InlineData("cannon", new[] { PropPartNames.Base, PropPartNames.Turret, PropPartNames.Barrel, PropPartNames.Alert })]
     [InlineData("tank", new[] { PropPartNames.Hull, PropPartNames.Turret, PropPartNames.Alert })]
     [InlineData("military vehicle", new[] { PropPartNames.Hull, PropPartNames.Turret, PropPartNames.Alert })]
-    [InlineData("sentry tower", new[] { "tower", PropPartNames.Alert })]
+    [InlineData("sentry tower", new[] { "tower", PropPartNames.Lamp, PropPartNames.Alert })]
     [InlineData("finish gate", new[] { "gate", PropPartNames.Lights })]
     public void Moving_and_glowing_parts_are_separate_with_valid_parents(string name, string[] parts)
     {

@@ -108,6 +108,26 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_head_on_pass_is_broken_off_in_time_to_miss()
+    {
+        Centre(new Vector3(0, 150, 0));
+        EnemyAI enemy = Enemy(new Vector3(0, 400, 0), Quaternion.Identity);
+        GameObject jet = Player(new Vector3(0, 400, 700), Quat.Euler(0, 180, 0), new Vector3(0, 0, -70));
+        float nearest = float.MaxValue, brokeAt = 0f;
+        _host.Run(8 * 60, (_, _) =>
+        {
+            float d = Vector3.Distance(enemy.transform.position, jet.transform.position);
+            nearest = MathF.Min(nearest, d);
+            if (brokeAt == 0f && enemy.State == EnemyState.BreakOff)
+            {
+                brokeAt = d;
+            }
+        });
+        Assert.True(brokeAt > enemy.BreakOffDistance, $"broke off at {brokeAt} m");
+        Assert.True(nearest > 20f, $"passed within {nearest} m");
+    }
+
+    [Fact]
     public void A_fixed_floor_keeps_the_fight_above_the_battle_centre()
     {
         Centre(new Vector3(0, 250, 0));

@@ -10,5 +10,6 @@ public static class PropPartNames
     public const string Wheels = "wheels";
     public const string Alert = "alert";
     public const string Lights = "lights";
+    public const string Lamp = "lamp";
     public const string Flame = "flame";
 }

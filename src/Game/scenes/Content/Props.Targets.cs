@@ -133,7 +133,8 @@ public static partial class Props
 
     /// <summary>
     /// A gun emplacement: "base" (sandbagged ring), "turret" (turns about Y, pivot 1.4 m up), "barrel" (child of the
-    /// turret, elevates about X, points +Z) and "alert" (child of the turret: a red beacon, emission about 1.5).
+    /// turret, elevates about X, points +Z) and "alert" (a red beacon on the base, emission about 1.5). Attached with
+    /// <see cref="ModelObjects.Attach"/>, the alert is the root's second child (index 1).
     /// </summary>
     public static PartModel Cannon()
     {
@@ -153,7 +154,7 @@ public static partial class Props
             new ModelPart(PropPartNames.Base, Finish(b, "cannon base"), Vector3.Zero),
             new ModelPart(PropPartNames.Turret, Finish(t, "cannon turret"), new Vector3(0f, 1.4f, 0f)),
             new ModelPart(PropPartNames.Barrel, Finish(g, "cannon barrel"), new Vector3(0f, 0.9f, 1.5f), 0f, PropPartNames.Turret),
-            new ModelPart(PropPartNames.Alert, Beacon("cannon alert"), new Vector3(0.7f, 1.5f, -0.6f), 1.5f, PropPartNames.Turret),
+            new ModelPart(PropPartNames.Alert, Beacon("cannon alert"), new Vector3(-2.2f, 1.0f, -1.6f), 1.5f),
         ]);
     }
 
@@ -168,8 +169,9 @@ public static partial class Props
     }
 
     /// <summary>
-    /// A 10 m sentry tower on four legs with a hut and a roof ("tower"), and "alert": a searchlight with a pale
-    /// beam (emission about 1), switched on when the base is alarmed.
+    /// A 10 m sentry tower on four legs with a hut and a roof ("tower"), a searchlight housing ("lamp") and "alert": the
+    /// lit lens and a pale beam (emission about 1), switched on when the base is alarmed. Attached with
+    /// <see cref="ModelObjects.Attach"/>, the alert is the root's second child (index 1).
     /// </summary>
     public static PartModel SentryTower()
     {
@@ -192,8 +194,11 @@ public static partial class Props
         }
         b.Color = _armyGreen;
         b.TaperedBox(new Vector3(0f, 11f, 0f), new Vector2(4.4f, 4.4f), new Vector2(0.3f, 0.3f), 1.6f, Vector2.Zero);
-        var a = new MeshBuilder { Color = Palette.DarkMetal };
-        a.Cylinder(new Vector3(0f, 0f, -0.3f), new Vector3(0f, 0f, 0.3f), 0.35f, 0.4f, 8);
+        var lamp = new MeshBuilder { Color = Palette.DarkMetal };
+        lamp.Cylinder(new Vector3(0f, 0f, -0.3f), new Vector3(0f, 0f, 0.3f), 0.35f, 0.4f, 8);
+        lamp.Box(new Vector3(0f, -0.45f, 0f), new Vector3(0.12f, 0.5f, 0.12f));
+        var a = new MeshBuilder { Color = new Color32(255, 248, 210) };
+        a.Cylinder(new Vector3(0f, 0f, 0.3f), new Vector3(0f, 0f, 0.34f), 0.36f, 0.36f, 8);
         a.Color = new Color32(255, 250, 200, 150);
         // Beam cone tilted down towards the ground in front.
         a.Push(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f));
@@ -202,6 +207,7 @@ public static partial class Props
         return new PartModel("sentry tower",
         [
             new ModelPart("tower", Finish(b, "sentry tower"), Vector3.Zero),
+            new ModelPart(PropPartNames.Lamp, Finish(lamp, "sentry lamp"), new Vector3(0f, 9.5f, 1.6f)),
             new ModelPart(PropPartNames.Alert, Finish(a, "sentry searchlight"), new Vector3(0f, 9.5f, 1.6f), 1f),
         ]);
     }
@@ -248,7 +254,7 @@ public static partial class Props
 
     /// <summary>
     /// An eight-wheeled armoured vehicle, 7 m long: "hull" with its wheels, "turret" (small gun mount, turns about Y)
-    /// and "alert" (beacon on the turret).
+    /// and "alert" (beacon on the hull; the root's second child once attached).
     /// </summary>
     public static PartModel MilitaryVehicle()
     {
@@ -266,11 +272,11 @@ public static partial class Props
         [
             new ModelPart(PropPartNames.Hull, Finish(b, "vehicle hull"), Vector3.Zero),
             new ModelPart(PropPartNames.Turret, Finish(t, "vehicle turret"), new Vector3(0f, 2.3f, -0.4f)),
-            new ModelPart(PropPartNames.Alert, Beacon("vehicle alert"), new Vector3(-0.5f, 0.5f, -0.5f), 1.5f, PropPartNames.Turret),
+            new ModelPart(PropPartNames.Alert, Beacon("vehicle alert"), new Vector3(-0.8f, 2.3f, -2.4f), 1.5f),
         ]);
     }
 
-    /// <summary>A battle tank, 8 m long with the gun: "hull" with tracks, "turret" (turns about Y, gun along +Z), "alert" (beacon).</summary>
+    /// <summary>A battle tank, 8 m long with the gun: "hull" with tracks, "turret" (turns about Y, gun along +Z), "alert" (beacon on the hull; the root's second child once attached).</summary>
     public static PartModel Tank()
     {
         var b = new MeshBuilder { Color = _armyGreen };
@@ -296,7 +302,7 @@ public static partial class Props
         [
             new ModelPart(PropPartNames.Hull, Finish(b, "tank hull"), Vector3.Zero),
             new ModelPart(PropPartNames.Turret, Finish(t, "tank turret"), new Vector3(0f, 1.5f, -0.3f)),
-            new ModelPart(PropPartNames.Alert, Beacon("tank alert"), new Vector3(-0.6f, 0.9f, -0.8f), 1.5f, PropPartNames.Turret),
+            new ModelPart(PropPartNames.Alert, Beacon("tank alert"), new Vector3(-1.0f, 1.5f, -2.6f), 1.5f),
         ]);
     }
 }

@@ -22,7 +22,7 @@ public static partial class Props
     public static readonly Vector2 GateOpening = new(26f, 34f);
 
     /// <summary>Suggested emission for clouds, so their shaded undersides stay bright.</summary>
-    public const float CloudEmission = 0.5f;
+    public const float CloudEmission = 0.7f;
 
     /// <summary>Suggested emission for tracers.</summary>
     public const float TracerEmission = 1.5f;
@@ -33,6 +33,25 @@ public static partial class Props
         new Color32(196, 74, 42), new Color32(42, 96, 168), new Color32(52, 136, 84), new Color32(224, 172, 40),
         new Color32(122, 128, 134), new Color32(226, 224, 216),
     ];
+
+    /// <summary>Builds a prop by kind; single-mesh props come as a one-part model.</summary>
+    public static PartModel Build(PropKind kind, int variant = 0) => kind switch
+    {
+        PropKind.OilTank => One(OilTank()),
+        PropKind.Pipes => One(Pipes()),
+        PropKind.FuelTruck => One(FuelTruck()),
+        PropKind.Container => One(Container(variant)),
+        PropKind.Wall => One(WallSegment(20f, false, variant)),
+        PropKind.Cannon => Cannon(),
+        PropKind.SentryTower => SentryTower(),
+        PropKind.House => One(House(variant)),
+        PropKind.Tent => One(Tent(variant)),
+        PropKind.MilitaryVehicle => MilitaryVehicle(),
+        PropKind.Tank => Tank(),
+        _ => One(Wreck(variant)),
+    };
+
+    private static PartModel One(Mesh m) => new(m.name, [new ModelPart(m.name, m, Vector3.Zero)]);
 
     private static Mesh Finish(MeshBuilder b, string name, bool isStatic = false)
     {

@@ -1,0 +1,48 @@
+namespace Aerovant.Desktop.Rendering;
+
+/// <summary>Tileable fractal value noise for the sky's clouds, made once at start-up (cheaper to sample than to compute per pixel).</summary>
+public static class CloudNoise
+{
+    /// <summary>Grey levels 0..255, <paramref name="size"/>², wrapping seamlessly at the edges.</summary>
+    public static byte[] Generate(int size, int seed)
+    {
+        var result = new byte[size * size];
+        var acc = new float[size * size];
+        float amp = 0.5f, total = 0f;
+        for (int period = 8; period <= 64 && period <= size; period *= 2)
+        {
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    float fx = (float)x * period / size, fy = (float)y * period / size;
+                    int x0 = (int)fx, y0 = (int)fy;
+                    float tx = Smooth(fx - x0), ty = Smooth(fy - y0);
+                    float a = Hash(x0 % period, y0 % period, period, seed), b = Hash((x0 + 1) % period, y0 % period, period, seed);
+                    float c = Hash(x0 % period, (y0 + 1) % period, period, seed), d = Hash((x0 + 1) % period, (y0 + 1) % period, period, seed);
+                    acc[(y * size) + x] += amp * (a + ((b - a) * tx) + ((c - a) * ty) + ((a - b - c + d) * tx * ty));
+                }
+            }
+            total += amp;
+            amp *= 0.5f;
+        }
+        for (int i = 0; i < acc.Length; i++)
+        {
+            result[i] = (byte)Math.Clamp((int)(acc[i] / total * 255f), 0, 255);
+        }
+        return result;
+    }
+
+    private static float Smooth(float t) => t * t * (3f - (2f * t));
+
+    private static float Hash(int x, int y, int period, int seed)
+    {
+        unchecked
+        {
+            uint h = (uint)((x * 374761393) + (y * 668265263) + (period * 2246822519) + (seed * 3266489917));
+            h = (h ^ (h >> 13)) * 1274126177u;
+            h ^= h >> 16;
+            return (h & 0xFFFF) / 65535f;
+        }
+    }
+}
