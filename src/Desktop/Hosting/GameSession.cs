@@ -43,6 +43,9 @@ public sealed class GameSession
 
     public RunStats Stats { get; } = new();
 
+    /// <summary>The installed game (its autopilot fills each frame's input); null for the test and diagnostic scenes.</summary>
+    public HostedGame? Game { get; private set; }
+
     /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
     public InputRecordingWriter? Recorder { get; set; }
 
@@ -65,7 +68,7 @@ public sealed class GameSession
             PrefsChurn.Install(Runtime);
             return;
         }
-        GameBoot.Install(Runtime, new BootOptions
+        Game = GameBoot.Install(Runtime, new BootOptions
         {
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
@@ -86,6 +89,7 @@ public sealed class GameSession
             {
                 break;
             }
+            Game?.BeforeFrame(input, dt);
             Recorder?.Write(Runtime.Time.frameCount + 1, input);
             Runtime.Step(dt, input);
             Stats.Frames++;
