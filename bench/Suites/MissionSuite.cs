@@ -39,41 +39,58 @@ public sealed class MissionSuite : IBenchSuite
         }
     }
 
+    /// <summary>Frames after a (re)start before measuring: the briefing and the first seconds of flight.</summary>
+    public const int WarmupFrames = 120;
+
     internal static (double ms, double bytes, string? note) Measure(string mission)
     {
         GameStatics.ResetForNewRun();
         var host = new HeadlessHost(new MemoryPrefs(), seed: 1);
-        HostedGame session = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, Autoplay = true });
+        HostedGame game = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, Autoplay = true });
         var frame = new InputFrame();
+        int restarts = 0;
         void Step()
         {
             frame.KeysDown.Clear();
             frame.Touches.Clear();
-            session.BeforeFrame(frame, host.FrameSeconds);
+            game.BeforeFrame(frame, host.FrameSeconds);
             host.Step(frame);
             host.Runtime.QuitRequested = false;
         }
-        for (int i = 0; i < 300; i++)
+        void Warm()
         {
-            Step();
-        }
-        var times = new double[3];
-        var allocs = new double[3];
-        for (int run = 0; run < 3; run++)
-        {
-            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            for (int i = 0; i < SteadyFrames; i++)
+            for (int i = 0; i < WarmupFrames; i++)
             {
                 Step();
             }
-            times[run] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds / SteadyFrames;
-            allocs[run] = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)SteadyFrames;
+        }
+        Warm();
+        // Only frames of a mission in flight count: when it ends, it restarts (unmeasured) and warms up again.
+        var times = new double[3];
+        var allocs = new double[3];
+        for (int block = 0; block < 3; block++)
+        {
+            double ms = 0, bytes = 0;
+            for (int i = 0; i < SteadyFrames; i++)
+            {
+                if (game.Report().Outcome != "none")
+                {
+                    restarts++;
+                    host.Runtime.MakeCurrent();
+                    host.Runtime.Scenes.LoadNow(host.Runtime.Scenes.Active!);
+                    Warm();
+                }
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                Step();
+                ms += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
+            times[block] = ms / SteadyFrames;
+            allocs[block] = bytes / SteadyFrames;
         }
         Array.Sort(times);
         Array.Sort(allocs);
-        GameReport end = session.Report();
-        string? note = end.Outcome == "none" ? null : $"mission ended: {end.Outcome}";
-        return (times[1], allocs[1], note);
+        return (times[1], allocs[1], restarts == 0 ? null : $"{restarts} restarts after the mission ended");
     }
 }
