@@ -43,9 +43,6 @@ public sealed class GameSession
 
     public RunStats Stats { get; } = new();
 
-    /// <summary>The installed game (its autopilot fills each frame's input); null for the test and diagnostic scenes.</summary>
-    public HostedGame? Game { get; private set; }
-
     /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
     public InputRecordingWriter? Recorder { get; set; }
 
@@ -68,13 +65,17 @@ public sealed class GameSession
             PrefsChurn.Install(Runtime);
             return;
         }
-        Game = GameBoot.Install(Runtime, new BootOptions
+        _game = GameBoot.Install(Runtime, new BootOptions
         {
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
         });
+        RunReport.OutcomeReader = static rt => GameReport.Collect(rt).Outcome;
     }
+
+    /// <summary>The installed game: the autopilot's input and the end of an autopilot run come from it.</summary>
+    private HostedGame? _game;
 
     /// <summary>Steps and draws frames until the game quits, the window closes or the frame limit is reached.</summary>
     public void Run(IFrameDriver driver, Stopwatch sinceStart)
@@ -89,7 +90,7 @@ public sealed class GameSession
             {
                 break;
             }
-            Game?.BeforeFrame(input, dt);
+            _game?.BeforeFrame(input, dt);
             Recorder?.Write(Runtime.Time.frameCount + 1, input);
             Runtime.Step(dt, input);
             Stats.Frames++;
