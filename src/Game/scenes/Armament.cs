@@ -191,20 +191,6 @@ internal sealed class Armament
         return t;
     }
 
-    /// <summary>Adds every part of <paramref name="model"/> as a child of <paramref name="parent"/>; returns the children.</summary>
-    internal static List<GameObject> AddModel(GameObject parent, PartModel model)
-    {
-        var children = new List<GameObject>(model.Parts.Count);
-        foreach (ModelPart part in model.Parts)
-        {
-            GameObject partGo = GameObject.CreateChild(parent, part.Name);
-            partGo.transform.localPosition = part.LocalPosition;
-            AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
-            children.Add(partGo);
-        }
-        return children;
-    }
-
     internal static MeshRenderer AddMesh(GameObject go, Mesh mesh, Color32 tint, float emission)
     {
         go.AddComponent<MeshFilter>().sharedMesh = mesh;

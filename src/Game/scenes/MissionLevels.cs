@@ -132,7 +132,7 @@ internal sealed class MissionLevels
         finish.tag = Tags.FinishPoint;
         finish.transform.SetPositionAndRotation(new Vector3(fpos.X, ground, fpos.Z), frot);
         finish.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
-        Armament.AddModel(finish, Props.FinishGate());
+        ModelObjects.Attach(finish, Props.FinishGate());
         BoxCollider zone = finish.AddComponent<BoxCollider>();
         zone.isTrigger = true;
         zone.size = new Vector3(70f, 2f * reach / 1.6f, 14f);
