@@ -77,8 +77,8 @@ public static class OptionParser
             {
                 name = "--help";
             }
-            int spec = IndexOf(name);
-            if (spec < 0)
+            int option = IndexOf(name);
+            if (option < 0)
             {
                 return Fail(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
             }
@@ -87,7 +87,7 @@ public static class OptionParser
                 return Fail($"option '{name}' given twice");
             }
             string? value = null;
-            if (s_options[spec].value != null)
+            if (s_options[option].value != null)
             {
                 if (inline != null)
                 {
@@ -99,7 +99,7 @@ public static class OptionParser
                 }
                 else
                 {
-                    return Fail($"option '{name}' needs a value ({s_options[spec].value})");
+                    return Fail($"option '{name}' needs a value ({s_options[option].value})");
                 }
             }
             else if (inline != null)

@@ -25,9 +25,20 @@ internal sealed class GpuMesh : IDisposable
 
     public int Triangles { get; private set; }
 
+    /// <summary>Some vertex colour is see-through: the mesh is drawn in the blended pass.</summary>
+    public bool HasAlpha { get; private set; }
+
     public static GpuMesh Upload(EngineMesh mesh)
     {
         var g = new GpuMesh { Version = mesh.Version };
+        foreach (Color32 c in mesh.colors)
+        {
+            if (c.a < 255)
+            {
+                g.HasAlpha = true;
+                break;
+            }
+        }
         var b = new Builder();
         b.Append(mesh, Matrix4x4.Identity, Color32.White, identity: true);
         g.Take(b);

@@ -30,6 +30,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D _clouds;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
+    private (GpuMesh mesh, Matrix4x4 world, Color tint, float emission)[] _blended = new (GpuMesh, Matrix4x4, Color, float)[64];
+    private float[] _blendKeys = new float[64];
+    private int _blendedCount;
     private readonly StaticBatches _static = new();
     private readonly ParticleBatch _particles = new();
     private ShadowMap? _shadow;
@@ -189,8 +192,9 @@ internal sealed class SceneRenderer : IDisposable
             }
             DrawGpu(mesh, Matrix4x4.Identity, Color.White, 0f);
         }
-        DrawRenderers(rt, frustum, eye, maxDist, shadowPass: false);
+        DrawRenderers(rt, frustum, eye, maxDist);
         DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
+        DrawBlended();
 
         _particles.Gather(rt, eye, maxDist);
         Raylib.SetShaderValue(_particle, _locPView, eye, ShaderUniformDataType.Vec3);
@@ -303,9 +307,9 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.End();
     }
 
-    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist, bool shadowPass)
+    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
     {
-        _ = shadowPass;
+        _blendedCount = 0;
         var list = rt.ComponentsOfType(typeof(MeshRenderer));
         for (int i = 0; i < list.Count; i++)
         {
@@ -314,7 +318,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             EngineMesh? m = r.GetComponent<MeshFilter>()?.sharedMesh;
-            if (m == null || m.vertices.Length == 0 || StaticBatches.IsMergeable(r, m))
+            if (m == null || m.vertices.Length == 0 || _static.IsMergeable(r, m))
             {
                 continue;
             }
@@ -325,8 +329,41 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             Color32 tint = r.color;
-            DrawGpu(GetGpu(m), world, new Color(tint.r, tint.g, tint.b, tint.a), r.emission);
+            GpuMesh g = GetGpu(m);
+            var rl = new Color(tint.r, tint.g, tint.b, tint.a);
+            if (tint.a < 255 || g.HasAlpha)
+            {
+                // See-through meshes (clouds, glass, fading rings) wait for the blended pass.
+                if (_blendedCount == _blended.Length)
+                {
+                    Array.Resize(ref _blended, _blendedCount * 2);
+                    Array.Resize(ref _blendKeys, _blendedCount * 2);
+                }
+                _blendKeys[_blendedCount] = -Vector3.DistanceSquared(c, eye);
+                _blended[_blendedCount++] = (g, world, rl, r.emission);
+                continue;
+            }
+            DrawGpu(g, world, rl, r.emission);
         }
+    }
+
+    /// <summary>See-through meshes, farthest first, testing depth without writing it.</summary>
+    private void DrawBlended()
+    {
+        if (_blendedCount == 0)
+        {
+            return;
+        }
+        Array.Sort(_blendKeys, _blended, 0, _blendedCount);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _blendedCount; i++)
+        {
+            var (mesh, world, tint, emission) = _blended[i];
+            DrawGpu(mesh, world, tint, emission);
+        }
+        Rlgl.EnableDepthMask();
+        Array.Clear(_blended, 0, _blendedCount);
     }
 
     private static (Vector3 center, float radius) Sphere(EngineMesh m, Matrix4x4 world)

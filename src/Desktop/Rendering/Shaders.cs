@@ -74,8 +74,8 @@ internal static class Shaders
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - vWorld);
             vec3 H = normalize(L + V);
-            float spec = pow(max(dot(n, H), 0.0), 40.0) * 0.18 * shade;
-            vec3 lit = base.rgb * (ambient + sunColor * diff * shade) + sunColor * spec;
+            float highlight = pow(max(dot(n, H), 0.0), 40.0) * 0.18 * shade;
+            vec3 lit = base.rgb * (ambient + sunColor * diff * shade) + sunColor * highlight;
             lit = mix(lit, base.rgb * 1.15, clamp(emission, 0.0, 1.0));
             float d = length(viewPos - vWorld);
             float f = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));

@@ -33,8 +33,30 @@ internal sealed class StaticBatches : IDisposable
 
     public int Rebuilds { get; private set; }
 
-    /// <summary>True when the renderer is drawn through a merged cell.</summary>
-    public static bool IsMergeable(MeshRenderer r, EngineMesh? m) => m != null && m.IsStatic && m.vertices.Length <= MaxMergedVertices && r.emission <= 0f;
+    private readonly Dictionary<EngineMesh, (int version, bool alpha)> _alpha = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>True when the renderer is drawn through a merged cell: small, static, opaque and not glowing.</summary>
+    public bool IsMergeable(MeshRenderer r, EngineMesh? m) =>
+        m != null && m.IsStatic && m.vertices.Length <= MaxMergedVertices && r.emission <= 0f && r.color.a == 255 && !HasAlpha(m);
+
+    private bool HasAlpha(EngineMesh m)
+    {
+        if (_alpha.TryGetValue(m, out var e) && e.version == m.Version)
+        {
+            return e.alpha;
+        }
+        bool alpha = false;
+        foreach (Color32 c in m.colors)
+        {
+            if (c.a < 255)
+            {
+                alpha = true;
+                break;
+            }
+        }
+        _alpha[m] = (m.Version, alpha);
+        return alpha;
+    }
 
     /// <summary>Brings every cell up to date with the scene.</summary>
     public void Update(Runtime rt)
@@ -77,6 +99,10 @@ internal sealed class StaticBatches : IDisposable
             h = Mix(h, ((ulong)r.color.r << 24) | ((ulong)r.color.g << 16) | ((ulong)r.color.b << 8) | r.color.a);
             h = Mix(h, BitConverter.SingleToUInt32Bits(p.X) ^ ((ulong)BitConverter.SingleToUInt32Bits(p.Y) << 32));
             cell.Building = h;
+        }
+        if (_alpha.Count > 4096)
+        {
+            _alpha.Clear();
         }
         _dead.Clear();
         foreach (var (key, c) in _cells)

@@ -56,6 +56,16 @@ public static class RenderTestScene
             wr.castShadows = false;
         }
         BuildProps(land);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = (i * 1.05f) + 0.3f;
+            var cloud = new GameObject("Cloud " + i);
+            cloud.transform.position = new Vector3(TestFlight.DefaultCenter.X + (MathF.Cos(a) * 700f), 260f + (i * 25f), TestFlight.DefaultCenter.Y + (MathF.Sin(a) * 700f));
+            cloud.AddComponent<MeshFilter>().sharedMesh = Props.Cloud(i);
+            MeshRenderer cr = cloud.AddComponent<MeshRenderer>();
+            cr.emission = Props.CloudEmission;
+            cr.castShadows = false;
+        }
 
         GameObject jet = BuildJet();
         TestFlight flight = jet.AddComponent<TestFlight>();
@@ -87,8 +97,8 @@ public static class RenderTestScene
     {
         Mesh pine = new MeshBuilder()
             .Box(new Vector3(0, 1.5f, 0), new Vector3(0.8f, 3f, 0.8f), new Color32(110, 80, 52))
-            .Cone(new Vector3(0, 2.5f, 0), 4f, 7f, 7, new Color32(46, 112, 58))
-            .Cone(new Vector3(0, 6.5f, 0), 3f, 6f, 7, new Color32(58, 128, 66))
+            .Cone(new Vector3(0, 2.5f, 0), 4f, 7f, 7, new Color32(62, 138, 70))
+            .Cone(new Vector3(0, 6.5f, 0), 3f, 6f, 7, new Color32(78, 154, 82))
             .Build("Pine", isStatic: true);
         Mesh house = new MeshBuilder()
             .Box(new Vector3(0, 2.5f, 0), new Vector3(8f, 5f, 6f), new Color32(236, 224, 200))
