@@ -21,6 +21,9 @@ internal sealed class Autopilot
     /// <summary>Tilt per radian of climb error.</summary>
     public float PitchGain = 1.4f;
 
+    /// <summary>Height above the finish gate's foot that the autopilot aims at, in metres.</summary>
+    public const float FinishClearance = 70f;
+
     private int _framesInBriefing;
 
     public void Fill(InputFrame frame)
@@ -74,7 +77,8 @@ internal sealed class Autopilot
         GameObject? finish = GameObject.FindWithTag(Tags.FinishPoint);
         if (finish != null)
         {
-            return finish.transform.position;
+            // The gate stands on the ground; fly through its zone well clear of the ground.
+            return finish.transform.position + new Vector3(0f, FinishClearance, 0f);
         }
         GameObject? enemy = GameObject.FindWithTag(Tags.Enemy);
         return enemy?.transform.position;
