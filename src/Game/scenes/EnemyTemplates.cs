@@ -36,16 +36,7 @@ internal sealed class EnemyTemplates
         JetModel model = JetModels.Enemy(kind);
         GameObject t = GameObject.CreateTemplate(model.DisplayName);
         t.tag = Tags.Enemy;
-        foreach (ModelPart part in model.Model.Parts)
-        {
-            GameObject partGo = GameObject.CreateChild(t, part.Name);
-            partGo.transform.localPosition = part.LocalPosition;
-            Armament.AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
-            if (part.Name == JetPartNames.Propeller)
-            {
-                partGo.AddComponent<Spinner>();
-            }
-        }
+        AircraftParts.Attach(t, model);
         (var min, var max) = model.Body.Bounds;
         BoxCollider box = t.AddComponent<BoxCollider>();
         box.center = (min + max) * 0.5f;
