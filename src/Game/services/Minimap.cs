@@ -73,6 +73,24 @@ public sealed class Minimap : Behaviour
         return len > radius && len > 0f ? p * (radius / len) : p;
     }
 
+    /// <summary>Size of the jet's icon at the centre, reference pixels.</summary>
+    public float PlayerIconSize = 16f;
+
+    private Image? _playerMark;
+
+    protected override void Start()
+    {
+        if (PlayerIcon == null)
+        {
+            return;
+        }
+        GameObject mark = GameObject.CreateChild(gameObject, "MapPlayer");
+        mark.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerIconSize, PlayerIconSize));
+        _playerMark = mark.AddComponent<Image>();
+        _playerMark.sprite = PlayerIcon;
+        _playerMark.raycastTarget = false;
+    }
+
     protected override void LateUpdate()
     {
         if (Player == null || !GameObject.Exists(Player.gameObject))
@@ -139,6 +157,10 @@ public sealed class Minimap : Behaviour
         }
         _gone.Clear();
         VisibleCount = visible;
+        if (_playerMark != null && _playerMark.gameObject.activeSelf != (Player != null))
+        {
+            _playerMark.gameObject.SetActive(Player != null);
+        }
     }
 
     private bool Place(Marker m, bool shown, Vector3 centre, Vector3 forward)
