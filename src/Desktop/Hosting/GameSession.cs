@@ -65,13 +65,17 @@ public sealed class GameSession
             PrefsChurn.Install(Runtime);
             return;
         }
-        GameBoot.Install(Runtime, new BootOptions
+        _game = GameBoot.Install(Runtime, new BootOptions
         {
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
         });
+        RunReport.OutcomeReader = static rt => GameReport.Collect(rt).Outcome;
     }
+
+    /// <summary>The installed game: the autopilot's input and the end of an autopilot run come from it.</summary>
+    private HostedGame? _game;
 
     /// <summary>Steps and draws frames until the game quits, the window closes or the frame limit is reached.</summary>
     public void Run(IFrameDriver driver, Stopwatch sinceStart)
@@ -86,6 +90,7 @@ public sealed class GameSession
             {
                 break;
             }
+            _game?.BeforeFrame(input, dt);
             Recorder?.Write(Runtime.Time.frameCount + 1, input);
             Runtime.Step(dt, input);
             Stats.Frames++;

@@ -32,16 +32,7 @@ internal static class MissionJets
         var jet = new GameObject(propeller ? "P47-D" : model.DisplayName) { tag = Tags.Player };
         jet.SetActive(false);
         jet.transform.position = StartPosition;
-        foreach (ModelPart part in model.Model.Parts)
-        {
-            GameObject partGo = GameObject.CreateChild(jet, part.Name);
-            partGo.transform.localPosition = part.LocalPosition;
-            Armament.AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
-            if (part.Name == JetPartNames.Propeller)
-            {
-                partGo.AddComponent<Spinner>();
-            }
-        }
+        AircraftParts.Attach(jet, model);
         (Vector3 min, Vector3 max) = model.Body.Bounds;
         Vector3 size = max - min;
 
@@ -67,7 +58,7 @@ internal static class MissionJets
         pc.AccelerationSensitivity = 5f;
         jet.AddComponent<GamePlay>();
         DamageManager hp = jet.AddComponent<DamageManager>();
-        hp.HP = propeller ? 160 : 200;
+        hp.HP = propeller ? 260 : 320;
         jet.AddComponent<PlayerOnDead>();
         jet.AddComponent<PlayerJet>();
 
