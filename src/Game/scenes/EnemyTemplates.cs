@@ -4,6 +4,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.scenes.Content;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.scenes;
 
@@ -71,6 +72,10 @@ internal sealed class EnemyTemplates
         hp.Effect = _wreck;
         EnemyOnDead onDead = t.AddComponent<EnemyOnDead>();
         onDead.ScoreValue = alien ? 150 : 100;
+        MapItem marker = t.AddComponent<MapItem>();
+        marker.Icon = IconCache.MapEnemy;
+        marker.DeathIcon = IconCache.MapDead;
+        marker.Size = 5f;
         EnemyAI ai = t.AddComponent<EnemyAI>();
         ai.CruiseSpeed = prop ? 55f : 70f;
         ai.CombatSpeed = prop ? 75f : 95f;

@@ -29,6 +29,8 @@ internal static class IconCache
 
     public static Texture2D MapPlayer => Get(nameof(MapPlayer), static () => Icons.MapPlayer());
 
+    public static Texture2D MapEnemy => Get(nameof(MapEnemy), static () => Icons.MapEnemy());
+
     public static Texture2D MapRing => Get(nameof(MapRing), static () => Icons.MapRing());
 
     public static Texture2D MapTarget => Get(nameof(MapTarget), static () => Icons.MapTarget());
