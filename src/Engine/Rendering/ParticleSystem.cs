@@ -315,6 +315,7 @@ public sealed class ParticleSystem : Behaviour
             ref Particle p = ref _particles[_count++];
             p.lifetime = MathF.Max(0.01f, startLifetime * Vary(startLifetimeVariation));
             p.size = startSize * Vary(startSizeVariation) * scale * sizeBoost;
+            p.rotation = NextFloat() * MathF.Tau;
             if (world)
             {
                 // Spread the frame's particles along the emitter's path so a fast emitter leaves a line, not clumps.
