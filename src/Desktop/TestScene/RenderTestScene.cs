@@ -234,7 +234,7 @@ public static class RenderTestScene
         t.startSpeed = 2f;
         t.startSize = 1.5f;
         t.sizeOverLifetimeStart = 1f;
-        t.sizeOverLifetimeEnd = 3.5f;
+        t.sizeOverLifetimeEnd = 2.4f;
         t.startColor = new Color32(235, 235, 240, 90);
         t.endColor = new Color32(240, 240, 245, 0);
         t.shapeAngle = 2f;
