@@ -47,6 +47,15 @@ public sealed class Transform : Component
 
     public int childCount => _children.Count;
 
+    /// <summary>Moves this transform to the front of its parent's children (child index 0).</summary>
+    public void SetAsFirstSibling()
+    {
+        if (_parent != null && _parent._children.Remove(this))
+        {
+            _parent._children.Insert(0, this);
+        }
+    }
+
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Direct child with the given name, or null.</summary>

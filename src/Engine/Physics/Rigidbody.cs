@@ -18,6 +18,7 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private bool _isKinematic;
     private RigidbodyConstraints _constraints;
+    private CollisionDetectionMode _detection;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -104,6 +105,17 @@ public sealed class Rigidbody : Component
         set
         {
             _constraints = value;
+            ApplySettings();
+        }
+    }
+
+    /// <summary>Whether contacts are also searched along the path of each step (for fast bodies).</summary>
+    public CollisionDetectionMode collisionDetectionMode
+    {
+        get => _detection;
+        set
+        {
+            _detection = value;
             ApplySettings();
         }
     }
@@ -281,6 +293,7 @@ public sealed class Rigidbody : Component
         float dt = World?.StepSeconds ?? 0.02f;
         b.Damping = (Damp(_drag, dt), Damp(_angularDrag, dt));
         b.AllowedMotion = Allowed(_constraints);
+        b.EnableCcd = _detection == CollisionDetectionMode.Continuous;
         b.SetActivationState(true);
     }
 
@@ -340,6 +353,7 @@ public sealed class Rigidbody : Component
         _useGravity = src._useGravity;
         _isKinematic = src._isKinematic;
         _constraints = src._constraints;
+        _detection = src._detection;
         (_velocity, _angularVelocity) = (src.velocity, src.angularVelocity);
     }
 }

@@ -93,6 +93,12 @@ public sealed class FlightModel : Behaviour
     /// <summary>The roll-and-pitch input being applied now (eased towards the requested one).</summary>
     public Vector2 AppliedAxis => _axis;
 
+    /// <summary>The roll-and-pitch input last given to <see cref="AxisControl"/>, before the axis limit.</summary>
+    public Vector2 RequestedAxis { get; private set; }
+
+    /// <summary>The turn input last given to <see cref="TurnControl"/>.</summary>
+    public float RequestedTurn { get; private set; }
+
     /// <summary>The throttle last requested, 0–1.</summary>
     public float Throttle => _throttle;
 
@@ -103,6 +109,7 @@ public sealed class FlightModel : Behaviour
     public void AxisControl(Vector2 input)
     {
         float limit = MathF.Max(0f, AxisLimit);
+        RequestedAxis = input;
         _axisTarget = new Vector2(MathX.Clamp(input.X, -limit, limit), MathX.Clamp(input.Y, -limit, limit));
         _inputFrame = Time.frameCount;
     }
@@ -110,6 +117,7 @@ public sealed class FlightModel : Behaviour
     /// <summary>Adds yaw in proportion to <paramref name="turn"/> (&gt; 0 right) and to time; the yaw decays by itself.</summary>
     public void TurnControl(float turn)
     {
+        RequestedTurn = turn;
         _turn = float.IsFinite(turn) ? turn : 0f;
         _inputFrame = Time.frameCount;
     }

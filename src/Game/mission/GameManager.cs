@@ -1,18 +1,233 @@
+using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
+using Aerovant.Engine.Physics;
+using Aerovant.Engine.Prefs;
+using Aerovant.Engine.Timing;
+using Aerovant.Engine.UI;
+using Aerovant.Game.kit;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.mission;
 
-/// <summary>Runs one mission: jet choice, level set-up, briefing, score and kills, completion rules, the end of the mission.</summary>
-public sealed partial class GameManager : Behaviour
+/// <summary>
+/// Runs one mission: activates the equipped jet, creates the selected level from its template with its briefing,
+/// starts the flight on confirmation, keeps score and kills on the HUD, applies the completion rule of the mode
+/// every frame, and ends the mission with the complete or the game-over panel.
+/// </summary>
+public sealed class GameManager : Behaviour
 {
+    /// <summary>Delay between a completion flag and the complete panel, in seconds of game time.</summary>
+    public const float CompleteDelay = 3f;
+
+    /// <summary>Briefings by level template index (Training 1–2, DogFight 1–6, Targets 1–8).</summary>
+    public static readonly string[] Briefings =
+    {
+        "Training mission to learn how to use gears and controls.",
+        "Training mission to learn how to use weapon sets and use map.",
+        "Enemies: P47-D, JetFighter\nMax Enemies: 5\nWeapons: All",
+        "Enemies: F-16, JetFighter\nMax Enemies: 8\nWeapons: All",
+        "Enemies: Aliens, JetFighter\nMax Enemies: 12\nWeapons: All",
+        "Enemies: P47-D\nMax Enemies: 4\nWeapons: Gun",
+        "Enemies: P47-D\nMax Enemies: 6\nWeapons: Gun",
+        "Enemies: P47-D\nMax Enemies: 10\nWeapons: Gun",
+        "Destroy the oil depot in the desert area.",
+        "Take down the containers as the enemy wants to supply their weapons.",
+        "Here is a oil depot where the enemies round and fueling their tanks, so take down the oil depot.",
+        "Take a time to attack on the base. Make sure it  can't survive.",
+        "Eliminate the oil depots.",
+        "Destroy the village and their belongings.",
+        "Go on a mission to complete elimination of the military camp located on the area.",
+        "Eliminate the targeted area.",
+    };
+
+    /// <summary>Kills that complete DogFight levels 1–6.</summary>
+    public static readonly int[] DogFightKillsNeeded = { 5, 8, 12, 4, 6, 12 };
+
     /// <summary>The running mission manager; set when it starts.</summary>
     public static GameManager? instance;
+
+    /// <summary>The intro panel: the briefing shown before the flight starts.</summary>
+    public GameObject? intro_panel;
+
+    /// <summary>The briefing text inside the intro panel.</summary>
+    public Text? intro_txt;
 
     /// <summary>Mission score.</summary>
     public int Score;
 
     /// <summary>Enemies destroyed by the player, or rings passed in Training.</summary>
     public int Killed;
+
+    /// <summary>Level templates, indexed as <see cref="Briefings"/>.</summary>
+    public GameObject?[] levels = Array.Empty<GameObject?>();
+
+    public bool iscompletetrainlvl;
+    public bool iscompletefightlvl;
+    public bool iscompletetargetlvl;
+
+    /// <summary>End-of-mission latch: set by the first GameOver or GameComplete that runs.</summary>
+    public bool once;
+    public bool isgameover;
+    public bool iscompleted;
+
+    /// <summary>The complete panel.</summary>
+    public GameObject? conpletepanel;
+
+    /// <summary>The five jets, entry n − 1 for gun set n; all tagged "Player" and inactive in the scene.</summary>
+    public GameObject?[] flightsarray = Array.Empty<GameObject?>();
+
+    /// <summary>The player's jet, found by tag when the manager starts.</summary>
+    public GameObject? flight;
+
+    /// <summary>The copy of the DogFight level template.</summary>
+    public GameObject? spawnedobj;
+
+    public Text? cmplt_score_txt;
+    public Text? cmplt_kills_txt;
+    public Text? gmovr_score_txt;
+    public Text? gmovr_kills_txt;
+    public Text? coinstxt;
+    public Text? scoretxt;
+    public Text? blasttxt;
+    public Image? blastimg;
+
+    /// <summary>The click sound: the audio source on the object tagged "btnsound".</summary>
+    public AudioSource? btnsnd;
+
+    private readonly HudNumber _coinsShown = new("Coins: ");
+    private readonly HudNumber _scoreShown = new("");
+    private readonly HudNumber _killsShown = new("");
+
+    protected override void Awake() => ChooseJet(Prefs.GetInt(PrefKeys.GunSelected));
+
+    /// <summary>Activates the jet of gun set <paramref name="gunSet"/> (0 or 1 → the first; 2..5 → that one; else none).</summary>
+    private void ChooseJet(int gunSet)
+    {
+        int index = gunSet <= 1 ? 0 : gunSet <= 5 ? gunSet - 1 : -1;
+        if (index >= 0 && index < flightsarray.Length)
+        {
+            flightsarray[index]?.SetActive(true);
+        }
+    }
+
+    protected override void Start()
+    {
+        btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
+        MissionAds.HideBanner();
+        instance = this;
+        Score = 0;
+        Killed = 0;
+        iscompletetrainlvl = false;
+        iscompletefightlvl = false;
+        iscompletetargetlvl = false;
+        Time.timeScale = 1f;
+        flight = GameObject.FindWithTag(Tags.Player);
+
+        if (Mainmenu.istrainee && Mainmenu.training_lvls is >= 1 and <= Progress.TrainingLevels)
+        {
+            CreateLevel(Mainmenu.training_lvls - 1);
+        }
+        if (Mainmenu.isfighter && Mainmenu.dogfight_lvls is >= 1 and <= Progress.DogFightLevels)
+        {
+            spawnedobj = CreateLevel(Progress.TrainingLevels + Mainmenu.dogfight_lvls - 1);
+        }
+        if (Mainmenu.istargeter && Mainmenu.target_lvls is >= 1 and <= Progress.TargetsLevels)
+        {
+            CreateLevel(Progress.TrainingLevels + Progress.DogFightLevels + Mainmenu.target_lvls - 1);
+        }
+    }
+
+    private GameObject? CreateLevel(int templateIndex)
+    {
+        GameObject? template = templateIndex < levels.Length ? levels[templateIndex] : null;
+        GameObject? copy = template == null ? null : Instantiate(template);
+        Brief(Briefings[templateIndex]);
+        return copy;
+    }
+
+    /// <summary>Shows the briefing and holds the jet in place (no gravity, flight model off) until <see cref="Okay"/>.</summary>
+    private void Brief(string briefing)
+    {
+        intro_panel?.SetActive(true);
+        if (intro_txt != null)
+        {
+            intro_txt.text = briefing;
+        }
+        if (!GameObject.Exists(flight))
+        {
+            return;
+        }
+        flight!.SetActive(true);
+        SetGravity(flight, false);
+        SetFlightModel(flight, false);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.O))
+        {
+            Okay();
+        }
+        _coinsShown.Show(coinstxt, Prefs.GetInt(PrefKeys.Coins));
+        _scoreShown.Show(scoretxt, Score);
+        _killsShown.Show(blasttxt, Killed);
+        if (Mainmenu.istrainee && blastimg != null)
+        {
+            blastimg.gameObject.SetActive(false);
+        }
+        if (Mainmenu.isfighter)
+        {
+            int level = Mainmenu.dogfight_lvls;
+            if (level is >= 1 and <= Progress.DogFightLevels && Killed >= DogFightKillsNeeded[level - 1])
+            {
+                iscompletefightlvl = true;
+            }
+        }
+        if (Mainmenu.istargeter && Mainmenu.target_lvls is >= 1 and <= Progress.TargetsLevels)
+        {
+            if (GameObject.FindWithTag(Tags.Enemy) == null)
+            {
+                if (GameObject.Exists(flight))
+                {
+                    flight!.SetActive(false);
+                }
+                iscompletetargetlvl = true;
+            }
+        }
+        if (iscompletetrainlvl)
+        {
+            Invoke(nameof(GameComplete), CompleteDelay);
+            Progress.TrainingCompleted(Mainmenu.training_lvls);
+        }
+        if (iscompletefightlvl)
+        {
+            Invoke(nameof(GameComplete), CompleteDelay);
+            Progress.DogFightCompleted(Mainmenu.dogfight_lvls);
+        }
+        if (iscompletetargetlvl)
+        {
+            Invoke(nameof(GameComplete), CompleteDelay);
+            Progress.TargetsCompleted(Mainmenu.target_lvls);
+        }
+    }
+
+    /// <summary>Starts the flight: the briefing's confirm button, also key O.</summary>
+    public void Okay()
+    {
+        PlayClick();
+        if (GameObject.Exists(flight))
+        {
+            flight!.SetActive(true);
+            SetGravity(flight, true);
+            SetFlightModel(flight, true);
+        }
+        intro_panel?.SetActive(false);
+        if (Mainmenu.isfighter && GameObject.Exists(spawnedobj) && spawnedobj!.transform.childCount > 0)
+        {
+            spawnedobj.transform.GetChild(0).gameObject.SetActive(true);
+        }
+    }
 
     /// <summary>Adds <paramref name="score"/> to the score and one kill (or ring).</summary>
     public void AddScore(int score)
@@ -21,9 +236,170 @@ public sealed partial class GameManager : Behaviour
         Killed += 1;
     }
 
-    /// <summary>Ends the mission as failed (once); stops game time.</summary>
+    /// <summary>Ends the mission as failed; a later call only stops game time again.</summary>
     public void GameOver()
     {
-        Engine.Timing.Time.timeScale = 0f;
+        if (!once)
+        {
+            isgameover = true;
+            GameUI? hud = FindObjectOfType<GameUI>();
+            if (hud != null)
+            {
+                hud.Mode = 1;
+            }
+            GameUI? ui = hud ?? GameUI.instance;
+            ui?.gameplayPanal?.SetActive(false);
+            ShowEndTexts(gmovr_score_txt, gmovr_kills_txt);
+            SetMinimapCanvas(ui, false);
+            if (Mainmenu.isfighter)
+            {
+                RemoveEnemies(ui);
+            }
+            Invoke(nameof(loadGameOverAd), 0.5f);
+            once = true;
+        }
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>Ends the mission as complete: pays the reward and shows the complete panel (once).</summary>
+    public void GameComplete()
+    {
+        if (!once)
+        {
+            iscompleted = true;
+            MissionAds.LevelComplete();
+            GameUI? ui = GameUI.instance ?? FindObjectOfType<GameUI>();
+            SetMinimapCanvas(ui, false);
+            if (GameObject.Exists(flight))
+            {
+                flight!.SetActive(false);
+            }
+            ui?.gameplayPanal?.SetActive(false);
+            conpletepanel?.SetActive(true);
+            ShowEndTexts(cmplt_score_txt, cmplt_kills_txt);
+            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + Progress.MissionReward);
+            if (Mainmenu.isfighter)
+            {
+                RemoveEnemies(ui);
+            }
+            once = true;
+        }
+        Time.timeScale = 0f;
+    }
+
+    private void ShowEndTexts(Text? scoreText, Text? killsText)
+    {
+        if (scoreText != null)
+        {
+            scoreText.text = "Score: " + Score;
+        }
+        if (killsText != null)
+        {
+            killsText.text = (Mainmenu.istrainee ? "Rings Passed: " : "Kills: ") + Killed;
+        }
+    }
+
+    private static void SetMinimapCanvas(GameUI? ui, bool on)
+    {
+        Canvas? canvas = ui?.minimapcircle?.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvas.enabled = on;
+        }
+    }
+
+    /// <summary>The DogFight clean-up: every live enemy is removed and the kit's spawner stops.</summary>
+    private static void RemoveEnemies(GameUI? ui)
+    {
+        GameObject[] enemies = GameObject.FindGameObjectsWithTag(Tags.Enemy);
+        if (ui != null)
+        {
+            ui.enemies = enemies;
+        }
+        foreach (GameObject e in enemies)
+        {
+            Destroy(e);
+        }
+        EnemySpawner? spawner = GameObject.FindWithTag(Tags.Respawn)?.GetComponent<EnemySpawner>();
+        if (spawner != null)
+        {
+            spawner.once = true;
+        }
+    }
+
+    private void loadGameOverAd()
+    {
+        MissionAds.LevelFail();
+        MissionAds.ShowInterstitial();
+    }
+
+    /// <summary>The complete panel's next-level button: does nothing.</summary>
+    public void OnNextlvlbtn()
+    {
+    }
+
+    public void OnChangeCamera()
+    {
+        PlayClick();
+        Controls()?.changeCamera();
+    }
+
+    public void OnChangeWeapons()
+    {
+        PlayClick();
+        Controls()?.changeWeapons();
+    }
+
+    public void OnChangetilt()
+    {
+        PlayClick();
+        Controls()?.tiltControl();
+    }
+
+    public void OnFireDown() => Controls()?.Onfirepress();
+
+    public void OnFireUp() => Controls()?.Onfitreup();
+
+    /// <summary>The speed control: in DogFight the player's jet, otherwise the flight model that started last, flies at <paramref name="newspeed"/>.</summary>
+    public void GetSpeed(float newspeed)
+    {
+        PlayClick();
+        FlightModel? model = Mainmenu.isfighter
+            ? GameObject.FindWithTag(Tags.Player)?.GetComponent<FlightModel>()
+            : FlightModel.LastStarted;
+        if (model != null)
+        {
+            model.Speed = newspeed;
+        }
+    }
+
+    private PlayerController? Controls() => GameObject.Exists(flight) ? flight!.GetComponent<PlayerController>() : null;
+
+    private void PlayClick() => btnsnd?.Play();
+
+    private static void SetGravity(GameObject jet, bool on)
+    {
+        Rigidbody? body = jet.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.useGravity = on;
+        }
+    }
+
+    private static void SetFlightModel(GameObject jet, bool on)
+    {
+        FlightModel? model = jet.GetComponent<FlightModel>();
+        if (model != null)
+        {
+            model.enabled = on;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
     }
 }

@@ -1,16 +1,56 @@
 using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.scenes;
 
 /// <summary>Sets a runtime up as the game: registers the scenes, creates the long-lived services and loads the first scene.</summary>
 public static class GameBoot
 {
-    /// <summary>Installs the game into <paramref name="rt"/> and loads its first scene.</summary>
-    public static void Install(Runtime rt, BootOptions options)
+    /// <summary>Installs the game into <paramref name="rt"/> and loads its first scene (the menu, or the mission of <see cref="BootOptions.Mission"/>).</summary>
+    /// <exception cref="ArgumentException">The mission option is not "mode:level" with a known mode and a level in its range.</exception>
+    public static HostedGame Install(Runtime rt, BootOptions options)
     {
         rt.MakeCurrent();
-        _ = options;
-        rt.Scenes.Register(0, () => { _ = new GameObject("Placeholder"); }, "MainMenu", "Mainmenu");
-        rt.Scenes.LoadNow(rt.Scenes.Resolve(0));
+        (MissionMode mode, int level)? mission = options.Mission == null ? null : ParseMission(options.Mission);
+        rt.Scenes.Register(SceneNames.MenuIndex, MenuPlaceholderScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
+        rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
+        Services.Start(options.AdsEnabled);
+        var session = new HostedGame(rt, options.Autoplay && mission != null);
+        if (mission is { } m)
+        {
+            // As the menu would: the first-run set-up, then the level button's selection, then the mission scene.
+            Progress.FirstRunSetup();
+            Progress.Select(m.mode, m.level);
+            rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MissionIndex));
+        }
+        else
+        {
+            rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MenuIndex));
+        }
+        return session;
+    }
+
+    /// <summary>Parses "training:1", "dogfight:6", "targets:8".</summary>
+    public static (MissionMode mode, int level) ParseMission(string text)
+    {
+        string[] parts = text.Split(':');
+        if (parts.Length != 2)
+        {
+            throw new ArgumentException($"Mission \"{text}\" is not MODE:LEVEL (training, dogfight or targets).");
+        }
+        MissionMode mode = parts[0].ToLowerInvariant() switch
+        {
+            "training" => MissionMode.Training,
+            "dogfight" => MissionMode.DogFight,
+            "targets" => MissionMode.Targets,
+            _ => throw new ArgumentException($"Unknown mission mode \"{parts[0]}\" (training, dogfight or targets)."),
+        };
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
+            || level < 1 || level > Progress.LevelCount(mode))
+        {
+            throw new ArgumentException($"Level \"{parts[1]}\" of {parts[0]} is outside 1..{Progress.LevelCount(mode)}.");
+        }
+        return (mode, level);
     }
 }

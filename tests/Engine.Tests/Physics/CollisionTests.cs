@@ -81,4 +81,24 @@ public sealed class CollisionTests
         Assert.Equal(new[] { "hit:jet" }, wallLog.Events);
         Assert.InRange(jet.transform.position.X, 3.5f, 4.1f);
     }
+
+    [Fact]
+    public void Continuous_detection_stops_a_fast_body_at_a_thin_wall()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        ContactLog shotLog = null!;
+        GameObject shot = null!;
+        host.Build(() =>
+        {
+            Box("wall", new Vector3(20f, 0f, 0f), new Vector3(0.3f, 10f, 10f));
+            shot = Ball("shot", Vector3.Zero, 0.25f);
+            var rb = Body(shot, gravity: false);
+            rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+            rb.velocity = new Vector3(400f, 0f, 0f); // 8 m per step
+            shotLog = Log(shot);
+        });
+        host.Run(10);
+        Assert.Equal(new[] { "hit:wall" }, shotLog.Events);
+        Assert.True(shot.transform.position.X < 20f, $"the shot passed to {shot.transform.position}");
+    }
 }

@@ -256,4 +256,31 @@ public sealed class RigidbodyTests
         rb.AddForce(new Vector3(3f, 0f, 0f), ForceMode.Impulse);
         Assert.Equal(1f, rb.velocity.X, 3);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sleeping_body_falls_when_its_floor_is_switched_off_or_moved_away(bool move)
+    {
+        var host = new HeadlessHost(frameSeconds: Dt);
+        Rigidbody crate = null!;
+        GameObject floor = null!;
+        host.Build(() =>
+        {
+            floor = Box("floor", new Vector3(0f, 4.5f, 0f), new Vector3(4f, 1f, 4f));
+            crate = Body(Box("crate", new Vector3(0f, 5.5f, 0f), Vector3.One));
+        });
+        host.Run(200);
+        Assert.True(crate.IsSleeping);
+        if (move)
+        {
+            floor.transform.position = new Vector3(30f, 4.5f, 0f);
+        }
+        else
+        {
+            floor.GetComponent<BoxCollider>()!.enabled = false;
+        }
+        host.Run(50);
+        Assert.True(crate.transform.position.Y < 2f, $"crate still at {crate.transform.position}");
+    }
 }

@@ -163,4 +163,27 @@ public sealed class TriggerTests
         Assert.Empty(later.Events);
         Assert.Null(GameObject.Find("jet"));
     }
+
+    [Fact]
+    public void A_trigger_switched_on_around_a_sleeping_body_sees_it_enter()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        ContactLog zoneLog = null!;
+        BoxCollider zone = null!;
+        Rigidbody crate = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            var z = Box("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+            zone = z.GetComponent<BoxCollider>()!;
+            zone.enabled = false;
+            zoneLog = Log(z);
+            crate = Body(Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One));
+        });
+        host.Run(200);
+        Assert.True(crate.IsSleeping);
+        zone.enabled = true;
+        host.Run(2);
+        Assert.Equal(new[] { "enter:crate" }, zoneLog.Events);
+    }
 }

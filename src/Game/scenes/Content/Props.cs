@@ -22,7 +22,7 @@ public static partial class Props
     public static readonly Vector2 GateOpening = new(26f, 34f);
 
     /// <summary>Suggested emission for clouds, so their shaded undersides stay bright.</summary>
-    public const float CloudEmission = 0.5f;
+    public const float CloudEmission = 0.7f;
 
     /// <summary>Suggested emission for tracers.</summary>
     public const float TracerEmission = 1.5f;

@@ -1,0 +1,317 @@
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Gui;
+using Aerovant.Engine.Input;
+using Aerovant.Engine.Prefs;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Scenes;
+using Aerovant.Engine.Timing;
+using Aerovant.Engine.UI;
+using Aerovant.Game.kit;
+using Aerovant.Game.progress;
+
+namespace Aerovant.Game.mission;
+
+/// <summary>
+/// The mission HUD controller: the current weapon's icon and ammunition, the pause panel (pause, resume, home,
+/// restart), the game-over panel, keyboard shortcuts for desktop play, and the flight controls' on/off switch.
+/// </summary>
+public sealed class GameUI : Behaviour
+{
+    /// <summary>The running HUD; set when it starts.</summary>
+    public static GameUI? instance;
+
+    /// <summary>The player's jet, found by tag at start.</summary>
+    public GameObject? flight;
+
+    /// <summary>Made the current GUI skin at the top of every GUI pass when set.</summary>
+    public GuiSkin? skin;
+
+    /// <summary>Drawn on the immediate-mode pause screen.</summary>
+    public Texture2D? Logo;
+
+    /// <summary>HUD mode: 0 flying, 1 game over, 2 immediate-mode pause screen; other values draw nothing.</summary>
+    public int Mode;
+
+    public PlayerController? play;
+    public WeaponController? weapon;
+    public GameObject? pausePanal;
+    public GameObject? gameplayPanal;
+    public GameObject? gameOverPanal;
+    public GameObject? minimapcircle;
+    public Button? weaponsbtn;
+    public GameObject? cointag;
+
+    /// <summary>The enemies the mission manager removed at the end of a DogFight mission.</summary>
+    public GameObject[] enemies = Array.Empty<GameObject>();
+
+    public Image? weapon_img;
+    public Texture2D? rocket_icon;
+    public Texture2D? napalm_icon;
+    public Texture2D? bullet_rocket_icon;
+    public Texture2D? minigun_icon;
+    public AudioSource? btnsnd;
+    public bool ispaused;
+
+    private readonly AmmoLabel _ammoLabel = new();
+
+    protected override void Start()
+    {
+        btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
+        instance = this;
+        flight = GameObject.FindWithTag(Tags.Player);
+        int gunSet = Prefs.GetInt(PrefKeys.GunSelected);
+        if ((gunSet == 2 || gunSet == 4) && weaponsbtn != null)
+        {
+            weaponsbtn.interactable = false;
+        }
+        FetchControls();
+    }
+
+    private void FetchControls()
+    {
+        play = FindObjectOfType<PlayerController>();
+        weapon = play?.GetComponent<WeaponController>();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.O))
+        {
+            OnON();
+        }
+        if (Input.GetKeyDown(Key.S))
+        {
+            OnOFF();
+        }
+        if (Input.GetKeyDown(Key.P))
+        {
+            PausePanalActive();
+        }
+        if (Input.GetKeyDown(Key.R))
+        {
+            PausePanalUnActive();
+        }
+        if (Input.GetKeyDown(Key.H))
+        {
+            home();
+        }
+        if (cointag != null && gameplayPanal != null)
+        {
+            cointag.SetActive(!gameplayPanal.activeSelf);
+        }
+        GameManager? gm = GameManager.instance;
+        if ((gm != null && (gm.isgameover || gm.iscompleted)) || ispaused)
+        {
+            return;
+        }
+        WeaponController? current = GameObject.FindWithTag(Tags.Player)?.GetComponent<WeaponController>();
+        if (current == null || weapon_img == null)
+        {
+            return;
+        }
+        Texture2D? icon = current.CurrentWeapon switch
+        {
+            1 => rocket_icon,
+            2 => napalm_icon,
+            3 => bullet_rocket_icon,
+            0 => minigun_icon,
+            _ => weapon_img.sprite,
+        };
+        weapon_img.sprite = icon;
+    }
+
+    protected override void OnGUI()
+    {
+        if (skin != null)
+        {
+            GUI.skin = skin;
+        }
+        int w = Screen.width, h = Screen.height;
+        switch (Mode)
+        {
+            case 2:
+                DrawPauseScreen(w, h);
+                break;
+            case 1:
+                if (play != null)
+                {
+                    play.Active = false;
+                }
+                Cursor.lockState = CursorLockMode.None;
+                GameOverPanal();
+                break;
+            case 0:
+                DrawFlying(w, h);
+                break;
+        }
+    }
+
+    private void DrawPauseScreen(int w, int h)
+    {
+        if (play != null)
+        {
+            play.Active = false;
+        }
+        Cursor.lockState = CursorLockMode.None;
+        Time.timeScale = 0f;
+        GUI.skin.label.alignment = TextAnchor.MiddleCenter;
+        GUI.Label(new Rect(0, (h / 2) + 10, w, 30), "Pause");
+        if (Logo != null)
+        {
+            GUI.DrawTexture(new Rect((w / 2) - (Logo.width / 2), (h / 2) - 150, Logo.width, Logo.height), Logo);
+        }
+        if (GUI.Button(new Rect((w / 2) - 150, (h / 2) + 50, 300, 40), "Resume"))
+        {
+            Mode = 0;
+            Time.timeScale = 1f;
+        }
+        if (GUI.Button(new Rect((w / 2) - 150, (h / 2) + 100, 300, 40), "Main menu"))
+        {
+            Time.timeScale = 1f;
+            Mode = 0;
+            SceneManager.LoadScene(SceneNames.MainmenuAlias);
+        }
+    }
+
+    private void DrawFlying(int w, int h)
+    {
+        if (play == null)
+        {
+            FetchControls();
+            return;
+        }
+        play.Active = true;
+        GUI.skin.label.alignment = TextAnchor.UpperLeft;
+        GUI.skin.label.fontSize = 30;
+        GUI.skin.label.alignment = TextAnchor.UpperRight;
+        GUI.skin.label.fontSize = 16;
+        WeaponController? wc = weapon;
+        Launcher? launcher = null;
+        if (wc != null && wc.WeaponLists != null && wc.WeaponLists.Length > 0
+            && wc.CurrentWeapon >= 0 && wc.CurrentWeapon < wc.WeaponLists.Length)
+        {
+            launcher = wc.WeaponLists[wc.CurrentWeapon];
+        }
+        if (launcher == null)
+        {
+            weapon = play.GetComponent<WeaponController>();
+            return;
+        }
+        if (launcher.Icon != null)
+        {
+            GUI.DrawTexture(new Rect(w - 320, h - 320, 80, 80), launcher.Icon);
+        }
+        GUI.skin.label.alignment = TextAnchor.UpperRight;
+        if (launcher.InfinityAmmo)
+        {
+            return;
+        }
+        var ammoRect = new Rect(w - 230, h - 120, 200, 30);
+        GUI.Label(ammoRect, _ammoLabel.For(launcher.Ammo, launcher.ReloadingProcess));
+    }
+
+    /// <summary>Opens the pause panel: game time, audio, the jet and the gameplay panel stop.</summary>
+    public void PausePanalActive()
+    {
+        ispaused = true;
+        PlayClick();
+        MissionAds.ShowInterstitial();
+        if (play != null)
+        {
+            play.Active = false;
+        }
+        gameplayPanal?.SetActive(false);
+        AudioListener.pause = true;
+        pausePanal?.SetActive(true);
+        Time.timeScale = 0f;
+        if (GameObject.Exists(flight))
+        {
+            flight!.SetActive(false);
+        }
+        SetMinimapCanvas(false);
+    }
+
+    /// <summary>Closes the pause panel; the flight controls come back on at the next GUI pass.</summary>
+    public void PausePanalUnActive()
+    {
+        ispaused = false;
+        PlayClick();
+        if (GameObject.Exists(flight))
+        {
+            flight!.SetActive(true);
+        }
+        gameplayPanal?.SetActive(true);
+        AudioListener.pause = false;
+        pausePanal?.SetActive(false);
+        Time.timeScale = 1f;
+        SetMinimapCanvas(true);
+    }
+
+    /// <summary>Leaves for the menu scene.</summary>
+    public void home()
+    {
+        PlayClick();
+        MissionAds.ShowInterstitial();
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        Time.timeScale = 1f;
+        AudioListener.pause = false;
+    }
+
+    /// <summary>Reloads the mission scene with the same mission selection; audio resumes as it does on the way home.</summary>
+    public void restart()
+    {
+        PlayClick();
+        MissionAds.ShowInterstitial();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+        AudioListener.pause = false;
+    }
+
+    public void GameOverPanal()
+    {
+        gameOverPanal?.SetActive(true);
+        minimapcircle?.SetActive(false);
+    }
+
+    /// <summary>Switches the jet's flight model on.</summary>
+    public void OnON()
+    {
+        FlightModel? model = FlightOf();
+        if (model != null)
+        {
+            model.enabled = true;
+        }
+    }
+
+    /// <summary>Switches the jet's flight model off and its speed to 0.</summary>
+    public void OnOFF()
+    {
+        FlightModel? model = FlightOf();
+        if (model != null)
+        {
+            model.enabled = false;
+            model.Speed = 0f;
+        }
+    }
+
+    private FlightModel? FlightOf() => GameObject.Exists(flight) ? flight!.GetComponent<FlightModel>() : null;
+
+    private void SetMinimapCanvas(bool on)
+    {
+        Canvas? canvas = minimapcircle?.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            canvas.enabled = on;
+        }
+    }
+
+    private void PlayClick() => btnsnd?.Play();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Aerovant.Engine.Prefs;
+
+namespace Aerovant.Game.progress;
+
+/// <summary>
+/// The rules of the saved progress: first-run set-up, raising the level counters on completion, what a counter
+/// opens in the menu, and the full reset. A level counter is −1 (mode locked), 0 (level 1 open) or the highest level done.
+/// </summary>
+public static class Progress
+{
+    public const int TrainingLevels = 2;
+    public const int DogFightLevels = 6;
+    public const int TargetsLevels = 8;
+
+    /// <summary>Coins paid for a completed mission.</summary>
+    public const int MissionReward = 75;
+
+    /// <summary>Runs the first-run set-up when it has not run (a fresh install or after a full reset).</summary>
+    public static void FirstRunSetup()
+    {
+        if (!Prefs.HasKey(PrefKeys.Levels))
+        {
+            Prefs.SetInt(PrefKeys.Levels, 1);
+        }
+        if (Prefs.GetInt(PrefKeys.Levels) == 1)
+        {
+            Prefs.SetInt(PrefKeys.Levels, 0);
+            Prefs.SetInt(PrefKeys.Traininglvls, 0);
+            Prefs.SetInt(PrefKeys.Fighterlvls, -1);
+            Prefs.SetInt(PrefKeys.Targetlvls, -1);
+        }
+    }
+
+    /// <summary>Training level <paramref name="n"/> completed: raise its counter; level 1 opens DogFight.</summary>
+    public static void TrainingCompleted(int n)
+    {
+        if (n >= Prefs.GetInt(PrefKeys.Traininglvls))
+        {
+            Prefs.SetInt(PrefKeys.Traininglvls, n);
+        }
+        if (n == 1 && Prefs.GetInt(PrefKeys.Fighterlvls) < 0)
+        {
+            Prefs.SetInt(PrefKeys.Fighterlvls, 0);
+        }
+    }
+
+    /// <summary>DogFight level <paramref name="n"/> completed: raise its counter; level 1 opens Targets.</summary>
+    public static void DogFightCompleted(int n)
+    {
+        if (n >= Prefs.GetInt(PrefKeys.Fighterlvls))
+        {
+            Prefs.SetInt(PrefKeys.Fighterlvls, n);
+        }
+        if (n == 1 && Prefs.GetInt(PrefKeys.Targetlvls) < 0)
+        {
+            Prefs.SetInt(PrefKeys.Targetlvls, 0);
+        }
+    }
+
+    /// <summary>Targets level <paramref name="n"/> completed: raise its counter.</summary>
+    public static void TargetsCompleted(int n)
+    {
+        if (n >= Prefs.GetInt(PrefKeys.Targetlvls))
+        {
+            Prefs.SetInt(PrefKeys.Targetlvls, n);
+        }
+    }
+
+    /// <summary>How many level buttons of a mode a counter opens: levels 1..c + 1, capped at the mode's level count; none at −1.</summary>
+    public static int OpenLevels(int counter, int levelCount) => counter < 0 ? 0 : Math.Min(counter + 1, levelCount);
+
+    /// <summary>The full reset: every entry of the store is deleted.</summary>
+    public static void FullReset() => Prefs.DeleteAll();
+
+    /// <summary>The selected mode of the mission selection, or None unless exactly one flag is set.</summary>
+    public static MissionMode SelectedMode()
+    {
+        int flags = (Mainmenu.istrainee ? 1 : 0) + (Mainmenu.isfighter ? 1 : 0) + (Mainmenu.istargeter ? 1 : 0);
+        if (flags != 1)
+        {
+            return MissionMode.None;
+        }
+        return Mainmenu.istrainee ? MissionMode.Training : Mainmenu.isfighter ? MissionMode.DogFight : MissionMode.Targets;
+    }
+
+    /// <summary>Writes the mission selection the way the menu's level buttons do (the flag of the mode, its level, the others cleared).</summary>
+    public static void Select(MissionMode mode, int level)
+    {
+        Mainmenu.istrainee = mode == MissionMode.Training;
+        Mainmenu.isfighter = mode == MissionMode.DogFight;
+        Mainmenu.istargeter = mode == MissionMode.Targets;
+        Mainmenu.training_lvls = mode == MissionMode.Training ? level : 0;
+        Mainmenu.dogfight_lvls = mode == MissionMode.DogFight ? level : 0;
+        Mainmenu.target_lvls = mode == MissionMode.Targets ? level : 0;
+    }
+
+    /// <summary>Clears the mission selection (as at process start).</summary>
+    public static void ClearSelection() => Select(MissionMode.None, 0);
+
+    /// <summary>Level count of a mode.</summary>
+    public static int LevelCount(MissionMode mode) => mode switch
+    {
+        MissionMode.Training => TrainingLevels,
+        MissionMode.DogFight => DogFightLevels,
+        MissionMode.Targets => TargetsLevels,
+        _ => 0,
+    };
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.kit;
+using Aerovant.Game.scenes.Content;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>
+/// The projectile templates and launchers of the mission: the minigun (index 0), rockets (1), napalm bombs (2)
+/// and bullet rockets (3) of the jets, and the propeller fighters' gun. Templates live outside the scene and are
+/// pooled by the kit.
+/// </summary>
+internal sealed class Armament
+{
+    public Armament()
+    {
+        Bullet = BulletTemplate("Bullet", 12, 900f, new Color32(255, 236, 150));
+        HeavyBullet = BulletTemplate("HeavyBullet", 18, 820f, new Color32(255, 200, 110));
+        RocketBlast = ExplosionTemplate("RocketBlast", 45, 14f, 0f);
+        NapalmFire = ExplosionTemplate("NapalmFire", 30, 22f, 12f);
+        Rocket = RocketTemplate("Rocket", RocketBlast, homing: true);
+        BulletRocket = RocketTemplate("BulletRocket", RocketBlast, homing: false);
+        Napalm = BombTemplate("NapalmBomb", NapalmFire);
+        GunSound = SoundSynth.Gun();
+        RocketSound = SoundSynth.Rocket();
+    }
+
+    public GameObject Bullet { get; }
+
+    public GameObject HeavyBullet { get; }
+
+    public GameObject Rocket { get; }
+
+    public GameObject BulletRocket { get; }
+
+    public GameObject Napalm { get; }
+
+    public GameObject RocketBlast { get; }
+
+    public GameObject NapalmFire { get; }
+
+    public AudioClip GunSound { get; }
+
+    public AudioClip RocketSound { get; }
+
+    /// <summary>Adds the launchers of a jet (four weapons) or a propeller fighter (the gun) under <paramref name="jet"/>.</summary>
+    public WeaponController Equip(GameObject jet, bool propeller, float wingSpan)
+    {
+        WeaponController wc = jet.AddComponent<WeaponController>();
+        Transform[] guns = Muzzles(jet, "Gun", new Vector3(wingSpan * 0.18f, -0.2f, 3.5f));
+        Transform[] pylons = Muzzles(jet, "Pylon", new Vector3(wingSpan * 0.32f, -0.8f, 0.5f));
+        if (propeller)
+        {
+            wc.WeaponLists = new[] { Launcher(jet, "Gun", Icons.Minigun(), HeavyBullet, 400, 8f, 3f, 0.6f, guns, GunSound) };
+            return wc;
+        }
+        wc.WeaponLists = new[]
+        {
+            Launcher(jet, "Minigun", Icons.Minigun(), Bullet, 600, 16f, 3f, 0.8f, guns, GunSound),
+            Launcher(jet, "Rockets", Icons.Rocket(), Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, locks: true),
+            Launcher(jet, "Napalm", Icons.NapalmBomb(), Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound),
+            Launcher(jet, "BulletRockets", Icons.BulletRocket(), BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound),
+        };
+        return wc;
+    }
+
+    private static Transform[] Muzzles(GameObject jet, string name, Vector3 right)
+    {
+        var a = GameObject.CreateChild(jet, name + "L");
+        a.transform.localPosition = right;
+        var b = GameObject.CreateChild(jet, name + "R");
+        b.transform.localPosition = new Vector3(-right.X, right.Y, right.Z);
+        return new[] { a.transform, b.transform };
+    }
+
+    private static Launcher Launcher(GameObject jet, string name, Texture2D icon, GameObject projectile, int ammo, float rate, float reload, float spread, Transform[] muzzles, AudioClip sound, bool locks = false)
+    {
+        GameObject go = GameObject.CreateChild(jet, "Launcher " + name);
+        Launcher l = go.AddComponent<Launcher>();
+        l.WeaponName = name;
+        l.Icon = icon;
+        l.Ammo = ammo;
+        l.AmmoMax = ammo;
+        l.FireRate = rate;
+        l.ReloadTime = reload;
+        l.Spread = spread;
+        l.Projectile = projectile;
+        l.Muzzles = muzzles;
+        l.LocksOn = locks;
+        AudioSource src = go.AddComponent<AudioSource>();
+        src.volume = 0.5f;
+        src.playOnAwake = false;
+        l.Sound = sound;
+        return l;
+    }
+
+    private static GameObject BulletTemplate(string name, int damage, float speed, Color32 colour)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        t.tag = Tags.Bullet;
+        Bullet b = t.AddComponent<Bullet>();
+        b.Damage = damage;
+        b.Speed = speed;
+        b.Lifetime = 1.6f;
+        AddMesh(t, Props.Tracer(), colour, 1f);
+        return t;
+    }
+
+    private static GameObject RocketTemplate(string name, GameObject blast, bool homing)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        t.tag = Tags.BlastL7;
+        Rocket r = t.AddComponent<Rocket>();
+        r.Damage = 40;
+        r.Speed = homing ? 120f : 260f;
+        r.MaxSpeed = homing ? 320f : 420f;
+        r.TurnRate = homing ? 70f : 0f;
+        r.Lifetime = 5f;
+        r.HitEffect = blast;
+        AddMesh(t, homing ? Props.Missile() : Props.Rocket(), Color32.White, 0f);
+        ParticleSystem trail = GameObject.CreateChild(t, "Trail").AddComponent<ParticleSystem>();
+        trail.transform.localRotation = Engine.Maths.Quat.Euler(0f, 180f, 0f);
+        trail.emissionRate = 60f;
+        trail.startLifetime = 0.9f;
+        trail.startSpeed = 2f;
+        trail.startSize = 1.2f;
+        trail.sizeOverLifetimeEnd = 3f;
+        trail.startColor = new Color32(235, 235, 235, 200);
+        trail.endColor = new Color32(150, 150, 150, 0);
+        trail.shapeAngle = 8f;
+        trail.maxParticles = 80;
+        return t;
+    }
+
+    private static GameObject BombTemplate(string name, GameObject fire)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        t.tag = Tags.BlastL7;
+        Bomb b = t.AddComponent<Bomb>();
+        b.Damage = 60;
+        b.Speed = 0f;
+        b.Lifetime = 12f;
+        b.HitEffect = fire;
+        AddMesh(t, Props.Bomb(), Color32.White, 0f);
+        return t;
+    }
+
+    private static GameObject ExplosionTemplate(string name, int damage, float radius, float burn)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        t.tag = Tags.BlastL7;
+        Explosion e = t.AddComponent<Explosion>();
+        e.Damage = damage;
+        e.Radius = radius;
+        e.BurnDamagePerSecond = burn;
+        e.Lifetime = burn > 0f ? 4f : 1.5f;
+        ParticleSystem fx = GameObject.CreateChild(t, "Fireball").AddComponent<ParticleSystem>();
+        fx.transform.localRotation = Engine.Maths.Quat.Euler(-90f, 0f, 0f);
+        fx.loop = burn > 0f;
+        fx.duration = burn > 0f ? 3.5f : 0.3f;
+        fx.emissionRate = burn > 0f ? 90f : 0f;
+        fx.bursts = new[] { new ParticleBurst(0f, burn > 0f ? 40 : 70) };
+        fx.startLifetime = burn > 0f ? 1.4f : 1.1f;
+        fx.startSpeed = radius * 0.9f;
+        fx.startSize = radius * 0.45f;
+        fx.sizeOverLifetimeEnd = 2.2f;
+        fx.startColor = new Color32(255, 190, 70, 255);
+        fx.endColor = new Color32(90, 70, 60, 0);
+        fx.shapeAngle = 70f;
+        fx.shapeRadius = radius * 0.3f;
+        fx.additive = true;
+        fx.maxParticles = 160;
+        AudioSource boom = t.AddComponent<AudioSource>();
+        boom.clip = SoundSynth.Explosion();
+        boom.playOnAwake = true;
+        boom.spatialBlend = 1f;
+        return t;
+    }
+
+    /// <summary>Adds every part of <paramref name="model"/> as a child of <paramref name="parent"/>; returns the children.</summary>
+    internal static List<GameObject> AddModel(GameObject parent, PartModel model)
+    {
+        var children = new List<GameObject>(model.Parts.Count);
+        foreach (ModelPart part in model.Parts)
+        {
+            GameObject partGo = GameObject.CreateChild(parent, part.Name);
+            partGo.transform.localPosition = part.LocalPosition;
+            AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
+            children.Add(partGo);
+        }
+        return children;
+    }
+
+    internal static MeshRenderer AddMesh(GameObject go, Mesh mesh, Color32 tint, float emission)
+    {
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        MeshRenderer r = go.AddComponent<MeshRenderer>();
+        r.color = tint;
+        r.emission = emission;
+        return r;
+    }
+}

@@ -1,0 +1,138 @@
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Physics;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+using Aerovant.Game.scenes.Content;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>Templates of the enemy aircraft the DogFight spawners copy: model, hit points, AI, guns and missiles.</summary>
+internal sealed class EnemyTemplates
+{
+    private readonly Dictionary<EnemyAircraft, GameObject> _cache = new();
+    private readonly Armament _armament;
+    private readonly GameObject _wreck;
+
+    public EnemyTemplates(Armament armament)
+    {
+        _armament = armament;
+        _wreck = WreckTemplate();
+    }
+
+    public GameObject Get(EnemyAircraft kind)
+    {
+        if (_cache.TryGetValue(kind, out var t))
+        {
+            return t;
+        }
+        t = Build(kind);
+        _cache[kind] = t;
+        return t;
+    }
+
+    private GameObject Build(EnemyAircraft kind)
+    {
+        JetModel model = JetModels.Enemy(kind);
+        GameObject t = GameObject.CreateTemplate(model.DisplayName);
+        t.tag = Tags.Enemy;
+        foreach (ModelPart part in model.Model.Parts)
+        {
+            GameObject partGo = GameObject.CreateChild(t, part.Name);
+            partGo.transform.localPosition = part.LocalPosition;
+            Armament.AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
+            if (part.Name == JetPartNames.Propeller)
+            {
+                partGo.AddComponent<Spinner>();
+            }
+        }
+        (var min, var max) = model.Body.Bounds;
+        BoxCollider box = t.AddComponent<BoxCollider>();
+        box.center = (min + max) * 0.5f;
+        box.size = (max - min) * 0.9f;
+        bool prop = kind == EnemyAircraft.P47D;
+        bool alien = kind is EnemyAircraft.AlienSaucer or EnemyAircraft.AlienManta;
+        WeaponController wc = t.AddComponent<WeaponController>();
+        wc.TargetTag = Tags.Player;
+        var gun = GameObject.CreateChild(t, "Gun").AddComponent<Launcher>();
+        gun.Projectile = prop ? _armament.HeavyBullet : _armament.Bullet;
+        gun.Ammo = gun.AmmoMax = 60;
+        gun.FireRate = prop ? 6f : 9f;
+        gun.ReloadTime = 2.5f;
+        gun.Spread = 1.6f;
+        gun.transform.localPosition = new System.Numerics.Vector3(0f, 0f, max.Z);
+        if (prop)
+        {
+            wc.WeaponLists = new[] { gun };
+        }
+        else
+        {
+            var missiles = GameObject.CreateChild(t, "Missiles").AddComponent<Launcher>();
+            missiles.Projectile = _armament.Rocket;
+            missiles.Ammo = missiles.AmmoMax = 2;
+            missiles.FireRate = 0.5f;
+            missiles.ReloadTime = 20f;
+            missiles.LocksOn = true;
+            wc.WeaponLists = new[] { gun, missiles };
+        }
+        DamageManager hp = t.AddComponent<DamageManager>();
+        hp.HP = alien ? 120 : prop ? 70 : 90;
+        hp.Effect = _wreck;
+        EnemyOnDead onDead = t.AddComponent<EnemyOnDead>();
+        onDead.ScoreValue = alien ? 150 : 100;
+        EnemyAI ai = t.AddComponent<EnemyAI>();
+        ai.CruiseSpeed = prop ? 55f : 70f;
+        ai.CombatSpeed = prop ? 75f : 95f;
+        ai.TurnRate = alien ? 48f : prop ? 34f : 40f;
+        ai.MissileIndex = prop ? -1 : 1;
+        return t;
+    }
+
+    /// <summary>What is left of a shot-down aircraft: a fireball, then a falling smoking wreck.</summary>
+    private GameObject WreckTemplate()
+    {
+        GameObject t = GameObject.CreateTemplate("Wreck");
+        Armament.AddMesh(t, Props.Wreck(3), new Color32(80, 76, 72), 0f);
+        Rigidbody body = t.AddComponent<Rigidbody>();
+        body.mass = 800f;
+        body.useGravity = true;
+        t.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(3f, 1.5f, 4f);
+        ParticleSystem smoke = GameObject.CreateChild(t, "Smoke").AddComponent<ParticleSystem>();
+        smoke.transform.localRotation = Engine.Maths.Quat.Euler(-90f, 0f, 0f);
+        smoke.emissionRate = 25f;
+        smoke.startLifetime = 2.5f;
+        smoke.startSpeed = 4f;
+        smoke.startSize = 3f;
+        smoke.sizeOverLifetimeEnd = 3f;
+        smoke.startColor = new Color32(70, 66, 64, 200);
+        smoke.endColor = new Color32(120, 120, 120, 0);
+        smoke.maxParticles = 70;
+        GameObject blast = Instantiateless(_armament.RocketBlast);
+        blast.transform.SetParent(t.transform, false);
+        t.AddComponent<SelfDestruct>().Seconds = 8f;
+        return t;
+    }
+
+    /// <summary>A template copy of a template (the wreck carries its own fireball).</summary>
+    private static GameObject Instantiateless(GameObject template)
+    {
+        GameObject fx = GameObject.CreateTemplate("Fireball");
+        ParticleSystem src = template.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
+        ParticleSystem ps = GameObject.CreateChild(fx, "Fire").AddComponent<ParticleSystem>();
+        ps.transform.localRotation = src.transform.localRotation;
+        ps.loop = false;
+        ps.duration = 0.3f;
+        ps.emissionRate = 0f;
+        ps.bursts = new[] { new ParticleBurst(0f, 60) };
+        ps.startLifetime = 1.2f;
+        ps.startSpeed = 14f;
+        ps.startSize = 7f;
+        ps.sizeOverLifetimeEnd = 2.4f;
+        ps.startColor = new Color32(255, 190, 70, 255);
+        ps.endColor = new Color32(90, 70, 60, 0);
+        ps.shapeAngle = 80f;
+        ps.additive = true;
+        ps.maxParticles = 60;
+        return fx;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.UI;
+using Aerovant.Game.mission;
+using Aerovant.Game.scenes.Content;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>
+/// The mission's retained UI: the gameplay panel (score, kills, buttons, speed control), the coin badge, the
+/// minimap circle on its own canvas, and the intro, complete, game-over and pause panels — anchored to the
+/// screen's corners and edges so that phone-shaped and desktop windows both keep everything in reach.
+/// The left half of the screen stays free: it is the steering and throttle area.
+/// </summary>
+internal static class MissionHud
+{
+    public static void Build(GameManager gm, GameUI ui)
+    {
+        GameObject canvas = UiKit.Canvas("HUD", 0);
+
+        GameObject play = UiKit.Stretch(canvas, "GameplayPanel");
+        ui.gameplayPanal = play;
+        UiKit.Label(play, "ScoreCaption", "SCORE", UiKit.TopLeft, new Vector2(24, 16), new Vector2(200, 22), 16, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        gm.scoretxt = UiKit.Label(play, "Score", "0", UiKit.TopLeft, new Vector2(24, 36), new Vector2(260, 44), 36, TextAnchor.MiddleLeft);
+        gm.blastimg = UiKit.Icon(play, "KillIcon", Icons.Kills(), UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36));
+        gm.blasttxt = UiKit.Label(play, "Kills", "0", UiKit.TopLeft, new Vector2(68, 84), new Vector2(160, 40), 30, TextAnchor.MiddleLeft);
+        UiKit.Button(play, "PauseButton", "", UiKit.Top, new Vector2(0, 16), new Vector2(64, 64), ui.PausePanalActive, icon: Icons.Pause());
+
+        UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: Icons.Camera());
+        UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: Icons.Tilt());
+
+        Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, new Vector2(-190, -150), new Vector2(96, 96), gm.OnChangeWeapons);
+        ui.weaponsbtn = weapons;
+        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", Icons.Minigun(), UiKit.Centre, Vector2.Zero, new Vector2(72, 72));
+
+        Button fire = UiKit.Button(play, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-36, -150), new Vector2(136, 136), null, new Color32(210, 50, 40, 235), fontSize: 28);
+        ((Image)fire.targetGraphic!).cornerRadius = 68;
+        fire.onPress.AddListener(gm.OnFireDown);
+        fire.onRelease.AddListener(gm.OnFireUp);
+
+        Slider speed = SpeedControl(play, gm);
+        _ = speed;
+        UiKit.Label(play, "ThrottleHint", "◀  THROTTLE  ▶", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));
+
+        GameObject coinBadge = UiKit.Panel(canvas, "CoinBadge", UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 56)).gameObject;
+        UiKit.Icon(coinBadge, "CoinIcon", Icons.Coin(), new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
+        gm.coinstxt = UiKit.Label(coinBadge, "Coins", "Coins: 0", new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(160, 40), 22, TextAnchor.MiddleRight);
+        ui.cointag = coinBadge;
+
+        GameObject mapCanvas = UiKit.Canvas("MinimapCircle", 1);
+        ui.minimapcircle = mapCanvas;
+        Image circle = UiKit.Panel(mapCanvas, "Minimap", UiKit.TopRight, new Vector2(-24, 104), new Vector2(190, 190), new Color32(12, 30, 24, 170), 95);
+        circle.raycastTarget = false;
+        services.Minimap map = circle.gameObject.AddComponent<services.Minimap>();
+        map.Range = 1500f;
+
+        BuildIntro(canvas, gm);
+        BuildComplete(canvas, gm, ui);
+        BuildGameOver(canvas, gm, ui);
+        BuildPause(canvas, ui);
+    }
+
+    private static Slider SpeedControl(GameObject parent, GameManager gm)
+    {
+        GameObject root = UiKit.Node(parent, "SpeedControl", UiKit.Bottom, new Vector2(160, -22), new Vector2(300, 40));
+        Image track = root.AddComponent<Image>();
+        track.color = new Color32(20, 30, 50, 170);
+        track.cornerRadius = 20;
+        Slider s = root.AddComponent<Slider>();
+        s.targetGraphic = track;
+        s.minValue = 40f;
+        s.maxValue = 160f;
+        s.SetValueWithoutNotify(60f);
+        GameObject fill = UiKit.Node(root, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(100, 40));
+        Image fillImg = fill.AddComponent<Image>();
+        fillImg.color = new Color32(60, 170, 255, 200);
+        fillImg.cornerRadius = 20;
+        fillImg.raycastTarget = false;
+        s.fillRect = fill.GetComponent<UiRect>();
+        UiKit.Label(root, "SpeedCaption", "SPEED", UiKit.Centre, Vector2.Zero, new Vector2(300, 40), 16);
+        s.onValueChanged.AddListener(gm.GetSpeed);
+        return s;
+    }
+
+    private static void BuildIntro(GameObject canvas, GameManager gm)
+    {
+        Image panel = UiKit.Panel(canvas, "IntroPanel", UiKit.Centre, Vector2.Zero, new Vector2(680, 330));
+        GameObject p = panel.gameObject;
+        UiKit.Label(p, "Title", "MISSION BRIEFING", UiKit.Top, new Vector2(0, 22), new Vector2(600, 40), 30, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        gm.intro_txt = UiKit.Label(p, "Briefing", "", UiKit.Centre, new Vector2(0, -6), new Vector2(600, 150), 24);
+        UiKit.Button(p, "ConfirmButton", "START  (O)", UiKit.Bottom, new Vector2(0, -24), new Vector2(260, 64), gm.Okay);
+        p.SetActive(false);
+        gm.intro_panel = p;
+    }
+
+    private static void BuildComplete(GameObject canvas, GameManager gm, GameUI ui)
+    {
+        GameObject p = UiKit.Panel(canvas, "CompletePanel", UiKit.Centre, Vector2.Zero, new Vector2(620, 380)).gameObject;
+        UiKit.Label(p, "Title", "MISSION COMPLETE", UiKit.Top, new Vector2(0, 24), new Vector2(560, 46), 36, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        gm.cmplt_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 96), new Vector2(560, 40), 28);
+        gm.cmplt_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 140), new Vector2(560, 40), 28);
+        UiKit.Label(p, "Reward", "+75 coins", UiKit.Top, new Vector2(0, 186), new Vector2(560, 34), 22, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        UiKit.Button(p, "HomeButton", "HOME", UiKit.BottomLeft, new Vector2(28, -28), new Vector2(170, 64), ui.home);
+        UiKit.Button(p, "RestartButton", "RESTART", UiKit.Bottom, new Vector2(0, -28), new Vector2(170, 64), ui.restart);
+        UiKit.Button(p, "NextButton", "NEXT", UiKit.BottomRight, new Vector2(-28, -28), new Vector2(170, 64), gm.OnNextlvlbtn, new Color32(40, 160, 90, 230));
+        p.SetActive(false);
+        gm.conpletepanel = p;
+    }
+
+    private static void BuildGameOver(GameObject canvas, GameManager gm, GameUI ui)
+    {
+        GameObject p = UiKit.Panel(canvas, "GameOverPanel", UiKit.Centre, Vector2.Zero, new Vector2(620, 340)).gameObject;
+        UiKit.Label(p, "Title", "MISSION FAILED", UiKit.Top, new Vector2(0, 24), new Vector2(560, 46), 36, TextAnchor.MiddleCenter, new Color32(255, 90, 70));
+        gm.gmovr_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 100), new Vector2(560, 40), 28);
+        gm.gmovr_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 146), new Vector2(560, 40), 28);
+        UiKit.Button(p, "HomeButton", "HOME", UiKit.BottomLeft, new Vector2(60, -28), new Vector2(220, 64), ui.home);
+        UiKit.Button(p, "RestartButton", "RESTART", UiKit.BottomRight, new Vector2(-60, -28), new Vector2(220, 64), ui.restart);
+        p.SetActive(false);
+        ui.gameOverPanal = p;
+    }
+
+    private static void BuildPause(GameObject canvas, GameUI ui)
+    {
+        GameObject p = UiKit.Panel(canvas, "PausePanel", UiKit.Centre, Vector2.Zero, new Vector2(420, 380)).gameObject;
+        UiKit.Label(p, "Title", "PAUSED", UiKit.Top, new Vector2(0, 24), new Vector2(360, 46), 36, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        UiKit.Button(p, "ResumeButton", "RESUME", UiKit.Top, new Vector2(0, 100), new Vector2(300, 64), ui.PausePanalUnActive, new Color32(40, 160, 90, 230));
+        UiKit.Button(p, "HomeButton", "HOME", UiKit.Top, new Vector2(0, 180), new Vector2(300, 64), ui.home);
+        UiKit.Button(p, "RestartButton", "RESTART", UiKit.Top, new Vector2(0, 260), new Vector2(300, 64), ui.restart);
+        p.SetActive(false);
+        ui.pausePanal = p;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Physics;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+using Aerovant.Game.scenes.Content;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>The five jets of the mission scene, one per gun set, each tagged "Player" and inactive until chosen.</summary>
+internal static class MissionJets
+{
+    /// <summary>Where every mission starts: over the runway end, heading north (+Z).</summary>
+    public static readonly Vector3 StartPosition = new(0f, 140f, -1300f);
+
+    public static GameObject[] Build(Armament armament)
+    {
+        var jets = new GameObject[5];
+        for (int gunSet = 1; gunSet <= 5; gunSet++)
+        {
+            jets[gunSet - 1] = BuildJet(gunSet, armament);
+        }
+        return jets;
+    }
+
+    private static GameObject BuildJet(int gunSet, Armament armament)
+    {
+        JetModel model = JetModels.Build(gunSet);
+        bool propeller = JetModels.IsPropeller(gunSet);
+        var jet = new GameObject(propeller ? "P47-D" : model.DisplayName) { tag = Tags.Player };
+        jet.SetActive(false);
+        jet.transform.position = StartPosition;
+        foreach (ModelPart part in model.Model.Parts)
+        {
+            GameObject partGo = GameObject.CreateChild(jet, part.Name);
+            partGo.transform.localPosition = part.LocalPosition;
+            Armament.AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
+            if (part.Name == JetPartNames.Propeller)
+            {
+                partGo.AddComponent<Spinner>();
+            }
+        }
+        (Vector3 min, Vector3 max) = model.Body.Bounds;
+        Vector3 size = max - min;
+
+        Rigidbody body = jet.AddComponent<Rigidbody>();
+        body.mass = 9000f;
+        body.drag = 0f;
+        body.angularDrag = 0f;
+        body.useGravity = false;
+        BoxCollider box = jet.AddComponent<BoxCollider>();
+        box.center = (min + max) * 0.5f;
+        box.size = new Vector3(size.X * 0.8f, MathF.Max(size.Y, 1.5f), size.Z * 0.9f);
+
+        FlightModel flight = jet.AddComponent<FlightModel>();
+        flight.CruiseSpeed = propeller ? 55f : 65f;
+        flight.TopSpeed = propeller ? 110f : 150f;
+        flight.Speed = flight.CruiseSpeed;
+        flight.enabled = false;
+        flight.WeaponControl = armament.Equip(jet, propeller, size.X);
+
+        PlayerController pc = jet.AddComponent<PlayerController>();
+        pc.Acceleration = true;
+        pc.SimpleControl = true;
+        pc.AccelerationSensitivity = 5f;
+        jet.AddComponent<GamePlay>();
+        DamageManager hp = jet.AddComponent<DamageManager>();
+        hp.HP = propeller ? 160 : 200;
+        jet.AddComponent<PlayerOnDead>();
+        jet.AddComponent<PlayerJet>();
+
+        AudioSource engine = jet.AddComponent<AudioSource>();
+        engine.clip = propeller ? SoundSynth.PropellerEngine() : SoundSynth.JetEngine();
+        engine.loop = true;
+        engine.volume = 0.35f;
+        EngineSound es = jet.AddComponent<EngineSound>();
+        es.Source = engine;
+        es.Flight = flight;
+        if (!propeller)
+        {
+            AddExhaust(jet, new Vector3(0f, 0f, min.Z));
+        }
+        return jet;
+    }
+
+    private static void AddExhaust(GameObject jet, Vector3 at)
+    {
+        GameObject go = GameObject.CreateChild(jet, "Exhaust");
+        go.transform.localPosition = at;
+        go.transform.localRotation = Engine.Maths.Quat.Euler(0f, 180f, 0f);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.emissionRate = 40f;
+        ps.startLifetime = 0.5f;
+        ps.startSpeed = 6f;
+        ps.startSize = 0.9f;
+        ps.sizeOverLifetimeEnd = 0.2f;
+        ps.startColor = new Color32(255, 170, 80, 220);
+        ps.endColor = new Color32(255, 90, 40, 0);
+        ps.shapeAngle = 4f;
+        ps.shapeRadius = 0.3f;
+        ps.additive = true;
+        ps.simulationSpace = ParticleSimulationSpace.Local;
+        ps.maxParticles = 40;
+    }
+}

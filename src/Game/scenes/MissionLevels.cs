@@ -1,0 +1,238 @@
+using System.Numerics;
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+using Aerovant.Game.scenes.Content;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>
+/// The 16 level templates of the mission scene, in the mission manager's order: Training 1–2 (ring courses over
+/// green hills), DogFight 1–6 (coast and sea; the first child holds the enemies and stays inactive until the flight
+/// starts), Targets 1–8 (desert strike targets tagged "Enemy").
+/// </summary>
+internal sealed class MissionLevels
+{
+    private readonly Armament _armament;
+    private readonly EnemyTemplates _enemies;
+    private readonly Dictionary<Biome, Terrain> _terrain = new();
+
+    public MissionLevels(Armament armament)
+    {
+        _armament = armament;
+        _enemies = new EnemyTemplates(armament);
+    }
+
+    public GameObject[] Build()
+    {
+        var levels = new List<GameObject>
+        {
+            Training("Training 1", RingCourse.Training1(MissionJets.StartPosition)),
+            Training("Training 2", RingCourse.Training2(MissionJets.StartPosition)),
+        };
+        var dogfights = new (EnemyAircraft[] kinds, int alive, int total)[]
+        {
+            (new[] { EnemyAircraft.P47D, EnemyAircraft.JetFighter }, 3, 5),
+            (new[] { EnemyAircraft.F16, EnemyAircraft.JetFighter }, 3, 8),
+            (new[] { EnemyAircraft.AlienSaucer, EnemyAircraft.AlienManta, EnemyAircraft.JetFighter }, 4, 12),
+            (new[] { EnemyAircraft.P47D }, 2, 4),
+            (new[] { EnemyAircraft.P47D }, 3, 6),
+            (new[] { EnemyAircraft.P47D }, 4, 12),
+        };
+        for (int i = 0; i < dogfights.Length; i++)
+        {
+            levels.Add(DogFight($"DogFight {i + 1}", dogfights[i].kinds, dogfights[i].alive, dogfights[i].total));
+        }
+        for (int i = 1; i <= 8; i++)
+        {
+            levels.Add(TargetsLevel(i));
+        }
+        return levels.ToArray();
+    }
+
+    private Terrain Land(Biome biome)
+    {
+        if (!_terrain.TryGetValue(biome, out var t))
+        {
+            t = biome switch
+            {
+                Biome.Training => Terrain.Training(11),
+                Biome.DogFight => Terrain.DogFight(23),
+                _ => Terrain.Targets(37),
+            };
+            _terrain[biome] = t;
+        }
+        return t;
+    }
+
+    private GameObject Root(string name, Biome biome, out Terrain land)
+    {
+        GameObject root = GameObject.CreateTemplate(name);
+        land = Land(biome);
+        GameObject ground = GameObject.CreateChild(root, "Terrain");
+        for (int i = 0; i < land.Chunks.Count; i++)
+        {
+            GameObject chunk = GameObject.CreateChild(ground, "Chunk " + i);
+            Mesh mesh = land.Chunks[i];
+            Armament.AddMesh(chunk, mesh, Color32.White, 0f).castShadows = false;
+            chunk.AddComponent<MeshCollider>().sharedMesh = mesh;
+        }
+        if (land.Water != null)
+        {
+            GameObject water = GameObject.CreateChild(ground, "Water");
+            Armament.AddMesh(water, land.Water, Color32.White, 0f).castShadows = false;
+        }
+        return root;
+    }
+
+    private GameObject Training(string name, RingCourse course)
+    {
+        GameObject root = Root(name, Biome.Training, out Terrain land);
+        GameObject holder = GameObject.CreateChild(root, "Course");
+        CoinManager manager = holder.AddComponent<CoinManager>();
+        adding_mapItem markers = holder.AddComponent<adding_mapItem>();
+        AudioClip chime = SoundSynth.RingChime();
+        Mesh ringMesh = Props.Ring();
+        var rings = new GameObject?[course.Rings.Count];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            var (pos, rot) = course.Rings[i];
+            pos.Y = MathF.Max(pos.Y, land.Height(pos.X, pos.Z) + 45f);
+            GameObject ring = GameObject.CreateChild(holder, "Ring " + (i + 1));
+            ring.tag = Tags.Coin;
+            ring.transform.SetPositionAndRotation(pos, rot);
+            Armament.AddMesh(ring, ringMesh, Color32.White, 0.6f);
+            BoxCollider gate = ring.AddComponent<BoxCollider>();
+            gate.isTrigger = true;
+            gate.size = new Vector3(14f, 14f, 6f);
+            CoinController cc = ring.AddComponent<CoinController>();
+            AudioSource src = ring.AddComponent<AudioSource>();
+            src.clip = chime;
+            src.playOnAwake = false;
+            cc.source = src;
+            ring.SetActive(i == 0);
+            rings[i] = ring;
+        }
+        manager.coinParking = rings;
+        manager.activateNextCoin = 0;
+        markers.coinParking = rings;
+        markers.minicon = Icons.MapRing();
+        markers.minideathicon = Icons.MapRing();
+
+        // The gate stands on the ground; its zone reaches well above the course's height, so the approach counts.
+        var (fpos, frot) = course.Finish;
+        float ground = land.Height(fpos.X, fpos.Z);
+        float reach = MathF.Max(fpos.Y - ground, 45f) + 60f;
+        GameObject finish = GameObject.CreateChild(root, "Finish");
+        finish.tag = Tags.FinishPoint;
+        finish.transform.SetPositionAndRotation(new Vector3(fpos.X, ground, fpos.Z), frot);
+        finish.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
+        Armament.AddModel(finish, Props.FinishGate());
+        BoxCollider zone = finish.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(70f, 2f * reach / 1.6f, 14f);
+        Scatter(root, land, 140, 5);
+        return root;
+    }
+
+    private GameObject DogFight(string name, EnemyAircraft[] kinds, int alive, int total)
+    {
+        GameObject root = Root(name, Biome.DogFight, out Terrain land);
+        // Child 0 holds the enemies: it stays inactive until the flight starts.
+        GameObject wave = GameObject.CreateChild(root, "Enemies");
+        wave.transform.SetAsFirstSibling();
+        GameObject spawnerGo = GameObject.CreateChild(wave, "Respawn");
+        spawnerGo.tag = Tags.Respawn;
+        spawnerGo.transform.position = MissionJets.StartPosition + new Vector3(0f, 60f, 1800f);
+        EnemySpawner spawner = spawnerGo.AddComponent<EnemySpawner>();
+        spawner.Templates = Array.ConvertAll(kinds, _enemies.Get);
+        spawner.MaxAlive = alive;
+        spawner.TotalLimit = 0;
+        spawner.Interval = 5f;
+        spawner.FirstDelay = 1.5f;
+        spawner.Radius = 600f;
+        spawner.Height = 200f;
+        _ = total;
+        GameObject centre = GameObject.CreateChild(root, "BattleCenter");
+        centre.transform.position = new Vector3(MissionJets.StartPosition.X, 120f, MissionJets.StartPosition.Z + 1600f);
+        centre.AddComponent<BattleCenter>();
+        wave.SetActive(false);
+        Scatter(root, land, 60, 9);
+        return root;
+    }
+
+    private GameObject TargetsLevel(int level)
+    {
+        GameObject root = Root("Targets " + level, Biome.Targets, out Terrain land);
+        var rng = new GameRandom((ulong)(1000 + level));
+        Vector3 centre = MissionJets.StartPosition + new Vector3(0f, 0f, 2000f);
+        int count = 4 + level;
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * (MathF.PI * 2f / count);
+            float r = 60f + rng.Range(0f, 160f);
+            float x = centre.X + (MathF.Sin(angle) * r), z = centre.Z + (MathF.Cos(angle) * r);
+            GameObject target = GameObject.CreateChild(root, "Target " + (i + 1));
+            target.tag = Tags.Enemy;
+            target.transform.position = new Vector3(x, land.Height(x, z), z);
+            Mesh mesh = (level + i) % 3 == 0 ? Props.OilTank() : (level + i) % 3 == 1 ? Props.Container(i) : Props.House(i);
+            Armament.AddMesh(target, mesh, Color32.White, 0f);
+            (Vector3 min, Vector3 max) = mesh.Bounds;
+            BoxCollider box = target.AddComponent<BoxCollider>();
+            box.center = (min + max) * 0.5f;
+            box.size = max - min;
+            DamageManager hp = target.AddComponent<DamageManager>();
+            hp.HP = 80;
+            hp.OnFireParticle = FireEffect(target);
+        }
+        return root;
+    }
+
+    private static ParticleSystem FireEffect(GameObject on)
+    {
+        GameObject go = GameObject.CreateChild(on, "Fire");
+        go.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.emissionRate = 30f;
+        ps.startLifetime = 1.6f;
+        ps.startSpeed = 5f;
+        ps.startSize = 2.5f;
+        ps.sizeOverLifetimeEnd = 2.5f;
+        ps.startColor = new Color32(255, 160, 60, 230);
+        ps.endColor = new Color32(60, 56, 54, 0);
+        ps.shapeAngle = 15f;
+        ps.shapeRadius = 1.5f;
+        ps.maxParticles = 60;
+        return ps;
+    }
+
+    /// <summary>Trees and rocks scattered over dry land, away from the runway.</summary>
+    private static void Scatter(GameObject root, Terrain land, int count, ulong seed)
+    {
+        var rng = new GameRandom(seed);
+        GameObject props = GameObject.CreateChild(root, "Scenery");
+        Mesh[] trees = { Props.Conifer(1), Props.Broadleaf(2), Props.Conifer(3) };
+        for (int i = 0; i < count; i++)
+        {
+            float x = rng.Range(-1500f, 1500f), z = rng.Range(-1500f, 1500f);
+            if (MathF.Abs(x) < 80f && z < -900f)
+            {
+                continue;
+            }
+            float h = land.Height(x, z);
+            if (land.WaterLevel is float w && h < w + 2f)
+            {
+                continue;
+            }
+            GameObject tree = GameObject.CreateChild(props, "Tree");
+            tree.transform.position = new Vector3(x, h, z);
+            tree.transform.localScale = Vector3.One * rng.Range(0.8f, 1.6f);
+            Armament.AddMesh(tree, trees[i % trees.Length], Color32.White, 0f);
+        }
+    }
+}

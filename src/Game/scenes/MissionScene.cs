@@ -1,0 +1,58 @@
+using System.Numerics;
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Maths;
+using Aerovant.Engine.Rendering;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+using Aerovant.Game.scenes.Content;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>
+/// The mission scene (build index 1): sun and sky, the camera rig, the click sound, the five jets, the HUD and
+/// its panels, the mission manager and the HUD controller, and the 16 level templates it creates levels from.
+/// </summary>
+public static class MissionScene
+{
+    public static void Build()
+    {
+        RenderSettings.Reset();
+        GameObject sun = new("Sun");
+        sun.transform.rotation = Quat.LookRotation(RenderSettings.DefaultSunDirection);
+        sun.AddComponent<Light>().intensity = 1.05f;
+
+        var click = new GameObject("ButtonSound") { tag = Tags.BtnSound };
+        AudioSource clickSource = click.AddComponent<AudioSource>();
+        clickSource.clip = SoundSynth.Click();
+        clickSource.playOnAwake = false;
+
+        var armament = new Armament();
+        GameObject[] jets = MissionJets.Build(armament);
+
+        var cameraGo = new GameObject("MainCamera") { tag = Tags.MainCamera };
+        cameraGo.transform.position = MissionJets.StartPosition + new Vector3(0f, 6f, -22f);
+        Camera cam = cameraGo.AddComponent<Camera>();
+        cam.fieldOfView = 62f;
+        cam.farClipPlane = 4000f;
+        cameraGo.AddComponent<AudioListener>();
+        CameraRig rig = cameraGo.AddComponent<CameraRig>();
+        rig.CameraTransform = cameraGo.transform;
+
+        var managerGo = new GameObject("GameManager");
+        GameManager gm = managerGo.AddComponent<GameManager>();
+        gm.flightsarray = jets;
+        gm.levels = new MissionLevels(armament).Build();
+
+        var hudGo = new GameObject("GameUI");
+        GameUI ui = hudGo.AddComponent<GameUI>();
+        ui.minigun_icon = Icons.Minigun();
+        ui.rocket_icon = Icons.Rocket();
+        ui.napalm_icon = Icons.NapalmBomb();
+        ui.bullet_rocket_icon = Icons.BulletRocket();
+        ui.Logo = Icons.Logo();
+        MissionHud.Build(gm, ui);
+
+        hudGo.AddComponent<Get_Button_ref>();
+    }
+}

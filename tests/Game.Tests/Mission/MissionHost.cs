@@ -1,0 +1,29 @@
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Prefs;
+using Aerovant.Game.mission;
+using Aerovant.Game.progress;
+using Aerovant.Game.scenes;
+
+namespace Aerovant.Game.Tests.Mission;
+
+/// <summary>Starts the real mission scene headless, the way `--mission MODE:LEVEL` does.</summary>
+internal static class MissionHost
+{
+    public static HeadlessHost Start(string mission, MemoryPrefs? prefs = null, int width = 1280, int height = 720, bool autoplay = false)
+    {
+        var host = new HeadlessHost(prefs ?? new MemoryPrefs(), seed: 7, screenWidth: width, screenHeight: height);
+        Aerovant.Game.progress.Progress.ClearSelection();
+        Session = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, AdsEnabled = false, Autoplay = autoplay });
+        host.Step();
+        return host;
+    }
+
+    public static HostedGame? Session { get; private set; }
+
+    public static GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("No mission manager running.");
+
+    /// <summary>Confirms the briefing and steps a frame.</summary>
+    public static void Confirm(HeadlessHost host) => host.Press(Aerovant.Engine.Input.Key.O);
+
+    public static MissionMode Mode => Aerovant.Game.progress.Progress.SelectedMode();
+}
