@@ -41,7 +41,7 @@ internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
 
     public int Compare(PhysicsEvent x, PhysicsEvent y)
     {
-        int c = x.Kind.CompareTo(y.Kind);
+        int c = ((int)x.Kind).CompareTo((int)y.Kind);
         if (c != 0)
         {
             return c;

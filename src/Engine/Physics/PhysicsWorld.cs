@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Navigation;
 using Jitter2;
@@ -385,7 +386,7 @@ public sealed class PhysicsWorld
         }
         _delivering.AddRange(_events);
         _events.Clear();
-        _delivering.Sort(PhysicsEventOrder.Instance);
+        SortEvents(CollectionsMarshal.AsSpan(_delivering));
         try
         {
             for (int i = 0; i < _delivering.Count; i++)
@@ -397,26 +398,30 @@ public sealed class PhysicsWorld
                 {
                     continue;
                 }
-                switch (e.Kind)
-                {
-                    case PhysicsEventKind.TriggerEnter:
-                        Send(a, b, e.Kind, null);
-                        Send(b, a, e.Kind, null);
-                        break;
-                    case PhysicsEventKind.TriggerExit:
-                        Send(a, b, e.Kind, null);
-                        Send(b, a, e.Kind, null);
-                        break;
-                    default:
-                        Send(a, b, e.Kind, new Collision(b, e.Point, -e.Normal, e.RelativeVelocity));
-                        Send(b, a, e.Kind, new Collision(a, e.Point, e.Normal, -e.RelativeVelocity));
-                        break;
-                }
+                Send(a, b, in e, sideA: true);
+                Send(b, a, in e, sideA: false);
             }
         }
         finally
         {
             _delivering.Clear();
+        }
+    }
+
+    /// <summary>Insertion sort: events per step are few and mostly in order already, and this allocates nothing.</summary>
+    private static void SortEvents(Span<PhysicsEvent> events)
+    {
+        PhysicsEventOrder order = PhysicsEventOrder.Instance;
+        for (int i = 1; i < events.Length; i++)
+        {
+            PhysicsEvent e = events[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(events[j], e) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
         }
     }
 
@@ -433,18 +438,19 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Sends one side of an event to the collider's object and, when different, its rigid body's object.</summary>
-    private static void Send(Collider self, Collider other, PhysicsEventKind kind, Collision? collision)
+    private static void Send(Collider self, Collider other, in PhysicsEvent e, bool sideA)
     {
+        Collision? collision = null;
         GameObject go = self.gameObject;
-        SendTo(go, other, kind, collision);
+        SendTo(go, other, in e, sideA, ref collision);
         Rigidbody? rb = self.attachedRigidbody;
         if (rb != null && !ReferenceEquals(rb.gameObject, go))
         {
-            SendTo(rb.gameObject, other, kind, collision);
+            SendTo(rb.gameObject, other, in e, sideA, ref collision);
         }
     }
 
-    private static void SendTo(GameObject go, Collider other, PhysicsEventKind kind, Collision? collision)
+    private static void SendTo(GameObject go, Collider other, in PhysicsEvent e, bool sideA, ref Collision? collision)
     {
         if (go.IsDestroyed || go.Owner == null)
         {
@@ -459,7 +465,7 @@ public sealed class PhysicsWorld
             }
             try
             {
-                switch (kind)
+                switch (e.Kind)
                 {
                     case PhysicsEventKind.TriggerEnter:
                         b.OnTriggerEnter(other);
@@ -468,7 +474,11 @@ public sealed class PhysicsWorld
                         b.OnTriggerExit(other);
                         break;
                     default:
-                        b.OnCollisionEnter(collision!);
+                        // Made only when someone listens; side A sees the normal from B towards itself.
+                        collision ??= sideA
+                            ? new Collision(other, e.Point, -e.Normal, e.RelativeVelocity)
+                            : new Collision(other, e.Point, e.Normal, -e.RelativeVelocity);
+                        b.OnCollisionEnter(collision);
                         break;
                 }
             }

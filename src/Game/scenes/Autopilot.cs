@@ -21,6 +21,9 @@ internal sealed class Autopilot
     /// <summary>Tilt per radian of climb error.</summary>
     public float PitchGain = 1.4f;
 
+    /// <summary>Height above the finish gate's foot that the autopilot aims at, in metres.</summary>
+    public const float FinishClearance = 70f;
+
     private int _framesInBriefing;
 
     public void Fill(InputFrame frame)
@@ -40,13 +43,34 @@ internal sealed class Autopilot
         }
         _framesInBriefing = 0;
         GameObject? jet = GameObject.FindWithTag(Tags.Player);
-        if (jet == null || Target() is not Vector3 target)
+        if (jet == null || Target() is not (Vector3 target, bool attack))
         {
             frame.Acceleration = InputFrame.NeutralAcceleration;
             return;
         }
-        frame.Acceleration = Steer(jet.transform, target);
+        Vector3 aim = target;
+        Vector3 pos = jet.transform.position;
+        if (attack)
+        {
+            // Attack runs keep their height: aim above ground targets and pull out before the ground.
+            float groundClear = pos.Y - GroundHeight(pos);
+            if (groundClear < MinClearance || Vector3.Distance(pos, target) < 250f)
+            {
+                aim = new Vector3(target.X, MathF.Max(target.Y, pos.Y) + 120f, target.Z);
+            }
+            Vector3 to = target - pos;
+            float angle = MathX.Angle(jet.transform.forward, to);
+            if (angle < FireConeDeg && to.Length() < FireRange)
+            {
+                frame.Hold(Key.Space);
+            }
+        }
+        frame.Acceleration = Steer(jet.transform, aim);
     }
+
+    /// <summary>Height of the ground under <paramref name="p"/> (a ray straight down), or far below when none.</summary>
+    private static float GroundHeight(Vector3 p) =>
+        Engine.Physics.Physics.Raycast(p, -Vector3.UnitY, out var hit, 2000f) ? hit.point.Y : p.Y - 2000f;
 
     /// <summary>The device tilt that turns the jet towards <paramref name="target"/>.</summary>
     internal Vector3 Steer(Transform jet, Vector3 target)
@@ -60,7 +84,14 @@ internal sealed class Autopilot
         return new Vector3(ax, InputFrame.NeutralAcceleration.Y + ay, InputFrame.NeutralAcceleration.Z);
     }
 
-    private static Vector3? Target()
+    /// <summary>Cone (degrees) and range (metres) within which the autopilot holds fire.</summary>
+    public const float FireConeDeg = 6f;
+    public const float FireRange = 700f;
+
+    /// <summary>Below this height above the ground an attack run pulls up, in metres.</summary>
+    public const float MinClearance = 70f;
+
+    private static (Vector3, bool)? Target()
     {
         CoinManager? course = CoinManager.GP;
         if (course != null)
@@ -68,15 +99,16 @@ internal sealed class Autopilot
             int i = course.activateNextCoin;
             if (i >= 0 && i < course.coinParking.Length && GameObject.Exists(course.coinParking[i]) && course.coinParking[i]!.activeInHierarchy)
             {
-                return course.coinParking[i]!.transform.position;
+                return (course.coinParking[i]!.transform.position, false);
             }
         }
         GameObject? finish = GameObject.FindWithTag(Tags.FinishPoint);
         if (finish != null)
         {
-            return finish.transform.position;
+            // The gate stands on the ground; fly through its zone well clear of the ground.
+            return (finish.transform.position + new Vector3(0f, FinishClearance, 0f), false);
         }
         GameObject? enemy = GameObject.FindWithTag(Tags.Enemy);
-        return enemy?.transform.position;
+        return enemy == null ? null : (enemy.transform.position, true);
     }
 }

@@ -30,9 +30,10 @@ internal static class MissionHud
         UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: Icons.Camera());
         UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: Icons.Tilt());
 
-        Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, new Vector2(-190, -150), new Vector2(96, 96), gm.OnChangeWeapons);
+        // Sits under the GUI's weapon icon (drawn at W − 320, H − 320), so the icon reads as the button's face.
+        Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, new Vector2(-230, -230), new Vector2(100, 100), gm.OnChangeWeapons);
         ui.weaponsbtn = weapons;
-        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", Icons.Minigun(), UiKit.Centre, Vector2.Zero, new Vector2(72, 72));
+        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", Icons.Minigun(), UiKit.Centre, Vector2.Zero, new Vector2(80, 80));
 
         Button fire = UiKit.Button(play, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-36, -150), new Vector2(136, 136), null, new Color32(210, 50, 40, 235), fontSize: 28);
         ((Image)fire.targetGraphic!).cornerRadius = 68;
@@ -41,7 +42,7 @@ internal static class MissionHud
 
         Slider speed = SpeedControl(play, gm);
         _ = speed;
-        UiKit.Label(play, "ThrottleHint", "◀  THROTTLE  ▶", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));
+        UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));
 
         GameObject coinBadge = UiKit.Panel(canvas, "CoinBadge", UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 56)).gameObject;
         UiKit.Icon(coinBadge, "CoinIcon", Icons.Coin(), new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
@@ -54,6 +55,7 @@ internal static class MissionHud
         circle.raycastTarget = false;
         services.Minimap map = circle.gameObject.AddComponent<services.Minimap>();
         map.Range = 1500f;
+        map.PlayerIcon = Icons.MapPlayer();
 
         BuildIntro(canvas, gm);
         BuildComplete(canvas, gm, ui);

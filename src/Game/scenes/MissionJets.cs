@@ -67,7 +67,7 @@ internal static class MissionJets
         pc.AccelerationSensitivity = 5f;
         jet.AddComponent<GamePlay>();
         DamageManager hp = jet.AddComponent<DamageManager>();
-        hp.HP = propeller ? 160 : 200;
+        hp.HP = propeller ? 260 : 320;
         jet.AddComponent<PlayerOnDead>();
         jet.AddComponent<PlayerJet>();
 

@@ -7,6 +7,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.scenes.Content;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.scenes;
 
@@ -168,31 +169,50 @@ internal sealed class MissionLevels
     private GameObject TargetsLevel(int level)
     {
         GameObject root = Root("Targets " + level, Biome.Targets, out Terrain land);
-        var rng = new GameRandom((ulong)(1000 + level));
-        Vector3 centre = MissionJets.StartPosition + new Vector3(0f, 0f, 2000f);
-        int count = 4 + level;
-        for (int i = 0; i < count; i++)
+        TerrainSite? site = land.Site(TerrainSiteNames.TargetSites[level - 1]);
+        if (site == null)
         {
-            float angle = i * (MathF.PI * 2f / count);
-            float r = 60f + rng.Range(0f, 160f);
-            float x = centre.X + (MathF.Sin(angle) * r), z = centre.Z + (MathF.Cos(angle) * r);
-            GameObject target = GameObject.CreateChild(root, "Target " + (i + 1));
-            target.tag = Tags.Enemy;
-            target.transform.position = new Vector3(x, land.Height(x, z), z);
-            Mesh mesh = (level + i) % 3 == 0 ? Props.OilTank() : (level + i) % 3 == 1 ? Props.Container(i) : Props.House(i);
-            Armament.AddMesh(target, mesh, Color32.White, 0f);
-            (Vector3 min, Vector3 max) = mesh.Bounds;
-            BoxCollider box = target.AddComponent<BoxCollider>();
+            return root;
+        }
+        GameObject holder = GameObject.CreateChild(root, "Site");
+        Texture2D targetIcon = Icons.MapTarget(), deadIcon = Icons.MapDead();
+        int n = 0;
+        foreach (Placement p in SiteLayouts.For(site, level))
+        {
+            GameObject prop = GameObject.CreateChild(holder, p.Kind + " " + (++n));
+            prop.transform.SetPositionAndRotation(p.Position, Quat.Euler(0f, p.YawDeg, 0f));
+            PartModel model = Props.Build(p.Kind, p.Variant);
+            ModelObjects.Attach(prop, model);
+            (Vector3 min, Vector3 max) = model.Bounds;
+            BoxCollider box = prop.AddComponent<BoxCollider>();
             box.center = (min + max) * 0.5f;
-            box.size = max - min;
-            DamageManager hp = target.AddComponent<DamageManager>();
-            hp.HP = 80;
-            hp.OnFireParticle = FireEffect(target);
+            box.size = Vector3.Max(max - min, new Vector3(1f, 1f, 1f));
+            if (!p.IsTarget)
+            {
+                continue;
+            }
+            prop.tag = Tags.Enemy;
+            DamageManager hp = prop.AddComponent<DamageManager>();
+            hp.HP = TargetHitPoints(p.Kind);
+            hp.OnFireParticle = FireEffect(prop, MathF.Max(max.X - min.X, max.Z - min.Z));
+            MapItem marker = prop.AddComponent<MapItem>();
+            marker.Icon = targetIcon;
+            marker.DeathIcon = deadIcon;
+            marker.Size = 4f;
         }
         return root;
     }
 
-    private static ParticleSystem FireEffect(GameObject on)
+    /// <summary>Hit points of a ground target: sturdier for armour and walls, softer for tents and trucks.</summary>
+    private static int TargetHitPoints(PropKind kind) => kind switch
+    {
+        PropKind.Tank => 160,
+        PropKind.Wall or PropKind.SentryTower or PropKind.Cannon => 120,
+        PropKind.OilTank or PropKind.House or PropKind.MilitaryVehicle => 90,
+        _ => 60,
+    };
+
+    private static ParticleSystem FireEffect(GameObject on, float size)
     {
         GameObject go = GameObject.CreateChild(on, "Fire");
         go.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
@@ -201,38 +221,33 @@ internal sealed class MissionLevels
         ps.emissionRate = 30f;
         ps.startLifetime = 1.6f;
         ps.startSpeed = 5f;
-        ps.startSize = 2.5f;
+        ps.startSize = MathF.Max(2f, size * 0.25f);
         ps.sizeOverLifetimeEnd = 2.5f;
         ps.startColor = new Color32(255, 160, 60, 230);
         ps.endColor = new Color32(60, 56, 54, 0);
         ps.shapeAngle = 15f;
-        ps.shapeRadius = 1.5f;
+        ps.shapeRadius = MathF.Max(1f, size * 0.2f);
         ps.maxParticles = 60;
         return ps;
     }
 
-    /// <summary>Trees and rocks scattered over dry land, away from the runway.</summary>
-    private static void Scatter(GameObject root, Terrain land, int count, ulong seed)
+    /// <summary>Trees scattered over dry, gentle ground away from the runway and the sites.</summary>
+    private static void Scatter(GameObject root, Terrain land, int count, int seed)
     {
-        var rng = new GameRandom(seed);
+        var rng = new GameRandom((ulong)seed);
         GameObject props = GameObject.CreateChild(root, "Scenery");
-        Mesh[] trees = { Props.Conifer(1), Props.Broadleaf(2), Props.Conifer(3) };
-        for (int i = 0; i < count; i++)
+        Mesh[] trees = { Props.Conifer(1), Props.Broadleaf(2), Props.Conifer(3), Props.Broadleaf(4) };
+        foreach (Mesh t in trees)
         {
-            float x = rng.Range(-1500f, 1500f), z = rng.Range(-1500f, 1500f);
-            if (MathF.Abs(x) < 80f && z < -900f)
-            {
-                continue;
-            }
-            float h = land.Height(x, z);
-            if (land.WaterLevel is float w && h < w + 2f)
-            {
-                continue;
-            }
+            t.IsStatic = true;
+        }
+        int i = 0;
+        foreach (Vector3 spot in land.Scatter(count, seed))
+        {
             GameObject tree = GameObject.CreateChild(props, "Tree");
-            tree.transform.position = new Vector3(x, h, z);
+            tree.transform.position = spot;
             tree.transform.localScale = Vector3.One * rng.Range(0.8f, 1.6f);
-            Armament.AddMesh(tree, trees[i % trees.Length], Color32.White, 0f);
+            Armament.AddMesh(tree, trees[i++ % trees.Length], Color32.White, 0f);
         }
     }
 }

@@ -54,5 +54,6 @@ public static class MissionScene
         MissionHud.Build(gm, ui);
 
         hudGo.AddComponent<Get_Button_ref>();
+        hudGo.AddComponent<FireKey>().Manager = gm;
     }
 }

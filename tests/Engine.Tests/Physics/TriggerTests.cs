@@ -118,18 +118,21 @@ public sealed class TriggerTests
         host.Build(() =>
         {
             var jet = new GameObject("jet");
+            jet.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 12f); // its own hull overlaps the sensor: no event for that
             Body(jet, gravity: false);
             rootLog = Log(jet);
             var sensor = GameObject.CreateChild(jet, "sensor");
             sensor.transform.localPosition = new Vector3(0f, 0f, 5f);
-            sensor.AddComponent<SphereCollider>().isTrigger = true;
+            var sphere = sensor.AddComponent<SphereCollider>();
+            sphere.radius = 1.5f;
+            sphere.isTrigger = true;
             childLog = Log(sensor);
-            crate = Box("crate", new Vector3(20f, 0f, 0f), Vector3.One);
+            crate = Box("crate", new Vector3(20f, 0f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
             crateLog = Log(crate);
         });
         host.Run(5);
         Assert.Empty(rootLog.Events);
-        crate.transform.position = new Vector3(0f, 0f, 5f);
+        crate.transform.position = new Vector3(0f, 1f, 5f); // inside the sensor, clear of the hull
         host.Run(2);
         Assert.Equal(new[] { "enter:crate" }, childLog.Events);
         Assert.Equal(new[] { "enter:crate" }, rootLog.Events);

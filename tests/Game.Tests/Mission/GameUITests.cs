@@ -144,3 +144,32 @@ public sealed class GameUITests
         Assert.Same(ui.napalm_icon, ui.weapon_img.sprite);
     }
 }
+
+public sealed class GameUIPauseScreenTests
+{
+    [Fact]
+    public void The_immediate_mode_pause_screen_stops_time_and_its_resume_button_restarts_it()
+    {
+        var host = MissionHost.Start("training:1");
+        MissionHost.Confirm(host);
+        GameUI ui = GameUI.instance!;
+        ui.Mode = 2;
+        host.Step();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(ui.play!.Active);
+        var resume = host.Runtime.Gui.Find(GuiCommandKind.Button, "Resume");
+        Assert.NotNull(resume);
+        Assert.Equal(new Rect(490, 410, 300, 40), resume.Value.Rect);
+        Assert.NotNull(host.Runtime.Gui.Find(GuiCommandKind.Label, "Pause"));
+
+        // A click: press and release inside the button (mouse coordinates have the origin bottom-left).
+        var centre = new System.Numerics.Vector2(640, 720 - 430);
+        host.Input.MousePosition = centre;
+        host.Input.MouseButtons = 1;
+        host.Step();
+        host.Input.MouseButtons = 0;
+        host.Step();
+        Assert.Equal(0, ui.Mode);
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
