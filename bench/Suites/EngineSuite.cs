@@ -86,6 +86,8 @@ public sealed class EngineSuite : IBenchSuite
         {
             throw new InvalidOperationException($"scene has {host.Runtime.LiveObjectCount} objects");
         }
+        // Play holds keys (throttle, fire): the input copy must not allocate for them either.
+        host.Input.Hold(Engine.Input.Key.W).Hold(Engine.Input.Key.Space);
         host.Run(120);
         double ms = Measure.MedianMs(() => host.Step(), iterations: 300, runs: 9, warmup: 1);
         double bytes = Measure.BytesPerCall(() => host.Step(), 1000);

@@ -53,10 +53,17 @@ public sealed class InputFrame
         Touches.Clear();
         Touches.AddRange(other.Touches);
         Acceleration = other.Acceleration;
+        // Copied with the sets' own struct enumerators: UnionWith enumerates through the interface and allocates.
         KeysDown.Clear();
-        KeysDown.UnionWith(other.KeysDown);
+        foreach (Key k in other.KeysDown)
+        {
+            KeysDown.Add(k);
+        }
         KeysHeld.Clear();
-        KeysHeld.UnionWith(other.KeysHeld);
+        foreach (Key k in other.KeysHeld)
+        {
+            KeysHeld.Add(k);
+        }
         MousePosition = other.MousePosition;
         MouseButtons = other.MouseButtons;
         MouseWheel = other.MouseWheel;

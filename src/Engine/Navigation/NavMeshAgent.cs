@@ -7,7 +7,8 @@ namespace Aerovant.Engine.Navigation;
 
 /// <summary>
 /// Moves its object over the level's ground towards <see cref="destination"/>, around static obstacles, with limited
-/// speed, acceleration and turn rate. The object's height is the ground below it plus <see cref="baseOffset"/>, every frame.
+/// speed, acceleration and turn rate, in the fixed steps (so that runs repeat whatever the frame rate). The object's
+/// height is the ground below it plus <see cref="baseOffset"/>.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -52,6 +53,9 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>True while the agent holds a path (also after arriving, until <see cref="ResetPath"/>).</summary>
     public bool hasPath => _hasPath;
+
+    /// <summary>True once ground has been found below the agent.</summary>
+    public bool isOnNavMesh => _groundKnown;
 
     /// <summary>Paths are computed at once, so never pending.</summary>
     public bool pathPending => false;
@@ -172,7 +176,7 @@ public sealed class NavMeshAgent : Behaviour
         return _groundKnown;
     }
 
-    protected internal override void Update()
+    protected internal override void FixedUpdate()
     {
         float dt = Time.deltaTime;
         if (dt <= 0f)

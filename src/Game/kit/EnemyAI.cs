@@ -96,15 +96,12 @@ public sealed class EnemyAI : Behaviour
     private Vector3 _targetVelocity;
     private float _bank;
     private float _stateTimer;
-    private float _missileTimer;
     private float _lookupTimer;
     private float _probeTimer;
     private float _breakSide = 1f;
-    private float _leadBias;
     private float _gunSpeed = 600f;
     private bool _groundAhead;
-    private Vector3 _wobblePhase;
-    private float _burstClock;
+    private readonly EnemyGunnery _gunnery = new();
 
     /// <summary>What the aircraft is doing now.</summary>
     public EnemyState State { get; private set; } = EnemyState.Patrol;
@@ -130,11 +127,8 @@ public sealed class EnemyAI : Behaviour
     {
         _center = FindObjectOfType<BattleCenter>();
         _velocity = transform.forward * CruiseSpeed;
-        _missileTimer = Rng.Range(MissileIntervalMin * 0.5f, MissileIntervalMax);
-        _leadBias = Rng.Range(1f - LeadError, 1f + LeadError);
+        _gunnery.Begin(this);
         _breakSide = Rng.value < 0.5f ? -1f : 1f;
-        _wobblePhase = new Vector3(Rng.value, Rng.value, Rng.value) * 6.283f;
-        _burstClock = Rng.value * (BurstTime + BurstPause);
         if (_weapons != null && GunIndex >= 0 && GunIndex < _weapons.WeaponLists.Length)
         {
             Projectile? shot = _weapons.WeaponLists[GunIndex]?.Projectile?.GetComponent<Projectile>();
@@ -243,17 +237,9 @@ public sealed class EnemyAI : Behaviour
             return pos + (fwd * 300f);
         }
         float lead = dist / (_gunSpeed + Vector3.Dot(_velocity, to / MathF.Max(dist, 1e-3f)));
-        Vector3 aimPoint = tpos + (_targetVelocity * MathF.Max(0f, lead) * _leadBias);
+        Vector3 aimPoint = tpos + (_targetVelocity * MathF.Max(0f, lead) * _gunnery.LeadBias);
         State = dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone * 3f ? EnemyState.Attack : EnemyState.Pursue;
-        return Floor(aimPoint + Wobble(dist));
-    }
-
-    /// <summary>A slow wander of the aim, so that the enemy's fire sweeps over its target instead of holding on it.</summary>
-    private Vector3 Wobble(float dist)
-    {
-        float t = Time.time;
-        float size = dist * MathF.Tan(AimWobble * MathX.Deg2Rad);
-        return new Vector3(MathF.Sin((t * 0.7f) + _wobblePhase.X), MathF.Sin((t * 1.1f) + _wobblePhase.Y) * 0.6f, MathF.Sin((t * 0.9f) + _wobblePhase.Z)) * size;
+        return Floor(aimPoint + _gunnery.Wobble(dist, AimWobble, Time.time));
     }
 
     private Vector3 Floor(Vector3 point)
@@ -312,29 +298,7 @@ public sealed class EnemyAI : Behaviour
         {
             return;
         }
-        Vector3 fwd = transform.forward;
-        Vector3 to = _target.position - pos;
-        float dist = to.Length();
-        float lead = dist / _gunSpeed;
-        Vector3 aimPoint = _target.position + (_targetVelocity * lead * _leadBias);
-        _burstClock += Time.deltaTime;
-        float cycle = BurstTime + BurstPause;
-        if (_burstClock >= cycle)
-        {
-            _burstClock -= cycle;
-        }
-        if (_burstClock < BurstTime && dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone)
-        {
-            _weapons.Launch(GunIndex);
-        }
-        _missileTimer -= Time.deltaTime;
-        if (MissileIndex >= 0 && _missileTimer <= 0f && dist < MissileRange && MathX.Angle(fwd, to) < MissileCone)
-        {
-            if (_weapons.Launch(MissileIndex))
-            {
-                _missileTimer = Rng.Range(MissileIntervalMin, MissileIntervalMax);
-            }
-        }
+        _gunnery.Fire(this, _weapons, pos, transform.forward, _target.position, _targetVelocity, _gunSpeed, Time.deltaTime);
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -53,7 +53,8 @@ public sealed class DamageManager : Behaviour
         {
             AudioSource.PlayClipAtPoint(HitSound[Rng.Range(0, HitSound.Length)], transform.position, 1f);
         }
-        HP -= damage;
+        // Hit points are never raised: a negative amount counts as a hit for nothing.
+        HP -= Math.Max(damage, 0);
         // Whole part of half the starting hit points (50 for 100); repeats on later hits while it holds.
         if (OnFireParticle != null && HP < HPmax / 2 && !OnFireParticle.isPlaying)
         {

@@ -25,6 +25,10 @@ internal sealed class Armament
         Napalm = BombTemplate("NapalmBomb", NapalmFire);
         GunSound = SoundSynth.Gun();
         RocketSound = SoundSynth.Rocket();
+        MinigunIcon = IconCache.Minigun;
+        RocketIcon = IconCache.Rocket;
+        NapalmIcon = IconCache.Napalm;
+        BulletRocketIcon = IconCache.BulletRocket;
     }
 
     public GameObject Bullet { get; }
@@ -45,6 +49,14 @@ internal sealed class Armament
 
     public AudioClip RocketSound { get; }
 
+    public Texture2D MinigunIcon { get; }
+
+    public Texture2D RocketIcon { get; }
+
+    public Texture2D NapalmIcon { get; }
+
+    public Texture2D BulletRocketIcon { get; }
+
     /// <summary>Adds the launchers of a jet (four weapons) or a propeller fighter (the gun) under <paramref name="jet"/>.</summary>
     public WeaponController Equip(GameObject jet, bool propeller, float wingSpan)
     {
@@ -53,15 +65,15 @@ internal sealed class Armament
         Transform[] pylons = Muzzles(jet, "Pylon", new Vector3(wingSpan * 0.32f, -0.8f, 0.5f));
         if (propeller)
         {
-            wc.WeaponLists = new[] { Launcher(jet, "Gun", Icons.Minigun(), HeavyBullet, 400, 8f, 3f, 0.6f, guns, GunSound) };
+            wc.WeaponLists = new[] { Launcher(jet, "Gun", MinigunIcon, HeavyBullet, 400, 8f, 3f, 0.6f, guns, GunSound) };
             return wc;
         }
         wc.WeaponLists = new[]
         {
-            Launcher(jet, "Minigun", Icons.Minigun(), Bullet, 600, 16f, 3f, 0.8f, guns, GunSound),
-            Launcher(jet, "Rockets", Icons.Rocket(), Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, locks: true),
-            Launcher(jet, "Napalm", Icons.NapalmBomb(), Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound),
-            Launcher(jet, "BulletRockets", Icons.BulletRocket(), BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound),
+            Launcher(jet, "Minigun", MinigunIcon, Bullet, 600, 16f, 3f, 0.8f, guns, GunSound),
+            Launcher(jet, "Rockets", RocketIcon, Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, locks: true),
+            Launcher(jet, "Napalm", NapalmIcon, Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound),
+            Launcher(jet, "BulletRockets", BulletRocketIcon, BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound),
         };
         return wc;
     }
@@ -177,20 +189,6 @@ internal sealed class Armament
         boom.playOnAwake = true;
         boom.spatialBlend = 1f;
         return t;
-    }
-
-    /// <summary>Adds every part of <paramref name="model"/> as a child of <paramref name="parent"/>; returns the children.</summary>
-    internal static List<GameObject> AddModel(GameObject parent, PartModel model)
-    {
-        var children = new List<GameObject>(model.Parts.Count);
-        foreach (ModelPart part in model.Parts)
-        {
-            GameObject partGo = GameObject.CreateChild(parent, part.Name);
-            partGo.transform.localPosition = part.LocalPosition;
-            AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
-            children.Add(partGo);
-        }
-        return children;
     }
 
     internal static MeshRenderer AddMesh(GameObject go, Mesh mesh, Color32 tint, float emission)

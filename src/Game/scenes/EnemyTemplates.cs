@@ -4,6 +4,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.scenes.Content;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.scenes;
 
@@ -36,16 +37,7 @@ internal sealed class EnemyTemplates
         JetModel model = JetModels.Enemy(kind);
         GameObject t = GameObject.CreateTemplate(model.DisplayName);
         t.tag = Tags.Enemy;
-        foreach (ModelPart part in model.Model.Parts)
-        {
-            GameObject partGo = GameObject.CreateChild(t, part.Name);
-            partGo.transform.localPosition = part.LocalPosition;
-            Armament.AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
-            if (part.Name == JetPartNames.Propeller)
-            {
-                partGo.AddComponent<Spinner>();
-            }
-        }
+        AircraftParts.Attach(t, model);
         (var min, var max) = model.Body.Bounds;
         BoxCollider box = t.AddComponent<BoxCollider>();
         box.center = (min + max) * 0.5f;
@@ -80,6 +72,10 @@ internal sealed class EnemyTemplates
         hp.Effect = _wreck;
         EnemyOnDead onDead = t.AddComponent<EnemyOnDead>();
         onDead.ScoreValue = alien ? 150 : 100;
+        MapItem marker = t.AddComponent<MapItem>();
+        marker.Icon = IconCache.MapEnemy;
+        marker.DeathIcon = IconCache.MapDead;
+        marker.Size = 5f;
         EnemyAI ai = t.AddComponent<EnemyAI>();
         ai.CruiseSpeed = prop ? 55f : 70f;
         ai.CombatSpeed = prop ? 75f : 95f;

@@ -23,17 +23,17 @@ internal static class MissionHud
         ui.gameplayPanal = play;
         UiKit.Label(play, "ScoreCaption", "SCORE", UiKit.TopLeft, new Vector2(24, 16), new Vector2(200, 22), 16, TextAnchor.MiddleLeft, UiKit.AccentColour);
         gm.scoretxt = UiKit.Label(play, "Score", "0", UiKit.TopLeft, new Vector2(24, 36), new Vector2(260, 44), 36, TextAnchor.MiddleLeft);
-        gm.blastimg = UiKit.Icon(play, "KillIcon", Icons.Kills(), UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36));
+        gm.blastimg = UiKit.Icon(play, "KillIcon", IconCache.Kills, UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36));
         gm.blasttxt = UiKit.Label(play, "Kills", "0", UiKit.TopLeft, new Vector2(68, 84), new Vector2(160, 40), 30, TextAnchor.MiddleLeft);
-        UiKit.Button(play, "PauseButton", "", UiKit.Top, new Vector2(0, 16), new Vector2(64, 64), ui.PausePanalActive, icon: Icons.Pause());
+        UiKit.Button(play, "PauseButton", "", UiKit.Top, new Vector2(0, 16), new Vector2(64, 64), ui.PausePanalActive, icon: IconCache.Pause);
 
-        UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: Icons.Camera());
-        UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: Icons.Tilt());
+        UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: IconCache.Camera);
+        UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: IconCache.Tilt);
 
         // Sits under the GUI's weapon icon (drawn at W − 320, H − 320), so the icon reads as the button's face.
         Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, new Vector2(-230, -230), new Vector2(100, 100), gm.OnChangeWeapons);
         ui.weaponsbtn = weapons;
-        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", Icons.Minigun(), UiKit.Centre, Vector2.Zero, new Vector2(80, 80));
+        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", IconCache.Minigun, UiKit.Centre, Vector2.Zero, new Vector2(80, 80));
 
         Button fire = UiKit.Button(play, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-36, -150), new Vector2(136, 136), null, new Color32(210, 50, 40, 235), fontSize: 28);
         ((Image)fire.targetGraphic!).cornerRadius = 68;
@@ -45,7 +45,7 @@ internal static class MissionHud
         UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));
 
         GameObject coinBadge = UiKit.Panel(canvas, "CoinBadge", UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 56)).gameObject;
-        UiKit.Icon(coinBadge, "CoinIcon", Icons.Coin(), new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
+        UiKit.Icon(coinBadge, "CoinIcon", IconCache.Coin, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
         gm.coinstxt = UiKit.Label(coinBadge, "Coins", "Coins: 0", new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(160, 40), 22, TextAnchor.MiddleRight);
         ui.cointag = coinBadge;
 
@@ -55,7 +55,7 @@ internal static class MissionHud
         circle.raycastTarget = false;
         services.Minimap map = circle.gameObject.AddComponent<services.Minimap>();
         map.Range = 1500f;
-        map.PlayerIcon = Icons.MapPlayer();
+        map.PlayerIcon = IconCache.MapPlayer;
 
         BuildIntro(canvas, gm);
         BuildComplete(canvas, gm, ui);

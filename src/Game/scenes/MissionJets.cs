@@ -32,16 +32,7 @@ internal static class MissionJets
         var jet = new GameObject(propeller ? "P47-D" : model.DisplayName) { tag = Tags.Player };
         jet.SetActive(false);
         jet.transform.position = StartPosition;
-        foreach (ModelPart part in model.Model.Parts)
-        {
-            GameObject partGo = GameObject.CreateChild(jet, part.Name);
-            partGo.transform.localPosition = part.LocalPosition;
-            Armament.AddMesh(partGo, part.Mesh, Color32.White, part.Emission);
-            if (part.Name == JetPartNames.Propeller)
-            {
-                partGo.AddComponent<Spinner>();
-            }
-        }
+        AircraftParts.Attach(jet, model);
         (Vector3 min, Vector3 max) = model.Body.Bounds;
         Vector3 size = max - min;
 

@@ -121,8 +121,8 @@ internal sealed class MissionLevels
         manager.coinParking = rings;
         manager.activateNextCoin = 0;
         markers.coinParking = rings;
-        markers.minicon = Icons.MapRing();
-        markers.minideathicon = Icons.MapRing();
+        markers.minicon = IconCache.MapRing;
+        markers.minideathicon = IconCache.MapRing;
 
         // The gate stands on the ground; its zone reaches well above the course's height, so the approach counts.
         var (fpos, frot) = course.Finish;
@@ -132,7 +132,7 @@ internal sealed class MissionLevels
         finish.tag = Tags.FinishPoint;
         finish.transform.SetPositionAndRotation(new Vector3(fpos.X, ground, fpos.Z), frot);
         finish.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
-        Armament.AddModel(finish, Props.FinishGate());
+        ModelObjects.Attach(finish, Props.FinishGate());
         BoxCollider zone = finish.AddComponent<BoxCollider>();
         zone.isTrigger = true;
         zone.size = new Vector3(70f, 2f * reach / 1.6f, 14f);
@@ -175,7 +175,7 @@ internal sealed class MissionLevels
             return root;
         }
         GameObject holder = GameObject.CreateChild(root, "Site");
-        Texture2D targetIcon = Icons.MapTarget(), deadIcon = Icons.MapDead();
+        Texture2D targetIcon = IconCache.MapTarget, deadIcon = IconCache.MapDead;
         int n = 0;
         foreach (Placement p in SiteLayouts.For(site, level))
         {

@@ -27,8 +27,8 @@ public static class MissionScene
         clickSource.clip = SoundSynth.Click();
         clickSource.playOnAwake = false;
 
-        var armament = new Armament();
-        GameObject[] jets = MissionJets.Build(armament);
+        MissionAssets assets = MissionAssets.Shared;
+        GameObject[] jets = MissionJets.Build(assets.Armament);
 
         var cameraGo = new GameObject("MainCamera") { tag = Tags.MainCamera };
         cameraGo.transform.position = MissionJets.StartPosition + new Vector3(0f, 6f, -22f);
@@ -42,15 +42,15 @@ public static class MissionScene
         var managerGo = new GameObject("GameManager");
         GameManager gm = managerGo.AddComponent<GameManager>();
         gm.flightsarray = jets;
-        gm.levels = new MissionLevels(armament).Build();
+        gm.levels = assets.Levels;
 
         var hudGo = new GameObject("GameUI");
         GameUI ui = hudGo.AddComponent<GameUI>();
-        ui.minigun_icon = Icons.Minigun();
-        ui.rocket_icon = Icons.Rocket();
-        ui.napalm_icon = Icons.NapalmBomb();
-        ui.bullet_rocket_icon = Icons.BulletRocket();
-        ui.Logo = Icons.Logo();
+        ui.minigun_icon = IconCache.Minigun;
+        ui.rocket_icon = IconCache.Rocket;
+        ui.napalm_icon = IconCache.Napalm;
+        ui.bullet_rocket_icon = IconCache.BulletRocket;
+        ui.Logo = IconCache.Logo;
         MissionHud.Build(gm, ui);
 
         hudGo.AddComponent<Get_Button_ref>();

@@ -73,6 +73,24 @@ public sealed class Minimap : Behaviour
         return len > radius && len > 0f ? p * (radius / len) : p;
     }
 
+    /// <summary>Size of the jet's icon at the centre, reference pixels.</summary>
+    public float PlayerIconSize = 16f;
+
+    private Image? _playerMark;
+
+    protected override void Start()
+    {
+        if (PlayerIcon == null)
+        {
+            return;
+        }
+        GameObject mark = GameObject.CreateChild(gameObject, "MapPlayer");
+        mark.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerIconSize, PlayerIconSize));
+        _playerMark = mark.AddComponent<Image>();
+        _playerMark.sprite = PlayerIcon;
+        _playerMark.raycastTarget = false;
+    }
+
     protected override void LateUpdate()
     {
         if (Player == null || !GameObject.Exists(Player.gameObject))
@@ -85,6 +103,7 @@ public sealed class Minimap : Behaviour
                 Player = GameObject.FindWithTag("Player")?.transform;
             }
         }
+        ShowPlayerMarker();
         var items = Runtime.Current.ComponentsOfType(typeof(MapItem));
         int visible = 0;
         Vector3 centre = Player?.position ?? Vector3.Zero;
@@ -138,6 +157,10 @@ public sealed class Minimap : Behaviour
         }
         _gone.Clear();
         VisibleCount = visible;
+        if (_playerMark != null && _playerMark.gameObject.activeSelf != (Player != null))
+        {
+            _playerMark.gameObject.SetActive(Player != null);
+        }
     }
 
     private bool Place(Marker m, bool shown, Vector3 centre, Vector3 forward)
@@ -158,6 +181,27 @@ public sealed class Minimap : Behaviour
         m.Rect.anchoredPosition = MapOffset(centre, forward, m.LastWorld);
         return true;
     }
+
+    /// <summary>The jet's own icon sits at the centre of the circle (pointing up in heading-up mode).</summary>
+    private void ShowPlayerMarker()
+    {
+        if (PlayerIcon == null)
+        {
+            return;
+        }
+        if (_playerMarker == null)
+        {
+            GameObject go = GameObject.CreateChild(gameObject, "PlayerIcon");
+            go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
+            _playerMarker = go.AddComponent<Image>();
+            _playerMarker.sprite = PlayerIcon;
+            _playerMarker.raycastTarget = false;
+            _playerMarker.preserveAspect = true;
+        }
+        _playerMarker.enabled = Player != null;
+    }
+
+    private Image? _playerMarker;
 
     private Marker CreateMarker(MapItem item)
     {

@@ -124,4 +124,49 @@ public sealed class NavMeshAgentTests
         Assert.InRange(MathF.Abs(p.X), 1f, 3f);
         Assert.InRange(MathF.Abs(p.Z), 0f, 2f);
     }
+
+    [Fact]
+    public void An_agent_follows_a_mesh_ground_along_its_grid_lines_and_over_a_ramp()
+    {
+        var host = new HeadlessHost();
+        NavMeshAgent agent = null!;
+        host.Build(() =>
+        {
+            // 40 m × 40 m of 1 m quads; the half x > 0 rises at 1:4 (a ramp), so heights are known everywhere.
+            const int n = 40;
+            var verts = new Vector3[(n + 1) * (n + 1)];
+            for (int z = 0; z <= n; z++)
+            {
+                for (int x = 0; x <= n; x++)
+                {
+                    float wx = x - 20f;
+                    verts[z * (n + 1) + x] = new Vector3(wx, MathF.Max(0f, wx) * 0.25f, z - 20f);
+                }
+            }
+            var tris = new List<int>();
+            for (int z = 0; z < n; z++)
+            {
+                for (int x = 0; x < n; x++)
+                {
+                    int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                    tris.AddRange(new[] { a, c, b, b, c, d });
+                }
+            }
+            new GameObject("terrain").AddComponent<MeshCollider>().sharedMesh = new Aerovant.Engine.Rendering.Mesh("terrain") { vertices = verts, triangles = tris.ToArray() };
+            var go = new GameObject("jeep");
+            go.transform.position = new Vector3(-10f, 3f, 0f); // starts in the air: set on the ground when enabled
+            agent = go.AddComponent<NavMeshAgent>();
+            agent.baseOffset = 0.5f;
+        });
+        Assert.Equal(0.5f, agent.transform.position.Y, 3);
+        agent.destination = new Vector3(12f, 0f, 0f);
+        bool arrived = host.RunUntil(() =>
+        {
+            Vector3 p = agent.transform.position;
+            Assert.Equal(MathF.Max(0f, p.X) * 0.25f + 0.5f, p.Y, 2);
+            return agent.remainingDistance < 0.01f;
+        }, 60 * 15);
+        Assert.True(arrived, $"stuck at {agent.transform.position}");
+        Assert.Equal(3.5f, agent.transform.position.Y, 2);
+    }
 }

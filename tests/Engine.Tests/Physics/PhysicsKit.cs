@@ -4,31 +4,6 @@ using Aerovant.Engine.Physics;
 
 namespace Aerovant.Engine.Tests.Physics;
 
-/// <summary>Records the physics events its object receives.</summary>
-internal sealed class ContactLog : Behaviour
-{
-    public readonly List<string> Events = new();
-    public readonly List<Collision> Collisions = new();
-
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter:" + other.name);
-
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("exit:" + other.name);
-
-    protected internal override void OnCollisionEnter(Collision collision)
-    {
-        Events.Add("hit:" + collision.collider.name);
-        Collisions.Add(collision);
-    }
-}
-
-/// <summary>Keeps a body's velocity fixed each step, as the flight model does with a jet.</summary>
-internal sealed class FixedVelocity : Behaviour
-{
-    public Vector3 Velocity;
-
-    protected internal override void FixedUpdate() => GetComponent<Rigidbody>()!.velocity = Velocity;
-}
-
 internal static class PhysicsKit
 {
     public static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false)

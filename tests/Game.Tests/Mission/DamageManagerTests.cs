@@ -82,6 +82,7 @@ public sealed class DamageManagerTests : IDisposable
     [InlineData(101, new[] { 51 }, 50, 0, -1)]               // threshold is the whole part of 50.5
     [InlineData(1, new[] { 1, 5 }, 0, 1, -1)]                 // threshold 0: the killing hit to exactly 0 lights nothing
     [InlineData(1, new[] { 2 }, -1, 1, 0)]
+    [InlineData(100, new[] { -50, 60 }, 40, 0, 1)]           // a negative amount never heals
     public void Hits_lower_hit_points_light_the_fire_and_kill_once(int hp, int[] hits, int expectHp, int expectDeaths, int fireFrom)
     {
         var (dm, spy, fire) = Target(hp);

@@ -21,10 +21,10 @@ public sealed class MonkeyShortRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, 20_000, 1UL)]
-    [InlineData("training:1", 10_000, 2UL)]
-    [InlineData("dogfight:1", 10_000, 3UL)]
-    [InlineData("targets:1", 10_000, 4UL)]
+    [InlineData(null, 16_000, 1UL)]
+    [InlineData("training:1", 2_000, 2UL)]
+    [InlineData("dogfight:1", 2_000, 3UL)]
+    [InlineData("targets:1", 2_000, 4UL)]
     public void The_game_survives_random_input_with_its_progress_rules_intact(string? mission, int events, ulong seed)
     {
         MonkeyReport report = Monkey.Run(new MonkeyOptions

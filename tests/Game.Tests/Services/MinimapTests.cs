@@ -15,6 +15,7 @@ public sealed class MinimapTests
     private readonly HeadlessHost _host = new();
     private readonly Texture2D _icon = new(4, 4, "icon");
     private readonly Texture2D _dead = new(4, 4, "dead");
+    private readonly Texture2D _jetIcon = new(4, 4, "jet");
     private Minimap _map = null!;
     private GameObject _jet = null!;
 
@@ -45,6 +46,7 @@ public sealed class MinimapTests
             _map = circle.AddComponent<Minimap>();
             _map.Range = 1000f;
             _map.HeadingUp = headingUp;
+            _map.PlayerIcon = _jetIcon;
         });
     }
 
@@ -122,9 +124,14 @@ public sealed class MinimapTests
         World(0f);
         MapItem item = Item(new Vector3(0, 0, 100));
         _host.Step();
+        Transform mark = _map.transform.Find("MapPlayer")!;
+        Assert.Same(_jetIcon, mark.GetComponent<Image>()!.sprite);
+        Assert.Equal(Vector2.Zero, mark.GetComponent<UiRect>()!.anchoredPosition);
+        Assert.True(mark.gameObject.activeSelf);
         GameObject.Destroy(_jet);
         _host.Run(2);
         Assert.Equal(0, _map.VisibleCount);
         Assert.False(_map.IconOf(item)!.gameObject.activeSelf);
+        Assert.False(mark.gameObject.activeSelf);
     }
 }

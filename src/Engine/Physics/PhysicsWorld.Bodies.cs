@@ -1,0 +1,342 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Aerovant.Engine.Physics;
+
+/// <summary>Solver bodies for rigid bodies and static colliders, and which body each collider lives on.</summary>
+public sealed partial class PhysicsWorld
+{
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (_stepping)
+        {
+            _deferred.Add(rb);
+            return;
+        }
+        if (rb.Body != null || rb.IsRemoved || rb.gameObject.IsTemplate)
+        {
+            return;
+        }
+        World w = EnsureWorld();
+        RigidBody b = w.CreateRigidBody();
+        Transform t = rb.transform;
+        b.Position = t.position;
+        b.Orientation = t.rotation;
+        var pb = new PhysicsBody(b, rb, t) { SyncedVersion = t.Version, WasActive = true };
+        b.BeginCollide += arb => OnBeginCollide(pb, arb);
+        b.EndCollide += arb => OnEndCollide(pb, arb);
+        pb.ListIndex = _moving.Count;
+        _moving.Add(pb);
+        rb.Body = pb;
+        rb.ApplySettings();
+        (Vector3 lin, Vector3 ang) = rb.StoredVelocity;
+        b.Velocity = lin;
+        b.AngularVelocity = ang;
+        UpdateMass(pb);
+        // Claim the colliders of the subtree that have no nearer rigid body.
+        List<Collider> list = _scratchColliders;
+        list.Clear();
+        rb.gameObject.GetComponentsInChildren(list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            RefreshCollider(list[i]);
+        }
+        list.Clear();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (_stepping)
+        {
+            _deferred.Add(rb);
+            return;
+        }
+        PhysicsBody? pb = rb.Body;
+        if (pb == null)
+        {
+            return;
+        }
+        RigidBody b = pb.Body;
+        if (b.IsValid)
+        {
+            rb.StoreVelocity(b.Velocity, b.AngularVelocity);
+        }
+        List<Collider> colliders = _scratchRemoved;
+        colliders.Clear();
+        colliders.AddRange(pb.Colliders);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Detach(colliders[i], purgeTriggers: true);
+        }
+        if (b.IsValid)
+        {
+            _world!.Remove(b);
+        }
+        RemoveFromList(_moving, pb);
+        rb.Body = null;
+        // The colliders fall back to a rigid body further up, or become static, if they are still active.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            RefreshCollider(colliders[i]);
+        }
+        colliders.Clear();
+    }
+
+    /// <summary>Puts the collider where it belongs now: on the nearest live rigid body, on its own static body, or nowhere.</summary>
+    internal void RefreshCollider(Collider c)
+    {
+        if (_stepping)
+        {
+            _deferred.Add(c);
+            return;
+        }
+        bool want = !c.IsRemoved && c.enabled && ActiveUpwards(c.gameObject);
+        if (!want)
+        {
+            if (c.Body != null)
+            {
+                Detach(c, purgeTriggers: true);
+            }
+            return;
+        }
+        PhysicsBody? target = NearestRigidbody(c.transform)?.Body;
+        if (c.Body != null)
+        {
+            bool right = target != null ? ReferenceEquals(c.Body, target) : c.Body.Owner == null;
+            if (right)
+            {
+                return;
+            }
+            Detach(c, purgeTriggers: true);
+        }
+        Attach(c, target ?? CreateStaticBody(c));
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (_stepping)
+        {
+            _deferred.Add(c);
+            return;
+        }
+        if (c.Body != null)
+        {
+            Detach(c, purgeTriggers: true);
+        }
+    }
+
+    /// <summary>Rebuilds a collider's shapes after a change of its settings; its trigger overlaps carry over.</summary>
+    internal void RebuildCollider(Collider c)
+    {
+        if (_stepping)
+        {
+            _deferred.Add(c);
+            return;
+        }
+        if (c.Body == null)
+        {
+            return;
+        }
+        Detach(c, purgeTriggers: false);
+        RefreshCollider(c);
+    }
+
+    private PhysicsBody CreateStaticBody(Collider c)
+    {
+        World w = EnsureWorld();
+        RigidBody b = w.CreateRigidBody();
+        Transform t = c.transform;
+        b.Position = t.position;
+        b.Orientation = t.rotation;
+        b.MotionType = MotionType.Static;
+        var pb = new PhysicsBody(b, null, t) { SyncedVersion = t.Version, ListIndex = _static.Count };
+        _static.Add(pb);
+        return pb;
+    }
+
+    private void Attach(Collider c, PhysicsBody pb)
+    {
+        _scratchShapes.Clear();
+        c.BuildShapes(_scratchShapes, pb.Transform.position, pb.Transform.rotation);
+        RigidBody b = pb.Body;
+        for (int i = 0; i < _scratchShapes.Count; i++)
+        {
+            RigidBodyShape s = _scratchShapes[i];
+            c.Shapes.Add(s);
+            _shapeOwners[s.ShapeId] = c;
+            if (s is TriangleShape)
+            {
+                pb.HasTriangles = true;
+            }
+        }
+        if (_scratchShapes.Count > 0)
+        {
+            b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+        }
+        _scratchShapes.Clear();
+        pb.Colliders.Add(c);
+        if (!ReferenceEquals(c.transform, pb.Transform))
+        {
+            pb.ChildColliders++;
+        }
+        c.Body = pb;
+        _fresh.Add(c);
+        if (c is MeshCollider mc)
+        {
+            _meshColliders.Add(mc);
+        }
+        if (pb.Owner != null)
+        {
+            UpdateMass(pb);
+            b.SetActivationState(true);
+        }
+    }
+
+    private void Detach(Collider c, bool purgeTriggers)
+    {
+        PhysicsBody pb = c.Body!;
+        RigidBody b = pb.Body;
+        bool ownBody = pb.Owner == null;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            _shapeOwners.Remove(c.Shapes[i].ShapeId);
+        }
+        if (!ownBody && b.IsValid && c.Shapes.Count > 0)
+        {
+            b.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        pb.Colliders.Remove(c);
+        if (!ReferenceEquals(c.transform, pb.Transform))
+        {
+            pb.ChildColliders--;
+        }
+        c.Body = null;
+        if (c is MeshCollider mc)
+        {
+            _meshColliders.Remove(mc);
+        }
+        Purge(c, purgeTriggers);
+        if (ownBody)
+        {
+            if (b.IsValid)
+            {
+                _world!.Remove(b);
+            }
+            RemoveFromList(_static, pb);
+        }
+        else if (b.IsValid)
+        {
+            pb.HasTriangles = false;
+            for (int i = 0; i < pb.Colliders.Count && !pb.HasTriangles; i++)
+            {
+                pb.HasTriangles = pb.Colliders[i] is MeshCollider { Shapes.Count: > 0 };
+            }
+            UpdateMass(pb);
+            b.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Forgets the contacts (and optionally the trigger overlaps) of a collider leaving the world: no exit follows.</summary>
+    private void Purge(Collider c, bool triggers)
+    {
+        foreach (var kv in _contacts)
+        {
+            if (kv.Key.Involves(c))
+            {
+                _scratchPairs.Add(kv.Key);
+            }
+        }
+        for (int i = 0; i < _scratchPairs.Count; i++)
+        {
+            _contacts.Remove(_scratchPairs[i]);
+        }
+        _scratchPairs.Clear();
+        if (!triggers)
+        {
+            return;
+        }
+        foreach (ColliderPair p in _prevTriggers)
+        {
+            if (p.Involves(c))
+            {
+                _scratchPairs.Add(p);
+            }
+        }
+        for (int i = 0; i < _scratchPairs.Count; i++)
+        {
+            _prevTriggers.Remove(_scratchPairs[i]);
+        }
+        _scratchPairs.Clear();
+    }
+
+    internal void UpdateMass(PhysicsBody pb)
+    {
+        if (pb.Owner == null || !pb.Body.IsValid)
+        {
+            return;
+        }
+        float m = pb.Owner.mass;
+        if (!pb.HasTriangles && pb.Body.Shapes.Count > 0)
+        {
+            pb.Body.SetMassInertia(m);
+        }
+        else
+        {
+            // Triangles have no volume: use a 1 m ball's inertia.
+            float k = 0.1f * m;
+            var inertia = new JSymmetricMatrix(k, 0f, 0f, k, 0f, k);
+            pb.Body.SetMassInertia(inertia, m, false);
+        }
+    }
+
+    private static void RemoveFromList(List<PhysicsBody> list, PhysicsBody pb)
+    {
+        int i = pb.ListIndex;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], pb))
+        {
+            return;
+        }
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list[i].ListIndex = i;
+        list.RemoveAt(last);
+        pb.ListIndex = -1;
+    }
+
+    private static bool ActiveUpwards(GameObject go)
+    {
+        if (go.IsDestroyed || go.IsTemplate)
+        {
+            return false;
+        }
+        for (Transform? t = go.transform; t != null; t = t.parent)
+        {
+            if (!t.gameObject.ActiveInHierarchyCached || !t.gameObject.activeSelf)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static Rigidbody? NearestRigidbody(Transform from)
+    {
+        for (Transform? t = from; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody { Body: not null, IsRemoved: false } rb)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+}
