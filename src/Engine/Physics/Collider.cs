@@ -46,7 +46,10 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>A disabled collider takes part in no contact and no query; disabling it stops its events at once.</summary>
+    /// <summary>
+    /// A disabled collider takes part in no contact and no query. Disabling it (or deactivating or destroying its object)
+    /// stops its events at once: no exit follows for the triggers it was in, and pending events of the step are dropped.
+    /// </summary>
     public bool enabled
     {
         get => _enabled;

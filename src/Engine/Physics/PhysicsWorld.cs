@@ -77,8 +77,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Above this many awake bodies the solver steps on several threads (results stay identical).</summary>
-    public int MultiThreadThreshold { get; set; } = 100;
+    /// <summary>
+    /// Above this many awake bodies the solver steps on several threads (results stay identical). Below a few hundred
+    /// bodies a single thread is as fast and leaves the cores to the renderer.
+    /// </summary>
+    public int MultiThreadThreshold { get; set; } = 400;
 
     /// <summary>Length of the last physics step in seconds (the drag conversion uses it).</summary>
     public float StepSeconds { get; private set; } = 0.02f;

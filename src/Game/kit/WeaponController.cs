@@ -1,5 +1,6 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
+using Aerovant.Engine.Physics;
 
 namespace Aerovant.Game.kit;
 
@@ -23,8 +24,23 @@ public sealed class WeaponController : Behaviour
 
     private readonly List<GameObject> _candidates = new(64);
 
-    /// <summary>Velocity of the carrying jet, m/s; the mover sets it every step and projectiles inherit it.</summary>
-    public Vector3 CarrierVelocity { get; set; }
+    private Rigidbody? _body;
+    private Vector3 _carrierVelocity;
+
+    /// <summary>
+    /// Velocity of the carrying jet, m/s, which projectiles inherit: its rigid body's when it has one (so a falling jet with
+    /// its flight model off still counts), otherwise what the mover set last.
+    /// </summary>
+    public Vector3 CarrierVelocity
+    {
+        get => _body != null && !_body.IsRemoved ? _body.velocity : _carrierVelocity;
+        set => _carrierVelocity = value;
+    }
+
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+    }
 
     /// <summary>The launcher at <see cref="CurrentWeapon"/>, or null when the index lies outside the list or the entry is empty.</summary>
     public Launcher? Current =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Physics;
 using Aerovant.Game.kit;
 
 namespace Aerovant.Game.Tests.Kit;
@@ -143,5 +144,32 @@ public sealed class WeaponTests
         Bullet b = Assert.Single(rounds);
         Assert.Equal(100f + b.Speed, b.CurrentVelocity.Z, 2);
         Assert.Same(wc.gameObject, b.ShooterObject);
+    }
+
+    [Fact]
+    public void A_jet_with_a_body_lends_its_body_velocity_even_with_the_flight_model_off()
+    {
+        WeaponController wc = null!;
+        Rigidbody rb = null!;
+        _host.Build(() =>
+        {
+            var jet = new GameObject("Jet");
+            rb = jet.AddComponent<Rigidbody>();
+            rb.useGravity = false;
+            wc = jet.AddComponent<WeaponController>();
+            Launcher l = jet.AddComponent<Launcher>();
+            l.Projectile = RoundTemplate();
+            l.InfinityAmmo = true;
+            wc.WeaponLists = new[] { l };
+        });
+        _host.Step();
+        wc.CarrierVelocity = new Vector3(0, 0, 999); // stale value from a mover: the body's velocity wins
+        rb.velocity = new Vector3(0, -20, 0);
+        Assert.True(wc.Launch(0));
+        var rounds = new List<Bullet>();
+        GameObject.FindObjectsOfType(rounds);
+        Bullet b = Assert.Single(rounds);
+        Assert.Equal(-20f, b.CurrentVelocity.Y, 2);
+        Assert.Equal(b.Speed, b.CurrentVelocity.Z, 2);
     }
 }
