@@ -34,6 +34,12 @@ public sealed class DamageManager : Behaviour
     /// <summary>True once the hit points ran out.</summary>
     public bool IsDead => HP <= 0;
 
+    protected override void Awake()
+    {
+        // Taken again at start; set here too so that a hit in the frame the object appears sees a real threshold.
+        HPmax = HP;
+    }
+
     protected override void Start()
     {
         HPmax = HP;
