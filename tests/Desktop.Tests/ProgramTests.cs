@@ -54,7 +54,7 @@ public sealed class ProgramTests
             Assert.True(root.GetProperty("meanFrameMs").GetDouble() > 0);
             Assert.Equal(JsonValueKind.Number, root.GetProperty("Score").ValueKind);
             Assert.Equal(JsonValueKind.Number, root.GetProperty("Killed").ValueKind);
-            Assert.Equal(JsonValueKind.String, root.GetProperty("mission").ValueKind);
+            Assert.Equal(JsonValueKind.Object, root.GetProperty("mission").ValueKind);
         }
         finally
         {

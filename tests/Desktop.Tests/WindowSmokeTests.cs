@@ -47,6 +47,30 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void The_game_flies_a_training_mission_in_a_window()
+    {
+        string? skip = SkipReason();
+        if (skip != null)
+        {
+            Console.WriteLine("Skipped window smoke test: " + skip);
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("aerovant-smoke-game-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "game.png");
+            var (code, stderr) = RunWindowed("--mission", "training:1", "--autoplay", "--ads", "off", "--frames", "300", "--screenshot", shot,
+                "--prefs", Path.Combine(dir, "prefs.json"), "--uncapped");
+            Assert.True(code == 0, stderr);
+            AssertNotBlank(PngImage.Load(shot));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     /// <summary>Many distinct colours overall, and in the middle of the view something that is not sky.</summary>
     internal static void AssertNotBlank(PngImage img)
     {

@@ -41,6 +41,9 @@ public sealed class GameSession
 
     public Runtime Runtime { get; }
 
+    /// <summary>The installed game (null for the render test scene).</summary>
+    public HostedGame? Game { get; private set; }
+
     public RunStats Stats { get; } = new();
 
     /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
@@ -65,17 +68,13 @@ public sealed class GameSession
             PrefsChurn.Install(Runtime);
             return;
         }
-        _game = GameBoot.Install(Runtime, new BootOptions
+        Game = GameBoot.Install(Runtime, new BootOptions
         {
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
         });
-        RunReport.OutcomeReader = static rt => GameReport.Collect(rt).Outcome;
     }
-
-    /// <summary>The installed game: the autopilot's input and the end of an autopilot run come from it.</summary>
-    private HostedGame? _game;
 
     /// <summary>Steps and draws frames until the game quits, the window closes or the frame limit is reached.</summary>
     public void Run(IFrameDriver driver, Stopwatch sinceStart)
@@ -90,7 +89,8 @@ public sealed class GameSession
             {
                 break;
             }
-            _game?.BeforeFrame(input, dt);
+            // The autopilot (when it flies) writes its keys and tilt over the devices' input.
+            Game?.BeforeFrame(input, dt);
             Recorder?.Write(Runtime.Time.frameCount + 1, input);
             Runtime.Step(dt, input);
             Stats.Frames++;
@@ -139,7 +139,9 @@ public sealed class GameSession
         }
         try
         {
-            File.WriteAllText(_options.ReportPath, RunReport.Collect(Runtime, Stats).ToJson());
+            Runtime.MakeCurrent();
+            GameReport report = Game?.Report() ?? RunReport.ForScene(Runtime.Scenes.Active?.Name ?? "");
+            File.WriteAllText(_options.ReportPath, RunReport.ToJson(report, Stats));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

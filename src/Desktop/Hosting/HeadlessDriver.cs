@@ -17,6 +17,8 @@ public sealed class HeadlessDriver : IFrameDriver
     public InputFrame BeginFrame(out float frameSeconds)
     {
         frameSeconds = FrameSeconds;
+        // Whatever a script or the autopilot put in last frame does not carry over.
+        _frame.Clear();
         return _frame;
     }
 

@@ -83,7 +83,7 @@ internal sealed class ParticleBatch : IDisposable
                 {
                     continue;
                 }
-                var b = new Billboard { position = pos, size = ps.SizeOf(p), color = ps.ColorOf(p), angle = (i * 2.39996f) + (p.age * 0.6f) };
+                var b = new Billboard { position = pos, size = ps.SizeOf(p), color = ps.ColorOf(p), angle = p.rotation + (p.age * 0.5f) };
                 if (ps.additive)
                 {
                     Add(ref _additive, ref _additiveCount, b);

@@ -109,7 +109,7 @@ public static class RenderTestScene
             .Taper(new Vector3(0, 1.5f, 0), new Vector3(6f, 3f, 5f), 0.6f, 0.7f, new Color32(140, 136, 128))
             .Build("Rock", isStatic: true);
         Mesh mast = new MeshBuilder()
-            .Taper(new Vector3(0, 20f, 0), new Vector3(2f, 40f, 2f), 0.4f, 1f, new Color32(220, 60, 50))
+            .Box(new Vector3(0, 20f, 0), new Vector3(1.6f, 40f, 1.6f), new Color32(220, 60, 50))
             .Box(new Vector3(0, 41f, 0), new Vector3(1.2f, 2f, 1.2f), new Color32(250, 250, 250))
             .Build("Mast", isStatic: true);
 
@@ -234,7 +234,7 @@ public static class RenderTestScene
         t.startSpeed = 2f;
         t.startSize = 1.5f;
         t.sizeOverLifetimeStart = 1f;
-        t.sizeOverLifetimeEnd = 3.5f;
+        t.sizeOverLifetimeEnd = 2.4f;
         t.startColor = new Color32(235, 235, 240, 90);
         t.endColor = new Color32(240, 240, 245, 0);
         t.shapeAngle = 2f;

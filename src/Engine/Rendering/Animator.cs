@@ -36,6 +36,7 @@ public sealed class Animator : Behaviour
     /// <summary>Still blending from the previous state's pose.</summary>
     public bool IsInTransition => _blend > 0f && _blendTime < _blend;
 
+    /// <summary>True when the current state has this name.</summary>
     public bool IsInState(string stateName) => currentStateName == stateName;
 
     /// <summary>Sets a trigger; the next frame takes the first matching transition from the current state (or from any state).</summary>
@@ -47,6 +48,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
     /// <summary>True while the trigger is set and not yet used.</summary>

@@ -42,6 +42,7 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>Index of the state with this name, or −1.</summary>
     public int IndexOf(string stateName)
     {
         for (int i = 0; i < _states.Count; i++)

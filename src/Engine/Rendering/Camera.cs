@@ -16,8 +16,10 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
 
+    /// <summary>Distance of the near clipping plane in metres.</summary>
     public float nearClipPlane = 0.3f;
 
+    /// <summary>Distance of the far clipping plane in metres (the quality level's draw distance may cut it shorter).</summary>
     public float farClipPlane = 1000f;
 
     /// <summary>

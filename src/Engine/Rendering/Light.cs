@@ -6,6 +6,7 @@ namespace Aerovant.Engine.Rendering;
 /// <summary>A directional light (the sun): it shines along the object's forward (+Z).</summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>Colour of the sunlight.</summary>
     public Color32 color = new(255, 244, 222);
 
     /// <summary>Multiplies <see cref="color"/>; 1 is a clear midday sun.</summary>

@@ -17,6 +17,9 @@ public struct Particle
     /// <summary>Size at birth in metres (before size over life).</summary>
     public float size;
 
+    /// <summary>Random turn of the sprite in radians, fixed for the particle's life.</summary>
+    public float rotation;
+
     /// <summary>0 at birth, 1 at death.</summary>
     public readonly float NormalizedAge => lifetime > 0f ? Math.Clamp(age / lifetime, 0f, 1f) : 1f;
 }

@@ -13,8 +13,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float duration = 5f;
 
+    /// <summary>Starts a new cycle when one ends; otherwise emission stops after <see cref="duration"/>.</summary>
     public bool loop = true;
 
+    /// <summary>Plays as soon as the object is created or enabled.</summary>
     public bool playOnAwake = true;
 
     /// <summary>Particles per second while emitting.</summary>
@@ -35,18 +37,22 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Random spread of lifetime, speed and size, as a fraction (0.2 = ±20 %).</summary>
     public float startLifetimeVariation;
 
+    /// <summary>Random spread of the start speed, as a fraction.</summary>
     public float startSpeedVariation;
 
+    /// <summary>Random spread of the start size, as a fraction.</summary>
     public float startSizeVariation;
 
     /// <summary>Size multiplier at birth and at death (linear in between).</summary>
     public float sizeOverLifetimeStart = 1f;
 
+    /// <summary>Size multiplier at death.</summary>
     public float sizeOverLifetimeEnd = 1f;
 
     /// <summary>Colour at birth and at death (linear in between, alpha included).</summary>
     public Color32 startColor = Color32.White;
 
+    /// <summary>Colour at death.</summary>
     public Color32 endColor = Color32.White;
 
     /// <summary>1 = full gravity (9.81 m/s² down); negative values rise like smoke.</summary>
@@ -58,6 +64,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Radius of the emitting disc in metres.</summary>
     public float shapeRadius = 1f;
 
+    /// <summary>World: particles stay where they were emitted; Local: they move with the emitter.</summary>
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.World;
 
     /// <summary>Most particles alive at once at a particle multiplier of 1.</summary>
@@ -87,6 +94,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>New particles are being made.</summary>
     public bool isEmitting => _playing && _emitting;
 
+    /// <summary>Particles alive now.</summary>
     public int particleCount => _count;
 
     /// <summary>The live particles, first <see cref="particleCount"/> entries (the renderer reads these).</summary>
@@ -315,6 +323,7 @@ public sealed class ParticleSystem : Behaviour
             ref Particle p = ref _particles[_count++];
             p.lifetime = MathF.Max(0.01f, startLifetime * Vary(startLifetimeVariation));
             p.size = startSize * Vary(startSizeVariation) * scale * sizeBoost;
+            p.rotation = NextFloat() * MathF.Tau;
             if (world)
             {
                 // Spread the frame's particles along the emitter's path so a fast emitter leaves a line, not clumps.

@@ -21,6 +21,7 @@ public static class QualitySettings
     /// <summary>Names of the levels, lowest first.</summary>
     public static string[] names => s_names;
 
+    /// <summary>The parameters of every level, lowest first.</summary>
     public static IReadOnlyList<QualityLevel> levels => s_levels;
 
     /// <summary>The parameters of the current level.</summary>
@@ -29,6 +30,7 @@ public static class QualitySettings
     /// <summary>Bumped on every change; the renderer re-reads the level when it moves.</summary>
     public static int Version { get; private set; }
 
+    /// <summary>Index of the current level.</summary>
     public static int GetQualityLevel() => s_current;
 
     /// <summary>

@@ -14,6 +14,7 @@ public static class RenderSettings
     /// <summary>Light every surface gets regardless of the sun.</summary>
     public static Color32 ambientLight = new(112, 124, 150);
 
+    /// <summary>Distance fog on or off (the renderer still fades the draw distance).</summary>
     public static bool fog = true;
 
     /// <summary>Colour far objects fade to; usually the sky's horizon colour.</summary>
