@@ -18,9 +18,13 @@ internal sealed class Armament
     {
         Bullet = BulletTemplate("Bullet", 12, 900f, new Color32(255, 236, 150));
         HeavyBullet = BulletTemplate("HeavyBullet", 18, 820f, new Color32(255, 200, 110));
+        EnemyBullet = BulletTemplate("EnemyBullet", 6, 760f, new Color32(255, 120, 90));
         RocketBlast = ExplosionTemplate("RocketBlast", 45, 14f, 0f);
         NapalmFire = ExplosionTemplate("NapalmFire", 30, 22f, 12f);
         Rocket = RocketTemplate("Rocket", RocketBlast, homing: true);
+        EnemyBlast = ExplosionTemplate("EnemyBlast", 22, 10f, 0f);
+        EnemyMissile = RocketTemplate("EnemyMissile", EnemyBlast, homing: true);
+        EnemyMissile.GetComponent<Rocket>()!.Damage = 18;
         BulletRocket = RocketTemplate("BulletRocket", RocketBlast, homing: false);
         Napalm = BombTemplate("NapalmBomb", NapalmFire);
         GunSound = SoundSynth.Gun();
@@ -35,9 +39,17 @@ internal sealed class Armament
 
     public GameObject HeavyBullet { get; }
 
+    /// <summary>The enemies' rounds: red tracers, lighter than the player's.</summary>
+    public GameObject EnemyBullet { get; }
+
     public GameObject Rocket { get; }
 
     public GameObject BulletRocket { get; }
+
+    /// <summary>The enemies' homing missile: lighter than the player's, so that one hit does not decide a fight.</summary>
+    public GameObject EnemyMissile { get; }
+
+    public GameObject EnemyBlast { get; }
 
     public GameObject Napalm { get; }
 

@@ -47,11 +47,11 @@ internal sealed class EnemyTemplates
         WeaponController wc = t.AddComponent<WeaponController>();
         wc.TargetTag = Tags.Player;
         var gun = GameObject.CreateChild(t, "Gun").AddComponent<Launcher>();
-        gun.Projectile = prop ? _armament.HeavyBullet : _armament.Bullet;
+        gun.Projectile = _armament.EnemyBullet;
         gun.Ammo = gun.AmmoMax = 60;
-        gun.FireRate = prop ? 6f : 9f;
+        gun.FireRate = prop ? 5f : 7f;
         gun.ReloadTime = 2.5f;
-        gun.Spread = 1.6f;
+        gun.Spread = 2.2f;
         gun.transform.localPosition = new System.Numerics.Vector3(0f, 0f, max.Z);
         if (prop)
         {
@@ -60,7 +60,7 @@ internal sealed class EnemyTemplates
         else
         {
             var missiles = GameObject.CreateChild(t, "Missiles").AddComponent<Launcher>();
-            missiles.Projectile = _armament.Rocket;
+            missiles.Projectile = _armament.EnemyMissile;
             missiles.Ammo = missiles.AmmoMax = 2;
             missiles.FireRate = 0.5f;
             missiles.ReloadTime = 20f;
