@@ -256,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 amb = Rgb(RenderSettings.ambientLight);
         Raylib.SetShaderValue(_lit, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSkyAmb, amb * 1.1f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSkyAmb, amb, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locGroundAmb, amb * 0.55f, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locFogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);

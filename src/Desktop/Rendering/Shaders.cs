@@ -81,7 +81,11 @@ internal static class Shaders
             float f = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
             float toward = pow(max(dot(-V, L), 0.0), 6.0);
             vec3 fc = mix(fogColor, sunFogColor, toward * 0.6);
-            finalColor = vec4(mix(lit, fc, clamp(f * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)), 0.0, 1.0)), base.a);
+            vec3 c = mix(lit, fc, clamp(f * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)), 0.0, 1.0));
+            // A soft shoulder instead of a hard clip: bright sand and white paint keep their shading in full sun.
+            vec3 over = max(c - 0.78, 0.0);
+            c = min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
+            finalColor = vec4(c, base.a);
         }
         """;
 

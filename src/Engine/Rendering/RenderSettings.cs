@@ -12,7 +12,7 @@ public static class RenderSettings
     public static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
 
     /// <summary>Light every surface gets regardless of the sun.</summary>
-    public static Color32 ambientLight = new(112, 124, 150);
+    public static Color32 ambientLight = new(100, 110, 132);
 
     /// <summary>Distance fog on or off (the renderer still fades the draw distance).</summary>
     public static bool fog = true;
@@ -35,7 +35,7 @@ public static class RenderSettings
     /// <summary>Back to the default look.</summary>
     public static void Reset()
     {
-        ambientLight = new Color32(112, 124, 150);
+        ambientLight = new Color32(100, 110, 132);
         fog = true;
         fogColor = new Color32(196, 218, 236);
         fogDensity = 0.0015f;
