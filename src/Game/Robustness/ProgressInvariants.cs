@@ -1,6 +1,7 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Scenes;
 using Aerovant.Game.progress;
+using Aerovant.Game.scenes;
 
 namespace Aerovant.Game.Robustness;
 
@@ -14,7 +15,7 @@ public sealed class ProgressInvariants
     public const string CoinsKey = "Coins";
 
     /// <summary>Build index of the mission scene.</summary>
-    public const int MissionBuildIndex = 1;
+    public const int MissionBuildIndex = SceneNames.MissionIndex;
 
     /// <summary>At most this many messages are kept; every violation is counted.</summary>
     public const int MaxMessages = 50;
