@@ -1,8 +1,14 @@
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
 using Aerovant.Game.progress;
 
 namespace Aerovant.Game.Robustness;
 
-/// <summary>Puts the game's process-wide state back to how a fresh process starts, for runs repeated in one process.</summary>
+/// <summary>
+/// Puts the game's process-wide state back to how a fresh process starts, for runs repeated in one process
+/// (tests, benchmarks, the monkey's re-run): the mission selection, and the published instances, which would
+/// otherwise still point into the previous run's objects.
+/// </summary>
 public static class GameStatics
 {
     public static void ResetForNewRun()
@@ -13,5 +19,11 @@ public static class GameStatics
         Mainmenu.training_lvls = 0;
         Mainmenu.dogfight_lvls = 0;
         Mainmenu.target_lvls = 0;
+        GameManager.instance = null;
+        GameUI.instance = null;
+        GamePlay.GP = null;
+        CoinManager.GP = null;
+        adding_mapItem.instance = null;
+        FlightModel.LastStarted = null;
     }
 }
