@@ -87,6 +87,7 @@ public sealed class ParticleSystem : Behaviour
     private float _multiplier = 1f;
     private Vector3 _lastEmitterPosition;
     private bool _hasLastPosition;
+    private bool _enabledBefore;
 
     /// <summary>Emitting, or a finished cycle still has particles alive (false after <see cref="Stop"/>).</summary>
     public bool isPlaying => _playing;
@@ -178,6 +179,16 @@ public sealed class ParticleSystem : Behaviour
         {
             Play();
         }
+    }
+
+    /// <summary>A system that plays on awake starts again each time its object is switched back on.</summary>
+    protected internal override void OnEnable()
+    {
+        if (_enabledBefore && playOnAwake)
+        {
+            Play();
+        }
+        _enabledBefore = true;
     }
 
     protected internal override void LateUpdate() => Simulate(Timing.Time.deltaTime);

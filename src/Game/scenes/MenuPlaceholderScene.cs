@@ -19,10 +19,21 @@ public static class MenuPlaceholderScene
         Progress.FirstRunSetup();
         RenderSettings.Reset();
         var cam = new GameObject("MainCamera") { tag = Tags.MainCamera };
-        cam.transform.position = new Vector3(0f, 40f, -60f);
-        cam.transform.LookAt(new Vector3(0f, 30f, 0f));
+        cam.transform.position = new Vector3(0f, 27f, -30f);
+        cam.transform.LookAt(new Vector3(0f, 24f, 0f));
         cam.AddComponent<Camera>();
         cam.AddComponent<Engine.Audio.AudioListener>();
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Engine.Maths.Quat.LookRotation(RenderSettings.DefaultSunDirection);
+        sun.AddComponent<Light>();
+
+        // The first jet turns slowly under the level buttons.
+        var show = new GameObject("ShowJet");
+        show.transform.position = new Vector3(0f, 19.5f, 0f);
+        AircraftParts.Attach(show, Content.JetModels.Build(1));
+        Spinner turn = show.AddComponent<Spinner>();
+        turn.Axis = Vector3.UnitY;
+        turn.DegreesPerSecond = 20f;
 
         GameObject canvas = UiKit.Canvas("Menu", 0);
         UiKit.Label(canvas, "Title", "AEROVANT 3D", UiKit.Top, new Vector2(0, 60), new Vector2(900, 90), 72, TextAnchor.MiddleCenter, UiKit.AccentColour);

@@ -100,6 +100,32 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Switching_the_object_back_on_replays_a_play_on_awake_system()
+    {
+        var (host, ps) = Make(p =>
+        {
+            p.emissionRate = 0f;
+            p.bursts = new[] { new ParticleBurst(0f, 4) };
+            p.startLifetime = 10f;
+        });
+        Assert.Equal(4, ps.particleCount);
+        ps.gameObject.SetActive(false);
+        ps.Stop(clear: true);
+        host.Run(3);
+        Assert.False(ps.isPlaying);
+        ps.gameObject.SetActive(true);
+        Assert.True(ps.isPlaying);
+        Assert.Equal(4, ps.particleCount);
+
+        ps.playOnAwake = false;
+        ps.gameObject.SetActive(false);
+        ps.Stop(clear: true);
+        ps.gameObject.SetActive(true);
+        Assert.False(ps.isPlaying);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
     public void Time_scale_zero_freezes_particles()
     {
         var (host, ps) = Make(p =>
