@@ -40,6 +40,12 @@ public sealed class PlayerController : Behaviour
     private TouchArea? sliceTouch;
     private bool directVelBack;
 
+    /// <summary>The flight model's direct-velocity flag as it was when the controller started.</summary>
+    internal bool DirectVelocityAtStart => directVelBack;
+
+    /// <summary>The fire-area reader: never built (the fire button is a HUD widget).</summary>
+    internal TouchArea? FireArea => fireTouch;
+
     /// <summary>Made the current GUI skin when <see cref="ShowHowto"/> is set.</summary>
     public GuiSkin? skin;
 
@@ -65,12 +71,10 @@ public sealed class PlayerController : Behaviour
         controllerTouch = new TouchArea(0, 0, half, h - TopStripHeight);
         switchTouch = new TouchArea(0, h - TopStripHeight, half, TopStripHeight);
         sliceTouch = new TouchArea(0, 0, half, ThrottleHeight);
-        _ = fireTouch;
         if (flight != null)
         {
             directVelBack = flight.DirectVelocity;
         }
-        _ = directVelBack;
     }
 
     protected override void Update()

@@ -40,8 +40,7 @@ internal static class MissionHud
         fire.onPress.AddListener(gm.OnFireDown);
         fire.onRelease.AddListener(gm.OnFireUp);
 
-        Slider speed = SpeedControl(play, gm);
-        _ = speed;
+        SpeedControl(play, gm);
         UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));
 
         GameObject coinBadge = UiKit.Panel(canvas, "CoinBadge", UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 56)).gameObject;
@@ -63,7 +62,7 @@ internal static class MissionHud
         BuildPause(canvas, ui);
     }
 
-    private static Slider SpeedControl(GameObject parent, GameManager gm)
+    private static void SpeedControl(GameObject parent, GameManager gm)
     {
         GameObject root = UiKit.Node(parent, "SpeedControl", UiKit.Bottom, new Vector2(160, -22), new Vector2(300, 40));
         Image track = root.AddComponent<Image>();
@@ -82,7 +81,6 @@ internal static class MissionHud
         s.fillRect = fill.GetComponent<UiRect>();
         UiKit.Label(root, "SpeedCaption", "SPEED", UiKit.Centre, Vector2.Zero, new Vector2(300, 40), 16);
         s.onValueChanged.AddListener(gm.GetSpeed);
-        return s;
     }
 
     private static void BuildIntro(GameObject canvas, GameManager gm)

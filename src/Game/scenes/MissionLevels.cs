@@ -35,18 +35,19 @@ internal sealed class MissionLevels
             Training("Training 1", RingCourse.Training1(MissionJets.StartPosition)),
             Training("Training 2", RingCourse.Training2(MissionJets.StartPosition)),
         };
-        var dogfights = new (EnemyAircraft[] kinds, int alive, int total)[]
+        // Enemy kinds of each DogFight level and how many fly at once; the spawner keeps sending them until the mission ends.
+        var dogfights = new (EnemyAircraft[] kinds, int alive)[]
         {
-            (new[] { EnemyAircraft.P47D, EnemyAircraft.JetFighter }, 3, 5),
-            (new[] { EnemyAircraft.F16, EnemyAircraft.JetFighter }, 3, 8),
-            (new[] { EnemyAircraft.AlienSaucer, EnemyAircraft.AlienManta, EnemyAircraft.JetFighter }, 4, 12),
-            (new[] { EnemyAircraft.P47D }, 2, 4),
-            (new[] { EnemyAircraft.P47D }, 3, 6),
-            (new[] { EnemyAircraft.P47D }, 4, 12),
+            (new[] { EnemyAircraft.P47D, EnemyAircraft.JetFighter }, 3),
+            (new[] { EnemyAircraft.F16, EnemyAircraft.JetFighter }, 3),
+            (new[] { EnemyAircraft.AlienSaucer, EnemyAircraft.AlienManta, EnemyAircraft.JetFighter }, 4),
+            (new[] { EnemyAircraft.P47D }, 2),
+            (new[] { EnemyAircraft.P47D }, 3),
+            (new[] { EnemyAircraft.P47D }, 4),
         };
         for (int i = 0; i < dogfights.Length; i++)
         {
-            levels.Add(DogFight($"DogFight {i + 1}", dogfights[i].kinds, dogfights[i].alive, dogfights[i].total));
+            levels.Add(DogFight($"DogFight {i + 1}", dogfights[i].kinds, dogfights[i].alive));
         }
         for (int i = 1; i <= 8; i++)
         {
@@ -140,7 +141,7 @@ internal sealed class MissionLevels
         return root;
     }
 
-    private GameObject DogFight(string name, EnemyAircraft[] kinds, int alive, int total)
+    private GameObject DogFight(string name, EnemyAircraft[] kinds, int alive)
     {
         GameObject root = Root(name, Biome.DogFight, out Terrain land);
         // Child 0 holds the enemies: it stays inactive until the flight starts.
@@ -157,7 +158,6 @@ internal sealed class MissionLevels
         spawner.FirstDelay = 1.5f;
         spawner.Radius = 600f;
         spawner.Height = 200f;
-        _ = total;
         GameObject centre = GameObject.CreateChild(root, "BattleCenter");
         centre.transform.position = new Vector3(MissionJets.StartPosition.X, 120f, MissionJets.StartPosition.Z + 1600f);
         centre.AddComponent<BattleCenter>();
