@@ -55,6 +55,7 @@ internal static class MissionHud
         services.Minimap map = circle.gameObject.AddComponent<services.Minimap>();
         map.Range = 1500f;
         map.PlayerIcon = IconCache.MapPlayer;
+        map.PlayerIconSize = 24f;
 
         BuildIntro(canvas, gm);
         BuildComplete(canvas, gm, ui);

@@ -103,7 +103,6 @@ public sealed class Minimap : Behaviour
                 Player = GameObject.FindWithTag("Player")?.transform;
             }
         }
-        ShowPlayerMarker();
         var items = Runtime.Current.ComponentsOfType(typeof(MapItem));
         int visible = 0;
         Vector3 centre = Player?.position ?? Vector3.Zero;
@@ -181,27 +180,6 @@ public sealed class Minimap : Behaviour
         m.Rect.anchoredPosition = MapOffset(centre, forward, m.LastWorld);
         return true;
     }
-
-    /// <summary>The jet's own icon sits at the centre of the circle (pointing up in heading-up mode).</summary>
-    private void ShowPlayerMarker()
-    {
-        if (PlayerIcon == null)
-        {
-            return;
-        }
-        if (_playerMarker == null)
-        {
-            GameObject go = GameObject.CreateChild(gameObject, "PlayerIcon");
-            go.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(26f, 26f));
-            _playerMarker = go.AddComponent<Image>();
-            _playerMarker.sprite = PlayerIcon;
-            _playerMarker.raycastTarget = false;
-            _playerMarker.preserveAspect = true;
-        }
-        _playerMarker.enabled = Player != null;
-    }
-
-    private Image? _playerMarker;
 
     private Marker CreateMarker(MapItem item)
     {
