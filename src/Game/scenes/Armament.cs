@@ -144,17 +144,7 @@ internal sealed class Armament
         r.Lifetime = 5f;
         r.HitEffect = blast;
         AddMesh(t, homing ? Props.Missile() : Props.Rocket(), Color32.White, 0f);
-        ParticleSystem trail = GameObject.CreateChild(t, "Trail").AddComponent<ParticleSystem>();
-        trail.transform.localRotation = Engine.Maths.Quat.Euler(0f, 180f, 0f);
-        trail.emissionRate = 60f;
-        trail.startLifetime = 0.9f;
-        trail.startSpeed = 2f;
-        trail.startSize = 1.2f;
-        trail.sizeOverLifetimeEnd = 3f;
-        trail.startColor = new Color32(235, 235, 235, 200);
-        trail.endColor = new Color32(150, 150, 150, 0);
-        trail.shapeAngle = 8f;
-        trail.maxParticles = 80;
+        EffectLooks.RocketTrail.AddTo(t, "Trail");
         return t;
     }
 
@@ -180,22 +170,7 @@ internal sealed class Armament
         e.Radius = radius;
         e.BurnDamagePerSecond = burn;
         e.Lifetime = burn > 0f ? 4f : 1.5f;
-        ParticleSystem fx = GameObject.CreateChild(t, "Fireball").AddComponent<ParticleSystem>();
-        fx.transform.localRotation = Engine.Maths.Quat.Euler(-90f, 0f, 0f);
-        fx.loop = burn > 0f;
-        fx.duration = burn > 0f ? 3.5f : 0.3f;
-        fx.emissionRate = burn > 0f ? 90f : 0f;
-        fx.bursts = new[] { new ParticleBurst(0f, burn > 0f ? 40 : 70) };
-        fx.startLifetime = burn > 0f ? 1.4f : 1.1f;
-        fx.startSpeed = radius * 0.9f;
-        fx.startSize = radius * 0.45f;
-        fx.sizeOverLifetimeEnd = 2.2f;
-        fx.startColor = new Color32(255, 190, 70, 255);
-        fx.endColor = new Color32(90, 70, 60, 0);
-        fx.shapeAngle = 70f;
-        fx.shapeRadius = radius * 0.3f;
-        fx.additive = true;
-        fx.maxParticles = 160;
+        EffectLooks.Fireball(radius, burning: burn > 0f).AddTo(t, "Fireball");
         AudioSource boom = t.AddComponent<AudioSource>();
         boom.clip = SoundSynth.Explosion();
         boom.playOnAwake = true;

@@ -93,42 +93,9 @@ internal sealed class EnemyTemplates
         body.mass = 800f;
         body.useGravity = true;
         t.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(3f, 1.5f, 4f);
-        ParticleSystem smoke = GameObject.CreateChild(t, "Smoke").AddComponent<ParticleSystem>();
-        smoke.transform.localRotation = Engine.Maths.Quat.Euler(-90f, 0f, 0f);
-        smoke.emissionRate = 25f;
-        smoke.startLifetime = 2.5f;
-        smoke.startSpeed = 4f;
-        smoke.startSize = 3f;
-        smoke.sizeOverLifetimeEnd = 3f;
-        smoke.startColor = new Color32(70, 66, 64, 200);
-        smoke.endColor = new Color32(120, 120, 120, 0);
-        smoke.maxParticles = 70;
-        GameObject blast = Instantiateless(_armament.RocketBlast);
-        blast.transform.SetParent(t.transform, false);
+        EffectLooks.WreckSmoke.AddTo(t, "Smoke");
+        EffectLooks.Fireball(15f, burning: false).AddTo(t, "Fireball");
         t.AddComponent<SelfDestruct>().Seconds = 8f;
         return t;
-    }
-
-    /// <summary>A template copy of a template (the wreck carries its own fireball).</summary>
-    private static GameObject Instantiateless(GameObject template)
-    {
-        GameObject fx = GameObject.CreateTemplate("Fireball");
-        ParticleSystem src = template.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
-        ParticleSystem ps = GameObject.CreateChild(fx, "Fire").AddComponent<ParticleSystem>();
-        ps.transform.localRotation = src.transform.localRotation;
-        ps.loop = false;
-        ps.duration = 0.3f;
-        ps.emissionRate = 0f;
-        ps.bursts = new[] { new ParticleBurst(0f, 60) };
-        ps.startLifetime = 1.2f;
-        ps.startSpeed = 14f;
-        ps.startSize = 7f;
-        ps.sizeOverLifetimeEnd = 2.4f;
-        ps.startColor = new Color32(255, 190, 70, 255);
-        ps.endColor = new Color32(90, 70, 60, 0);
-        ps.shapeAngle = 80f;
-        ps.additive = true;
-        ps.maxParticles = 60;
-        return fx;
     }
 }

@@ -71,28 +71,8 @@ internal static class MissionJets
         es.Flight = flight;
         if (!propeller)
         {
-            AddExhaust(jet, new Vector3(0f, 0f, min.Z));
+            EffectLooks.Exhaust.AddTo(jet, "Exhaust", new Vector3(0f, 0f, min.Z));
         }
         return jet;
-    }
-
-    private static void AddExhaust(GameObject jet, Vector3 at)
-    {
-        GameObject go = GameObject.CreateChild(jet, "Exhaust");
-        go.transform.localPosition = at;
-        go.transform.localRotation = Engine.Maths.Quat.Euler(0f, 180f, 0f);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.emissionRate = 40f;
-        ps.startLifetime = 0.5f;
-        ps.startSpeed = 6f;
-        ps.startSize = 0.9f;
-        ps.sizeOverLifetimeEnd = 0.2f;
-        ps.startColor = new Color32(255, 170, 80, 220);
-        ps.endColor = new Color32(255, 90, 40, 0);
-        ps.shapeAngle = 4f;
-        ps.shapeRadius = 0.3f;
-        ps.additive = true;
-        ps.simulationSpace = ParticleSimulationSpace.Local;
-        ps.maxParticles = 40;
     }
 }

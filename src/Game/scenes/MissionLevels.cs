@@ -194,7 +194,7 @@ internal sealed class MissionLevels
             prop.tag = Tags.Enemy;
             DamageManager hp = prop.AddComponent<DamageManager>();
             hp.HP = TargetHitPoints(p.Kind);
-            hp.OnFireParticle = FireEffect(prop, MathF.Max(max.X - min.X, max.Z - min.Z));
+            hp.OnFireParticle = EffectLooks.TargetFire(MathF.Max(max.X - min.X, max.Z - min.Z)).AddTo(prop, "Fire");
             MapItem marker = prop.AddComponent<MapItem>();
             marker.Icon = targetIcon;
             marker.DeathIcon = deadIcon;
@@ -211,25 +211,6 @@ internal sealed class MissionLevels
         PropKind.OilTank or PropKind.House or PropKind.MilitaryVehicle => 90,
         _ => 60,
     };
-
-    private static ParticleSystem FireEffect(GameObject on, float size)
-    {
-        GameObject go = GameObject.CreateChild(on, "Fire");
-        go.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.emissionRate = 30f;
-        ps.startLifetime = 1.6f;
-        ps.startSpeed = 5f;
-        ps.startSize = MathF.Max(2f, size * 0.25f);
-        ps.sizeOverLifetimeEnd = 2.5f;
-        ps.startColor = new Color32(255, 160, 60, 230);
-        ps.endColor = new Color32(60, 56, 54, 0);
-        ps.shapeAngle = 15f;
-        ps.shapeRadius = MathF.Max(1f, size * 0.2f);
-        ps.maxParticles = 60;
-        return ps;
-    }
 
     /// <summary>Trees scattered over dry, gentle ground away from the runway and the sites.</summary>
     private static void Scatter(GameObject root, Terrain land, int count, int seed)
