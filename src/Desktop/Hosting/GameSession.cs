@@ -26,6 +26,7 @@ public sealed class GameSession
             ? new MemoryPrefs()
             : new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
         Runtime = new Runtime(prefs, options.Seed);
+        Stats = new RunStats { WarmupFrames = options.WarmupFrames ?? RunStats.DefaultWarmupFrames };
         Runtime.Log.Sink = (level, text) =>
         {
             if (level != LogLevel.Info)
@@ -44,7 +45,7 @@ public sealed class GameSession
     /// <summary>The installed game (null for the render test scene).</summary>
     public HostedGame? Game { get; private set; }
 
-    public RunStats Stats { get; } = new();
+    public RunStats Stats { get; }
 
     /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
     public InputRecordingWriter? Recorder { get; set; }
@@ -105,12 +106,7 @@ public sealed class GameSession
                 Stats.FirstFrameMs = SinceProcessStart(sinceStart);
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
-            Stats.TotalFrameMs += ms;
-            if (Stats.Frames > RunStats.WarmupFrames)
-            {
-                Stats.SteadyFrames++;
-                Stats.SteadyFrameMs += ms;
-            }
+            Stats.AddFrame(ms);
             if (last)
             {
                 break;
