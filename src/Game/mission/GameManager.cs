@@ -277,7 +277,7 @@ public sealed class GameManager : Behaviour
             ui?.gameplayPanal?.SetActive(false);
             conpletepanel?.SetActive(true);
             ShowEndTexts(cmplt_score_txt, cmplt_kills_txt);
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + Progress.MissionReward);
+            Progress.AddSaturating(PrefKeys.Coins, Progress.MissionReward);
             if (Mainmenu.isfighter)
             {
                 RemoveEnemies(ui);
