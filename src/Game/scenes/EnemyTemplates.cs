@@ -3,7 +3,7 @@ using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 using Aerovant.Game.services;
 
 namespace Aerovant.Game.scenes;

@@ -3,7 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.mission;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.scenes;
 

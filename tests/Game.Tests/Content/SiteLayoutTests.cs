@@ -1,5 +1,5 @@
 using System.Numerics;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.Tests.Content;
 
