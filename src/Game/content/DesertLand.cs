@@ -12,7 +12,7 @@ internal sealed class DesertLand : LandShape
     public DesertLand(int seed)
         : base(seed, 3600f, 40f)
     {
-        var names = TerrainSiteNames.TargetSites;
+        IReadOnlyList<string> names = LevelTable.TargetSites;
         _sites = new TerrainSite[names.Count];
         for (int i = 0; i < names.Count; i++)
         {

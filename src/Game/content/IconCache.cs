@@ -38,5 +38,15 @@ internal static class IconCache
 
     public static Texture2D Logo => Get(nameof(Logo), static () => Icons.Logo());
 
+    /// <summary>The minimap icon of a kind.</summary>
+    public static Texture2D Map(MapIcon icon) => icon switch
+    {
+        MapIcon.Enemy => MapEnemy,
+        MapIcon.Target => MapTarget,
+        MapIcon.Ring => MapRing,
+        MapIcon.Dead => MapDead,
+        _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No such minimap icon."),
+    };
+
     private static Texture2D Get(string name, Func<Texture2D> paint) => s_icons.GetOrAdd(name, _ => paint());
 }

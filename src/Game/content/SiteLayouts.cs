@@ -11,16 +11,16 @@ public static class SiteLayouts
 {
     private const float WallHalfThickness = 0.65f;
 
-    /// <summary>The layout for a site by its name (see <see cref="TerrainSiteNames.TargetSites"/>); unknown names get a mixed area.</summary>
+    /// <summary>The layout for a site by its name (see <see cref="TerrainSiteNames"/>); unknown names get a mixed area.</summary>
     public static List<Placement> For(TerrainSite site, int seed = 0) => site.Name switch
     {
-        "oil_depot" => OilDepot(site, seed),
-        "container_yard" => ContainerYard(site, seed),
-        "fuel_depot" => FuelDepot(site, seed),
-        "walled_base" => WalledBase(site, seed),
-        "oil_field" => OilField(site, seed),
-        "village" => Village(site, seed),
-        "military_camp" => MilitaryCamp(site, seed),
+        TerrainSiteNames.OilDepot => OilDepot(site, seed),
+        TerrainSiteNames.ContainerYard => ContainerYard(site, seed),
+        TerrainSiteNames.FuelDepot => FuelDepot(site, seed),
+        TerrainSiteNames.WalledBase => WalledBase(site, seed),
+        TerrainSiteNames.OilField => OilField(site, seed),
+        TerrainSiteNames.Village => Village(site, seed),
+        TerrainSiteNames.MilitaryCamp => MilitaryCamp(site, seed),
         _ => TargetArea(site, seed),
     };
 

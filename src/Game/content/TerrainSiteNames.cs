@@ -1,6 +1,6 @@
 namespace Aerovant.Game.content;
 
-/// <summary>Names of the flat sites terrains expose. The Targets sites are in mission order, one per Targets level.</summary>
+/// <summary>Names of the flat sites terrains expose.</summary>
 public static class TerrainSiteNames
 {
     public const string Runway = "runway";
@@ -10,7 +10,13 @@ public static class TerrainSiteNames
     public const string Airbase = "airbase";
     public const string Peaks = "peaks";
 
-    /// <summary>Targets sites, index = level − 1.</summary>
-    public static readonly IReadOnlyList<string> TargetSites =
-        ["oil_depot", "container_yard", "fuel_depot", "walled_base", "oil_field", "village", "military_camp", "target_area"];
+    // Sites of the desert, each levelled for one layout of ground targets.
+    public const string OilDepot = "oil_depot";
+    public const string ContainerYard = "container_yard";
+    public const string FuelDepot = "fuel_depot";
+    public const string WalledBase = "walled_base";
+    public const string OilField = "oil_field";
+    public const string Village = "village";
+    public const string MilitaryCamp = "military_camp";
+    public const string TargetArea = "target_area";
 }
