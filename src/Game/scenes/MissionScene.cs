@@ -6,7 +6,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.scenes;
 
