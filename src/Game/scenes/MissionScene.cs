@@ -3,10 +3,10 @@ using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.content;
 
 namespace Aerovant.Game.scenes;
 
