@@ -241,6 +241,17 @@ public sealed class InputRecording
                     }
                     line.Buttons = b;
                     break;
+                case "stick":
+                    float[] st = Floats(p, n, 2);
+                    line.Stick = new Vector2(st[0], st[1]);
+                    break;
+                case "focus":
+                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    {
+                        throw new InputRecordingException(n, "\"focus\" must be true or false");
+                    }
+                    line.Focus = p.Value.GetBoolean();
+                    break;
                 case "wheel":
                     line.Wheel = Float(p, n);
                     break;
