@@ -5,6 +5,12 @@ public sealed record DesktopOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the icon PNGs into this folder and exit; null: run the game.</summary>
+    public string? IconsFolder { get; init; }
+
     /// <summary>No window: the same game loop at a fixed 1/60 s with empty input.</summary>
     public bool Headless { get; init; }
 
@@ -59,6 +65,9 @@ public sealed record DesktopOptions
     /// <summary>Frames at the start left out of the steady frame figures; null: the default.</summary>
     public int? WarmupFrames { get; init; }
 
-    /// <summary>Run on an empty in-memory preference store (set by a replay of a run that did so).</summary>
+    /// <summary>Run on an in-memory preference store (a replay without --prefs, or a run recorded that way).</summary>
     public bool MemoryPrefs { get; init; }
+
+    /// <summary>What the in-memory store starts with (a replay: the store the recording began with); null starts empty.</summary>
+    public IReadOnlyDictionary<string, object>? SeedPrefs { get; init; }
 }

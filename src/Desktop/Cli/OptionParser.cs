@@ -15,6 +15,7 @@ public static class OptionParser
     private static readonly (string name, string? value, string help)[] s_options =
     {
         ("--help", null, "show this help and exit"),
+        ("--version", null, "print the version and exit"),
         ("--headless", null, "run the same game without a window (fixed 1/60 s frames, no input)"),
         ("--prefs", "PATH", "preference file to use instead of the one in the user's config folder"),
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
@@ -35,6 +36,7 @@ public static class OptionParser
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
         ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
         ("--prefs-churn", null, "diagnostic: rewrite the preference file every frame"),
+        ("--write-icons", "DIR", "write the game's icon as PNG files (16-512 px) into DIR and exit"),
     };
 
     /// <summary>The text --help prints.</summary>
@@ -115,6 +117,9 @@ public static class OptionParser
                 case "--help":
                     o = o with { Help = true };
                     break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
                 case "--headless":
                     o = o with { Headless = true };
                     break;
@@ -144,13 +149,13 @@ public static class OptionParser
                     }
                     break;
                 case "--monkey":
-                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int events) && events >= 1)
+                    if (TryParseCount(value!, out int events))
                     {
                         o = o with { Monkey = events };
                     }
                     else
                     {
-                        error = "expected a whole number of events, at least 1";
+                        error = $"expected a whole number of events from 1 to {int.MaxValue}";
                     }
                     break;
                 case "--record":
@@ -160,6 +165,13 @@ public static class OptionParser
                         error = "expected a file path";
                     }
                     o = name == "--record" ? o with { RecordPath = value } : o with { ReplayPath = value };
+                    break;
+                case "--write-icons":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a folder";
+                    }
+                    o = o with { IconsFolder = value };
                     break;
                 case "--prefs":
                     if (value!.Length == 0)
@@ -207,13 +219,13 @@ public static class OptionParser
                     }
                     break;
                 case "--frames":
-                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+                    if (TryParseCount(value!, out int frames))
                     {
                         o = o with { Frames = frames };
                     }
                     else
                     {
-                        error = "expected a whole number of frames, at least 1";
+                        error = $"expected a whole number of frames from 1 to {int.MaxValue}";
                     }
                     break;
                 case "--seed":
@@ -223,7 +235,7 @@ public static class OptionParser
                     }
                     else
                     {
-                        error = "expected a whole number, 0 or more";
+                        error = $"expected a whole number from 0 to {ulong.MaxValue}";
                     }
                     break;
                 case "--ads":
@@ -270,9 +282,13 @@ public static class OptionParser
         {
             return Fail("option '--profile' times the renderer and cannot be combined with '--headless'");
         }
-        if (o.Headless && o.ScreenshotPath != null)
+        if (o.Headless && (o.ScreenshotPath != null || o.Fullscreen))
         {
-            return Fail("option '--screenshot' needs a window and cannot be combined with '--headless'");
+            return Fail($"option '{(o.ScreenshotPath != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot be combined with '--headless'");
+        }
+        if (o.Autoplay && o.Mission == null && o.Monkey == null && o.ReplayPath == null)
+        {
+            return Fail("option '--autoplay' flies a mission: add '--mission MODE:N'");
         }
         if (o.Monkey != null && !o.Headless)
         {
@@ -286,12 +302,17 @@ public static class OptionParser
         {
             return Fail("option '--replay' cannot be combined with '--record', '--monkey' or '--autoplay'");
         }
-        if (o.PrefsChurn && (o.Monkey != null || o.ReplayPath != null || o.Scene != null || o.Mission != null))
+        if (o.PrefsChurn && (o.Monkey != null || o.ReplayPath != null || o.Scene != null || o.Mission != null || o.PrefsPath == null))
         {
+            // Without --prefs it would churn the player's own save.
             return Fail("option '--prefs-churn' runs alone (with '--headless' and '--prefs')");
         }
         return new ParseResult(o, null);
     }
+
+    /// <summary>A whole number from 1 to <see cref="int.MaxValue"/>.</summary>
+    public static bool TryParseCount(string text, out int count) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1;
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

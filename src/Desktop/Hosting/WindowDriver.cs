@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Aerovant.Desktop.Audio;
+using Aerovant.Desktop.Branding;
 using Aerovant.Desktop.Cli;
 using Aerovant.Desktop.Input;
 using Aerovant.Desktop.Platform;
@@ -7,6 +9,7 @@ using Aerovant.Desktop.Rendering;
 using Aerovant.Desktop.Ui;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game.controls;
 using Raylib_cs;
 
 namespace Aerovant.Desktop.Hosting;
@@ -17,8 +20,6 @@ namespace Aerovant.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowDriver : IFrameDriver
 {
-    public const string Title = "Aerovant 3D";
-
     private readonly DesktopOptions _options;
     private readonly TextWriter _log;
     private readonly DeviceInput _input = new();
@@ -31,6 +32,7 @@ internal sealed class WindowDriver : IFrameDriver
     private bool _first = true;
     private string? _pendingShot;
     private readonly PassProfiler _profiler;
+    private int _capVersion = -1;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
     {
@@ -43,7 +45,8 @@ internal sealed class WindowDriver : IFrameDriver
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, AppInfo.WindowTitle);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.Fullscreen)
@@ -88,6 +91,7 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void EndFrame(Runtime rt, bool last)
     {
+        ApplyFrameCap(rt);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _audio.Sync(rt);
         Raylib.BeginDrawing();
@@ -115,6 +119,34 @@ internal sealed class WindowDriver : IFrameDriver
         }
     }
 
+    /// <summary>Follows the frame-rate cap of the settings (30, 60, the display's rate or none); --uncapped overrides it.</summary>
+    private void ApplyFrameCap(Runtime rt)
+    {
+        ControlSettings? settings = (rt.Input.Filter as FlightInputFilter)?.Settings;
+        if (_options.Uncapped || settings == null || settings.Version == _capVersion)
+        {
+            return;
+        }
+        _capVersion = settings.Version;
+        int fps = settings.FrameCap switch
+        {
+            FrameCap.Fps30 => 30,
+            FrameCap.Fps60 => 60,
+            FrameCap.Display => Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())),
+            _ => 0,
+        };
+        // Vertical sync would hold an uncapped run to the display's rate.
+        if (settings.FrameCap == FrameCap.None)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetTargetFPS(fps);
+    }
+
     private void Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -134,6 +166,45 @@ internal sealed class WindowDriver : IFrameDriver
             _log.WriteLine($"error: could not save the screenshot {full}");
         }
         Raylib.UnloadImage(img);
+    }
+
+    /// <summary>Gives the window the game's icon at a few sizes; macOS windows have none (the dock shows the app's).</summary>
+    private static unsafe void SetIcon()
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+        int[] sizes = GameIcon.WindowSizes;
+        var handles = new GCHandle[sizes.Length];
+        Image* images = stackalloc Image[sizes.Length];
+        try
+        {
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                handles[i] = GCHandle.Alloc(GameIcon.Render(sizes[i]), GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = sizes[i],
+                    Height = sizes[i],
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pixels, so they can be unpinned right after.
+            Raylib.SetWindowIcons(images, sizes.Length);
+        }
+        finally
+        {
+            foreach (GCHandle h in handles)
+            {
+                if (h.IsAllocated)
+                {
+                    h.Free();
+                }
+            }
+        }
     }
 
     /// <summary>The platform for a windowed run: links to the system, clipboard through the window.</summary>

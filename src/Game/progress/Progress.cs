@@ -1,4 +1,5 @@
 using Aerovant.Engine.Prefs;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.progress;
 
@@ -8,14 +9,16 @@ namespace Aerovant.Game.progress;
 /// </summary>
 public static class Progress
 {
-    public const int TrainingLevels = 2;
-    public const int DogFightLevels = 6;
-    public const int TargetsLevels = 8;
+    public static int TrainingLevels => LevelTable.Count(MissionMode.Training);
 
-    /// <summary>Coins paid for a completed mission.</summary>
-    public const int MissionReward = 75;
+    public static int DogFightLevels => LevelTable.Count(MissionMode.DogFight);
 
-    /// <summary>Runs the first-run set-up when it has not run (a fresh install or after a full reset).</summary>
+    public static int TargetsLevels => LevelTable.Count(MissionMode.Targets);
+
+    /// <summary>
+    /// Runs the first-run set-up when it has not run (a fresh install or after a full reset). It writes only the
+    /// counters that are absent, so a store that lost "Levels" (a damaged file repaired) keeps the progress it still has.
+    /// </summary>
     public static void FirstRunSetup()
     {
         if (!Prefs.HasKey(PrefKeys.Levels))
@@ -25,11 +28,25 @@ public static class Progress
         if (Prefs.GetInt(PrefKeys.Levels) == 1)
         {
             Prefs.SetInt(PrefKeys.Levels, 0);
-            Prefs.SetInt(PrefKeys.Traininglvls, 0);
-            Prefs.SetInt(PrefKeys.Fighterlvls, -1);
-            Prefs.SetInt(PrefKeys.Targetlvls, -1);
+            SetIfAbsent(PrefKeys.Traininglvls, 0);
+            SetIfAbsent(PrefKeys.Fighterlvls, -1);
+            SetIfAbsent(PrefKeys.Targetlvls, -1);
         }
     }
+
+    private static void SetIfAbsent(string key, int value)
+    {
+        if (!Prefs.HasKey(key))
+        {
+            Prefs.SetInt(key, value);
+        }
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to the integer under <paramref name="key"/>, stopping at the ends of the 32-bit range instead of wrapping.</summary>
+    public static void AddSaturating(string key, int amount) => Prefs.SetInt(key, SaturatingAdd(Prefs.GetInt(key), amount));
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held to <see cref="int.MinValue"/>..<see cref="int.MaxValue"/>.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Training level <paramref name="n"/> completed: raise its counter; level 1 opens DogFight.</summary>
     public static void TrainingCompleted(int n)
@@ -83,6 +100,15 @@ public static class Progress
         return Mainmenu.istrainee ? MissionMode.Training : Mainmenu.isfighter ? MissionMode.DogFight : MissionMode.Targets;
     }
 
+    /// <summary>The level of the mission selection in the level table, or null when it names none.</summary>
+    public static LevelInfo? SelectedLevel() => SelectedMode() switch
+    {
+        MissionMode.Training => LevelTable.Find(MissionMode.Training, Mainmenu.training_lvls),
+        MissionMode.DogFight => LevelTable.Find(MissionMode.DogFight, Mainmenu.dogfight_lvls),
+        MissionMode.Targets => LevelTable.Find(MissionMode.Targets, Mainmenu.target_lvls),
+        _ => null,
+    };
+
     /// <summary>Writes the mission selection the way the menu's level buttons do (the flag of the mode, its level, the others cleared).</summary>
     public static void Select(MissionMode mode, int level)
     {
@@ -98,11 +124,5 @@ public static class Progress
     public static void ClearSelection() => Select(MissionMode.None, 0);
 
     /// <summary>Level count of a mode.</summary>
-    public static int LevelCount(MissionMode mode) => mode switch
-    {
-        MissionMode.Training => TrainingLevels,
-        MissionMode.DogFight => DogFightLevels,
-        MissionMode.Targets => TargetsLevels,
-        _ => 0,
-    };
+    public static int LevelCount(MissionMode mode) => LevelTable.Count(mode);
 }
