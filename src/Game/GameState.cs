@@ -1,4 +1,5 @@
 using Aerovant.Engine.Core;
+using Aerovant.Game.ground;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.services;
@@ -30,6 +31,8 @@ public sealed class GameState
     public CoinManager? CoinManager;
     public adding_mapItem? MapItems;
     public FlightModel? LastStartedFlight;
+    public Vehicle_Movement? Vehicle;
+    public alert? Alert;
 
     // The services of the run.
     public AdsService? Ads;
