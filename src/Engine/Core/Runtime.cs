@@ -147,7 +147,7 @@ public sealed class Runtime
 
     /// <summary>
     /// Runs one frame of <paramref name="frameSeconds"/> real time. Order:
-    /// input → audio playback positions (real time) → finished background load → retained UI pointer events → Start of new behaviours →
+    /// input (and its filter) → audio playback positions (real time) → finished background load → retained UI pointer events → Start of new behaviours →
     /// fixed steps (FixedUpdate, physics step with its trigger and collision events) → Update →
     /// due delayed calls and routines → LateUpdate → end-of-frame destruction and scene switch →
     /// GUI pass (OnGUI) → preference write. The host draws the 3D view, the retained UI and the recorded GUI afterwards.
@@ -158,6 +158,7 @@ public sealed class Runtime
         MakeCurrent();
         float dt = Math.Clamp(frameSeconds, 0f, GameTime.MaximumDeltaTime);
         Input.Apply(input);
+        Input.Filter?.Filter(Input.Frame, dt);
         Time.frameCount++;
         Time.unscaledDeltaTime = dt;
         Time.unscaledTime += dt;

@@ -262,7 +262,7 @@ public sealed class GameManager : Behaviour
             ui?.gameplayPanal?.SetActive(false);
             conpletepanel?.SetActive(true);
             ShowEndTexts(cmplt_score_txt, cmplt_kills_txt);
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + (Level?.Reward ?? LevelTable.MissionReward));
+            Progress.AddSaturating(PrefKeys.Coins, Level?.Reward ?? LevelTable.MissionReward);
             if (Mainmenu.isfighter)
             {
                 RemoveEnemies(ui);

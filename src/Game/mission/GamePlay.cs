@@ -63,9 +63,8 @@ public sealed class GamePlay : Behaviour
                 Debug.Log("coin array");
                 course.coinParking[next]?.SetActive(true);
                 course.coinCounter += RingCoins;
-                int total = Prefs.GetInt(PrefKeys.TotalCoins) + RingCoins;
-                Prefs.SetInt(PrefKeys.TotalCoins, total);
-                Debug.Log(total);
+                Progress.AddSaturating(PrefKeys.TotalCoins, RingCoins);
+                Debug.Log(Prefs.GetInt(PrefKeys.TotalCoins));
                 Destroy(ring);
             }
         }

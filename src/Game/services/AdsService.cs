@@ -71,7 +71,8 @@ public sealed partial class AdsService : Behaviour
         {
             Prefs.SetInt("Rate", 1);
         }
-        Prefs.SetInt("Played", Prefs.GetInt("Played") + 1);
+        // Held at the top of the range: a wrap would make the count negative.
+        Prefs.SetInt("Played", (int)Math.Min((long)Prefs.GetInt("Played") + 1, int.MaxValue));
     }
 
     protected override void OnDestroy()
