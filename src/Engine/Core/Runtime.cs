@@ -72,6 +72,28 @@ public sealed class Runtime
 
     public AudioSystem Audio { get; } = new();
 
+    /// <summary>The scene look behind <see cref="Rendering.RenderSettings"/>.</summary>
+    public Rendering.SceneLook Render { get; } = new();
+
+    /// <summary>The quality level behind <see cref="Rendering.QualitySettings"/>.</summary>
+    public Rendering.QualityChoice Quality { get; } = new();
+
+    private readonly Dictionary<Type, object> _state = new();
+
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> that belongs to this run (created on first use): game code keeps
+    /// what would otherwise be process-wide here, so runtimes side by side share nothing.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!_state.TryGetValue(typeof(T), out object? state))
+        {
+            state = new T();
+            _state.Add(typeof(T), state);
+        }
+        return (T)state;
+    }
+
     internal ObjectRegistry Objects { get; }
 
     internal Scheduler Scheduler { get; }

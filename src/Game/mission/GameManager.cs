@@ -25,7 +25,7 @@ public sealed class GameManager : Behaviour
     public static IReadOnlyList<string> Briefings { get; } = LevelTable.All.Select(l => l.Briefing).ToArray();
 
     /// <summary>The running mission manager; set when it starts.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => GameState.Current.GameManager; set => GameState.Current.GameManager = value; }
 
     /// <summary>The intro panel: the briefing shown before the flight starts.</summary>
     public GameObject? intro_panel;
