@@ -27,6 +27,11 @@ internal sealed class SceneRenderer : IDisposable
     private Material _particleMat;
     private Material _depthMat;
     private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly Raylib_cs.Mesh _screenQuad;
+    private readonly Shader _skyBlit;
+    private Material _skyBlitMat;
+    private RenderTexture2D _skyTarget;
+    private bool _hasSkyTarget;
     private readonly Raylib_cs.Texture2D _clouds;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
@@ -61,6 +66,9 @@ internal sealed class SceneRenderer : IDisposable
         _particleMat = MaterialFor(_particle);
         _depthMat = MaterialFor(_depth);
         _skyMesh = Raylib.GenMeshCube(2f, 2f, 2f);
+        _screenQuad = Raylib.GenMeshPlane(2f, 2f, 1, 1);
+        _skyBlit = Raylib.LoadShaderFromMemory(Shaders.SkyBlitVertex, Shaders.SkyBlitFragment);
+        _skyBlitMat = MaterialFor(_skyBlit);
         _clouds = LoadCloudTexture();
         _skyMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _clouds;
 
@@ -176,13 +184,16 @@ internal sealed class SceneRenderer : IDisposable
         }
         _profiler.Mark(RenderPass.Shadows);
 
+        var cam3 = new Camera3D(eye, eye + fwd, up, cam.fieldOfView, CameraProjection.Perspective);
+        RenderSky(rt, cam3, proj, view, near, far, rw, rh, eye, sunDir, sunColor, clouds: q.shadows);
+        _profiler.Mark(RenderPass.Sky);
+
         if (aa)
         {
             Raylib.BeginTextureMode(_target);
         }
         Raylib.ClearBackground(new Color(horizon.r, horizon.g, horizon.b, (byte)255));
         Rlgl.SetClipPlanes(near, far);
-        var cam3 = new Camera3D(eye, eye + fwd, up, cam.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam3);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -199,7 +210,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         DrawRenderers(rt, frustum, eye, maxDist);
         _profiler.Mark(RenderPass.Opaque);
-        DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
+        DrawSkyImage();
         _profiler.Mark(RenderPass.Sky);
         DrawBlended();
         _profiler.Mark(RenderPass.Transparent);
@@ -241,6 +252,49 @@ internal sealed class SceneRenderer : IDisposable
         _target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
+    }
+
+    /// <summary>
+    /// The sky (gradient, sun and clouds) is worked out at half the size of the view into its own image: it changes
+    /// slowly across the screen, so a quarter of the pixels carry all of its detail.
+    /// </summary>
+    private void RenderSky(Runtime rt, Camera3D cam3, Matrix4x4 proj, Matrix4x4 view, float near, float far, int rw, int rh,
+        Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
+    {
+        int w = Math.Max(1, rw / 2), h = Math.Max(1, rh / 2);
+        if (!_hasSkyTarget || _skyTarget.Texture.Width != w || _skyTarget.Texture.Height != h)
+        {
+            if (_hasSkyTarget)
+            {
+                Raylib.UnloadRenderTexture(_skyTarget);
+            }
+            _skyTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_skyTarget.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_skyTarget.Texture, TextureWrap.Clamp);
+            _hasSkyTarget = true;
+        }
+        Raylib.BeginTextureMode(_skyTarget);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(cam3);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.DisableDepthTest();
+        DrawSky(rt, eye, sunDir, sunColor, clouds);
+        Rlgl.EnableDepthTest();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The half-size sky image, stretched over the pixels no geometry covered (it sits at the far plane).</summary>
+    private unsafe void DrawSkyImage()
+    {
+        _skyBlitMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _skyTarget.Texture;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_screenQuad, _skyBlitMat, Matrix4x4.Identity);
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawSky(Runtime rt, Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
@@ -447,6 +501,12 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
         Raylib.UnloadMesh(_skyMesh);
+        Raylib.UnloadMesh(_screenQuad);
+        Raylib.UnloadShader(_skyBlit);
+        if (_hasSkyTarget)
+        {
+            Raylib.UnloadRenderTexture(_skyTarget);
+        }
         Raylib.UnloadTexture(_clouds);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);
