@@ -54,7 +54,7 @@ internal sealed class WindowDriver : IFrameDriver
             Raylib.ToggleFullscreen();
         }
         _profiler = new PassProfiler(options.Profile);
-        _scene = new SceneRenderer(_profiler);
+        _scene = new SceneRenderer(_profiler) { RenderScale = options.RenderScale };
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
         _overlay = new OverlayRenderer(_fonts);
         _audio = new AudioOutput(msg => log.WriteLine(msg));

@@ -100,6 +100,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Identity);
     }
 
+    /// <summary>Share of the window's width and height the 3D view is drawn at (0.25-1; the overlay stays sharp).</summary>
+    public float RenderScale { get; set; } = 1f;
+
     /// <summary>Draw calls of the last frame (meshes, merged cells, particle batches).</summary>
     public int DrawCalls { get; private set; }
 
@@ -142,10 +145,12 @@ internal sealed class SceneRenderer : IDisposable
         QualityLevel q = QualitySettings.current;
         int rw = width, rh = height;
         bool aa = q.antiAliasing > 0;
-        if (aa)
+        // Ultra draws at 1.35× and filters down; High filters at screen size; a render scale below 1 draws fewer pixels
+        // and stretches them over the window.
+        float scale = (q.antiAliasing >= 4 ? 1.35f : 1f) * RenderScale;
+        bool offscreen = aa || scale < 0.999f || scale > 1.001f;
+        if (offscreen)
         {
-            // Ultra draws at 1.35× and filters down; High filters at screen size.
-            float scale = q.antiAliasing >= 4 ? 1.35f : 1f;
             rw = Math.Max(1, (int)(width * scale));
             rh = Math.Max(1, (int)(height * scale));
             EnsureTarget(rw, rh);
@@ -188,7 +193,7 @@ internal sealed class SceneRenderer : IDisposable
         RenderSky(rt, cam3, proj, view, near, far, rw, rh, eye, sunDir, sunColor, clouds: q.shadows);
         _profiler.Mark(RenderPass.Sky);
 
-        if (aa)
+        if (offscreen)
         {
             Raylib.BeginTextureMode(_target);
         }
@@ -224,13 +229,19 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         _profiler.Mark(RenderPass.Particles);
-        if (aa)
+        if (offscreen)
         {
             Raylib.EndTextureMode();
-            Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
-            Raylib.BeginShaderMode(_fxaa);
+            if (aa)
+            {
+                Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
+                Raylib.BeginShaderMode(_fxaa);
+            }
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-            Raylib.EndShaderMode();
+            if (aa)
+            {
+                Raylib.EndShaderMode();
+            }
         }
         _profiler.Mark(RenderPass.AntiAliasing);
         if (_frame % 120 == 0)
