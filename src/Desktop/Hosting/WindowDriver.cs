@@ -111,11 +111,15 @@ internal sealed class WindowDriver : IFrameDriver
         _profiler.Skip();
         Raylib.EndDrawing();
         _profiler.Mark(RenderPass.Present);
+        _profiler.CountDrawCalls(_scene.DrawCalls);
         _profiler.EndFrame(Stats == null || Stats.Counting);
         if (last && _profiler.Enabled && Stats != null)
         {
             double[] ms = _profiler.MeanMs();
             Stats.PassMs = PassProfiler.Names.Select((n, i) => (n, ms[i])).ToArray();
+            Stats.DrawCalls = _profiler.MeanDrawCalls;
+            double[] cpu = _profiler.MeanCpuMs();
+            Stats.PassCpuMs = cpu.Length == 0 ? null : PassProfiler.Names.Select((n, i) => (n, cpu[i])).ToArray();
         }
     }
 

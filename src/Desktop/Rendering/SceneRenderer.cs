@@ -39,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     private float[] _blendKeys = new float[64];
     private int _blendedCount;
     private readonly StaticBatches _static = new();
+    private readonly List<(float distance, GpuMesh mesh)> _cells = new();
     private readonly ParticleBatch _particles = new();
     private ShadowMap? _shadow;
     private RenderTexture2D _target;
@@ -205,15 +206,24 @@ internal sealed class SceneRenderer : IDisposable
 
         SetLitUniforms(eye, sunDir, sunColor, fogDensity, shadows);
         float maxDist = q.drawDistance;
+        // Near things first, so that the depth test throws away the ground and props hidden behind them before they
+        // are shaded: the moving objects (jets close to the camera among them), then the merged cells nearest first.
+        DrawRenderers(rt, frustum, eye, maxDist);
+        _cells.Clear();
         foreach (var (mesh, center, radius) in _static.Drawables)
         {
-            if (Vector3.Distance(center, eye) - radius > maxDist || !frustum.Intersects(center, radius))
+            float d = Vector3.Distance(center, eye) - radius;
+            if (d > maxDist || !frustum.Intersects(center, radius))
             {
                 continue;
             }
-            DrawGpu(mesh, Matrix4x4.Identity, Color.White, 0f);
+            _cells.Add((d, mesh));
         }
-        DrawRenderers(rt, frustum, eye, maxDist);
+        _cells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            DrawGpu(_cells[i].mesh, Matrix4x4.Identity, Color.White, 0f);
+        }
         _profiler.Mark(RenderPass.Opaque);
         DrawSkyImage();
         _profiler.Mark(RenderPass.Sky);
