@@ -17,6 +17,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowExtent = 180f;
     private const float ShadowCasterRange = 160f;
 
+    /// <summary>How far behind its caster (along the sun) a shadow can land: the shadow box's depth beyond the focus.</summary>
+    private const float ShadowReach = 400f;
+
     private readonly Shader _lit;
     private readonly Shader _sky;
     private readonly Shader _particle;
@@ -181,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             _shadow ??= new ShadowMap(q.antiAliasing >= 4 ? 2048 : 1024);
             if (_shadow.Valid)
             {
-                RenderShadows(rt, eye + (fwd * (ShadowExtent * 0.3f)), sunDir);
+                shadows = RenderShadows(rt, eye + (fwd * (ShadowExtent * 0.3f)), sunDir, frustum);
             }
             else
             {
@@ -360,9 +363,13 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void RenderShadows(Runtime rt, Vector3 focus, Vector3 sunDir)
+    /// <summary>
+    /// Draws the casters whose shadow can fall inside the view into the shadow map; false (nothing drawn, shadows off
+    /// for the frame) when there are none, as when the jets fly high above the ground.
+    /// </summary>
+    private bool RenderShadows(Runtime rt, Vector3 focus, Vector3 sunDir, Frustum frustum)
     {
-        _shadow!.Begin(focus, sunDir, ShadowExtent);
+        bool begun = false;
         var list = rt.ComponentsOfType(typeof(MeshRenderer));
         for (int i = 0; i < list.Count; i++)
         {
@@ -377,9 +384,15 @@ internal sealed class SceneRenderer : IDisposable
             }
             Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
             (Vector3 c, float radius) = Sphere(m, world);
-            if (Vector3.Distance(c, focus) - radius > ShadowCasterRange)
+            // A shadow falls along the sun, at most as far as the light's box reaches behind the focus.
+            if (Vector3.Distance(c, focus) - radius > ShadowCasterRange || !frustum.IntersectsSwept(c, radius, sunDir, ShadowReach))
             {
                 continue;
+            }
+            if (!begun)
+            {
+                _shadow!.Begin(focus, sunDir, ShadowExtent);
+                begun = true;
             }
             GpuMesh g = GetGpu(m);
             Matrix4x4 t = Matrix4x4.Transpose(world);
@@ -389,7 +402,11 @@ internal sealed class SceneRenderer : IDisposable
                 DrawCalls++;
             }
         }
-        _shadow.End();
+        if (begun)
+        {
+            _shadow!.End();
+        }
+        return begun;
     }
 
     private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
