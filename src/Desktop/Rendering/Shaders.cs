@@ -202,11 +202,15 @@ internal static class Shaders
         void main() {
             vec2 uv = fragTexCoord;
             vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 cNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 cNE = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 cSW = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 cSE = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
-            vec3 cM = texture(texture0, uv).rgb;
+            // The edge test reads whole texels (no filtering), the cheapest reads a software rasterizer has.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            ivec2 hi = size - 1;
+            vec3 cM = texelFetch(texture0, p, 0).rgb;
+            vec3 cNW = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb;
+            vec3 cNE = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb;
+            vec3 cSW = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb;
+            vec3 cSE = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb;
             float lNW = dot(cNW, luma), lNE = dot(cNE, luma), lSW = dot(cSW, luma), lSE = dot(cSE, luma), lM = dot(cM, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
