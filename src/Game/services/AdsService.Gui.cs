@@ -16,7 +16,7 @@ public sealed partial class AdsService
     public const string InterstitialTitle = "Aerovant 3D";
 
     /// <summary>Body of the interstitial.</summary>
-    public const string InterstitialText = "Sixteen missions over green hills, the open sea and the desert.\nEvery mission you complete pays 75 coins.";
+    public const string InterstitialText = "Sixteen missions over hills, sea and desert.\nEvery mission you complete pays 75 coins.";
 
     /// <summary>Label of the interstitial's close button.</summary>
     public const string CloseLabel = "Close";
@@ -45,10 +45,14 @@ public sealed partial class AdsService
     /// <summary>Where the banner, the close button and the skip button sit on a screen of the given size (top-left origin).</summary>
     public static Rect BannerRect(int w, int h) => new((w / 2) - 300, h - 64, 600, 56);
 
-    /// <summary>The interstitial's card, centred: 640 × 360, smaller on a screen that cannot hold it.</summary>
+    /// <summary>How much the interstitial grows on a screen larger than 1280 × 720 (it never shrinks below its design size).</summary>
+    public static float InterstitialScale(int w, int h) => MathF.Max(1f, MathF.Min(w / 1280f, h / 720f));
+
+    /// <summary>The interstitial's card, centred: 640 × 360 (grown with large screens), smaller on a screen that cannot hold it.</summary>
     public static Rect InterstitialRect(int w, int h)
     {
-        int cw = Math.Min(640, Math.Max(0, w - 40)), ch = Math.Min(360, Math.Max(0, h - 40));
+        float k = InterstitialScale(w, h);
+        int cw = Math.Min((int)(640 * k), Math.Max(0, w - 40)), ch = Math.Min((int)(360 * k), Math.Max(0, h - 40));
         return new((w - cw) / 2, (h - ch) / 2, cw, ch);
     }
 
@@ -56,16 +60,24 @@ public sealed partial class AdsService
     public static Rect CloseButtonRect(int w, int h)
     {
         Rect card = InterstitialRect(w, h);
-        return new((w / 2) - 90, card.yMax - 70, 180, 50);
+        float k = InterstitialScale(w, h);
+        int bw = (int)(180 * k), bh = (int)(50 * k);
+        return new((w - bw) / 2, card.yMax - bh - (int)(20 * k), bw, bh);
     }
 
     // The full-screen ads draw with their own styles, opaque and centred, whatever the scene has done to the skin.
     private static readonly Texture2D s_backdrop = Solid(new Color32(8, 12, 22, 255));
     private static readonly Texture2D s_card = Solid(new Color32(24, 40, 66, 255));
-    private static readonly GuiStyle s_backdropStyle = new() { normal = new GuiStyleState { background = s_backdrop } };
-    private static readonly GuiStyle s_cardStyle = new() { normal = new GuiStyleState { background = s_card } };
-    private static readonly GuiStyle s_titleStyle = new() { alignment = TextAnchor.MiddleCenter, fontSize = 34, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
-    private static readonly GuiStyle s_textStyle = new() { alignment = TextAnchor.MiddleCenter, fontSize = 22, wordWrap = true };
+    private readonly GuiStyle _backdropStyle = new() { normal = new GuiStyleState { background = s_backdrop } };
+    private readonly GuiStyle _cardStyle = new() { normal = new GuiStyleState { background = s_card } };
+    private readonly GuiStyle _titleStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
+    private readonly GuiStyle _textStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
+    private readonly GuiStyle _closeStyle = new()
+    {
+        alignment = TextAnchor.MiddleCenter,
+        normal = new GuiStyleState { background = Solid(new Color32(40, 120, 200, 255)) },
+        active = new GuiStyleState { background = Solid(new Color32(30, 90, 160, 255)), textColor = new Color32(255, 230, 150) },
+    };
 
     /// <summary>Full-screen ads draw in front of every other GUI of the pass.</summary>
     private const int AdDepth = -1000;
@@ -96,21 +108,24 @@ public sealed partial class AdsService
         {
             case AdKind.Interstitial:
                 GUI.depth = AdDepth;
-                GUI.Box(new Rect(0, 0, w, h), null, s_backdropStyle);
+                float k = InterstitialScale(w, h);
+                _titleStyle.fontSize = (int)(34 * k);
+                _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * k);
+                GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
                 Rect card = InterstitialRect(w, h);
-                GUI.Box(card, null, s_cardStyle);
-                GUI.Label(new Rect(card.x, card.y + 20, card.width, 50), InterstitialTitle, s_titleStyle);
-                GUI.Label(new Rect(card.x + 24, card.y + 80, card.width - 48, card.height - 170), InterstitialText, s_textStyle);
+                GUI.Box(card, null, _cardStyle);
+                GUI.Label(new Rect(card.x, card.y + (20 * k), card.width, 50 * k), InterstitialTitle, _titleStyle);
+                GUI.Label(new Rect(card.x + (24 * k), card.y + (80 * k), card.width - (48 * k), card.height - (170 * k)), InterstitialText, _textStyle);
                 if (_state.CanClose(now, InterstitialCloseDelay))
                 {
-                    if (GUI.Button(CloseButtonRect(w, h), CloseLabel))
+                    if (GUI.Button(CloseButtonRect(w, h), CloseLabel, _closeStyle))
                     {
                         CloseInterstitial();
                     }
                 }
                 else
                 {
-                    GUI.Label(CloseButtonRect(w, h), Seconds(s_closeIn, InterstitialCloseDelay - (now - _state.ShownAt)), s_textStyle);
+                    GUI.Label(CloseButtonRect(w, h), Seconds(s_closeIn, InterstitialCloseDelay - (now - _state.ShownAt)), _textStyle);
                 }
                 GUI.depth = 0;
                 return;
