@@ -19,6 +19,10 @@ public static class GameStatics
         Mainmenu.training_lvls = 0;
         Mainmenu.dogfight_lvls = 0;
         Mainmenu.target_lvls = 0;
+        Mainmenu.instance = null;
+        menu.MenuBoot.Clear();
+        menu.SoundManager.SM = null;
+        menu.Showing_Jet.instance = null;
         GameManager.instance = null;
         GameUI.instance = null;
         GamePlay.GP = null;
