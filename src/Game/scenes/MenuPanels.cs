@@ -2,6 +2,7 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;

@@ -4,9 +4,9 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
-using Aerovant.Game.scenes.Content;
 
 namespace Aerovant.Game.scenes;
 
