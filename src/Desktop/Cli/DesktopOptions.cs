@@ -59,6 +59,9 @@ public sealed record DesktopOptions
     /// <summary>Diagnostic: instead of the game, rewrite test values to the preference file on every frame.</summary>
     public bool PrefsChurn { get; init; }
 
-    /// <summary>Run on an empty in-memory preference store (set by a replay of a run that did so).</summary>
+    /// <summary>Run on an in-memory preference store (a replay without --prefs, or a run recorded that way).</summary>
     public bool MemoryPrefs { get; init; }
+
+    /// <summary>What the in-memory store starts with (a replay: the store the recording began with); null starts empty.</summary>
+    public IReadOnlyDictionary<string, object>? SeedPrefs { get; init; }
 }

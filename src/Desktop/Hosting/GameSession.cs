@@ -13,7 +13,7 @@ using Aerovant.Game.scenes;
 namespace Aerovant.Desktop.Hosting;
 
 /// <summary>One run of the program: the runtime with the game (or the test scene) installed, and the frame loop.</summary>
-public sealed class GameSession
+public sealed class GameSession : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly TextWriter _err;
@@ -22,9 +22,20 @@ public sealed class GameSession
     {
         _options = options;
         _err = err;
-        IPrefsStore prefs = options.MemoryPrefs && options.PrefsPath == null
-            ? new MemoryPrefs()
-            : new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
+        IPrefsStore prefs;
+        if (options.MemoryPrefs && options.PrefsPath == null)
+        {
+            var memory = new MemoryPrefs();
+            if (options.SeedPrefs != null)
+            {
+                memory.Seed(options.SeedPrefs);
+            }
+            prefs = memory;
+        }
+        else
+        {
+            prefs = new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
+        }
         Runtime = new Runtime(prefs, options.Seed);
         Runtime.Log.Sink = (level, text) =>
         {
@@ -129,6 +140,9 @@ public sealed class GameSession
             return sinceMain.Elapsed.TotalMilliseconds;
         }
     }
+
+    /// <summary>Gives up the preference file (its lock) once the run is over.</summary>
+    public void Dispose() => (Runtime.Prefs as IDisposable)?.Dispose();
 
     /// <summary>Writes the --report file, if asked for; false (with a message) when it cannot be written.</summary>
     public bool WriteReport()

@@ -9,6 +9,7 @@ using Aerovant.Desktop.Rendering;
 using Aerovant.Desktop.Ui;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game.controls;
 using Raylib_cs;
 
 namespace Aerovant.Desktop.Hosting;
@@ -30,6 +31,7 @@ internal sealed class WindowDriver : IFrameDriver
     private double _lastTime;
     private bool _first = true;
     private string? _pendingShot;
+    private int _capVersion = -1;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
     {
@@ -84,6 +86,7 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void EndFrame(Runtime rt, bool last)
     {
+        ApplyFrameCap(rt);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _audio.Sync(rt);
         Raylib.BeginDrawing();
@@ -99,6 +102,34 @@ internal sealed class WindowDriver : IFrameDriver
             _pendingShot = null;
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Follows the frame-rate cap of the settings (30, 60, the display's rate or none); --uncapped overrides it.</summary>
+    private void ApplyFrameCap(Runtime rt)
+    {
+        ControlSettings? settings = (rt.Input.Filter as FlightInputFilter)?.Settings;
+        if (_options.Uncapped || settings == null || settings.Version == _capVersion)
+        {
+            return;
+        }
+        _capVersion = settings.Version;
+        int fps = settings.FrameCap switch
+        {
+            FrameCap.Fps30 => 30,
+            FrameCap.Fps60 => 60,
+            FrameCap.Display => Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())),
+            _ => 0,
+        };
+        // Vertical sync would hold an uncapped run to the display's rate.
+        if (settings.FrameCap == FrameCap.None)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetTargetFPS(fps);
     }
 
     private void Capture(string path)

@@ -6,8 +6,9 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
 using Aerovant.Game.services;
+using Aerovant.Game.progress;
 
-namespace Aerovant.Game.progress;
+namespace Aerovant.Game.menu;
 
 /// <summary>The hangar: paging through the five jets, equipping a gun set, buying gun sets 2–5, the rewarded video.</summary>
 public sealed partial class Mainmenu

@@ -6,8 +6,9 @@ using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
 using Aerovant.Game.services;
+using Aerovant.Game.progress;
 
-namespace Aerovant.Game.progress;
+namespace Aerovant.Game.menu;
 
 /// <summary>Mission selection and loading: the level panels, the level buttons' writes, the DogFight jet rule, the background load.</summary>
 public sealed partial class Mainmenu

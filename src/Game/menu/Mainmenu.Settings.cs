@@ -4,8 +4,9 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.services;
+using Aerovant.Game.progress;
 
-namespace Aerovant.Game.progress;
+namespace Aerovant.Game.menu;
 
 /// <summary>The settings tabs, the profile name, the full reset with its reload; the rating prompt's three answers.</summary>
 public sealed partial class Mainmenu

@@ -7,11 +7,11 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
-using Aerovant.Game.menu;
 using Aerovant.Game.mission;
+using Aerovant.Game.progress;
 using Aerovant.Game.services;
 
-namespace Aerovant.Game.progress;
+namespace Aerovant.Game.menu;
 
 /// <summary>
 /// The menu controller: first-run set-up on creation; on start the rating prompt, the level panels, the banner and
@@ -22,7 +22,28 @@ public sealed partial class Mainmenu : Behaviour
 {
     // INSTANCE:
     /// <summary>The running menu controller, set at start-up.</summary>
-    public static Mainmenu? instance;
+    public static Mainmenu? instance { get => GameState.Current.Menu; set => GameState.Current.Menu = value; }
+
+    // The mission selection: the mode and level chosen in the menu. It belongs to the run (GameState), so it
+    // survives the change to the mission scene and every restart of it. Not stored.
+
+    /// <summary>Training mode selected.</summary>
+    public static bool istrainee { get => GameState.Current.istrainee; set => GameState.Current.istrainee = value; }
+
+    /// <summary>DogFight mode selected.</summary>
+    public static bool isfighter { get => GameState.Current.isfighter; set => GameState.Current.isfighter = value; }
+
+    /// <summary>Targets mode selected.</summary>
+    public static bool istargeter { get => GameState.Current.istargeter; set => GameState.Current.istargeter = value; }
+
+    /// <summary>Selected Training level, 1..2; 0 when not Training.</summary>
+    public static int training_lvls { get => GameState.Current.training_lvls; set => GameState.Current.training_lvls = value; }
+
+    /// <summary>Selected DogFight level, 1..6; 0 when not DogFight.</summary>
+    public static int dogfight_lvls { get => GameState.Current.dogfight_lvls; set => GameState.Current.dogfight_lvls = value; }
+
+    /// <summary>Selected Targets level, 1..8; 0 when not Targets.</summary>
+    public static int target_lvls { get => GameState.Current.target_lvls; set => GameState.Current.target_lvls = value; }
 
     // GAMEOBJECTS:
     public GameObject? selectionpanel;
@@ -67,7 +88,7 @@ public sealed partial class Mainmenu : Behaviour
     public Button? okbtn;
     public Button? okresetbtn;
 
-    // BOOLEANS: (the mode flags istrainee, isfighter, istargeter are statics of the mission selection)
+    // BOOLEANS: (after the mode flags istrainee, isfighter, istargeter above)
     public bool givev3pos;
     public bool unlock2;
     public bool unlock3;
@@ -77,7 +98,7 @@ public sealed partial class Mainmenu : Behaviour
     public bool loadResetSett;
     public bool iswatchvideo;
 
-    // INTS/FLOATS: (training_lvls, dogfight_lvls, target_lvls are statics of the mission selection)
+    // INTS/FLOATS: (after the level numbers training_lvls, dogfight_lvls, target_lvls above)
     public int jetcounter;
     public float smoothTime;
     public int jetselect;

@@ -8,21 +8,16 @@ namespace Aerovant.Game.menu;
 /// </summary>
 public static class MenuBoot
 {
-    private static (MissionMode mode, int level)? s_pending;
-
     /// <summary>Asks the next menu start to press the level button of <paramref name="mode"/> and <paramref name="level"/>.</summary>
-    public static void PressAtStart(MissionMode mode, int level) => s_pending = (mode, level);
-
-    /// <summary>Forgets a request (a new run in the same process).</summary>
-    public static void Clear() => s_pending = null;
+    public static void PressAtStart(MissionMode mode, int level) => GameState.Current.MenuPress = (mode, level);
 
     internal static void RunPending(Mainmenu menu)
     {
-        if (s_pending is not { } p)
+        if (GameState.Current.MenuPress is not { } p)
         {
             return;
         }
-        s_pending = null;
+        GameState.Current.MenuPress = null;
         switch (p.mode)
         {
             case MissionMode.Training: menu.Traininglvlselection(p.level); break;

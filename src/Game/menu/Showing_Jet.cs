@@ -14,7 +14,7 @@ namespace Aerovant.Game.menu;
 public sealed class Showing_Jet : Behaviour
 {
     /// <summary>The last showcase that started.</summary>
-    public static Showing_Jet? instance;
+    public static Showing_Jet? instance { get => GameState.Current.Showcase; set => GameState.Current.Showcase = value; }
 
     public Vector3 jetoriginpos;
     public Vector3 jetshowpos;

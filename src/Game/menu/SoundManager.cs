@@ -21,7 +21,7 @@ public sealed class SoundManager : Behaviour
     public bool SoundCheck;
 
     /// <summary>The running sound manager, set at start-up.</summary>
-    public static SoundManager? SM;
+    public static SoundManager? SM { get => GameState.Current.Sound; set => GameState.Current.Sound = value; }
 
     private AudioListener? audioListener;
 

@@ -1,6 +1,8 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game.controls;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.scenes;
 
@@ -17,6 +19,9 @@ public static class GameBoot
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
         Services.Start(options.AdsEnabled);
         var session = new HostedGame(rt, options.Autoplay && mission != null);
+        var controls = new FlightInputFilter { Bypass = session.Autoplay };
+        controls.Settings.Load();
+        rt.Input.Filter = controls;
         if (mission is { } m)
         {
             // As the menu would: its first-run set-up, then the level button's rules and writes, then the mission scene.

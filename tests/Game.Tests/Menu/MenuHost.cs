@@ -8,6 +8,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.progress;
 using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Menu;
 
@@ -16,7 +17,6 @@ internal sealed class MenuHost
 {
     public MenuHost(IPrefsStore? prefs = null, bool ads = false, int width = 1280, int height = 720, string? mission = null)
     {
-        GameStatics.ResetForNewRun();
         Host = new HeadlessHost(prefs ?? new MemoryPrefs(), seed: 7, screenWidth: width, screenHeight: height);
         GameBoot.Install(Host.Runtime, new BootOptions { AdsEnabled = ads, Mission = mission });
         Host.Step();

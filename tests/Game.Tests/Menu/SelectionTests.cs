@@ -3,6 +3,7 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.UI;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Menu;
 
