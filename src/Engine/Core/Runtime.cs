@@ -63,6 +63,9 @@ public sealed class Runtime
 
     public PhysicsWorld Physics { get; } = new();
 
+    /// <summary>The poses things are drawn at between fixed steps.</summary>
+    public RenderPoses RenderPoses { get; } = new();
+
     public UiSystem Ui { get; } = new();
 
     public GuiSystem Gui { get; } = new();
@@ -202,6 +205,7 @@ public sealed class Runtime
             _accumulator -= fixedDt;
             steps++;
             Time.fixedTime += fixedDt;
+            RenderPoses.BeginStep(Objects, Physics);
             var list = Objects.FixedUpdaters;
             int n = list.Count;
             for (int i = 0; i < n; i++)
@@ -227,8 +231,10 @@ public sealed class Runtime
             {
                 ReportException(null, ex);
             }
+            RenderPoses.EndStep(Objects, Physics);
         }
         Time.InFixedStep = false;
+        RenderPoses.SetAlpha(_accumulator, fixedDt);
     }
 
     private void RunUpdate()
