@@ -134,7 +134,7 @@ public static class Program
     // Kept apart so that a headless run never touches the graphics library.
     private static void RunWindowed(GameSession session, DesktopOptions o, InputRecording? replay, Stopwatch sinceStart)
     {
-        var window = new WindowDriver(o, Console.Error);
+        var window = new WindowDriver(o, Console.Error) { Stats = session.Stats };
         using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay);
         session.Runtime.Platform = WindowDriver.CreatePlatform(Console.Error);
         session.Install(window.Width, window.Height);

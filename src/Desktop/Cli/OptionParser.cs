@@ -29,6 +29,8 @@ public static class OptionParser
         ("--seed", "N", "random seed (default 1)"),
         ("--report", "FILE", "write a JSON summary of the run at exit"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
+        ("--profile", null, "time each render pass; the means go into the --report file"),
+        ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
         ("--scene", "test", "show the renderer's test scene instead of the game"),
         ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
@@ -132,6 +134,19 @@ public static class OptionParser
                     break;
                 case "--prefs-churn":
                     o = o with { PrefsChurn = true };
+                    break;
+                case "--profile":
+                    o = o with { Profile = true };
+                    break;
+                case "--warmup":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int warmup))
+                    {
+                        o = o with { WarmupFrames = warmup };
+                    }
+                    else
+                    {
+                        error = "expected a whole number of frames, 0 or more";
+                    }
                     break;
                 case "--monkey":
                     if (TryParseCount(value!, out int events))
@@ -262,6 +277,10 @@ public static class OptionParser
         if (o.Scene != null && o.Mission != null)
         {
             return Fail("options '--scene' and '--mission' cannot be combined");
+        }
+        if (o.Headless && o.Profile)
+        {
+            return Fail("option '--profile' times the renderer and cannot be combined with '--headless'");
         }
         if (o.Headless && (o.ScreenshotPath != null || o.Fullscreen))
         {

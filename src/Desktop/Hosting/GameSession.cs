@@ -37,6 +37,7 @@ public sealed class GameSession : IDisposable
             prefs = new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
         }
         Runtime = new Runtime(prefs, options.Seed);
+        Stats = new RunStats { WarmupFrames = options.WarmupFrames ?? RunStats.DefaultWarmupFrames };
         Runtime.Log.Sink = (level, text) =>
         {
             if (level != LogLevel.Info)
@@ -55,7 +56,7 @@ public sealed class GameSession : IDisposable
     /// <summary>The installed game (null for the render test scene).</summary>
     public HostedGame? Game { get; private set; }
 
-    public RunStats Stats { get; } = new();
+    public RunStats Stats { get; }
 
     /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
     public InputRecordingWriter? Recorder { get; set; }
@@ -116,12 +117,7 @@ public sealed class GameSession : IDisposable
                 Stats.FirstFrameMs = SinceProcessStart(sinceStart);
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
-            Stats.TotalFrameMs += ms;
-            if (Stats.Frames > RunStats.WarmupFrames)
-            {
-                Stats.SteadyFrames++;
-                Stats.SteadyFrameMs += ms;
-            }
+            Stats.AddFrame(ms);
             if (last)
             {
                 break;

@@ -31,6 +31,7 @@ internal sealed class WindowDriver : IFrameDriver
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastTime;
     private bool _first = true;
+    private readonly PassProfiler _profiler;
     private int _capVersion = -1;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
@@ -53,11 +54,15 @@ internal sealed class WindowDriver : IFrameDriver
         {
             Raylib.ToggleFullscreen();
         }
-        _scene = new SceneRenderer();
+        _profiler = new PassProfiler(options.Profile);
+        _scene = new SceneRenderer(_profiler);
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
         _overlay = new OverlayRenderer(_fonts);
         _audio = new AudioOutput(msg => log.WriteLine(msg));
     }
+
+    /// <summary>The run's figures: the profiler counts the frames they count and leaves its means there.</summary>
+    public RunStats? Stats { get; set; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -89,8 +94,10 @@ internal sealed class WindowDriver : IFrameDriver
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _audio.Sync(rt);
         Raylib.BeginDrawing();
+        _profiler.BeginFrame();
         _scene.Draw(rt, w, h);
         _overlay.Draw(rt);
+        _profiler.Mark(RenderPass.Overlay);
         if (last && _options.ScreenshotPath != null)
         {
             Capture(_options.ScreenshotPath);
@@ -99,7 +106,15 @@ internal sealed class WindowDriver : IFrameDriver
         {
             Capture(shot);
         }
+        _profiler.Skip();
         Raylib.EndDrawing();
+        _profiler.Mark(RenderPass.Present);
+        _profiler.EndFrame(Stats == null || Stats.Counting);
+        if (last && _profiler.Enabled && Stats != null)
+        {
+            double[] ms = _profiler.MeanMs();
+            Stats.PassMs = PassProfiler.Names.Select((n, i) => (n, ms[i])).ToArray();
+        }
     }
 
     /// <summary>Follows the frame-rate cap of the settings (30, 60, the display's rate or none); --uncapped overrides it.</summary>

@@ -8,6 +8,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.mission;
 
@@ -25,7 +26,7 @@ public sealed class GameManager : Behaviour
     public static IReadOnlyList<string> Briefings { get; } = LevelTable.All.Select(l => l.Briefing).ToArray();
 
     /// <summary>The running mission manager; set when it starts.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => GameState.Current.GameManager; set => GameState.Current.GameManager = value; }
 
     /// <summary>The intro panel: the briefing shown before the flight starts.</summary>
     public GameObject? intro_panel;

@@ -16,7 +16,7 @@ public sealed class GamePlay : Behaviour
     public const int RingScore = 50;
 
     /// <summary>The running GamePlay.</summary>
-    public static GamePlay? GP;
+    public static GamePlay? GP { get => GameState.Current.GamePlay; set => GameState.Current.GamePlay = value; }
 
     public GameObject? flight;
     public Rigidbody? carRB;
