@@ -3,6 +3,7 @@ using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
+using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
@@ -55,6 +56,9 @@ public static class MissionScene
         MissionHud.Build(gm, ui);
 
         hudGo.AddComponent<Get_Button_ref>();
+        HudAssists assists = hudGo.AddComponent<HudAssists>();
+        assists.HudCanvas = ui.gameplayPanal?.transform.parent?.gameObject.GetComponent<Canvas>();
+        assists.ScaledCanvases = new[] { assists.HudCanvas, ui.minimapcircle?.GetComponent<Canvas>() }.OfType<Canvas>().ToArray();
         MissionKeys keys = hudGo.AddComponent<MissionKeys>();
         keys.Manager = gm;
         keys.Hud = ui;
