@@ -29,6 +29,8 @@ public static class OptionParser
         ("--seed", "N", "random seed (default 1)"),
         ("--report", "FILE", "write a JSON summary of the run at exit"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
+        ("--profile", null, "time each render pass; the means go into the --report file"),
+        ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
         ("--scene", "test", "show the renderer's test scene instead of the game"),
         ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
@@ -133,14 +135,27 @@ public static class OptionParser
                 case "--prefs-churn":
                     o = o with { PrefsChurn = true };
                     break;
+                case "--profile":
+                    o = o with { Profile = true };
+                    break;
+                case "--warmup":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int warmup))
+                    {
+                        o = o with { WarmupFrames = warmup };
+                    }
+                    else
+                    {
+                        error = "expected a whole number of frames, 0 or more";
+                    }
+                    break;
                 case "--monkey":
-                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int events) && events >= 1)
+                    if (TryParseCount(value!, out int events))
                     {
                         o = o with { Monkey = events };
                     }
                     else
                     {
-                        error = "expected a whole number of events, at least 1";
+                        error = $"expected a whole number of events from 1 to {int.MaxValue}";
                     }
                     break;
                 case "--record":
@@ -204,13 +219,13 @@ public static class OptionParser
                     }
                     break;
                 case "--frames":
-                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+                    if (TryParseCount(value!, out int frames))
                     {
                         o = o with { Frames = frames };
                     }
                     else
                     {
-                        error = "expected a whole number of frames, at least 1";
+                        error = $"expected a whole number of frames from 1 to {int.MaxValue}";
                     }
                     break;
                 case "--seed":
@@ -220,7 +235,7 @@ public static class OptionParser
                     }
                     else
                     {
-                        error = "expected a whole number, 0 or more";
+                        error = $"expected a whole number from 0 to {ulong.MaxValue}";
                     }
                     break;
                 case "--ads":
@@ -263,9 +278,17 @@ public static class OptionParser
         {
             return Fail("options '--scene' and '--mission' cannot be combined");
         }
-        if (o.Headless && o.ScreenshotPath != null)
+        if (o.Headless && o.Profile)
         {
-            return Fail("option '--screenshot' needs a window and cannot be combined with '--headless'");
+            return Fail("option '--profile' times the renderer and cannot be combined with '--headless'");
+        }
+        if (o.Headless && (o.ScreenshotPath != null || o.Fullscreen))
+        {
+            return Fail($"option '{(o.ScreenshotPath != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot be combined with '--headless'");
+        }
+        if (o.Autoplay && o.Mission == null && o.Monkey == null && o.ReplayPath == null)
+        {
+            return Fail("option '--autoplay' flies a mission: add '--mission MODE:N'");
         }
         if (o.Monkey != null && !o.Headless)
         {
@@ -279,12 +302,17 @@ public static class OptionParser
         {
             return Fail("option '--replay' cannot be combined with '--record', '--monkey' or '--autoplay'");
         }
-        if (o.PrefsChurn && (o.Monkey != null || o.ReplayPath != null || o.Scene != null || o.Mission != null))
+        if (o.PrefsChurn && (o.Monkey != null || o.ReplayPath != null || o.Scene != null || o.Mission != null || o.PrefsPath == null))
         {
+            // Without --prefs it would churn the player's own save.
             return Fail("option '--prefs-churn' runs alone (with '--headless' and '--prefs')");
         }
         return new ParseResult(o, null);
     }
+
+    /// <summary>A whole number from 1 to <see cref="int.MaxValue"/>.</summary>
+    public static bool TryParseCount(string text, out int count) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1;
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

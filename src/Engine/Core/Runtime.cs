@@ -63,11 +63,36 @@ public sealed class Runtime
 
     public PhysicsWorld Physics { get; } = new();
 
+    /// <summary>The poses things are drawn at between fixed steps.</summary>
+    public RenderPoses RenderPoses { get; } = new();
+
     public UiSystem Ui { get; } = new();
 
     public GuiSystem Gui { get; } = new();
 
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>The scene look behind <see cref="Rendering.RenderSettings"/>.</summary>
+    public Rendering.SceneLook Render { get; } = new();
+
+    /// <summary>The quality level behind <see cref="Rendering.QualitySettings"/>.</summary>
+    public Rendering.QualityChoice Quality { get; } = new();
+
+    private readonly Dictionary<Type, object> _state = new();
+
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> that belongs to this run (created on first use): game code keeps
+    /// what would otherwise be process-wide here, so runtimes side by side share nothing.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!_state.TryGetValue(typeof(T), out object? state))
+        {
+            state = new T();
+            _state.Add(typeof(T), state);
+        }
+        return (T)state;
+    }
 
     internal ObjectRegistry Objects { get; }
 
@@ -180,6 +205,7 @@ public sealed class Runtime
             _accumulator -= fixedDt;
             steps++;
             Time.fixedTime += fixedDt;
+            RenderPoses.BeginStep(Objects, Physics);
             var list = Objects.FixedUpdaters;
             int n = list.Count;
             for (int i = 0; i < n; i++)
@@ -205,8 +231,10 @@ public sealed class Runtime
             {
                 ReportException(null, ex);
             }
+            RenderPoses.EndStep(Objects, Physics);
         }
         Time.InFixedStep = false;
+        RenderPoses.SetAlpha(_accumulator, fixedDt);
     }
 
     private void RunUpdate()

@@ -55,6 +55,22 @@ public sealed class InputRecordingWriter : IDisposable
             {
                 w.WriteBoolean("memoryPrefs", true);
             }
+            if (h.Prefs != null)
+            {
+                w.WriteStartObject("prefs");
+                foreach (var kv in h.Prefs.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                {
+                    if (kv.Value is int i)
+                    {
+                        w.WriteNumber(kv.Key, i);
+                    }
+                    else if (kv.Value is string s)
+                    {
+                        w.WriteString(kv.Key, s);
+                    }
+                }
+                w.WriteEndObject();
+            }
             w.WriteStartArray("args");
             foreach (string a in h.Args)
             {
