@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Aerovant.Desktop.Branding;
 using Aerovant.Desktop.Cli;
 using Aerovant.Desktop.Hosting;
 using Aerovant.Engine.Hosting;
@@ -29,6 +30,15 @@ public static class Program
         {
             Console.Out.Write(OptionParser.HelpText);
             return ExitOk;
+        }
+        if (o.Version)
+        {
+            Console.Out.WriteLine(AppInfo.VersionLine);
+            return ExitOk;
+        }
+        if (o.IconsFolder != null)
+        {
+            return WriteIcons(o.IconsFolder);
         }
         if (o.Monkey is int events)
         {
@@ -84,6 +94,23 @@ public static class Program
             Console.Error.WriteLine($"replay: {session.Stats.Frames} of {replay.LastFrame} frames of {o.ReplayPath}");
         }
         return session.WriteReport() ? ExitOk : 1;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (string path in PngFile.WriteIcons(folder))
+            {
+                Console.Out.WriteLine(path);
+            }
+            return ExitOk;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Aerovant: cannot write the icons into {folder}: {ex.Message}");
+            return 1;
+        }
     }
 
     /// <summary>True where a window can open: always on Windows and macOS, with an X display elsewhere.</summary>

@@ -108,7 +108,7 @@ public sealed class OptionParserTests
     public void Help_lists_every_option()
     {
         string help = OptionParser.HelpText;
-        foreach (string name in new[] { "--help", "--headless", "--prefs", "--size", "--fullscreen", "--mission", "--autoplay", "--frames",
+        foreach (string name in new[] { "--help", "--version", "--write-icons", "--headless", "--prefs", "--size", "--fullscreen", "--mission", "--autoplay", "--frames",
                      "--screenshot", "--ads", "--uncapped", "--seed", "--report", "--quality", "--scene" })
         {
             Assert.Contains(name, help);

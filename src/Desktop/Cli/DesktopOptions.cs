@@ -5,6 +5,12 @@ public sealed record DesktopOptions
 {
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Write the icon PNGs into this folder and exit; null: run the game.</summary>
+    public string? IconsFolder { get; init; }
+
     /// <summary>No window: the same game loop at a fixed 1/60 s with empty input.</summary>
     public bool Headless { get; init; }
 

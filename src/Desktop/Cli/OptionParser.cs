@@ -15,6 +15,7 @@ public static class OptionParser
     private static readonly (string name, string? value, string help)[] s_options =
     {
         ("--help", null, "show this help and exit"),
+        ("--version", null, "print the version and exit"),
         ("--headless", null, "run the same game without a window (fixed 1/60 s frames, no input)"),
         ("--prefs", "PATH", "preference file to use instead of the one in the user's config folder"),
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
@@ -33,6 +34,7 @@ public static class OptionParser
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
         ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
         ("--prefs-churn", null, "diagnostic: rewrite the preference file every frame"),
+        ("--write-icons", "DIR", "write the game's icon as PNG files (16-512 px) into DIR and exit"),
     };
 
     /// <summary>The text --help prints.</summary>
@@ -113,6 +115,9 @@ public static class OptionParser
                 case "--help":
                     o = o with { Help = true };
                     break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
                 case "--headless":
                     o = o with { Headless = true };
                     break;
@@ -145,6 +150,13 @@ public static class OptionParser
                         error = "expected a file path";
                     }
                     o = name == "--record" ? o with { RecordPath = value } : o with { ReplayPath = value };
+                    break;
+                case "--write-icons":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a folder";
+                    }
+                    o = o with { IconsFolder = value };
                     break;
                 case "--prefs":
                     if (value!.Length == 0)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Aerovant.Desktop.Audio;
+using Aerovant.Desktop.Branding;
 using Aerovant.Desktop.Cli;
 using Aerovant.Desktop.Input;
 using Aerovant.Desktop.Platform;
@@ -17,8 +19,6 @@ namespace Aerovant.Desktop.Hosting;
 /// </summary>
 internal sealed class WindowDriver : IFrameDriver
 {
-    public const string Title = "Aerovant 3D";
-
     private readonly DesktopOptions _options;
     private readonly TextWriter _log;
     private readonly DeviceInput _input = new();
@@ -42,7 +42,8 @@ internal sealed class WindowDriver : IFrameDriver
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, AppInfo.WindowTitle);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.Fullscreen)
@@ -119,6 +120,45 @@ internal sealed class WindowDriver : IFrameDriver
             _log.WriteLine($"error: could not save the screenshot {full}");
         }
         Raylib.UnloadImage(img);
+    }
+
+    /// <summary>Gives the window the game's icon at a few sizes; macOS windows have none (the dock shows the app's).</summary>
+    private static unsafe void SetIcon()
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+        int[] sizes = GameIcon.WindowSizes;
+        var handles = new GCHandle[sizes.Length];
+        Image* images = stackalloc Image[sizes.Length];
+        try
+        {
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                handles[i] = GCHandle.Alloc(GameIcon.Render(sizes[i]), GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = sizes[i],
+                    Height = sizes[i],
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pixels, so they can be unpinned right after.
+            Raylib.SetWindowIcons(images, sizes.Length);
+        }
+        finally
+        {
+            foreach (GCHandle h in handles)
+            {
+                if (h.IsAllocated)
+                {
+                    h.Free();
+                }
+            }
+        }
     }
 
     /// <summary>The platform for a windowed run: links to the system, clipboard through the window.</summary>

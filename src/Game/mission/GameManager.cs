@@ -5,6 +5,7 @@ using Aerovant.Engine.Physics;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
 
@@ -20,29 +21,8 @@ public sealed class GameManager : Behaviour
     /// <summary>Delay between a completion flag and the complete panel, in seconds of game time.</summary>
     public const float CompleteDelay = 3f;
 
-    /// <summary>Briefings by level template index (Training 1–2, DogFight 1–6, Targets 1–8).</summary>
-    public static readonly string[] Briefings =
-    {
-        "Training mission to learn how to use gears and controls.",
-        "Training mission to learn how to use weapon sets and use map.",
-        "Enemies: P47-D, JetFighter\nMax Enemies: 5\nWeapons: All",
-        "Enemies: F-16, JetFighter\nMax Enemies: 8\nWeapons: All",
-        "Enemies: Aliens, JetFighter\nMax Enemies: 12\nWeapons: All",
-        "Enemies: P47-D\nMax Enemies: 4\nWeapons: Gun",
-        "Enemies: P47-D\nMax Enemies: 6\nWeapons: Gun",
-        "Enemies: P47-D\nMax Enemies: 10\nWeapons: Gun",
-        "Destroy the oil depot in the desert area.",
-        "Take down the containers as the enemy wants to supply their weapons.",
-        "Here is a oil depot where the enemies round and fueling their tanks, so take down the oil depot.",
-        "Take a time to attack on the base. Make sure it  can't survive.",
-        "Eliminate the oil depots.",
-        "Destroy the village and their belongings.",
-        "Go on a mission to complete elimination of the military camp located on the area.",
-        "Eliminate the targeted area.",
-    };
-
-    /// <summary>Kills that complete DogFight levels 1–6.</summary>
-    public static readonly int[] DogFightKillsNeeded = { 5, 8, 12, 4, 6, 12 };
+    /// <summary>Briefings by level template index: a view of the level table.</summary>
+    public static IReadOnlyList<string> Briefings { get; } = LevelTable.All.Select(l => l.Briefing).ToArray();
 
     /// <summary>The running mission manager; set when it starts.</summary>
     public static GameManager? instance;
@@ -59,7 +39,7 @@ public sealed class GameManager : Behaviour
     /// <summary>Enemies destroyed by the player, or rings passed in Training.</summary>
     public int Killed;
 
-    /// <summary>Level templates, indexed as <see cref="Briefings"/>.</summary>
+    /// <summary>Level templates, indexed as the level table.</summary>
     public GameObject?[] levels = Array.Empty<GameObject?>();
 
     public bool iscompletetrainlvl;
@@ -124,25 +104,34 @@ public sealed class GameManager : Behaviour
         Time.timeScale = 1f;
         flight = GameObject.FindWithTag(Tags.Player);
 
-        if (Mainmenu.istrainee && Mainmenu.training_lvls is >= 1 and <= Progress.TrainingLevels)
+        if (Mainmenu.istrainee)
         {
-            CreateLevel(Mainmenu.training_lvls - 1);
+            CreateLevel(LevelTable.Find(MissionMode.Training, Mainmenu.training_lvls));
         }
-        if (Mainmenu.isfighter && Mainmenu.dogfight_lvls is >= 1 and <= Progress.DogFightLevels)
+        if (Mainmenu.isfighter)
         {
-            spawnedobj = CreateLevel(Progress.TrainingLevels + Mainmenu.dogfight_lvls - 1);
+            spawnedobj = CreateLevel(LevelTable.Find(MissionMode.DogFight, Mainmenu.dogfight_lvls));
         }
-        if (Mainmenu.istargeter && Mainmenu.target_lvls is >= 1 and <= Progress.TargetsLevels)
+        if (Mainmenu.istargeter)
         {
-            CreateLevel(Progress.TrainingLevels + Progress.DogFightLevels + Mainmenu.target_lvls - 1);
+            CreateLevel(LevelTable.Find(MissionMode.Targets, Mainmenu.target_lvls));
         }
     }
 
-    private GameObject? CreateLevel(int templateIndex)
+    /// <summary>The level being flown, from the level table; null when the selection names none.</summary>
+    public LevelInfo? Level { get; private set; }
+
+    private GameObject? CreateLevel(LevelInfo? level)
     {
-        GameObject? template = templateIndex < levels.Length ? levels[templateIndex] : null;
+        if (level == null)
+        {
+            return null;
+        }
+        Level = level;
+        int index = LevelTable.IndexOf(level);
+        GameObject? template = index < levels.Length ? levels[index] : null;
         GameObject? copy = template == null ? null : Instantiate(template);
-        Brief(Briefings[templateIndex]);
+        Brief(level.Briefing);
         return copy;
     }
 
@@ -176,15 +165,11 @@ public sealed class GameManager : Behaviour
         {
             blastimg.gameObject.SetActive(false);
         }
-        if (Mainmenu.isfighter)
+        if (Mainmenu.isfighter && Level is { Rule: Completion.Kills } fight && Killed >= fight.KillsNeeded)
         {
-            int level = Mainmenu.dogfight_lvls;
-            if (level is >= 1 and <= Progress.DogFightLevels && Killed >= DogFightKillsNeeded[level - 1])
-            {
-                iscompletefightlvl = true;
-            }
+            iscompletefightlvl = true;
         }
-        if (Mainmenu.istargeter && Mainmenu.target_lvls is >= 1 and <= Progress.TargetsLevels)
+        if (Mainmenu.istargeter && Level is { Rule: Completion.NoEnemyLeft })
         {
             if (GameObject.FindWithTag(Tags.Enemy) == null)
             {
@@ -277,7 +262,7 @@ public sealed class GameManager : Behaviour
             ui?.gameplayPanal?.SetActive(false);
             conpletepanel?.SetActive(true);
             ShowEndTexts(cmplt_score_txt, cmplt_kills_txt);
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + Progress.MissionReward);
+            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + (Level?.Reward ?? LevelTable.MissionReward));
             if (Mainmenu.isfighter)
             {
                 RemoveEnemies(ui);

@@ -1,4 +1,5 @@
 using Aerovant.Engine.Prefs;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.progress;
 
@@ -8,12 +9,11 @@ namespace Aerovant.Game.progress;
 /// </summary>
 public static class Progress
 {
-    public const int TrainingLevels = 2;
-    public const int DogFightLevels = 6;
-    public const int TargetsLevels = 8;
+    public static int TrainingLevels => LevelTable.Count(MissionMode.Training);
 
-    /// <summary>Coins paid for a completed mission.</summary>
-    public const int MissionReward = 75;
+    public static int DogFightLevels => LevelTable.Count(MissionMode.DogFight);
+
+    public static int TargetsLevels => LevelTable.Count(MissionMode.Targets);
 
     /// <summary>Runs the first-run set-up when it has not run (a fresh install or after a full reset).</summary>
     public static void FirstRunSetup()
@@ -83,6 +83,15 @@ public static class Progress
         return Mainmenu.istrainee ? MissionMode.Training : Mainmenu.isfighter ? MissionMode.DogFight : MissionMode.Targets;
     }
 
+    /// <summary>The level of the mission selection in the level table, or null when it names none.</summary>
+    public static LevelInfo? SelectedLevel() => SelectedMode() switch
+    {
+        MissionMode.Training => LevelTable.Find(MissionMode.Training, Mainmenu.training_lvls),
+        MissionMode.DogFight => LevelTable.Find(MissionMode.DogFight, Mainmenu.dogfight_lvls),
+        MissionMode.Targets => LevelTable.Find(MissionMode.Targets, Mainmenu.target_lvls),
+        _ => null,
+    };
+
     /// <summary>Writes the mission selection the way the menu's level buttons do (the flag of the mode, its level, the others cleared).</summary>
     public static void Select(MissionMode mode, int level)
     {
@@ -98,11 +107,5 @@ public static class Progress
     public static void ClearSelection() => Select(MissionMode.None, 0);
 
     /// <summary>Level count of a mode.</summary>
-    public static int LevelCount(MissionMode mode) => mode switch
-    {
-        MissionMode.Training => TrainingLevels,
-        MissionMode.DogFight => DogFightLevels,
-        MissionMode.Targets => TargetsLevels,
-        _ => 0,
-    };
+    public static int LevelCount(MissionMode mode) => LevelTable.Count(mode);
 }

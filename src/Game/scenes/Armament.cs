@@ -3,7 +3,7 @@ using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.scenes;
 

@@ -3,15 +3,15 @@ using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 using Aerovant.Game.services;
 
 namespace Aerovant.Game.scenes;
 
-/// <summary>Templates of the enemy aircraft the DogFight spawners copy: model, hit points, AI, guns and missiles.</summary>
+/// <summary>Templates of the enemy aircraft the spawners copy, built from the enemy kinds table: model, hit points, AI, weapons, score.</summary>
 internal sealed class EnemyTemplates
 {
-    private readonly Dictionary<EnemyAircraft, GameObject> _cache = new();
+    private readonly Dictionary<string, GameObject> _cache = new(StringComparer.Ordinal);
     private readonly Armament _armament;
     private readonly GameObject _wreck;
 
@@ -21,20 +21,33 @@ internal sealed class EnemyTemplates
         _wreck = WreckTemplate();
     }
 
-    public GameObject Get(EnemyAircraft kind)
+    /// <summary>Checks that every kind <paramref name="arrival"/> names is in the table; an unknown kind fails the level's build.</summary>
+    public static void Resolve(Arrival arrival, LevelInfo level)
     {
-        if (_cache.TryGetValue(kind, out var t))
+        foreach (string name in arrival.Kinds)
+        {
+            if (!EnemyKinds.Exists(name))
+            {
+                throw new InvalidOperationException($"{level}: {new UnknownEnemyKindException(name).Message}");
+            }
+        }
+    }
+
+    /// <summary>The template of the kind called <paramref name="name"/>; an unknown name throws <see cref="UnknownEnemyKindException"/>.</summary>
+    public GameObject Get(string name)
+    {
+        if (_cache.TryGetValue(name, out var t))
         {
             return t;
         }
-        t = Build(kind);
-        _cache[kind] = t;
+        t = Build(EnemyKinds.Get(name));
+        _cache[name] = t;
         return t;
     }
 
-    private GameObject Build(EnemyAircraft kind)
+    private GameObject Build(EnemyKind kind)
     {
-        JetModel model = JetModels.Enemy(kind);
+        JetModel model = JetModels.Enemy(kind.Model);
         GameObject t = GameObject.CreateTemplate(model.DisplayName);
         t.tag = Tags.Enemy;
         AircraftParts.Attach(t, model);
@@ -42,45 +55,40 @@ internal sealed class EnemyTemplates
         BoxCollider box = t.AddComponent<BoxCollider>();
         box.center = (min + max) * 0.5f;
         box.size = (max - min) * 0.9f;
-        bool prop = kind == EnemyAircraft.P47D;
-        bool alien = kind is EnemyAircraft.AlienSaucer or EnemyAircraft.AlienManta;
         WeaponController wc = t.AddComponent<WeaponController>();
         wc.TargetTag = Tags.Player;
-        var gun = GameObject.CreateChild(t, "Gun").AddComponent<Launcher>();
-        gun.Projectile = _armament.EnemyBullet;
-        gun.Ammo = gun.AmmoMax = 60;
-        gun.FireRate = prop ? 5f : 7f;
-        gun.ReloadTime = 2.5f;
-        gun.Spread = 2.2f;
-        gun.transform.localPosition = new System.Numerics.Vector3(0f, 0f, max.Z);
-        if (prop)
+        var launchers = new Launcher[kind.Weapons.Count];
+        for (int i = 0; i < launchers.Length; i++)
         {
-            wc.WeaponLists = new[] { gun };
+            EnemyWeapon w = kind.Weapons[i];
+            Launcher l = GameObject.CreateChild(t, w.Kind == EnemyWeaponKind.Gun ? "Gun" : "Missiles").AddComponent<Launcher>();
+            l.Projectile = w.Kind == EnemyWeaponKind.Gun ? _armament.EnemyBullet : _armament.EnemyMissile;
+            l.Ammo = l.AmmoMax = w.Ammo;
+            l.FireRate = w.FireRate;
+            l.ReloadTime = w.ReloadTime;
+            l.Spread = w.Spread;
+            l.LocksOn = w.LocksOn;
+            if (w.Kind == EnemyWeaponKind.Gun)
+            {
+                l.transform.localPosition = new System.Numerics.Vector3(0f, 0f, max.Z);
+            }
+            launchers[i] = l;
         }
-        else
-        {
-            var missiles = GameObject.CreateChild(t, "Missiles").AddComponent<Launcher>();
-            missiles.Projectile = _armament.EnemyMissile;
-            missiles.Ammo = missiles.AmmoMax = 2;
-            missiles.FireRate = 0.5f;
-            missiles.ReloadTime = 20f;
-            missiles.LocksOn = true;
-            wc.WeaponLists = new[] { gun, missiles };
-        }
+        wc.WeaponLists = launchers;
         DamageManager hp = t.AddComponent<DamageManager>();
-        hp.HP = alien ? 120 : prop ? 70 : 90;
+        hp.HP = kind.HitPoints;
         hp.Effect = _wreck;
         EnemyOnDead onDead = t.AddComponent<EnemyOnDead>();
-        onDead.ScoreValue = alien ? 150 : 100;
+        onDead.ScoreValue = kind.ScoreValue;
         MapItem marker = t.AddComponent<MapItem>();
-        marker.Icon = IconCache.MapEnemy;
+        marker.Icon = IconCache.Map(kind.Icon);
         marker.DeathIcon = IconCache.MapDead;
         marker.Size = 5f;
         EnemyAI ai = t.AddComponent<EnemyAI>();
-        ai.CruiseSpeed = prop ? 55f : 70f;
-        ai.CombatSpeed = prop ? 75f : 95f;
-        ai.TurnRate = alien ? 48f : prop ? 34f : 40f;
-        ai.MissileIndex = prop ? -1 : 1;
+        ai.CruiseSpeed = kind.CruiseSpeed;
+        ai.CombatSpeed = kind.CombatSpeed;
+        ai.TurnRate = kind.TurnRate;
+        ai.MissileIndex = kind.MissileIndex;
         return t;
     }
 

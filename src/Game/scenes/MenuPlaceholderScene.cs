@@ -30,7 +30,7 @@ public static class MenuPlaceholderScene
         // The first jet turns slowly under the level buttons.
         var show = new GameObject("ShowJet");
         show.transform.position = new Vector3(0f, 19.5f, 0f);
-        AircraftParts.Attach(show, Content.JetModels.Build(1));
+        AircraftParts.Attach(show, content.JetModels.Build(1));
         Spinner turn = show.AddComponent<Spinner>();
         turn.Axis = Vector3.UnitY;
         turn.DegreesPerSecond = 20f;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.mission;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.scenes;
 
@@ -101,7 +102,8 @@ internal static class MissionHud
         UiKit.Label(p, "Title", "MISSION COMPLETE", UiKit.Top, new Vector2(0, 24), new Vector2(560, 46), 36, TextAnchor.MiddleCenter, UiKit.AccentColour);
         gm.cmplt_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 96), new Vector2(560, 40), 28);
         gm.cmplt_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 140), new Vector2(560, 40), 28);
-        UiKit.Label(p, "Reward", "+75 coins", UiKit.Top, new Vector2(0, 186), new Vector2(560, 34), 22, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        int reward = Progress.SelectedLevel()?.Reward ?? LevelTable.MissionReward;
+        UiKit.Label(p, "Reward", "+" + reward + " coins", UiKit.Top, new Vector2(0, 186), new Vector2(560, 34), 22, TextAnchor.MiddleCenter, UiKit.AccentColour);
         UiKit.Button(p, "HomeButton", "HOME", UiKit.BottomLeft, new Vector2(28, -28), new Vector2(170, 64), ui.home);
         UiKit.Button(p, "RestartButton", "RESTART", UiKit.Bottom, new Vector2(0, -28), new Vector2(170, 64), ui.restart);
         UiKit.Button(p, "NextButton", "NEXT", UiKit.BottomRight, new Vector2(-28, -28), new Vector2(170, 64), gm.OnNextlvlbtn, new Color32(40, 160, 90, 230));

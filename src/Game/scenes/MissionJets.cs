@@ -5,7 +5,7 @@ using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.scenes;
 

@@ -6,15 +6,15 @@ using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 using Aerovant.Game.services;
 
 namespace Aerovant.Game.scenes;
 
 /// <summary>
-/// The 16 level templates of the mission scene, in the mission manager's order: Training 1–2 (ring courses over
-/// green hills), DogFight 1–6 (coast and sea; the first child holds the enemies and stays inactive until the flight
-/// starts), Targets 1–8 (desert strike targets tagged "Enemy").
+/// Builds the mission scene's level templates from the level table, in its order: the land of each level, then
+/// its ring course, its enemy arrivals (the first child, inactive until the flight starts), its target site and
+/// its further features. An enemy kind, arrival or feature the builder does not know is an error.
 /// </summary>
 internal sealed class MissionLevels
 {
@@ -28,32 +28,40 @@ internal sealed class MissionLevels
         _enemies = new EnemyTemplates(armament);
     }
 
-    public GameObject[] Build()
+    public GameObject[] Build() => Build(LevelTable.All);
+
+    public GameObject[] Build(IReadOnlyList<LevelInfo> table)
     {
-        var levels = new List<GameObject>
+        var levels = new GameObject[table.Count];
+        for (int i = 0; i < table.Count; i++)
         {
-            Training("Training 1", RingCourse.Training1(MissionJets.StartPosition)),
-            Training("Training 2", RingCourse.Training2(MissionJets.StartPosition)),
-        };
-        // Enemy kinds of each DogFight level and how many fly at once; the spawner keeps sending them until the mission ends.
-        var dogfights = new (EnemyAircraft[] kinds, int alive)[]
-        {
-            (new[] { EnemyAircraft.P47D, EnemyAircraft.JetFighter }, 3),
-            (new[] { EnemyAircraft.F16, EnemyAircraft.JetFighter }, 3),
-            (new[] { EnemyAircraft.AlienSaucer, EnemyAircraft.AlienManta, EnemyAircraft.JetFighter }, 4),
-            (new[] { EnemyAircraft.P47D }, 2),
-            (new[] { EnemyAircraft.P47D }, 3),
-            (new[] { EnemyAircraft.P47D }, 4),
-        };
-        for (int i = 0; i < dogfights.Length; i++)
-        {
-            levels.Add(DogFight($"DogFight {i + 1}", dogfights[i].kinds, dogfights[i].alive));
+            levels[i] = Level(table[i]);
         }
-        for (int i = 1; i <= 8; i++)
+        return levels;
+    }
+
+    /// <summary>The template of one level.</summary>
+    public GameObject Level(LevelInfo level)
+    {
+        GameObject root = Root($"{level.Mode} {level.Number}", level.Land, out Terrain land);
+        if (level.Arrivals.Count > 0)
         {
-            levels.Add(TargetsLevel(i));
+            Arrivals(root, level);
         }
-        return levels.ToArray();
+        if (level.Course != null)
+        {
+            Course(root, land, level.Course(MissionJets.StartPosition));
+        }
+        if (level.TargetSite != null)
+        {
+            Site(root, land, level);
+        }
+        foreach (Feature f in level.Features)
+        {
+            throw new InvalidOperationException($"{level}: the level builder does not know the feature {f.GetType().Name}.");
+        }
+        Scatter(root, land, level.Land switch { Biome.Training => 140, Biome.DogFight => 60, _ => 0 }, level.Land switch { Biome.Training => 5, _ => 9 });
+        return root;
     }
 
     private Terrain Land(Biome biome)
@@ -91,9 +99,8 @@ internal sealed class MissionLevels
         return root;
     }
 
-    private GameObject Training(string name, RingCourse course)
+    private static void Course(GameObject root, Terrain land, RingCourse course)
     {
-        GameObject root = Root(name, Biome.Training, out Terrain land);
         GameObject holder = GameObject.CreateChild(root, "Course");
         CoinManager manager = holder.AddComponent<CoinManager>();
         adding_mapItem markers = holder.AddComponent<adding_mapItem>();
@@ -137,47 +144,54 @@ internal sealed class MissionLevels
         BoxCollider zone = finish.AddComponent<BoxCollider>();
         zone.isTrigger = true;
         zone.size = new Vector3(70f, 2f * reach / 1.6f, 14f);
-        Scatter(root, land, 140, 5);
-        return root;
     }
 
-    private GameObject DogFight(string name, EnemyAircraft[] kinds, int alive)
+    /// <summary>Child 0 holds the enemies and their spawners: it stays inactive until the flight starts.</summary>
+    private void Arrivals(GameObject root, LevelInfo level)
     {
-        GameObject root = Root(name, Biome.DogFight, out Terrain land);
-        // Child 0 holds the enemies: it stays inactive until the flight starts.
         GameObject wave = GameObject.CreateChild(root, "Enemies");
         wave.transform.SetAsFirstSibling();
-        GameObject spawnerGo = GameObject.CreateChild(wave, "Respawn");
-        spawnerGo.tag = Tags.Respawn;
-        spawnerGo.transform.position = MissionJets.StartPosition + new Vector3(0f, 60f, 1800f);
-        EnemySpawner spawner = spawnerGo.AddComponent<EnemySpawner>();
-        spawner.Templates = Array.ConvertAll(kinds, _enemies.Get);
-        spawner.MaxAlive = alive;
-        spawner.TotalLimit = 0;
-        spawner.Interval = 5f;
-        spawner.FirstDelay = 1.5f;
-        spawner.Radius = 600f;
-        spawner.Height = 200f;
+        foreach (Arrival arrival in level.Arrivals)
+        {
+            EnemyTemplates.Resolve(arrival, level);
+            switch (arrival)
+            {
+                case KitSpawner s:
+                    KitSpawnerObject(wave, s);
+                    break;
+                default:
+                    throw new InvalidOperationException($"{level}: the level builder does not know the arrival {arrival.GetType().Name}.");
+            }
+        }
         GameObject centre = GameObject.CreateChild(root, "BattleCenter");
         centre.transform.position = new Vector3(MissionJets.StartPosition.X, 120f, MissionJets.StartPosition.Z + 1600f);
         centre.AddComponent<BattleCenter>();
         wave.SetActive(false);
-        Scatter(root, land, 60, 9);
-        return root;
     }
 
-    private GameObject TargetsLevel(int level)
+    private void KitSpawnerObject(GameObject wave, KitSpawner s)
     {
-        GameObject root = Root("Targets " + level, Biome.Targets, out Terrain land);
-        TerrainSite? site = land.Site(TerrainSiteNames.TargetSites[level - 1]);
-        if (site == null)
-        {
-            return root;
-        }
+        GameObject spawnerGo = GameObject.CreateChild(wave, "Respawn");
+        spawnerGo.tag = Tags.Respawn;
+        spawnerGo.transform.position = MissionJets.StartPosition + new Vector3(0f, 60f, 1800f);
+        EnemySpawner spawner = spawnerGo.AddComponent<EnemySpawner>();
+        spawner.Templates = s.Kinds.Select(_enemies.Get).ToArray();
+        spawner.MaxAlive = s.MaxAlive;
+        spawner.TotalLimit = s.TotalLimit;
+        spawner.Interval = s.Interval;
+        spawner.FirstDelay = s.FirstDelay;
+        spawner.Radius = s.Radius;
+        spawner.Height = s.Height;
+    }
+
+    private static void Site(GameObject root, Terrain land, LevelInfo level)
+    {
+        TerrainSite site = land.Site(level.TargetSite!)
+            ?? throw new InvalidOperationException($"{level}: the {level.Land} land has no site \"{level.TargetSite}\".");
         GameObject holder = GameObject.CreateChild(root, "Site");
         Texture2D targetIcon = IconCache.MapTarget, deadIcon = IconCache.MapDead;
         int n = 0;
-        foreach (Placement p in SiteLayouts.For(site, level))
+        foreach (Placement p in SiteLayouts.For(site, level.Number))
         {
             GameObject prop = GameObject.CreateChild(holder, p.Kind + " " + (++n));
             prop.transform.SetPositionAndRotation(p.Position, Quat.Euler(0f, p.YawDeg, 0f));
@@ -200,7 +214,6 @@ internal sealed class MissionLevels
             marker.DeathIcon = deadIcon;
             marker.Size = 4f;
         }
-        return root;
     }
 
     /// <summary>Hit points of a ground target: sturdier for armour and walls, softer for tents and trucks.</summary>
@@ -215,6 +228,10 @@ internal sealed class MissionLevels
     /// <summary>Trees scattered over dry, gentle ground away from the runway and the sites.</summary>
     private static void Scatter(GameObject root, Terrain land, int count, int seed)
     {
+        if (count == 0)
+        {
+            return;
+        }
         var rng = new GameRandom((ulong)seed);
         GameObject props = GameObject.CreateChild(root, "Scenery");
         Mesh[] trees = { Props.Conifer(1), Props.Broadleaf(2), Props.Conifer(3), Props.Broadleaf(4) };

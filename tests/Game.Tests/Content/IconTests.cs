@@ -1,5 +1,5 @@
 using Aerovant.Engine.Rendering;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.Tests.Content;
 

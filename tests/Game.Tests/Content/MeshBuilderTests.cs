@@ -1,6 +1,6 @@
 using System.Numerics;
 using Aerovant.Engine.Rendering;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.Tests.Content;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.Tests.Content;
 
@@ -7,7 +7,7 @@ public sealed class SiteLayoutTests
 {
     private static readonly Terrain _desert = TerrainBuilder.Targets(37);
 
-    public static TheoryData<string> Sites => new(TerrainSiteNames.TargetSites);
+    public static TheoryData<string> Sites => new(LevelTable.TargetSites);
 
     [Theory]
     [MemberData(nameof(Sites))]

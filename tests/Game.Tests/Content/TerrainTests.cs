@@ -1,6 +1,6 @@
 using System.Numerics;
 using Aerovant.Engine.Rendering;
-using Aerovant.Game.scenes.Content;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.Tests.Content;
 
@@ -83,7 +83,7 @@ public sealed class TerrainTests
 
         Terrain desert = TerrainBuilder.Targets(1);
         Assert.Null(desert.WaterLevel);
-        Assert.Equal(TerrainSiteNames.TargetSites, desert.Sites.Select(s => s.Name));
+        Assert.Equal(LevelTable.TargetSites, desert.Sites.Select(s => s.Name));
         foreach (TerrainSite site in desert.Sites)
         {
             Assert.True(desert.Contains(site.Center.X + site.Radius, site.Center.Z + site.Radius));

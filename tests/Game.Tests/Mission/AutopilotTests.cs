@@ -1,5 +1,6 @@
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Prefs;
+using Aerovant.Game.content;
 using Aerovant.Game.scenes;
 
 namespace Aerovant.Game.Tests.Mission;

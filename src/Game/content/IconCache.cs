@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using Aerovant.Engine.Rendering;
+
+namespace Aerovant.Game.content;
+
+/// <summary>The HUD's icons, painted once per process: textures are never changed after painting, so scenes share them.</summary>
+internal static class IconCache
+{
+    private static readonly ConcurrentDictionary<string, Texture2D> s_icons = new(StringComparer.Ordinal);
+
+    public static Texture2D Minigun => Get(nameof(Minigun), static () => Icons.Minigun());
+
+    public static Texture2D Rocket => Get(nameof(Rocket), static () => Icons.Rocket());
+
+    public static Texture2D Napalm => Get(nameof(Napalm), static () => Icons.NapalmBomb());
+
+    public static Texture2D BulletRocket => Get(nameof(BulletRocket), static () => Icons.BulletRocket());
+
+    public static Texture2D Kills => Get(nameof(Kills), static () => Icons.Kills());
+
+    public static Texture2D Coin => Get(nameof(Coin), static () => Icons.Coin());
+
+    public static Texture2D Pause => Get(nameof(Pause), static () => Icons.Pause());
+
+    public static Texture2D Camera => Get(nameof(Camera), static () => Icons.Camera());
+
+    public static Texture2D Tilt => Get(nameof(Tilt), static () => Icons.Tilt());
+
+    public static Texture2D MapPlayer => Get(nameof(MapPlayer), static () => Icons.MapPlayer());
+
+    public static Texture2D MapEnemy => Get(nameof(MapEnemy), static () => Icons.MapEnemy());
+
+    public static Texture2D MapRing => Get(nameof(MapRing), static () => Icons.MapRing());
+
+    public static Texture2D MapTarget => Get(nameof(MapTarget), static () => Icons.MapTarget());
+
+    public static Texture2D MapDead => Get(nameof(MapDead), static () => Icons.MapDead());
+
+    public static Texture2D Logo => Get(nameof(Logo), static () => Icons.Logo());
+
+    /// <summary>The minimap icon of a kind.</summary>
+    public static Texture2D Map(MapIcon icon) => icon switch
+    {
+        MapIcon.Enemy => MapEnemy,
+        MapIcon.Target => MapTarget,
+        MapIcon.Ring => MapRing,
+        MapIcon.Dead => MapDead,
+        _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No such minimap icon."),
+    };
+
+    private static Texture2D Get(string name, Func<Texture2D> paint) => s_icons.GetOrAdd(name, _ => paint());
+}

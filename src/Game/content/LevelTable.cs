@@ -1,0 +1,164 @@
+using Aerovant.Game.progress;
+
+namespace Aerovant.Game.content;
+
+/// <summary>
+/// The table of the 16 levels, in the order of the mission scene's level templates (Training 1–2, DogFight 1–6,
+/// Targets 1–8): the one place a level is defined. The mission manager, the level builder, the progress rules and
+/// the HUD read it.
+/// </summary>
+public static class LevelTable
+{
+    /// <summary>Coins a completed mission pays.</summary>
+    public const int MissionReward = 75;
+
+    private static LevelInfo Training(int n, string briefing, Func<System.Numerics.Vector3, RingCourse> course) =>
+        new(MissionMode.Training, n, briefing, Completion.ReachFinish, Biome.Training) { Course = course };
+
+    private static LevelInfo DogFight(int n, string briefing, int kills, params KitSpawner[] arrivals) =>
+        new(MissionMode.DogFight, n, briefing, Completion.Kills, Biome.DogFight) { KillsNeeded = kills, Arrivals = arrivals };
+
+    private static LevelInfo Targets(int n, string briefing, string site) =>
+        new(MissionMode.Targets, n, briefing, Completion.NoEnemyLeft, Biome.Targets) { TargetSite = site };
+
+    /// <summary>Every level, in template order.</summary>
+    public static readonly IReadOnlyList<LevelInfo> All =
+    [
+        Training(1, "Training mission to learn how to use gears and controls.", RingCourse.Training1),
+        Training(2, "Training mission to learn how to use weapon sets and use map.", RingCourse.Training2),
+        DogFight(1, "Enemies: P47-D, JetFighter\nMax Enemies: 5\nWeapons: All", 5,
+            new KitSpawner([EnemyKinds.P47D, EnemyKinds.JetFighter], MaxAlive: 3)),
+        DogFight(2, "Enemies: F-16, JetFighter\nMax Enemies: 8\nWeapons: All", 8,
+            new KitSpawner([EnemyKinds.F16, EnemyKinds.JetFighter], MaxAlive: 3)),
+        DogFight(3, "Enemies: Aliens, JetFighter\nMax Enemies: 12\nWeapons: All", 12,
+            new KitSpawner([EnemyKinds.AlienSaucer, EnemyKinds.AlienManta, EnemyKinds.JetFighter], MaxAlive: 4)),
+        DogFight(4, "Enemies: P47-D\nMax Enemies: 4\nWeapons: Gun", 4,
+            new KitSpawner([EnemyKinds.P47D], MaxAlive: 2)),
+        DogFight(5, "Enemies: P47-D\nMax Enemies: 6\nWeapons: Gun", 6,
+            new KitSpawner([EnemyKinds.P47D], MaxAlive: 3)),
+        // Twelve kills complete it, although the briefing reads ten.
+        DogFight(6, "Enemies: P47-D\nMax Enemies: 10\nWeapons: Gun", 12,
+            new KitSpawner([EnemyKinds.P47D], MaxAlive: 4)),
+        Targets(1, "Destroy the oil depot in the desert area.", TerrainSiteNames.OilDepot),
+        Targets(2, "Take down the containers as the enemy wants to supply their weapons.", TerrainSiteNames.ContainerYard),
+        Targets(3, "Here is a oil depot where the enemies round and fueling their tanks, so take down the oil depot.", TerrainSiteNames.FuelDepot),
+        Targets(4, "Take a time to attack on the base. Make sure it  can't survive.", TerrainSiteNames.WalledBase),
+        Targets(5, "Eliminate the oil depots.", TerrainSiteNames.OilField),
+        Targets(6, "Destroy the village and their belongings.", TerrainSiteNames.Village),
+        Targets(7, "Go on a mission to complete elimination of the military camp located on the area.", TerrainSiteNames.MilitaryCamp),
+        Targets(8, "Eliminate the targeted area.", TerrainSiteNames.TargetArea),
+    ];
+
+    /// <summary>Template index of each level: its position in <see cref="All"/>.</summary>
+    public static int IndexOf(LevelInfo level)
+    {
+        for (int i = 0; i < All.Count; i++)
+        {
+            if (ReferenceEquals(All[i], level))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Level <paramref name="number"/> of <paramref name="mode"/>, or null when the table has none.</summary>
+    public static LevelInfo? Find(MissionMode mode, int number)
+    {
+        foreach (LevelInfo l in All)
+        {
+            if (l.Mode == mode && l.Number == number)
+            {
+                return l;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>How many levels a mode has.</summary>
+    public static int Count(MissionMode mode)
+    {
+        int n = 0;
+        foreach (LevelInfo l in All)
+        {
+            if (l.Mode == mode)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The target sites the levels use, in table order, each once: the sites the Targets terrain levels out.</summary>
+    public static IReadOnlyList<string> TargetSites { get; } =
+        All.Select(l => l.TargetSite).OfType<string>().Distinct(StringComparer.Ordinal).ToArray();
+
+    /// <summary>
+    /// What is wrong with a table, as a lint would report it: modes out of template order, level numbers not 1..n,
+    /// empty briefings, no reward, a Training level without a course, a DogFight level whose arrivals cannot meet
+    /// its kill count or name an unknown enemy kind, a Targets level without a target site. Empty when sound.
+    /// </summary>
+    public static List<string> Problems(IReadOnlyList<LevelInfo> table)
+    {
+        var problems = new List<string>();
+        MissionMode[] order = [MissionMode.Training, MissionMode.DogFight, MissionMode.Targets];
+        int block = 0, expected = 1;
+        foreach (LevelInfo l in table)
+        {
+            int at = Array.IndexOf(order, l.Mode);
+            if (at < 0)
+            {
+                problems.Add($"{l}: no such mode");
+                continue;
+            }
+            if (at != block)
+            {
+                if (at < block)
+                {
+                    problems.Add($"{l}: out of template order (after the {order[block]} levels)");
+                }
+                block = at;
+                expected = 1;
+            }
+            if (l.Number != expected)
+            {
+                problems.Add($"{l}: numbered {l.Number}, expected {expected}");
+            }
+            expected = l.Number + 1;
+            if (string.IsNullOrWhiteSpace(l.Briefing))
+            {
+                problems.Add($"{l}: no briefing");
+            }
+            if (l.Reward <= 0)
+            {
+                problems.Add($"{l}: pays no reward");
+            }
+            foreach (Arrival a in l.Arrivals)
+            {
+                foreach (string kind in a.Kinds)
+                {
+                    if (!EnemyKinds.Exists(kind))
+                    {
+                        problems.Add($"{l}: unknown enemy kind \"{kind}\"");
+                    }
+                }
+            }
+            switch (l.Rule)
+            {
+                case Completion.ReachFinish when l.Course == null:
+                    problems.Add($"{l}: completes at a finish point but has no ring course");
+                    break;
+                case Completion.Kills when l.KillsNeeded <= 0:
+                    problems.Add($"{l}: needs no kills");
+                    break;
+                case Completion.Kills when l.EnemiesSent < l.KillsNeeded:
+                    problems.Add($"{l}: sends {l.EnemiesSent} enemies but needs {l.KillsNeeded} kills");
+                    break;
+                case Completion.NoEnemyLeft when string.IsNullOrEmpty(l.TargetSite):
+                    problems.Add($"{l}: has no target site");
+                    break;
+            }
+        }
+        return problems;
+    }
+}

@@ -1,9 +1,0 @@
-namespace Aerovant.Game.scenes.Content;
-
-/// <summary>Part names of aircraft models.</summary>
-public static class JetPartNames
-{
-    public const string Body = "body";
-    public const string Propeller = "propeller";
-    public const string Glow = "glow";
-}

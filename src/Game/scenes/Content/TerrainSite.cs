@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Aerovant.Game.scenes.Content;
-
-/// <summary>A named flat area of a terrain (runway, base sites); <see cref="Center"/> lies on the ground.</summary>
-public sealed record TerrainSite(string Name, Vector3 Center, float Radius);
