@@ -78,6 +78,8 @@ public static class Program
             Args = BootArgs(o),
         });
         session.Recorder = recorder;
+        using SoundLog? sounds = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
+        session.Sounds = sounds;
         if (o.Headless)
         {
             IFrameDriver headless = new HeadlessDriver(o.Width, o.Height);

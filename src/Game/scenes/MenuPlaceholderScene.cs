@@ -23,6 +23,7 @@ public static class MenuPlaceholderScene
         cam.transform.LookAt(new Vector3(0f, 24f, 0f));
         cam.AddComponent<Camera>();
         cam.AddComponent<Engine.Audio.AudioListener>();
+        content.SoundMix.ClickSource();
         var sun = new GameObject("Sun");
         sun.transform.rotation = Engine.Maths.Quat.LookRotation(RenderSettings.DefaultSunDirection);
         sun.AddComponent<Light>();
@@ -64,6 +65,7 @@ public static class MenuPlaceholderScene
 
     private static void Play(MissionMode mode, int level)
     {
+        GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<Engine.Audio.AudioSource>()?.Play();
         Progress.Select(mode, level);
         SceneManager.LoadSceneAsync(SceneNames.MissionIndex);
     }
