@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
-using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
 
 namespace Aerovant.Bench.Suites;
@@ -44,7 +43,6 @@ public sealed class MissionSuite : IBenchSuite
 
     internal static (double ms, double bytes, string? note) Measure(string mission)
     {
-        GameStatics.ResetForNewRun();
         var host = new HeadlessHost(new MemoryPrefs(), seed: 1);
         HostedGame game = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, Autoplay = true });
         var frame = new InputFrame();

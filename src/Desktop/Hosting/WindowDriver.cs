@@ -9,6 +9,7 @@ using Aerovant.Desktop.Rendering;
 using Aerovant.Desktop.Ui;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game.controls;
 using Raylib_cs;
 
 namespace Aerovant.Desktop.Hosting;
@@ -30,6 +31,8 @@ internal sealed class WindowDriver : IFrameDriver
     private double _lastTime;
     private bool _first = true;
     private string? _pendingShot;
+    private readonly PassProfiler _profiler;
+    private int _capVersion = -1;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
     {
@@ -50,11 +53,15 @@ internal sealed class WindowDriver : IFrameDriver
         {
             Raylib.ToggleFullscreen();
         }
-        _scene = new SceneRenderer();
+        _profiler = new PassProfiler(options.Profile);
+        _scene = new SceneRenderer(_profiler);
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
         _overlay = new OverlayRenderer(_fonts);
         _audio = new AudioOutput(msg => log.WriteLine(msg));
     }
+
+    /// <summary>The run's figures: the profiler counts the frames they count and leaves its means there.</summary>
+    public RunStats? Stats { get; set; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -84,11 +91,14 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void EndFrame(Runtime rt, bool last)
     {
+        ApplyFrameCap(rt);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _audio.Sync(rt);
         Raylib.BeginDrawing();
+        _profiler.BeginFrame();
         _scene.Draw(rt, w, h);
         _overlay.Draw(rt);
+        _profiler.Mark(RenderPass.Overlay);
         if (last && _options.ScreenshotPath != null)
         {
             Capture(_options.ScreenshotPath);
@@ -98,7 +108,43 @@ internal sealed class WindowDriver : IFrameDriver
             Capture(_pendingShot);
             _pendingShot = null;
         }
+        _profiler.Skip();
         Raylib.EndDrawing();
+        _profiler.Mark(RenderPass.Present);
+        _profiler.EndFrame(Stats == null || Stats.Counting);
+        if (last && _profiler.Enabled && Stats != null)
+        {
+            double[] ms = _profiler.MeanMs();
+            Stats.PassMs = PassProfiler.Names.Select((n, i) => (n, ms[i])).ToArray();
+        }
+    }
+
+    /// <summary>Follows the frame-rate cap of the settings (30, 60, the display's rate or none); --uncapped overrides it.</summary>
+    private void ApplyFrameCap(Runtime rt)
+    {
+        ControlSettings? settings = (rt.Input.Filter as FlightInputFilter)?.Settings;
+        if (_options.Uncapped || settings == null || settings.Version == _capVersion)
+        {
+            return;
+        }
+        _capVersion = settings.Version;
+        int fps = settings.FrameCap switch
+        {
+            FrameCap.Fps30 => 30,
+            FrameCap.Fps60 => 60,
+            FrameCap.Display => Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())),
+            _ => 0,
+        };
+        // Vertical sync would hold an uncapped run to the display's rate.
+        if (settings.FrameCap == FrameCap.None)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetTargetFPS(fps);
     }
 
     private void Capture(string path)

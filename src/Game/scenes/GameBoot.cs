@@ -1,5 +1,6 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game.controls;
 using Aerovant.Game.progress;
 
 namespace Aerovant.Game.scenes;
@@ -17,6 +18,9 @@ public static class GameBoot
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
         Services.Start(options.AdsEnabled);
         var session = new HostedGame(rt, options.Autoplay && mission != null);
+        var controls = new FlightInputFilter { Bypass = session.Autoplay };
+        controls.Settings.Load();
+        rt.Input.Filter = controls;
         if (mission is { } m)
         {
             // As the menu would: the first-run set-up, then the level button's selection, then the mission scene.

@@ -3,9 +3,10 @@ using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.content;
+using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.content;
 
 namespace Aerovant.Game.scenes;
 
@@ -51,6 +52,8 @@ public static class MissionScene
         MissionHud.Build(gm, ui);
 
         hudGo.AddComponent<Get_Button_ref>();
-        hudGo.AddComponent<FireKey>().Manager = gm;
+        MissionKeys keys = hudGo.AddComponent<MissionKeys>();
+        keys.Manager = gm;
+        keys.Hud = ui;
     }
 }
