@@ -4,6 +4,7 @@ using Aerovant.Engine.Scenes;
 using Aerovant.Game.controls;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.scenes;
 
