@@ -24,10 +24,7 @@ public static class MissionScene
         sun.transform.rotation = Quat.LookRotation(RenderSettings.DefaultSunDirection);
         sun.AddComponent<Light>().intensity = 1.05f;
 
-        var click = new GameObject("ButtonSound") { tag = Tags.BtnSound };
-        AudioSource clickSource = click.AddComponent<AudioSource>();
-        clickSource.clip = SoundSynth.Click();
-        clickSource.playOnAwake = false;
+        SoundMix.ClickSource();
 
         MissionAssets assets = MissionAssets.Shared;
         GameObject[] jets = MissionJets.Build(assets.Armament);
