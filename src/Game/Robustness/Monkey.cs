@@ -36,7 +36,6 @@ public static class Monkey
     /// <summary>Sets up a headless game as the monkey runs it (also used to replay a monkey's recording).</summary>
     public static HeadlessHost CreateHost(MonkeyOptions options, bool memoryPrefs, out ProgressInvariants checker)
     {
-        GameStatics.ResetForNewRun();
         IPrefsStore prefs = memoryPrefs || options.Prefs == null ? new MemoryPrefs() : options.Prefs;
         var host = new HeadlessHost(prefs, options.Seed, options.FrameSeconds, options.ScreenWidth, options.ScreenHeight);
         checker = new ProgressInvariants(host.Runtime);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Physics;
+using Aerovant.Engine.Rendering;
+
+namespace Aerovant.Game.ground;
+
+/// <summary>
+/// A short-lived blast: on every frame of its 0.2 s life it pushes every prop tagged "CanDestroy" within
+/// <see cref="Radius"/> away from its position (giving the prop a rigid body first if it has none).
+/// </summary>
+public sealed class PhysicalExplosion : Behaviour
+{
+    /// <summary>Life of the blast from its first frame, seconds.</summary>
+    public const float Life = 0.2f;
+
+    /// <summary>Radius of the blast sphere, world units.</summary>
+    public float Radius;
+
+    /// <summary>Strength of the blast.</summary>
+    public float Force;
+
+    private readonly List<Collider> _hits = new(32);
+    private bool _removalRequested;
+
+    protected override void Update()
+    {
+        Vector3 centre = transform.position;
+        _hits.Clear();
+        Physics.OverlapSphere(centre, Radius, _hits);
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            GameObject prop = _hits[i].gameObject;
+            if (!prop.CompareTag(Tags.CanDestroy))
+            {
+                continue;
+            }
+            Rigidbody body = prop.GetComponent<Rigidbody>() ?? prop.AddComponent<Rigidbody>();
+            body.AddExplosionForce(Force, centre, Radius, 0f);
+        }
+        // Requests after the first would all remove the object at the same time or later: the first one decides.
+        if (!_removalRequested)
+        {
+            _removalRequested = true;
+            Destroy(gameObject, Life);
+        }
+    }
+
+    /// <summary>Draws a red wire sphere of <see cref="Radius"/> for the debug view; nothing in play.</summary>
+    public void DrawGizmos(IDebugDraw draw) => draw.WireSphere(transform.position, Radius, new Color32(255, 0, 0));
+}
