@@ -13,10 +13,10 @@ internal static class ControlsTab
 {
     public static readonly (string device, string how)[] Help =
     {
-        ("KEYS", "Arrow keys tilt to steer · Space fires · O starts · P pauses"),
-        ("MOUSE", "Click the buttons · drag on the left half to steer"),
-        ("GAMEPAD", "Left stick tilts to steer · A fires"),
-        ("TOUCH", "Tilt the phone to steer · hold FIRE · slide the throttle strip"),
+        ("KEYS", "Arrows steer · Space fires · E weapon · C camera\nA / Shift faster, Z / Ctrl slower · T tilt · Esc pause"),
+        ("MOUSE", "The mouse is a finger: click the buttons, drag on the\nleft half to steer, the bottom strip sets the throttle"),
+        ("GAMEPAD", "Left stick or D-pad steers · A or RB fires · Y weapon\nX camera · triggers set the speed · Start pauses"),
+        ("TOUCH", "Tilt the phone to steer (or drag on the left half)\nHold FIRE · the bottom strip of the left half is the throttle"),
     };
 
     public static ControlsList Build(GameObject page)
