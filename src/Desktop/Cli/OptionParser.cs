@@ -28,10 +28,11 @@ public static class OptionParser
         ("--uncapped", null, "no frame cap and no vsync, for measuring"),
         ("--seed", "N", "random seed (default 1)"),
         ("--report", "FILE", "write a JSON summary of the run at exit"),
+        ("--sound-log", "FILE", "write a line for every sound started (frame, time, clip, distance, gain)"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
         ("--profile", null, "time each render pass; the means go into the --report file"),
         ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
-        ("--scene", "test", "show the renderer's test scene instead of the game"),
+        ("--scene", "test|sounds", "the renderer's test scene, or every sound of the game in turn, instead of the game"),
         ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
         ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
@@ -192,11 +193,12 @@ public static class OptionParser
                     o = o with { ScreenshotPath = value };
                     break;
                 case "--report":
+                case "--sound-log":
                     if (value!.Length == 0)
                     {
                         error = "expected a file path";
                     }
-                    o = o with { ReportPath = value };
+                    o = name == "--report" ? o with { ReportPath = value } : o with { SoundLogPath = value };
                     break;
                 case "--size":
                     if (TryParseSize(value!, out int w, out int h))
@@ -259,13 +261,13 @@ public static class OptionParser
                     }
                     break;
                 case "--scene":
-                    if (value == "test")
+                    if (value is "test" or "sounds")
                     {
                         o = o with { Scene = value };
                     }
                     else
                     {
-                        error = "expected test";
+                        error = "expected test or sounds";
                     }
                     break;
             }

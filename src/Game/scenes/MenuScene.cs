@@ -56,10 +56,7 @@ public static class MenuScene
         camera.farClipPlane = 1500f;
         cam.AddComponent<AudioListener>();
 
-        var click = new GameObject("ButtonSound") { tag = Tags.BtnSound };
-        AudioSource clickSource = click.AddComponent<AudioSource>();
-        clickSource.clip = SoundSynth.Click();
-        clickSource.playOnAwake = false;
+        SoundMix.ClickSource();
 
         // The flight line: tarmac, its markings, a turntable under the shown jet and the hangar behind.
         var ground = new GameObject("FlightLine");
