@@ -122,6 +122,7 @@ internal static class SettingsPanels
         UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
         UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
         UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
+        ControlsSettingsPage.FrameCapRow(page, 362);
     }
 
     private static void Information(GameObject page)
