@@ -45,6 +45,9 @@ internal sealed class Autopilot
     /// <summary>A run closer than this breaks off (pull-up), in metres.</summary>
     public const float BreakOffDistance = 140f;
 
+    /// <summary>Steepest strafing run, degrees below the horizon.</summary>
+    public const float MaxDiveDeg = 28f;
+
     /// <summary>Seconds of chasing one aircraft without a firing solution before extending away.</summary>
     public const float ChaseLimit = 12f;
 
@@ -168,7 +171,8 @@ internal sealed class Autopilot
         // The ground and the ceiling win over everything else.
         float speed = MathF.Max(vel.Length(), 1f);
         bool groundAhead = Engine.Physics.Physics.Raycast(pos, vel / speed, out RaycastHit hit, speed * 2.5f) && !IsEnemy(hit);
-        if (clearance < MinClearance || (groundAhead && aim.Y < pos.Y + 50f))
+        bool steep = fwd.Y < -0.45f && clearance < 250f;
+        if (clearance < MinClearance || steep || (groundAhead && aim.Y < pos.Y + 50f))
         {
             frame.KeysHeld.Remove(Key.Space);
             aim = pos + (level * 100f) + new Vector3(0f, 160f, 0f);
@@ -220,7 +224,9 @@ internal sealed class Autopilot
         float dist = to.Length();
         float horizontal = new Vector2(to.X, to.Z).Length();
         float angle = MathX.Angle(fwd, to);
-        if (horizontal < 650f && angle > 40f)
+        // A run steeper than this cannot be pulled out of in time: fly out and come back lower.
+        float dive = MathF.Atan2(pos.Y - tpos.Y, MathF.Max(horizontal, 1f)) * (180f / MathF.PI);
+        if ((horizontal < 650f && angle > 40f) || dive > MaxDiveDeg)
         {
             // Too close to turn onto it: fly out far enough for a straight run.
             Extend(5f);
@@ -265,6 +271,11 @@ internal sealed class Autopilot
             }
             Vector3 to = e.transform.position - pos;
             float cost = to.Length() + (MathX.Angle(fwd, to) * 6f);
+            // Guns that are firing go first: every one silenced makes the rest of the strike safer.
+            if (IsFiring(e))
+            {
+                cost *= 0.4f;
+            }
             if (ReferenceEquals(e, _target))
             {
                 cost *= 0.7f;
@@ -282,6 +293,9 @@ internal sealed class Autopilot
         _target = best;
         _targetAi = best?.GetComponent<EnemyAI>();
     }
+
+    private static bool IsFiring(GameObject e) =>
+        e.transform.childCount > 1 && e.transform.GetChild(1).gameObject.activeSelf && e.GetComponent<ground.cannon_destroyer>() != null;
 
     private static Vector3 Centre(GameObject target)
     {
