@@ -2,7 +2,6 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
-using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
 
 namespace Aerovant.Bench.Suites;
@@ -27,7 +26,6 @@ public sealed class SoakSuite : IBenchSuite
 
     public IEnumerable<BenchResult> Run()
     {
-        GameStatics.ResetForNewRun();
         var host = new HeadlessHost(new MemoryPrefs(), seed: 1);
         Runtime rt = host.Runtime;
         HostedGame session = GameBoot.Install(rt, new BootOptions { Mission = Mission, Autoplay = true });

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Aerovant.Desktop.Branding;
 using Aerovant.Desktop.Cli;
 using Aerovant.Desktop.Hosting;
+using Aerovant.Desktop.Platform;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.Robustness;
@@ -40,6 +41,12 @@ public static class Program
         {
             return WriteIcons(o.IconsFolder);
         }
+        string? pathFault = PathChecks.Fault(o);
+        if (pathFault != null)
+        {
+            Console.Error.WriteLine($"Aerovant: {pathFault}");
+            return ExitUsage;
+        }
         if (o.Monkey is int events)
         {
             return RunMonkey(o, events);
@@ -60,24 +67,37 @@ public static class Program
         {
             PrefsChurn.FirstWrite = g => Console.Out.WriteLine($"prefs-churn: writing from generation {g}");
         }
-        if (!o.Headless && !HasDisplay())
+        if (!o.Headless && DisplayCheck.Problem() is string noDisplay)
         {
             // Opening a window without a display crashes inside the graphics library, so stop before trying.
-            Console.Error.WriteLine("Aerovant: no display found (DISPLAY is not set); run it under xvfb-run, or use --headless to play without a window.");
+            Console.Error.WriteLine($"Aerovant: no display to open a window on ({noDisplay}); run it under xvfb-run, or use --headless to play without a window.");
             return ExitNoDisplay;
         }
 
-        var session = new GameSession(o, Console.Error) { IgnoreQuit = replay != null };
-        using InputRecordingWriter? recorder = o.RecordPath == null ? null : InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader
+        using var session = new GameSession(o, Console.Error) { IgnoreQuit = replay != null };
+        InputRecordingWriter? recorder;
+        try
         {
-            Seed = o.Seed,
-            FrameSeconds = HeadlessDriver.FrameSeconds,
-            ScreenWidth = o.Width,
-            ScreenHeight = o.Height,
-            MemoryPrefs = o.MemoryPrefs,
-            Args = BootArgs(o),
-        });
+            recorder = o.RecordPath == null ? null : InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader
+            {
+                Seed = o.Seed,
+                FrameSeconds = HeadlessDriver.FrameSeconds,
+                ScreenWidth = o.Width,
+                ScreenHeight = o.Height,
+                MemoryPrefs = o.MemoryPrefs,
+                Prefs = (session.Runtime.Prefs as MemoryPrefs)?.Snapshot(),
+                Args = BootArgs(o),
+            });
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Aerovant: cannot write the recording {o.RecordPath}: {ex.Message}");
+            return ExitUsage;
+        }
+        using InputRecordingWriter? recording = recorder;
         session.Recorder = recorder;
+        using SoundLog? sounds = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
+        session.Sounds = sounds;
         if (o.Headless)
         {
             IFrameDriver headless = new HeadlessDriver(o.Width, o.Height);
@@ -113,20 +133,10 @@ public static class Program
         }
     }
 
-    /// <summary>True where a window can open: always on Windows and macOS, with an X display elsewhere.</summary>
-    public static bool HasDisplay()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return true;
-        }
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-    }
-
     // Kept apart so that a headless run never touches the graphics library.
     private static void RunWindowed(GameSession session, DesktopOptions o, InputRecording? replay, Stopwatch sinceStart)
     {
-        var window = new WindowDriver(o, Console.Error);
+        var window = new WindowDriver(o, Console.Error) { Stats = session.Stats };
         using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay);
         session.Runtime.Platform = WindowDriver.CreatePlatform(Console.Error);
         session.Install(window.Width, window.Height);
@@ -197,7 +207,9 @@ public static class Program
             AdsEnabled = o.AdsEnabled && r.AdsEnabled,
             Quality = o.Quality ?? r.Quality,
             PrefsChurn = r.PrefsChurn,
-            MemoryPrefs = recording.Header.MemoryPrefs && o.PrefsPath == null,
+            // A replay never plays into the player's own save: it starts from the store the recording began with.
+            MemoryPrefs = o.PrefsPath == null,
+            SeedPrefs = o.PrefsPath == null ? recording.Header.Prefs : null,
         };
     }
 

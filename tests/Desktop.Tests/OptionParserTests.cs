@@ -29,6 +29,7 @@ public sealed class OptionParserTests
     [Fact]
     public void Every_option_is_read()
     {
+        Assert.Equal(int.MaxValue, Ok("--frames", "2147483647").Frames);
         DesktopOptions o = Ok("--prefs", "p.json", "--size", "800x600", "--fullscreen", "--mission", "dogfight:3",
             "--autoplay", "--frames", "300", "--screenshot=out/shot.png", "--ads", "off", "--uncapped", "--seed", "42",
             "--report", "r.json", "--quality", "ultra");
@@ -97,6 +98,12 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' given twice")]
     [InlineData(new[] { "--scene", "test", "--mission", "training" }, "cannot be combined")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "'--screenshot' needs a window")]
+    [InlineData(new[] { "--headless", "--fullscreen" }, "'--fullscreen' needs a window and cannot be combined with '--headless'")]
+    [InlineData(new[] { "--frames", "99999999999999" }, "bad value '99999999999999' for --frames: expected a whole number of frames from 1 to 2147483647")]
+    [InlineData(new[] { "--frames", "2147483648" }, "from 1 to 2147483647")]
+    [InlineData(new[] { "--headless", "--monkey", "99999999999" }, "from 1 to 2147483647")]
+    [InlineData(new[] { "--seed", "18446744073709551616" }, "from 0 to 18446744073709551615")]
+    [InlineData(new[] { "--headless", "--prefs-churn" }, "'--prefs-churn' runs alone (with '--headless' and '--prefs')")]
     public void Conflicts_and_missing_values_are_errors(string[] args, string expected)
     {
         ParseResult r = OptionParser.Parse(args);

@@ -41,6 +41,9 @@ public sealed record DesktopOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Write a line for every sound started (frame, time, clip, object, distance, gain).</summary>
+    public string? SoundLogPath { get; init; }
+
     /// <summary>A built-in scene instead of the game ("test": jet, terrain, props, particles).</summary>
     public string? Scene { get; init; }
 
@@ -59,6 +62,15 @@ public sealed record DesktopOptions
     /// <summary>Diagnostic: instead of the game, rewrite test values to the preference file on every frame.</summary>
     public bool PrefsChurn { get; init; }
 
-    /// <summary>Run on an empty in-memory preference store (set by a replay of a run that did so).</summary>
+    /// <summary>Time each render pass and put the means into the report.</summary>
+    public bool Profile { get; init; }
+
+    /// <summary>Frames at the start left out of the steady frame figures; null: the default.</summary>
+    public int? WarmupFrames { get; init; }
+
+    /// <summary>Run on an in-memory preference store (a replay without --prefs, or a run recorded that way).</summary>
     public bool MemoryPrefs { get; init; }
+
+    /// <summary>What the in-memory store starts with (a replay: the store the recording began with); null starts empty.</summary>
+    public IReadOnlyDictionary<string, object>? SeedPrefs { get; init; }
 }

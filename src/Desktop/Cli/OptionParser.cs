@@ -21,15 +21,18 @@ public static class OptionParser
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
         ("--fullscreen", null, "start in full screen (F11 toggles)"),
         ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
-        ("--autoplay", null, "the autopilot flies"),
+        ("--autoplay", null, "the autopilot plays: in the menu it walks the hangar and settings, then flies Training 1"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save a PNG of the last frame (F12 saves one any time)"),
         ("--ads", "on|off", "house ads on or off (default on)"),
         ("--uncapped", null, "no frame cap and no vsync, for measuring"),
         ("--seed", "N", "random seed (default 1)"),
         ("--report", "FILE", "write a JSON summary of the run at exit"),
+        ("--sound-log", "FILE", "write a line for every sound started (frame, time, clip, distance, gain)"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
-        ("--scene", "test", "show the renderer's test scene instead of the game"),
+        ("--profile", null, "time each render pass; the means go into the --report file"),
+        ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
+        ("--scene", "test|sounds", "the renderer's test scene, or every sound of the game in turn, instead of the game"),
         ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
         ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
@@ -133,14 +136,27 @@ public static class OptionParser
                 case "--prefs-churn":
                     o = o with { PrefsChurn = true };
                     break;
+                case "--profile":
+                    o = o with { Profile = true };
+                    break;
+                case "--warmup":
+                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int warmup))
+                    {
+                        o = o with { WarmupFrames = warmup };
+                    }
+                    else
+                    {
+                        error = "expected a whole number of frames, 0 or more";
+                    }
+                    break;
                 case "--monkey":
-                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int events) && events >= 1)
+                    if (TryParseCount(value!, out int events))
                     {
                         o = o with { Monkey = events };
                     }
                     else
                     {
-                        error = "expected a whole number of events, at least 1";
+                        error = $"expected a whole number of events from 1 to {int.MaxValue}";
                     }
                     break;
                 case "--record":
@@ -177,11 +193,12 @@ public static class OptionParser
                     o = o with { ScreenshotPath = value };
                     break;
                 case "--report":
+                case "--sound-log":
                     if (value!.Length == 0)
                     {
                         error = "expected a file path";
                     }
-                    o = o with { ReportPath = value };
+                    o = name == "--report" ? o with { ReportPath = value } : o with { SoundLogPath = value };
                     break;
                 case "--size":
                     if (TryParseSize(value!, out int w, out int h))
@@ -204,13 +221,13 @@ public static class OptionParser
                     }
                     break;
                 case "--frames":
-                    if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames >= 1)
+                    if (TryParseCount(value!, out int frames))
                     {
                         o = o with { Frames = frames };
                     }
                     else
                     {
-                        error = "expected a whole number of frames, at least 1";
+                        error = $"expected a whole number of frames from 1 to {int.MaxValue}";
                     }
                     break;
                 case "--seed":
@@ -220,7 +237,7 @@ public static class OptionParser
                     }
                     else
                     {
-                        error = "expected a whole number, 0 or more";
+                        error = $"expected a whole number from 0 to {ulong.MaxValue}";
                     }
                     break;
                 case "--ads":
@@ -244,13 +261,13 @@ public static class OptionParser
                     }
                     break;
                 case "--scene":
-                    if (value == "test")
+                    if (value is "test" or "sounds")
                     {
                         o = o with { Scene = value };
                     }
                     else
                     {
-                        error = "expected test";
+                        error = "expected test or sounds";
                     }
                     break;
             }
@@ -263,9 +280,13 @@ public static class OptionParser
         {
             return Fail("options '--scene' and '--mission' cannot be combined");
         }
-        if (o.Headless && o.ScreenshotPath != null)
+        if (o.Headless && o.Profile)
         {
-            return Fail("option '--screenshot' needs a window and cannot be combined with '--headless'");
+            return Fail("option '--profile' times the renderer and cannot be combined with '--headless'");
+        }
+        if (o.Headless && (o.ScreenshotPath != null || o.Fullscreen))
+        {
+            return Fail($"option '{(o.ScreenshotPath != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot be combined with '--headless'");
         }
         if (o.Monkey != null && !o.Headless)
         {
@@ -279,12 +300,17 @@ public static class OptionParser
         {
             return Fail("option '--replay' cannot be combined with '--record', '--monkey' or '--autoplay'");
         }
-        if (o.PrefsChurn && (o.Monkey != null || o.ReplayPath != null || o.Scene != null || o.Mission != null))
+        if (o.PrefsChurn && (o.Monkey != null || o.ReplayPath != null || o.Scene != null || o.Mission != null || o.PrefsPath == null))
         {
+            // Without --prefs it would churn the player's own save.
             return Fail("option '--prefs-churn' runs alone (with '--headless' and '--prefs')");
         }
         return new ParseResult(o, null);
     }
+
+    /// <summary>A whole number from 1 to <see cref="int.MaxValue"/>.</summary>
+    public static bool TryParseCount(string text, out int count) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1;
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -13,7 +13,7 @@ using Aerovant.Game.scenes;
 namespace Aerovant.Desktop.Hosting;
 
 /// <summary>One run of the program: the runtime with the game (or the test scene) installed, and the frame loop.</summary>
-public sealed class GameSession
+public sealed class GameSession : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly TextWriter _err;
@@ -22,10 +22,22 @@ public sealed class GameSession
     {
         _options = options;
         _err = err;
-        IPrefsStore prefs = options.MemoryPrefs && options.PrefsPath == null
-            ? new MemoryPrefs()
-            : new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
+        IPrefsStore prefs;
+        if (options.MemoryPrefs && options.PrefsPath == null)
+        {
+            var memory = new MemoryPrefs();
+            if (options.SeedPrefs != null)
+            {
+                memory.Seed(options.SeedPrefs);
+            }
+            prefs = memory;
+        }
+        else
+        {
+            prefs = new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
+        }
         Runtime = new Runtime(prefs, options.Seed);
+        Stats = new RunStats { WarmupFrames = options.WarmupFrames ?? RunStats.DefaultWarmupFrames };
         Runtime.Log.Sink = (level, text) =>
         {
             if (level != LogLevel.Info)
@@ -44,10 +56,13 @@ public sealed class GameSession
     /// <summary>The installed game (null for the render test scene).</summary>
     public HostedGame? Game { get; private set; }
 
-    public RunStats Stats { get; } = new();
+    public RunStats Stats { get; }
 
     /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
     public InputRecordingWriter? Recorder { get; set; }
+
+    /// <summary>Writes a line per sound started (--sound-log); null writes nothing.</summary>
+    public SoundLog? Sounds { get; set; }
 
     /// <summary>Quit requests do not end the run (a replay runs to its last frame, as the recorded run did).</summary>
     public bool IgnoreQuit { get; set; }
@@ -61,6 +76,11 @@ public sealed class GameSession
         if (_options.Scene == "test")
         {
             RenderTestScene.Install(Runtime);
+            return;
+        }
+        if (_options.Scene == "sounds")
+        {
+            SoundTour.Install(Runtime);
             return;
         }
         if (_options.PrefsChurn)
@@ -94,23 +114,19 @@ public sealed class GameSession
             Recorder?.Write(Runtime.Time.frameCount + 1, input);
             Runtime.Step(dt, input);
             Stats.Frames++;
+            Sounds?.AfterFrame(Runtime, Runtime.Time.frameCount);
             if (IgnoreQuit)
             {
                 Runtime.QuitRequested = false;
             }
-            bool last = Runtime.QuitRequested || Stats.Frames >= limit;
+            bool last = Runtime.QuitRequested || Stats.Frames >= limit || driver is ReplayDriver { AtLastFrame: true };
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)
             {
                 Stats.FirstFrameMs = SinceProcessStart(sinceStart);
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
-            Stats.TotalFrameMs += ms;
-            if (Stats.Frames > RunStats.WarmupFrames)
-            {
-                Stats.SteadyFrames++;
-                Stats.SteadyFrameMs += ms;
-            }
+            Stats.AddFrame(ms);
             if (last)
             {
                 break;
@@ -129,6 +145,9 @@ public sealed class GameSession
             return sinceMain.Elapsed.TotalMilliseconds;
         }
     }
+
+    /// <summary>Gives up the preference file (its lock) once the run is over.</summary>
+    public void Dispose() => (Runtime.Prefs as IDisposable)?.Dispose();
 
     /// <summary>Writes the --report file, if asked for; false (with a message) when it cannot be written.</summary>
     public bool WriteReport()

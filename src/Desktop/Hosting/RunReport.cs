@@ -7,7 +7,8 @@ namespace Aerovant.Desktop.Hosting;
 /// <summary>
 /// The JSON object --report writes at exit: the game's own report (final scene, mission selection, outcome, Score,
 /// Killed, frames, mean frame time) plus the time from process start to the first frame drawn and the mean frame
-/// time after the warm-up, which the benchmarks read.
+/// time after the warm-up with its median and 95th percentile (and, profiled, each render pass's mean), which the
+/// benchmarks read.
 /// </summary>
 public static class RunReport
 {
@@ -16,6 +17,18 @@ public static class RunReport
         JsonNode root = JsonNode.Parse(report.ToJson(stats.Frames, stats.MeanFrameMs))!;
         root["firstFrameMs"] = double.IsNaN(stats.FirstFrameMs) ? 0 : Math.Round(stats.FirstFrameMs, 1);
         root["steadyFrameMs"] = Math.Round(stats.MeanSteadyFrameMs, 3);
+        root["steadyFrames"] = stats.SteadyFrames;
+        root["p50FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.5), 3);
+        root["p95FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.95), 3);
+        if (stats.PassMs != null)
+        {
+            var passes = new JsonObject();
+            foreach (var (pass, ms) in stats.PassMs)
+            {
+                passes[pass] = Math.Round(ms, 3);
+            }
+            root["passMs"] = passes;
+        }
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
 

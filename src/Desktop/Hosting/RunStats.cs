@@ -3,6 +3,8 @@ namespace Aerovant.Desktop.Hosting;
 /// <summary>How a run went: frames and wall-clock time per frame.</summary>
 public sealed class RunStats
 {
+    private readonly List<double> _steady = new(4096);
+
     public int Frames { get; set; }
 
     public double TotalFrameMs { get; set; }
@@ -12,12 +14,46 @@ public sealed class RunStats
 
     public double MeanFrameMs => Frames == 0 ? 0 : TotalFrameMs / Frames;
 
-    /// <summary>Frames after the warm-up (<see cref="WarmupFrames"/>), whose mean is the steady frame time.</summary>
-    public const int WarmupFrames = 60;
+    /// <summary>The default warm-up: frames before this many are not counted as steady.</summary>
+    public const int DefaultWarmupFrames = 60;
 
-    public int SteadyFrames { get; set; }
+    /// <summary>Frames at the start that the steady figures leave out (start-up, shader compiles, the briefing).</summary>
+    public int WarmupFrames { get; init; } = DefaultWarmupFrames;
 
-    public double SteadyFrameMs { get; set; }
+    /// <summary>Frames after the warm-up, whose mean is the steady frame time.</summary>
+    public int SteadyFrames => _steady.Count;
+
+    public double SteadyFrameMs { get; private set; }
 
     public double MeanSteadyFrameMs => SteadyFrames == 0 ? MeanFrameMs : SteadyFrameMs / SteadyFrames;
+
+    /// <summary>Mean milliseconds per steady frame of each render pass (--profile), by pass name; null when not profiled.</summary>
+    public IReadOnlyList<(string pass, double ms)>? PassMs { get; set; }
+
+    /// <summary>True while the current frame lies after the warm-up.</summary>
+    public bool Counting => Frames > WarmupFrames;
+
+    /// <summary>Adds a frame that took <paramref name="ms"/> milliseconds.</summary>
+    public void AddFrame(double ms)
+    {
+        TotalFrameMs += ms;
+        if (Counting)
+        {
+            _steady.Add(ms);
+            SteadyFrameMs += ms;
+        }
+    }
+
+    /// <summary>The steady frame time below which <paramref name="p"/> (0-1) of the steady frames fall (nearest rank).</summary>
+    public double SteadyPercentileMs(double p)
+    {
+        if (_steady.Count == 0)
+        {
+            return MeanFrameMs;
+        }
+        double[] sorted = _steady.ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
 }

@@ -9,6 +9,7 @@ using Aerovant.Desktop.Rendering;
 using Aerovant.Desktop.Ui;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game.controls;
 using Raylib_cs;
 
 namespace Aerovant.Desktop.Hosting;
@@ -26,10 +27,12 @@ internal sealed class WindowDriver : IFrameDriver
     private readonly FontCache _fonts;
     private readonly OverlayRenderer _overlay;
     private readonly AudioOutput _audio;
+    private readonly ScreenshotKey _screenshots;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastTime;
     private bool _first = true;
-    private string? _pendingShot;
+    private readonly PassProfiler _profiler;
+    private int _capVersion = -1;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
     {
@@ -45,16 +48,21 @@ internal sealed class WindowDriver : IFrameDriver
         Raylib.InitWindow(options.Width, options.Height, AppInfo.WindowTitle);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
+        _screenshots = new ScreenshotKey(log);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.Fullscreen)
         {
             Raylib.ToggleFullscreen();
         }
-        _scene = new SceneRenderer();
+        _profiler = new PassProfiler(options.Profile);
+        _scene = new SceneRenderer(_profiler);
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
         _overlay = new OverlayRenderer(_fonts);
         _audio = new AudioOutput(msg => log.WriteLine(msg));
     }
+
+    /// <summary>The run's figures: the profiler counts the frames they count and leaves its means there.</summary>
+    public RunStats? Stats { get; set; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -71,34 +79,70 @@ internal sealed class WindowDriver : IFrameDriver
         frameSeconds = _first ? 1f / 60f : (float)(now - _lastTime);
         _first = false;
         _lastTime = now;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        InputFrame input = _input.Poll(frameSeconds);
+        if (_input.WasPressed(KeyboardKey.F11))
         {
             Raylib.ToggleFullscreen();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            _pendingShot = $"aerovant-{DateTime.Now:yyyyMMdd-HHmmss}.png";
-        }
-        return _input.Poll(frameSeconds);
+        _screenshots.Update(_input.WasPressed(KeyboardKey.F12));
+        return input;
     }
 
     public void EndFrame(Runtime rt, bool last)
     {
+        ApplyFrameCap(rt);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _audio.Sync(rt);
         Raylib.BeginDrawing();
+        _profiler.BeginFrame();
         _scene.Draw(rt, w, h);
         _overlay.Draw(rt);
+        _profiler.Mark(RenderPass.Overlay);
         if (last && _options.ScreenshotPath != null)
         {
             Capture(_options.ScreenshotPath);
         }
-        if (_pendingShot != null)
+        if (_screenshots.PendingCapture is string shot)
         {
-            Capture(_pendingShot);
-            _pendingShot = null;
+            Capture(shot);
         }
+        _profiler.Skip();
         Raylib.EndDrawing();
+        _profiler.Mark(RenderPass.Present);
+        _profiler.EndFrame(Stats == null || Stats.Counting);
+        if (last && _profiler.Enabled && Stats != null)
+        {
+            double[] ms = _profiler.MeanMs();
+            Stats.PassMs = PassProfiler.Names.Select((n, i) => (n, ms[i])).ToArray();
+        }
+    }
+
+    /// <summary>Follows the frame-rate cap of the settings (30, 60, the display's rate or none); --uncapped overrides it.</summary>
+    private void ApplyFrameCap(Runtime rt)
+    {
+        ControlSettings? settings = (rt.Input.Filter as FlightInputFilter)?.Settings;
+        if (_options.Uncapped || settings == null || settings.Version == _capVersion)
+        {
+            return;
+        }
+        _capVersion = settings.Version;
+        int fps = settings.FrameCap switch
+        {
+            FrameCap.Fps30 => 30,
+            FrameCap.Fps60 => 60,
+            FrameCap.Display => Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())),
+            _ => 0,
+        };
+        // Vertical sync would hold an uncapped run to the display's rate.
+        if (settings.FrameCap == FrameCap.None)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetTargetFPS(fps);
     }
 
     private void Capture(string path)
@@ -166,6 +210,7 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void Dispose()
     {
+        _screenshots.Dispose();
         _audio.Dispose();
         _overlay.Dispose();
         _fonts.Dispose();

@@ -7,17 +7,21 @@ namespace Aerovant.Desktop.Input;
 
 /// <summary>
 /// Reads the window's devices into an <see cref="InputFrame"/> each frame: keys, text, the mouse (also as finger 0 while
-/// the left button is held), real touch points when the system reports them, the virtual tilt from the arrow keys or
-/// a gamepad's left stick, and the gamepad's A button as the Space key (hold to fire).
+/// the left button is held), real touch points when the system reports them, the gamepad (its buttons as the Pad keys,
+/// its left stick) and whether the window has the focus.
 /// </summary>
 internal sealed class DeviceInput
 {
     private readonly InputFrame _frame = new();
     private readonly PointerTracker _pointers = new();
-    private readonly VirtualTilt _tilt = new();
+    private readonly KeyPressLatch _latch = new();
     private readonly StringBuilder _text = new();
     private readonly (int id, Vector2 pos)[] _touchBuf = new (int, Vector2)[10];
     private string _lastText = "";
+    private bool _everFocused;
+
+    /// <summary>True when <paramref name="key"/> went down during the last poll, even if it is up again (call after <see cref="Poll"/>).</summary>
+    public bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _latch.WasQueued(key);
 
     public InputFrame Poll(float dt)
     {
@@ -27,38 +31,19 @@ internal sealed class DeviceInput
         _frame.KeysHeld.Clear();
         _frame.ScreenWidth = w;
         _frame.ScreenHeight = h;
+        _latch.Drain();
         foreach (var (key, rl) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyDown(rl))
-            {
-                _frame.KeysHeld.Add(key);
-            }
-            if (Raylib.IsKeyPressed(rl))
-            {
-                _frame.KeysDown.Add(key);
-                _frame.KeysHeld.Add(key);
-            }
+            KeyPressLatch.Apply(_frame, key, Raylib.IsKeyDown(rl), Raylib.IsKeyPressed(rl), _latch.WasQueued(rl));
         }
 
-        Vector2 stick = Vector2.Zero;
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown))
-            {
-                _frame.KeysHeld.Add(Key.Space);
-            }
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))
-            {
-                _frame.KeysDown.Add(Key.Space);
-            }
-        }
-        _frame.Acceleration = _tilt.Update(dt,
-            _frame.KeysHeld.Contains(Key.LeftArrow),
-            _frame.KeysHeld.Contains(Key.RightArrow),
-            _frame.KeysHeld.Contains(Key.UpArrow),
-            _frame.KeysHeld.Contains(Key.DownArrow),
-            stick);
+        GamepadMap.Poll(_frame);
+        // No tilt sensor on a desktop: the device rests at the neutral hold, and the game maps the steering keys.
+        _frame.Acceleration = InputFrame.NeutralAcceleration;
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        // A window that never had the focus (no window manager) counts as focused, so it is not paused at once.
+        _frame.Focused = !Raylib.IsWindowMinimized() && (focused || !_everFocused);
 
         Vector2 mouse = Raylib.GetMousePosition();
         _frame.MousePosition = PointerTracker.ToTouchCoordinates(mouse, h);

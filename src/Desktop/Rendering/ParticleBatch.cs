@@ -75,10 +75,17 @@ internal sealed class ParticleBatch : IDisposable
                 continue;
             }
             ReadOnlySpan<Particle> list = ps.Particles;
+            // Particles that move with their emitter are drawn with it, between its physics poses.
+            bool local = ps.simulationSpace == Aerovant.Engine.Rendering.ParticleSimulationSpace.Local;
+            Matrix4x4 carry = local ? rt.RenderPoses.Correction(ps.transform.root) : Matrix4x4.Identity;
             for (int i = 0; i < list.Length; i++)
             {
                 ref readonly Particle p = ref list[i];
                 Vector3 pos = ps.WorldPosition(p);
+                if (local)
+                {
+                    pos = Vector3.Transform(pos, carry);
+                }
                 if (Vector3.DistanceSquared(pos, eye) > max2)
                 {
                     continue;

@@ -46,8 +46,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int _locPView, _locPFog, _locPFogDensity, _locPAdditive;
     private readonly int _locTexel;
 
-    public unsafe SceneRenderer()
+    private readonly PassProfiler _profiler;
+
+    public unsafe SceneRenderer(PassProfiler? profiler = null)
     {
+        _profiler = profiler ?? new PassProfiler(false);
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _particle = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
@@ -156,6 +159,7 @@ internal sealed class SceneRenderer : IDisposable
         float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, 1.6f / q.drawDistance);
 
         _static.Update(rt);
+        _profiler.Mark(RenderPass.Opaque);
 
         bool shadows = q.shadows && (sun == null || sun.shadows);
         if (shadows)
@@ -170,6 +174,7 @@ internal sealed class SceneRenderer : IDisposable
                 shadows = false;
             }
         }
+        _profiler.Mark(RenderPass.Shadows);
 
         if (aa)
         {
@@ -193,8 +198,11 @@ internal sealed class SceneRenderer : IDisposable
             DrawGpu(mesh, Matrix4x4.Identity, Color.White, 0f);
         }
         DrawRenderers(rt, frustum, eye, maxDist);
+        _profiler.Mark(RenderPass.Opaque);
         DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
+        _profiler.Mark(RenderPass.Sky);
         DrawBlended();
+        _profiler.Mark(RenderPass.Transparent);
 
         _particles.Gather(rt, eye, maxDist);
         Raylib.SetShaderValue(_particle, _locPView, eye, ShaderUniformDataType.Vec3);
@@ -204,6 +212,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls += (_particles.LastDrawn + ParticleBatch.QuadsPerBatch - 1) / ParticleBatch.QuadsPerBatch;
 
         Raylib.EndMode3D();
+        _profiler.Mark(RenderPass.Particles);
         if (aa)
         {
             Raylib.EndTextureMode();
@@ -212,6 +221,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
         }
+        _profiler.Mark(RenderPass.AntiAliasing);
         if (_frame % 120 == 0)
         {
             EvictUnused();
@@ -290,7 +300,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Matrix4x4 world = r.transform.localToWorldMatrix;
+            Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
             (Vector3 c, float radius) = Sphere(m, world);
             if (Vector3.Distance(c, focus) - radius > ShadowCasterRange)
             {
@@ -322,7 +332,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Matrix4x4 world = r.transform.localToWorldMatrix;
+            Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
             (Vector3 c, float radius) = Sphere(m, world);
             if (Vector3.Distance(c, eye) - radius > maxDist || !frustum.Intersects(c, radius))
             {

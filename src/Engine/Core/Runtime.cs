@@ -63,11 +63,36 @@ public sealed class Runtime
 
     public PhysicsWorld Physics { get; } = new();
 
+    /// <summary>The poses things are drawn at between fixed steps.</summary>
+    public RenderPoses RenderPoses { get; } = new();
+
     public UiSystem Ui { get; } = new();
 
     public GuiSystem Gui { get; } = new();
 
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>The scene look behind <see cref="Rendering.RenderSettings"/>.</summary>
+    public Rendering.SceneLook Render { get; } = new();
+
+    /// <summary>The quality level behind <see cref="Rendering.QualitySettings"/>.</summary>
+    public Rendering.QualityChoice Quality { get; } = new();
+
+    private readonly Dictionary<Type, object> _state = new();
+
+    /// <summary>
+    /// The state of type <typeparamref name="T"/> that belongs to this run (created on first use): game code keeps
+    /// what would otherwise be process-wide here, so runtimes side by side share nothing.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!_state.TryGetValue(typeof(T), out object? state))
+        {
+            state = new T();
+            _state.Add(typeof(T), state);
+        }
+        return (T)state;
+    }
 
     internal ObjectRegistry Objects { get; }
 
@@ -125,7 +150,7 @@ public sealed class Runtime
 
     /// <summary>
     /// Runs one frame of <paramref name="frameSeconds"/> real time. Order:
-    /// input → audio playback positions (real time) → finished background load → retained UI pointer events → Start of new behaviours →
+    /// input (and its filter) → audio playback positions (real time) → finished background load → retained UI pointer events → Start of new behaviours →
     /// fixed steps (FixedUpdate, physics step with its trigger and collision events) → Update →
     /// due delayed calls and routines → LateUpdate → end-of-frame destruction and scene switch →
     /// GUI pass (OnGUI) → preference write. The host draws the 3D view, the retained UI and the recorded GUI afterwards.
@@ -136,6 +161,7 @@ public sealed class Runtime
         MakeCurrent();
         float dt = Math.Clamp(frameSeconds, 0f, GameTime.MaximumDeltaTime);
         Input.Apply(input);
+        Input.Filter?.Filter(Input.Frame, dt);
         Time.frameCount++;
         Time.unscaledDeltaTime = dt;
         Time.unscaledTime += dt;
@@ -179,6 +205,7 @@ public sealed class Runtime
             _accumulator -= fixedDt;
             steps++;
             Time.fixedTime += fixedDt;
+            RenderPoses.BeginStep(Objects, Physics);
             var list = Objects.FixedUpdaters;
             int n = list.Count;
             for (int i = 0; i < n; i++)
@@ -204,8 +231,10 @@ public sealed class Runtime
             {
                 ReportException(null, ex);
             }
+            RenderPoses.EndStep(Objects, Physics);
         }
         Time.InFixedStep = false;
+        RenderPoses.SetAlpha(_accumulator, fixedDt);
     }
 
     private void RunUpdate()

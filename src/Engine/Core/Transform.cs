@@ -26,6 +26,18 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    // Poses around the latest fixed step, kept by RenderPoses for drawing between steps.
+    internal Vector3 PoseFromPosition;
+    internal Quaternion PoseFromRotation;
+    internal bool PoseFromActive;
+    internal long PoseFromStep;
+    internal Vector3 PoseToPosition;
+    internal Quaternion PoseToRotation;
+    internal int PoseToVersion;
+    internal long PoseToStep;
+    internal bool PoseBlends;
+    internal long PoseCollect;
+
     public Transform? parent
     {
         get => _parent;

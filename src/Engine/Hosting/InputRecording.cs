@@ -137,6 +137,9 @@ public sealed class InputRecording
                     }
                     h = h with { MemoryPrefs = p.Value.GetBoolean() };
                     break;
+                case "prefs":
+                    h = h with { Prefs = PrefsSnapshot(p, n) };
+                    break;
                 case "args":
                     if (p.Value.ValueKind != JsonValueKind.Array)
                     {
@@ -158,6 +161,31 @@ public sealed class InputRecording
             }
         }
         return h;
+    }
+
+    private static Dictionary<string, object> PrefsSnapshot(JsonProperty p, int n)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Object)
+        {
+            throw new InputRecordingException(n, "\"prefs\" must be an object of whole numbers and strings");
+        }
+        var prefs = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (JsonProperty e in p.Value.EnumerateObject())
+        {
+            if (e.Value.ValueKind == JsonValueKind.String)
+            {
+                prefs[e.Name] = e.Value.GetString()!;
+            }
+            else if (e.Value.ValueKind == JsonValueKind.Number && e.Value.TryGetInt32(out int i))
+            {
+                prefs[e.Name] = i;
+            }
+            else
+            {
+                throw new InputRecordingException(n, $"\"prefs\" entry \"{e.Name}\" must be a 32-bit whole number or a string");
+            }
+        }
+        return prefs;
     }
 
     private static InputRecordingLine ReadFrame(JsonElement root, int n)
@@ -212,6 +240,17 @@ public sealed class InputRecording
                         throw new InputRecordingException(n, "\"buttons\" must be a bit mask from 0 to 7");
                     }
                     line.Buttons = b;
+                    break;
+                case "stick":
+                    float[] st = Floats(p, n, 2);
+                    line.Stick = new Vector2(st[0], st[1]);
+                    break;
+                case "focus":
+                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    {
+                        throw new InputRecordingException(n, "\"focus\" must be true or false");
+                    }
+                    line.Focus = p.Value.GetBoolean();
                     break;
                 case "wheel":
                     line.Wheel = Float(p, n);

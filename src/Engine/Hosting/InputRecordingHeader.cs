@@ -23,6 +23,9 @@ public sealed record InputRecordingHeader
     /// <summary>The recorded run started from an empty in-memory preference store (a replay does the same unless told otherwise).</summary>
     public bool MemoryPrefs { get; init; }
 
+    /// <summary>The preference store as the recorded run started with it (int or string values); a replay starts from it. Null: not recorded.</summary>
+    public IReadOnlyDictionary<string, object>? Prefs { get; init; }
+
     /// <summary>Program options of the recorded run (for example the mission), replayed unless the replay overrides them.</summary>
     public IReadOnlyList<string> Args { get; init; } = Array.Empty<string>();
 }

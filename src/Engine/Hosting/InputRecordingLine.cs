@@ -23,6 +23,8 @@ internal sealed class InputRecordingLine
     public Vector3? Acceleration;
     public Vector2? Mouse;
     public int? Buttons;
+    public Vector2? Stick;
+    public bool? Focus;
     public float? Wheel;
     public string? Text;
     public (int width, int height)? Screen;

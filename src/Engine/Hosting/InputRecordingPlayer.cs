@@ -5,7 +5,7 @@ namespace Aerovant.Engine.Hosting;
 
 /// <summary>
 /// Expands an <see cref="InputRecording"/> into the input of each frame, 1, 2, 3, … up to its last frame line.
-/// Between lines the held keys, tilt, mouse, screen size and touches still down carry over (touches as Stationary);
+/// Between lines the held keys, tilt, mouse, gamepad stick, window focus, screen size and touches still down carry over (touches as Stationary);
 /// presses, text and the wheel last the one frame that names them.
 /// </summary>
 public sealed class InputRecordingPlayer
@@ -17,6 +17,8 @@ public sealed class InputRecordingPlayer
     private Vector3 _acceleration = InputFrame.NeutralAcceleration;
     private Vector2 _mouse;
     private int _buttons;
+    private Vector2 _stick;
+    private bool _focused = true;
     private int _width;
     private int _height;
 
@@ -66,6 +68,8 @@ public sealed class InputRecordingPlayer
         target.Acceleration = _acceleration;
         target.MousePosition = _mouse;
         target.MouseButtons = _buttons;
+        target.Stick = _stick;
+        target.Focused = _focused;
         target.ScreenWidth = _width;
         target.ScreenHeight = _height;
 
@@ -139,6 +143,8 @@ public sealed class InputRecordingPlayer
         _acceleration = line.Acceleration ?? _acceleration;
         _mouse = line.Mouse ?? _mouse;
         _buttons = line.Buttons ?? _buttons;
+        _stick = line.Stick ?? _stick;
+        _focused = line.Focus ?? _focused;
         if (line.Screen is (int w, int h))
         {
             _width = w;

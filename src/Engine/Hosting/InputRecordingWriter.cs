@@ -6,7 +6,7 @@ namespace Aerovant.Engine.Hosting;
 
 /// <summary>
 /// Writes an input recording: the header line, then one full line per frame (keys down and held, touches with
-/// phases and deltas, acceleration, mouse, buttons, wheel, text, screen size). Lines are flushed as they are written,
+/// phases and deltas, acceleration, mouse, buttons, gamepad stick, window focus, wheel, text, screen size). Lines are flushed as they are written,
 /// so a run that ends abruptly still leaves every frame up to the last one.
 /// </summary>
 public sealed class InputRecordingWriter : IDisposable
@@ -55,6 +55,22 @@ public sealed class InputRecordingWriter : IDisposable
             {
                 w.WriteBoolean("memoryPrefs", true);
             }
+            if (h.Prefs != null)
+            {
+                w.WriteStartObject("prefs");
+                foreach (var kv in h.Prefs.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                {
+                    if (kv.Value is int i)
+                    {
+                        w.WriteNumber(kv.Key, i);
+                    }
+                    else if (kv.Value is string s)
+                    {
+                        w.WriteString(kv.Key, s);
+                    }
+                }
+                w.WriteEndObject();
+            }
             w.WriteStartArray("args");
             foreach (string a in h.Args)
             {
@@ -98,6 +114,11 @@ public sealed class InputRecordingWriter : IDisposable
             w.WriteNumberValue(input.MousePosition.Y);
             w.WriteEndArray();
             w.WriteNumber("buttons", input.MouseButtons);
+            w.WriteStartArray("stick");
+            w.WriteNumberValue(input.Stick.X);
+            w.WriteNumberValue(input.Stick.Y);
+            w.WriteEndArray();
+            w.WriteBoolean("focus", input.Focused);
             w.WriteNumber("wheel", input.MouseWheel);
             w.WriteString("text", input.Text);
             w.WriteStartArray("screen");

@@ -33,6 +33,12 @@ public sealed class InputFrame
     /// <summary>Characters typed this frame, for text fields.</summary>
     public string Text { get; set; } = "";
 
+    /// <summary>A gamepad's left stick, each axis −1..1 (x right, y up); zero without a gamepad.</summary>
+    public Vector2 Stick { get; set; }
+
+    /// <summary>False while the window has lost the focus or is minimised.</summary>
+    public bool Focused { get; set; } = true;
+
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
@@ -46,6 +52,8 @@ public sealed class InputFrame
         MouseButtons = 0;
         MouseWheel = 0f;
         Text = "";
+        Stick = Vector2.Zero;
+        Focused = true;
     }
 
     public void CopyFrom(InputFrame other)
@@ -68,6 +76,8 @@ public sealed class InputFrame
         MouseButtons = other.MouseButtons;
         MouseWheel = other.MouseWheel;
         Text = other.Text;
+        Stick = other.Stick;
+        Focused = other.Focused;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
     }

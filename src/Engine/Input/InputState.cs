@@ -13,6 +13,9 @@ public sealed class InputState
 
     public int ButtonsUp { get; private set; }
 
+    /// <summary>Applied to every frame's input once it is taken; null leaves the input as the host gave it.</summary>
+    public IInputFilter? Filter { get; set; }
+
     /// <summary>Takes the snapshot of a new frame.</summary>
     public void Apply(InputFrame? frame)
     {

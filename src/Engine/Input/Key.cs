@@ -10,4 +10,9 @@ public enum Key
     LeftArrow, RightArrow, UpArrow, DownArrow,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    // Gamepad buttons, reported as keys so that bindings, scripts and recordings treat both alike. The triggers count
+    // as held past half travel; the face buttons are named by position (A bottom, B right, X left, Y top).
+    PadA, PadB, PadX, PadY, PadLeftBumper, PadRightBumper, PadLeftTrigger, PadRightTrigger,
+    PadStart, PadBack, PadUp, PadDown, PadLeft, PadRight,
 }

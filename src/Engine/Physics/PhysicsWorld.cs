@@ -348,6 +348,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Hands the root transforms of the rigid bodies to the drawn-pose bookkeeping.</summary>
+    internal void CollectMovingRoots(RenderPoses poses)
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            if (_moving[i].Owner != null)
+            {
+                poses.Add(_moving[i].Transform.root);
+            }
+        }
+    }
+
     internal void OnSceneUnloaded()
     {
         _events.Clear();

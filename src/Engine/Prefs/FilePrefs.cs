@@ -1,29 +1,85 @@
-using System.Text;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Aerovant.Engine.Prefs;
 
 /// <summary>
-/// The preference store on disk: one JSON object, each key mapped to an integer or a string. Changes are written
-/// at the end of the frame that made them, atomically (temporary file, flush to disk, rename), readable by the user only.
-/// A bad file is kept beside as <c>.corrupt</c> and the store starts from defaults; an unwritable folder leaves it in memory.
+/// The preference store on disk: one JSON object, each key mapped to an integer or a string, written at the end of
+/// the frame that changed it through <see cref="DurableFile"/> (readable by the user only; a symlink is written
+/// through to its target). Nothing the file held is ever written over without a copy:
+/// <list type="bullet">
+/// <item>a damaged file keeps every good entry; the file as it was is set aside under a new dated name;</item>
+/// <item>a file that cannot be read, a read-only file, a folder in its place, or a store that another copy of the
+/// game holds (one writer per store, through a lock file beside it) leaves the file alone: this run keeps its
+/// changes in memory;</item>
+/// <item>a write that would pass <see cref="MaxFileBytes"/> (the limit a read accepts) is refused before anything
+/// is replaced.</item>
+/// </list>
+/// Each such event logs one warning and queues a short notice for the player (<see cref="IPrefsStore.TakeNotice"/>).
 /// </summary>
-public sealed class FilePrefs : MemoryPrefs
+public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
 {
-    /// <summary>Files larger than this are refused as corrupt.</summary>
+    /// <summary>Largest file the store reads or writes, in bytes.</summary>
     public const long MaxFileBytes = 1 << 20;
 
-    private readonly Action<string> _warn;
-    private bool _writeFailed;
+    /// <summary>Bytes kept free below <see cref="MaxFileBytes"/> when a string grows, so that counters can always still be saved.</summary>
+    public const int HeadroomBytes = 4096;
 
-    public FilePrefs(string path, Action<string> warn)
+    /// <summary>Suffix of the lock file that gives one running copy of the game the right to write.</summary>
+    public const string LockSuffix = ".lock";
+
+    /// <summary>Middle part of the names of set-aside copies: <c>prefs.json.damaged-20261224-034500</c>, then <c>-2</c>, <c>-3</c>, ….</summary>
+    public const string SetAsideInfix = ".damaged-";
+
+    public const string NoticeRepaired = "Save repaired: damaged entries were dropped, the rest was kept.";
+    public const string NoticeReset = "The save file was damaged; it was set aside and the game starts afresh.";
+    public const string NoticeUnreadable = "The save file cannot be read; this run's progress will not be saved.";
+    public const string NoticeNotSaved = "Progress cannot be saved this run (see the log); it is kept until you quit.";
+    public const string NoticeReadOnly = "The save file is read-only; this run's progress will not be saved.";
+    public const string NoticeInUse = "Another copy of the game is using this save; progress made here will not be saved.";
+    public const string NoticeTooLarge = "Progress was not saved: the save would grow too large.";
+    public const string NoticeTooLong = "That text is too long to be saved; the previous one is kept.";
+
+    private readonly Action<string> _warn;
+    private readonly Queue<string> _notices = new();
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> _now;
+    private readonly Func<string, Stream>? _openRead;
+    private FileStream? _lock;
+
+    /// <summary>Opens the store at <paramref name="path"/>; problems are reported through <paramref name="warn"/>, never thrown.</summary>
+    public FilePrefs(string path, Action<string> warn, Func<DateTime>? now = null)
+        : this(path, warn, now, null)
+    {
+    }
+
+    /// <summary>Test seam: <paramref name="openRead"/> opens the file for reading (to inject a failure a superuser would not meet).</summary>
+    internal FilePrefs(string path, Action<string> warn, Func<DateTime>? now, Func<string, Stream>? openRead)
     {
         Path = System.IO.Path.GetFullPath(path);
         _warn = warn;
-        Load();
+        _now = now ?? (() => DateTime.Now);
+        _openRead = openRead;
+        TargetPath = ResolveTarget(Path);
+        Open();
     }
 
+    /// <summary>The path the store was opened with.</summary>
     public string Path { get; }
+
+    /// <summary>The file that is read and written: <see cref="Path"/>, or the final target when it is a symbolic link.</summary>
+    public string TargetPath { get; }
+
+    /// <summary>Why changes stay in memory for this run (the file is never written), or null when they are saved.</summary>
+    public string? NotSavedReason { get; private set; }
+
+    /// <summary>Copies of damaged files set aside while opening (full paths).</summary>
+    public List<string> SetAside { get; } = new();
+
+    /// <summary>Test seam: runs between writing the temporary file and renaming it over the real one.</summary>
+    internal Action? BeforeRename { get; set; }
+
+    string? IPrefsStore.TakeNotice() => _notices.Count > 0 ? _notices.Dequeue() : null;
 
     /// <summary>The default location: $XDG_CONFIG_HOME/aerovant/prefs.json (or ~/.config), %APPDATA% on Windows, Application Support on macOS.</summary>
     public static string DefaultPath()
@@ -47,86 +103,213 @@ public sealed class FilePrefs : MemoryPrefs
         return System.IO.Path.Combine(baseDir, "aerovant", "prefs.json");
     }
 
-    private void Load()
+    private static string ResolveTarget(string path)
     {
-        if (!File.Exists(Path))
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+            {
+                return target.FullName;
+            }
+        }
+        catch (IOException)
+        {
+            // A loop of links: reading fails below and the store stays in memory.
+        }
+        return path;
+    }
+
+    private void Open()
+    {
+        if (Directory.Exists(TargetPath))
+        {
+            KeepInMemory("it is a folder, not a file", NoticeUnreadable);
+            return;
+        }
+        TakeLock();
+        if (NotSavedReason == null && IsReadOnlyFile())
+        {
+            // Left alone whatever it holds: even a damaged read-only file is not moved aside.
+            KeepInMemory("it is read-only", NoticeReadOnly);
+        }
+        byte[]? bytes = ReadFile();
+        if (bytes == null)
         {
             return;
         }
-        string? problem = null;
-        try
+        PrefsFileContent content = PrefsFileContent.Read(bytes);
+        foreach (var kv in content.Values)
         {
-            var info = new FileInfo(Path);
-            if (info.Length == 0)
-            {
-                problem = "it is empty";
-            }
-            else if (info.Length > MaxFileBytes)
-            {
-                problem = $"it is larger than {MaxFileBytes} bytes";
-            }
-            else
-            {
-                problem = Parse(File.ReadAllBytes(Path));
-            }
+            Values[kv.Key] = kv.Value;
         }
-        catch (IOException ex)
+        if (!content.IsClean && !content.IsEmpty)
         {
-            problem = ex.Message;
+            Repair(content);
         }
-        catch (UnauthorizedAccessException ex)
+        else if (content.IsEmpty)
         {
-            problem = ex.Message;
-        }
-        if (problem != null)
-        {
-            Values.Clear();
-            string keep = Path + ".corrupt";
-            try
-            {
-                File.Copy(Path, keep, overwrite: true);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                keep = "(could not be kept: " + ex.Message + ")";
-            }
-            _warn($"Preferences file {Path} is unreadable ({problem}); starting from defaults. The bad file is kept as {keep}.");
+            Warn($"Preferences file {TargetPath} is empty; starting from defaults.", NoticeReset);
         }
     }
 
-    private string? Parse(byte[] bytes)
+    private void TakeLock()
+    {
+        string lockPath = TargetPath + LockSuffix;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(TargetPath)!);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            _lock = new FileStream(lockPath, options);
+            // The lock holder owns the temporary file; one left by a killed run goes.
+            DurableFile.TryDelete(TargetPath + DurableFile.TempSuffix);
+        }
+        catch (IOException ex) when (!Directory.Exists(lockPath) && File.Exists(lockPath))
+        {
+            KeepInMemory($"another copy of the game is using it ({ex.Message})", NoticeInUse);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            KeepInMemory($"its folder cannot be written ({ex.Message})", NoticeNotSaved);
+        }
+    }
+
+    /// <summary>The file's bytes; null when there is none (fresh start) or it cannot be read (then nothing is ever written).</summary>
+    private byte[]? ReadFile()
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            using Stream fs = _openRead?.Invoke(TargetPath) ?? new FileStream(TargetPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (fs.Length > MaxFileBytes)
             {
-                return "the top level is not a JSON object";
+                fs.Dispose();
+                SetAsideWhole($"it is larger than {MaxFileBytes} bytes");
+                return null;
             }
-            var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.String:
-                        loaded[p.Name] = p.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
-                        loaded[p.Name] = i;
-                        break;
-                    default:
-                        return $"key \"{p.Name}\" holds a {p.Value.ValueKind} where an integer or a string belongs";
-                }
-            }
-            foreach (var kv in loaded)
-            {
-                Values[kv.Key] = kv.Value;
-            }
+            var bytes = new byte[fs.Length];
+            fs.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
             return null;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return "not valid JSON: " + ex.Message;
+            KeepInMemory($"it cannot be read ({ex.Message}); it is left as it is", NoticeUnreadable);
+            return null;
+        }
+    }
+
+    private void Repair(PrefsFileContent content)
+    {
+        string kept = $"kept {content.Values.Count} {(content.Values.Count == 1 ? "entry" : "entries")}";
+        string what = content.Damage == null
+            ? $"dropped {content.DescribeDropped()}"
+            : content.Dropped.Count == 0 ? content.Damage : $"{content.Damage}; dropped {content.DescribeDropped()}";
+        if (!content.IsObject)
+        {
+            SetAsideWhole(what);
+            return;
+        }
+        string? copy = SetAsideCopy();
+        // A store that is not being saved already told the player so; "repaired" would promise too much.
+        Warn($"Preferences file {TargetPath} is damaged ({what}); {kept}. {CopyNote(copy)}", copy != null ? NoticeRepaired : null);
+    }
+
+    private void SetAsideWhole(string why)
+    {
+        Values.Clear();
+        string? copy = SetAsideCopy();
+        Warn($"Preferences file {TargetPath} is damaged ({why}); starting from defaults. {CopyNote(copy)}", copy != null ? NoticeReset : null);
+    }
+
+    private string CopyNote(string? copy) => copy != null
+        ? $"The file as it was is kept as {copy}."
+        : $"It could not be set aside, so it is left as it is and this run's progress is not saved ({NotSavedReason}).";
+
+    /// <summary>
+    /// Moves the damaged file to a new name that no earlier copy has (so every copy is kept) and marks the store to
+    /// be written afresh. A store that may not write leaves the file where it is.
+    /// </summary>
+    private string? SetAsideCopy()
+    {
+        if (NotSavedReason != null)
+        {
+            return null;
+        }
+        string stem = TargetPath + SetAsideInfix + _now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; n < 1000; n++)
+        {
+            string name = n == 1 ? stem : stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(name) || Directory.Exists(name))
+            {
+                continue;
+            }
+            try
+            {
+                File.Move(TargetPath, name, overwrite: false);
+                DurableFile.SyncFolder(System.IO.Path.GetDirectoryName(TargetPath)!);
+                SetAside.Add(name);
+                Dirty = true;
+                return name;
+            }
+            catch (IOException) when (File.Exists(name))
+            {
+                // Taken between the check and the move: try the next number.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                NotSavedReason = $"setting the damaged file aside failed: {ex.Message}";
+                _notices.Enqueue(NoticeNotSaved);
+                return null;
+            }
+        }
+        NotSavedReason = "there are too many set-aside copies beside it";
+        _notices.Enqueue(NoticeNotSaved);
+        return null;
+    }
+
+    private bool IsReadOnlyFile()
+    {
+        try
+        {
+            if (!File.Exists(TargetPath))
+            {
+                return false;
+            }
+            if (OperatingSystem.IsWindows())
+            {
+                return File.GetAttributes(TargetPath).HasFlag(FileAttributes.ReadOnly);
+            }
+            // The owner's write bit, which even a superuser (who could write anyway) is asked to respect.
+            return (File.GetUnixFileMode(TargetPath) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void KeepInMemory(string reason, string notice)
+    {
+        NotSavedReason = reason;
+        Warn($"Preferences file {TargetPath}: {reason}; progress is kept in memory for this run only.", notice);
+    }
+
+    private void Warn(string message, string? notice)
+    {
+        if (_warned.Add(message))
+        {
+            _warn(message);
+        }
+        if (notice != null && !_notices.Contains(notice))
+        {
+            _notices.Enqueue(notice);
         }
     }
 
@@ -137,75 +320,133 @@ public sealed class FilePrefs : MemoryPrefs
             return;
         }
         Dirty = false;
-        if (_writeFailed)
+        if (NotSavedReason != null)
         {
+            return;
+        }
+        byte[] data = Serialize();
+        if (data.Length > MaxFileBytes)
+        {
+            Warn($"Preferences not saved to {TargetPath}: they would take {data.Length} bytes, more than the {MaxFileBytes} a read accepts; the file keeps its last saved values.", NoticeTooLarge);
             return;
         }
         try
         {
-            WriteAtomically(Serialize());
+            DurableFile.Replace(TargetPath, data, BeforeRename);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _writeFailed = true;
-            _warn($"Preferences cannot be saved to {Path} ({ex.Message}); progress is kept in memory for this run only.");
+            // Tried again on the next change: the disk may have room by then.
+            Warn($"Preferences cannot be saved to {TargetPath} ({ex.Message}); the file keeps its last saved values.", NoticeNotSaved);
         }
+    }
+
+    /// <summary>Refuses a string that would grow the store into the last <see cref="HeadroomBytes"/> before the size limit.</summary>
+    protected override bool AcceptsString(string key, string value)
+    {
+        long now = SerializedLength(null, null);
+        long after = SerializedLength(key, value);
+        if (after <= now || after <= MaxFileBytes - HeadroomBytes)
+        {
+            return true;
+        }
+        Warn($"Preferences: the text for \"{key}\" ({value.Length} characters) would make the store larger than it can save; the previous value is kept.", NoticeTooLong);
+        return false;
     }
 
     /// <summary>The JSON text that a flush writes now.</summary>
     public byte[] Serialize()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        Write(ms, null, null);
+        return ms.ToArray();
+    }
+
+    private long SerializedLength(string? key, string? value)
+    {
+        using var counter = new CountingStream();
+        Write(counter, key, value);
+        return counter.Length;
+    }
+
+    /// <summary>Writes the store's JSON, with <paramref name="key"/> holding <paramref name="value"/> when given.</summary>
+    private void Write(Stream to, string? key, string? value)
+    {
+        using (var w = new Utf8JsonWriter(to, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             foreach (var kv in Values)
             {
-                if (kv.Value is int i)
+                if (kv.Key == key)
                 {
-                    w.WriteNumber(kv.Key, i);
+                    continue;
                 }
-                else
-                {
-                    w.WriteString(kv.Key, (string)kv.Value);
-                }
+                WriteEntry(w, kv.Key, kv.Value);
+            }
+            if (key != null)
+            {
+                w.WriteString(key, value);
             }
             w.WriteEndObject();
         }
-        ms.WriteByte((byte)'\n');
-        return ms.ToArray();
+        to.WriteByte((byte)'\n');
     }
 
-    /// <summary>Test seam: runs between writing the temporary file and renaming it over the real one.</summary>
-    internal Action? BeforeRename { get; set; }
-
-    private void WriteAtomically(byte[] data)
+    private static void WriteEntry(Utf8JsonWriter w, string key, object value)
     {
-        string dir = System.IO.Path.GetDirectoryName(Path)!;
-        Directory.CreateDirectory(dir);
-        string tmp = Path + ".tmp";
-        var options = new FileStreamOptions
+        if (value is int i)
         {
-            Mode = FileMode.Create,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-        };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            w.WriteNumber(key, i);
         }
-        using (var fs = new FileStream(tmp, options))
+        else
         {
-            fs.Write(data);
-            fs.Flush(flushToDisk: true);
+            w.WriteString(key, (string)value);
         }
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        }
-        BeforeRename?.Invoke();
-        File.Move(tmp, Path, overwrite: true);
     }
 
-    internal static string Describe(byte[] data) => Encoding.UTF8.GetString(data);
+    /// <summary>Gives up the right to write (the lock file stays, empty, for the next run).</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+        if (NotSavedReason == null)
+        {
+            NotSavedReason = "the store was closed";
+        }
+    }
+
+    private sealed class CountingStream : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => _length;
+
+        public override long Position
+        {
+            get => _length;
+            set => throw new NotSupportedException();
+        }
+
+        private long _length;
+
+        public override void Write(byte[] buffer, int offset, int count) => _length += count;
+
+        public override void Write(ReadOnlySpan<byte> buffer) => _length += buffer.Length;
+
+        public override void WriteByte(byte value) => _length++;
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
 }

@@ -22,4 +22,10 @@ public interface IPrefsStore
 
     /// <summary>Writes pending changes; the runtime calls it at the end of every frame.</summary>
     void Flush();
+
+    /// <summary>
+    /// The next short message for the player about the store (repaired, reset, not being saved), or null. Each message
+    /// is returned once; the game shows it in the window.
+    /// </summary>
+    string? TakeNotice() => null;
 }

@@ -33,6 +33,10 @@ public class MemoryPrefs : IPrefsStore
         {
             return;
         }
+        if (!AcceptsString(key, value))
+        {
+            return;
+        }
         Values[key] = value;
         Dirty = true;
     }
@@ -57,6 +61,23 @@ public class MemoryPrefs : IPrefsStore
     }
 
     public virtual void Flush() => Dirty = false;
+
+    /// <summary>Lets a store refuse a string before it is stored (a file store that would grow past its size limit).</summary>
+    protected virtual bool AcceptsString(string key, string value) => true;
+
+    /// <summary>Replaces every entry (a replay seeded from a recording's header); nothing is marked as changed.</summary>
+    public void Seed(IReadOnlyDictionary<string, object> values)
+    {
+        Values.Clear();
+        foreach (var kv in values)
+        {
+            if (kv.Value is int or string)
+            {
+                Values[kv.Key] = kv.Value;
+            }
+        }
+        Dirty = false;
+    }
 
     /// <summary>A copy of every entry (int or string values).</summary>
     public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(Values, StringComparer.Ordinal);

@@ -1,6 +1,10 @@
+using Aerovant.Engine.Core;
+
 namespace Aerovant.Engine.Rendering;
 
-/// <summary>The graphics quality levels and the current one (process-wide, like the display itself).</summary>
+/// <summary>
+/// The graphics quality levels (fixed) and the running runtime's current one (<see cref="Runtime.Quality"/>).
+/// </summary>
 public static class QualitySettings
 {
     private static readonly QualityLevel[] s_levels =
@@ -16,7 +20,7 @@ public static class QualitySettings
     /// <summary>The level a fresh run starts at.</summary>
     public const int DefaultLevel = 2;
 
-    private static int s_current = DefaultLevel;
+    private static QualityChoice Choice => Runtime.Current.Quality;
 
     /// <summary>Names of the levels, lowest first.</summary>
     public static string[] names => s_names;
@@ -25,13 +29,13 @@ public static class QualitySettings
     public static IReadOnlyList<QualityLevel> levels => s_levels;
 
     /// <summary>The parameters of the current level.</summary>
-    public static QualityLevel current => s_levels[s_current];
+    public static QualityLevel current => s_levels[Choice.Index];
 
     /// <summary>Bumped on every change; the renderer re-reads the level when it moves.</summary>
-    public static int Version { get; private set; }
+    public static int Version => Choice.Version;
 
     /// <summary>Index of the current level.</summary>
-    public static int GetQualityLevel() => s_current;
+    public static int GetQualityLevel() => Choice.Index;
 
     /// <summary>
     /// Selects a level; an index outside the list is clamped to the nearest level. Every change, anti-aliasing
@@ -40,13 +44,7 @@ public static class QualitySettings
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
         _ = applyExpensiveChanges;
-        int i = Math.Clamp(index, 0, s_levels.Length - 1);
-        if (i == s_current)
-        {
-            return;
-        }
-        s_current = i;
-        Version++;
+        Choice.Select(Math.Clamp(index, 0, s_levels.Length - 1));
     }
 
     /// <summary>Selects a level by name (case-insensitive); false if there is none.</summary>
@@ -61,5 +59,22 @@ public static class QualitySettings
             }
         }
         return false;
+    }
+}
+
+/// <summary>One runtime's chosen quality level, behind <see cref="QualitySettings"/>.</summary>
+public sealed class QualityChoice
+{
+    public int Index { get; private set; } = QualitySettings.DefaultLevel;
+
+    public int Version { get; private set; }
+
+    internal void Select(int index)
+    {
+        if (index != Index)
+        {
+            Index = index;
+            Version++;
+        }
     }
 }

@@ -36,7 +36,6 @@ public static class Monkey
     /// <summary>Sets up a headless game as the monkey runs it (also used to replay a monkey's recording).</summary>
     public static HeadlessHost CreateHost(MonkeyOptions options, bool memoryPrefs, out ProgressInvariants checker)
     {
-        GameStatics.ResetForNewRun();
         IPrefsStore prefs = memoryPrefs || options.Prefs == null ? new MemoryPrefs() : options.Prefs;
         var host = new HeadlessHost(prefs, options.Seed, options.FrameSeconds, options.ScreenWidth, options.ScreenHeight);
         checker = new ProgressInvariants(host.Runtime);
@@ -51,6 +50,7 @@ public static class Monkey
         HeadlessHost host = CreateHost(o, memoryPrefs: o.Prefs == null, out ProgressInvariants checker);
         Runtime rt = host.Runtime;
         var input = new MonkeyInput(o.Seed, o.ScreenWidth, o.ScreenHeight);
+        var menu = new MenuCoverage();
         var frame = new InputFrame();
         var targets = new List<(float, float, float, float)>(64);
         int quits = 0;
@@ -91,6 +91,7 @@ public static class Monkey
             }
             rt.MakeCurrent();
             checker.CheckFrame();
+            menu.CheckFrame();
             if (rt.QuitRequested)
             {
                 quits++;
@@ -115,6 +116,7 @@ public static class Monkey
             QuitRequests = quits,
             Seconds = clock.Elapsed.TotalSeconds,
             Messages = checker.Messages,
+            Menu = menu.Format(),
             ReplayPath = recordPath == null ? null : Path.GetFullPath(recordPath),
         };
         return (report, checker.FirstFailureFrame);

@@ -35,7 +35,7 @@ public sealed class Vehicle_Movement : Behaviour
     public const float ExplosionLife = 3f;
 
     /// <summary>The last vehicle that started; nothing reads it.</summary>
-    public static Vehicle_Movement? instance;
+    public static Vehicle_Movement? instance { get => GameState.Current.Vehicle; set => GameState.Current.Vehicle = value; }
 
     /// <summary>The main camera, set at start; nothing reads it.</summary>
     public Camera? cam;

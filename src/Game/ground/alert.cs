@@ -17,7 +17,7 @@ public sealed class alert : Behaviour
     public const int AlertHitPoints = 10;
 
     /// <summary>The last alert zone that started; nothing reads it.</summary>
-    public static alert? instance;
+    public static alert? instance { get => GameState.Current.Alert; set => GameState.Current.Alert = value; }
 
     /// <summary>The player's jet has entered the zone; never cleared again.</summary>
     public bool isalert;

@@ -98,23 +98,27 @@ public sealed class CameraRig : Behaviour
         }
         float dt = Time.deltaTime;
         WatchHits();
-        Transform t = Target;
+        // Follow the jet where it is drawn (between its last two physics poses), so that it sits still in the view
+        // while the world moves smoothly past; the camera itself feeds nothing back into the simulation.
+        Runtime.Current.RenderPoses.GetPose(Target, out Vector3 at, out Quaternion facing);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, facing);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, facing);
         Vector3 pos;
         Quaternion rot;
         switch (View)
         {
             case CameraView.Cockpit:
-                pos = t.TransformPoint(CockpitOffset);
-                rot = t.rotation;
+                pos = at + Vector3.Transform(CockpitOffset * Target.lossyScale, facing);
+                rot = facing;
                 _velocity = Vector3.Zero;
                 break;
             case CameraView.Far:
-                pos = Follow(t.position - (Flat(t.forward) * FarDistance) + (Vector3.UnitY * FarHeight), dt, ChaseSmoothTime * 3f);
-                rot = Look(t.position - pos, Vector3.UnitY, dt);
+                pos = Follow(at - (Flat(forward) * FarDistance) + (Vector3.UnitY * FarHeight), dt, ChaseSmoothTime * 3f);
+                rot = Look(at - pos, Vector3.UnitY, dt);
                 break;
             default:
-                pos = Follow(t.position - (t.forward * ChaseDistance) + (t.up * ChaseHeight), dt, ChaseSmoothTime);
-                rot = Look(t.position + (t.forward * 25f) - pos, t.up, dt);
+                pos = Follow(at - (forward * ChaseDistance) + (up * ChaseHeight), dt, ChaseSmoothTime);
+                rot = Look(at + (forward * 25f) - pos, up, dt);
                 break;
         }
         if (_shakeLeft > 0f && dt > 0f)

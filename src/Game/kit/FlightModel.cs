@@ -16,7 +16,7 @@ public sealed class FlightModel : Behaviour
     private const int InputFreshFrames = 2;
 
     /// <summary>The flight model that started last (the mission's speed control reaches the player's jet through it).</summary>
-    public static FlightModel? LastStarted;
+    public static FlightModel? LastStarted { get => GameState.Current.LastStartedFlight; set => GameState.Current.LastStartedFlight = value; }
 
     /// <summary>Current speed along the nose, m/s. Eased every step towards top speed (throttle) or cruise speed (no throttle).</summary>
     public float Speed;

@@ -7,7 +7,7 @@ namespace Aerovant.Game.mission;
 public sealed class CoinManager : Behaviour
 {
     /// <summary>The running course.</summary>
-    public static CoinManager? GP;
+    public static CoinManager? GP { get => GameState.Current.CoinManager; set => GameState.Current.CoinManager = value; }
 
     /// <summary>Coins of this run's rings: +50 each time a ring is lit.</summary>
     public int coinCounter;

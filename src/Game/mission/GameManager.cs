@@ -8,6 +8,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.mission;
 
@@ -25,7 +26,7 @@ public sealed class GameManager : Behaviour
     public static IReadOnlyList<string> Briefings { get; } = LevelTable.All.Select(l => l.Briefing).ToArray();
 
     /// <summary>The running mission manager; set when it starts.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance { get => GameState.Current.GameManager; set => GameState.Current.GameManager = value; }
 
     /// <summary>The intro panel: the briefing shown before the flight starts.</summary>
     public GameObject? intro_panel;
@@ -262,7 +263,7 @@ public sealed class GameManager : Behaviour
             ui?.gameplayPanal?.SetActive(false);
             conpletepanel?.SetActive(true);
             ShowEndTexts(cmplt_score_txt, cmplt_kills_txt);
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + (Level?.Reward ?? LevelTable.MissionReward));
+            Progress.AddSaturating(PrefKeys.Coins, Level?.Reward ?? LevelTable.MissionReward);
             if (Mainmenu.isfighter)
             {
                 RemoveEnemies(ui);

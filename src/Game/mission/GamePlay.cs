@@ -16,7 +16,7 @@ public sealed class GamePlay : Behaviour
     public const int RingScore = 50;
 
     /// <summary>The running GamePlay.</summary>
-    public static GamePlay? GP;
+    public static GamePlay? GP { get => GameState.Current.GamePlay; set => GameState.Current.GamePlay = value; }
 
     public GameObject? flight;
     public Rigidbody? carRB;
@@ -63,9 +63,8 @@ public sealed class GamePlay : Behaviour
                 Debug.Log("coin array");
                 course.coinParking[next]?.SetActive(true);
                 course.coinCounter += RingCoins;
-                int total = Prefs.GetInt(PrefKeys.TotalCoins) + RingCoins;
-                Prefs.SetInt(PrefKeys.TotalCoins, total);
-                Debug.Log(total);
+                Progress.AddSaturating(PrefKeys.TotalCoins, RingCoins);
+                Debug.Log(Prefs.GetInt(PrefKeys.TotalCoins));
                 Destroy(ring);
             }
         }

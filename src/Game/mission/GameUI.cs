@@ -19,7 +19,7 @@ namespace Aerovant.Game.mission;
 public sealed class GameUI : Behaviour
 {
     /// <summary>The running HUD; set when it starts.</summary>
-    public static GameUI? instance;
+    public static GameUI? instance { get => GameState.Current.GameUI; set => GameState.Current.GameUI = value; }
 
     /// <summary>The player's jet, found by tag at start.</summary>
     public GameObject? flight;

@@ -11,7 +11,7 @@ public sealed class adding_mapItem : Behaviour
     public const float MarkerSize = 5f;
 
     /// <summary>The running instance.</summary>
-    public static adding_mapItem? instance;
+    public static adding_mapItem? instance { get => GameState.Current.MapItems; set => GameState.Current.MapItems = value; }
 
     /// <summary>The objects that get a marker.</summary>
     public GameObject?[] coinParking = Array.Empty<GameObject?>();

@@ -1,5 +1,6 @@
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.content;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.progress;
 
@@ -15,7 +16,10 @@ public static class Progress
 
     public static int TargetsLevels => LevelTable.Count(MissionMode.Targets);
 
-    /// <summary>Runs the first-run set-up when it has not run (a fresh install or after a full reset).</summary>
+    /// <summary>
+    /// Runs the first-run set-up when it has not run (a fresh install or after a full reset). It writes only the
+    /// counters that are absent, so a store that lost "Levels" (a damaged file repaired) keeps the progress it still has.
+    /// </summary>
     public static void FirstRunSetup()
     {
         if (!Prefs.HasKey(PrefKeys.Levels))
@@ -25,11 +29,25 @@ public static class Progress
         if (Prefs.GetInt(PrefKeys.Levels) == 1)
         {
             Prefs.SetInt(PrefKeys.Levels, 0);
-            Prefs.SetInt(PrefKeys.Traininglvls, 0);
-            Prefs.SetInt(PrefKeys.Fighterlvls, -1);
-            Prefs.SetInt(PrefKeys.Targetlvls, -1);
+            SetIfAbsent(PrefKeys.Traininglvls, 0);
+            SetIfAbsent(PrefKeys.Fighterlvls, -1);
+            SetIfAbsent(PrefKeys.Targetlvls, -1);
         }
     }
+
+    private static void SetIfAbsent(string key, int value)
+    {
+        if (!Prefs.HasKey(key))
+        {
+            Prefs.SetInt(key, value);
+        }
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to the integer under <paramref name="key"/>, stopping at the ends of the 32-bit range instead of wrapping.</summary>
+    public static void AddSaturating(string key, int amount) => Prefs.SetInt(key, SaturatingAdd(Prefs.GetInt(key), amount));
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held to <see cref="int.MinValue"/>..<see cref="int.MaxValue"/>.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Training level <paramref name="n"/> completed: raise its counter; level 1 opens DogFight.</summary>
     public static void TrainingCompleted(int n)

@@ -1,13 +1,18 @@
 using System.Text.Json;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Scenes;
+using Aerovant.Game.controls;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.scenes;
 
-/// <summary>What a run ended with: the final scene, the mission selection, the outcome, score and kills.</summary>
-public sealed record GameReport(string Scene, string Mode, int Level, string Outcome, int Score, int Killed)
+/// <summary>
+/// What a run ended with: the final scene, the mission selection, the outcome, score and kills, whether the mission
+/// is paused and which steering mode ("tilt" or "drag") is on.
+/// </summary>
+public sealed record GameReport(string Scene, string Mode, int Level, string Outcome, int Score, int Killed, bool Paused = false, string Steering = "tilt")
 {
     /// <summary>Reads the report off the running game.</summary>
     public static GameReport Collect(Runtime rt)
@@ -29,22 +34,39 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
             level,
             outcome,
             gm?.Score ?? 0,
-            gm?.Killed ?? 0);
+            gm?.Killed ?? 0,
+            GameUI.instance?.ispaused ?? false,
+            SteeringMode());
     }
 
-    /// <summary>The report as a JSON object, with the run's frame count and mean frame time added.</summary>
+    /// <summary>The steering of the player's jet, or of the mission scene's flight controls when no jet is active.</summary>
+    private static string SteeringMode()
+    {
+        PlayerController? pc = MissionFlight.Controls() ?? Component.FindObjectOfType<PlayerController>();
+        return pc == null || pc.Acceleration ? "tilt" : "drag";
+    }
+
+    /// <summary>The report as a JSON object, with the run's frame count and mean frame time added (written field by field: the native build has no reflection-based serialiser).</summary>
     public string ToJson(int frames, double meanFrameMs)
     {
-        var o = new Dictionary<string, object>
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["scene"] = Scene,
-            ["mission"] = new Dictionary<string, object> { ["mode"] = Mode, ["level"] = Level },
-            ["outcome"] = Outcome,
-            ["Score"] = Score,
-            ["Killed"] = Killed,
-            ["frames"] = frames,
-            ["meanFrameMs"] = Math.Round(meanFrameMs, 3),
-        };
-        return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
+            w.WriteStartObject();
+            w.WriteString("scene", Scene);
+            w.WriteStartObject("mission");
+            w.WriteString("mode", Mode);
+            w.WriteNumber("level", Level);
+            w.WriteEndObject();
+            w.WriteString("outcome", Outcome);
+            w.WriteNumber("Score", Score);
+            w.WriteNumber("Killed", Killed);
+            w.WriteBoolean("paused", Paused);
+            w.WriteString("steering", Steering);
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("meanFrameMs", Math.Round(meanFrameMs, 3));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

@@ -126,6 +126,7 @@ internal sealed class MissionLevels
             CoinController cc = ring.AddComponent<CoinController>();
             AudioSource src = ring.AddComponent<AudioSource>();
             src.clip = chime;
+            src.volume = SoundMix.Chime;
             src.playOnAwake = false;
             cc.source = src;
             ring.SetActive(i == 0);

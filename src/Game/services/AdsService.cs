@@ -16,7 +16,7 @@ public sealed partial class AdsService : Behaviour
     public const string ObjectName = "AdsService";
 
     /// <summary>The running service, or null before <see cref="CreateOnce"/>.</summary>
-    public static AdsService? Instance { get; private set; }
+    public static AdsService? Instance { get => GameState.Current.Ads; private set => GameState.Current.Ads = value; }
 
     /// <summary>Ads on; off (<c>--ads off</c>), every call does nothing and rewarded videos report <see cref="AdResult.Failed"/>.</summary>
     public bool AdsEnabled = true;
@@ -38,8 +38,7 @@ public sealed partial class AdsService : Behaviour
     /// <summary>Creates the service's long-lived object unless one is already running in this runtime; returns the service.</summary>
     public static AdsService CreateOnce(bool enabled)
     {
-        Runtime rt = Runtime.Current;
-        if (Instance != null && !Instance.IsRemoved && Instance.Owner == rt && !Instance.gameObject.IsDestroyed)
+        if (Instance != null && !Instance.IsRemoved && !Instance.gameObject.IsDestroyed)
         {
             return Instance;
         }
@@ -47,16 +46,12 @@ public sealed partial class AdsService : Behaviour
         GameObject.KeepAcrossScenes(go);
         AdsService ads = go.AddComponent<AdsService>();
         ads.AdsEnabled = enabled;
-        ads.Owner = rt;
         Instance = ads;
         return ads;
     }
 
-    internal Runtime? Owner { get; private set; }
-
     protected override void Awake()
     {
-        Owner ??= Runtime.Current;
         if (Instance == null || Instance.IsRemoved)
         {
             Instance = this;
@@ -76,7 +71,8 @@ public sealed partial class AdsService : Behaviour
         {
             Prefs.SetInt("Rate", 1);
         }
-        Prefs.SetInt("Played", Prefs.GetInt("Played") + 1);
+        // Held at the top of the range: a wrap would make the count negative.
+        Prefs.SetInt("Played", (int)Math.Min((long)Prefs.GetInt("Played") + 1, int.MaxValue));
     }
 
     protected override void OnDestroy()

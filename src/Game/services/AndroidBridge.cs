@@ -20,8 +20,8 @@ public static class AndroidBridge
     /// <summary>Notice shown on a platform without the Java runtime, after the text went to the clipboard.</summary>
     public const string CopiedNotice = "Invitation copied to the clipboard";
 
-    /// <summary>The Java runtime, or null where there is none (the desktop).</summary>
-    public static IJavaRuntime? Java { get; set; }
+    /// <summary>The Java runtime of this run, or null where there is none (the desktop).</summary>
+    public static IJavaRuntime? Java { get => GameState.Current.Java; set => GameState.Current.Java = value; }
 
     /// <summary>Hands <paramref name="subject"/> and <paramref name="body"/> to the system's share chooser; without Java, copies the body.</summary>
     public static void Share(string subject, string body)

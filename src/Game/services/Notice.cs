@@ -18,7 +18,10 @@ public sealed class Notice : Behaviour
     public string Text => Time.unscaledTime < _until ? _text : "";
 
     /// <summary>Shows <paramref name="text"/> on the running scene's notice object (made on first use).</summary>
-    public static Notice Show(string text)
+    public static Notice Show(string text) => Show(text, 0f);
+
+    /// <summary>Shows <paramref name="text"/> for at least <paramref name="seconds"/> (unscaled), or the usual time if that is longer.</summary>
+    public static Notice Show(string text, float seconds)
     {
         Notice? n = FindObjectOfType<Notice>();
         if (n == null)
@@ -26,7 +29,7 @@ public sealed class Notice : Behaviour
             n = new GameObject("Notice").AddComponent<Notice>();
         }
         n._text = text;
-        n._until = Time.unscaledTime + n.Duration;
+        n._until = Time.unscaledTime + Math.Max(n.Duration, seconds);
         return n;
     }
 

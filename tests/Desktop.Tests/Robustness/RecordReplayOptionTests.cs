@@ -20,8 +20,8 @@ public sealed class RecordReplayOptionTests
 
     [Theory]
     [InlineData(new[] { "--monkey", "10" }, "add '--headless'")]
-    [InlineData(new[] { "--headless", "--monkey", "0" }, "at least 1")]
-    [InlineData(new[] { "--headless", "--monkey", "many" }, "at least 1")]
+    [InlineData(new[] { "--headless", "--monkey", "0" }, "from 1 to")]
+    [InlineData(new[] { "--headless", "--monkey", "many" }, "from 1 to")]
     [InlineData(new[] { "--headless", "--monkey", "5", "--autoplay" }, "cannot be combined")]
     [InlineData(new[] { "--replay", "a", "--record", "b" }, "cannot be combined")]
     [InlineData(new[] { "--replay", "a", "--autoplay" }, "cannot be combined")]

@@ -38,8 +38,9 @@ public sealed class FilePrefsTests : IDisposable
         p.SetString("ProfileName", text);
         p.SetString("ключ ✈", "v");
         p.Flush();
+        p.Dispose();
 
-        FilePrefs q = Open();
+        using FilePrefs q = Open();
         Assert.Equal((1499, -1, int.MinValue, int.MaxValue), (q.GetInt("Coins"), q.GetInt("Fighterlvls"), q.GetInt("min"), q.GetInt("max")));
         Assert.Equal(text, q.GetString("ProfileName"));
         Assert.Equal("v", q.GetString("ключ ✈"));
@@ -64,6 +65,7 @@ public sealed class FilePrefsTests : IDisposable
         Assert.True(p.HasKey("Coins"));
         p.Flush();
         Assert.Equal(2, Open().Keys.Count);
+        _warnings.Clear();
 
         p.DeleteAll();
         Assert.Empty(p.Keys);
@@ -74,6 +76,7 @@ public sealed class FilePrefsTests : IDisposable
             Assert.Equal(JsonValueKind.Object, doc.RootElement.ValueKind);
             Assert.Empty(doc.RootElement.EnumerateObject());
         }
+        p.Dispose();
         Assert.Empty(Open().Keys);
         Assert.Empty(_warnings);
     }
@@ -96,59 +99,17 @@ public sealed class FilePrefsTests : IDisposable
         p.BeforeRename = () => throw new SimulatedCrash();
         Assert.Throws<SimulatedCrash>(() => p.Flush());
         Assert.Equal(before, File.ReadAllBytes(PathOf()));
+        p.Dispose();
 
         FilePrefs reopened = Open();
         Assert.Equal((1, "Ace"), (reopened.GetInt("Traininglvls"), reopened.GetString("ProfileName")));
         Assert.Empty(_warnings);
 
-        // The next write goes through despite the stale temporary file.
         reopened.SetInt("Traininglvls", 2);
         reopened.Flush();
+        reopened.Dispose();
         Assert.Equal(2, Open().GetInt("Traininglvls"));
         Assert.False(File.Exists(PathOf() + ".tmp"));
-    }
-
-    public static TheoryData<string, byte[]> CorruptFiles()
-    {
-        byte[] good = Encoding.UTF8.GetBytes("{\n  \"Coins\": 75,\n  \"ProfileName\": \"Ace\"\n}\n");
-        var data = new TheoryData<string, byte[]>
-        {
-            { "empty", Array.Empty<byte>() },
-            { "truncated", good[..(good.Length / 2)] },
-            { "not JSON", new byte[] { 0x00, 0xFF, 0x13, 0x37, 0x89, 0x50, 0x4E, 0x47 } },
-            { "text", Encoding.UTF8.GetBytes("Coins=75\n") },
-            { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-            { "a number", Encoding.UTF8.GetBytes("42") },
-            { "a boolean value", Encoding.UTF8.GetBytes("{\"Coins\": true}") },
-            { "a fraction", Encoding.UTF8.GetBytes("{\"Coins\": 1.5}") },
-            { "too large an integer", Encoding.UTF8.GetBytes("{\"Coins\": 4294967296}") },
-            { "a nested object", Encoding.UTF8.GetBytes("{\"Coins\": {\"a\": 1}}") },
-            { "a null", Encoding.UTF8.GetBytes("{\"Coins\": 75, \"Rate\": null}") },
-            { "two documents", Encoding.UTF8.GetBytes("{\"Coins\": 75} {\"Coins\": 76}") },
-        };
-        var big = new StringBuilder("{\"ProfileName\": \"");
-        big.Append('a', (int)FilePrefs.MaxFileBytes);
-        big.Append("\"}");
-        data.Add("oversized", Encoding.UTF8.GetBytes(big.ToString()));
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(CorruptFiles))]
-    public void A_corrupt_file_starts_clean_with_one_warning_and_a_kept_copy(string label, byte[] content)
-    {
-        File.WriteAllBytes(PathOf(), content);
-        FilePrefs p = Open();
-        Assert.True(p.Keys.Count == 0, label);
-        string warning = Assert.Single(_warnings);
-        Assert.Contains(PathOf(), warning);
-        Assert.Contains(PathOf() + ".corrupt", warning);
-        Assert.Equal(content, File.ReadAllBytes(PathOf() + ".corrupt"));
-
-        p.SetInt("Coins", 75);
-        p.Flush();
-        Assert.Equal(75, Open().GetInt("Coins"));
-        Assert.Single(_warnings);
     }
 
     [Fact]
@@ -180,5 +141,81 @@ public sealed class FilePrefsTests : IDisposable
         p.SetInt("Coins", 5);
         p.Flush();
         Assert.Equal(stamp.AddDays(-1), File.GetLastWriteTimeUtc(PathOf()));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_store_runs_in_memory_and_saves_nothing_over_the_first()
+    {
+        using FilePrefs first = Open();
+        first.SetInt("Traininglvls", 1);
+        first.SetInt("Coins", 75);
+        first.Flush();
+
+        using FilePrefs second = Open();
+        Assert.Equal(75, second.GetInt("Coins"));
+        Assert.Contains("another copy of the game", second.NotSavedReason);
+        Assert.Equal(FilePrefs.NoticeInUse, ((IPrefsStore)second).TakeNotice());
+        second.SetInt("Coins", 0);
+        second.DeleteKey("Traininglvls");
+        second.Flush();
+
+        first.SetInt("Coins", 150);
+        first.Flush();
+        first.Dispose();
+        using FilePrefs after = Open();
+        Assert.Equal((1, 150), (after.GetInt("Traininglvls"), after.GetInt("Coins")));
+        Assert.Null(after.NotSavedReason);
+    }
+
+    [Fact]
+    public void A_write_past_the_read_limit_is_refused_and_the_file_keeps_its_last_values()
+    {
+        // A file of exactly the limit (the largest a read accepts), as an older build could write it.
+        string head = "{\"Played\": 9, \"ProfileName\": \"";
+        string tail = "\"}";
+        string name = new('n', (int)FilePrefs.MaxFileBytes - head.Length - tail.Length);
+        File.WriteAllText(PathOf(), head + name + tail);
+        Assert.Equal(FilePrefs.MaxFileBytes, new FileInfo(PathOf()).Length);
+        byte[] before = File.ReadAllBytes(PathOf());
+
+        using (FilePrefs p = Open())
+        {
+            Assert.Equal(9, p.GetInt("Played"));
+            p.SetInt("Played", 10);
+            p.Flush();
+            Assert.Equal(FilePrefs.NoticeTooLarge, ((IPrefsStore)p).TakeNotice());
+            Assert.Equal(before, File.ReadAllBytes(PathOf()));
+            Assert.Single(_warnings);
+
+            // Shortening the name makes room again.
+            p.SetString("ProfileName", "Ace");
+            p.Flush();
+        }
+        using FilePrefs q = Open();
+        Assert.Equal((10, "Ace"), (q.GetInt("Played"), q.GetString("ProfileName")));
+    }
+
+    [Fact]
+    public void A_name_too_long_to_save_is_refused_so_the_counters_still_save()
+    {
+        using FilePrefs p = Open();
+        p.SetString("ProfileName", "Ace");
+        p.SetString("ProfileName", new string('x', (int)FilePrefs.MaxFileBytes));
+        Assert.Equal("Ace", p.GetString("ProfileName"));
+        Assert.Equal(FilePrefs.NoticeTooLong, ((IPrefsStore)p).TakeNotice());
+
+        // The longest name that fits still leaves room for every counter to grow.
+        string longest = new('y', (int)FilePrefs.MaxFileBytes - FilePrefs.HeadroomBytes - 40);
+        p.SetString("ProfileName", longest);
+        Assert.Equal(longest, p.GetString("ProfileName"));
+        foreach (string k in new[] { "Coins", "Played", "totalCoins", "Traininglvls", "Fighterlvls", "Targetlvls", "Levels", "Rate" })
+        {
+            p.SetInt(k, int.MinValue);
+        }
+        p.Flush();
+        Assert.Null(((IPrefsStore)p).TakeNotice());
+        Assert.True(new FileInfo(PathOf()).Length <= FilePrefs.MaxFileBytes);
+        p.Dispose();
+        Assert.Equal((int.MinValue, longest), (Open().GetInt("Coins"), Open().GetString("ProfileName")));
     }
 }

@@ -7,12 +7,10 @@ using Aerovant.Engine.Timing;
 
 namespace Aerovant.Engine.Tests.Rendering;
 
-[Collection(QualityCollection.Name)]
 public sealed class ParticleSystemTests
 {
     private static (HeadlessHost host, ParticleSystem ps) Make(Action<ParticleSystem> setup, float frame = 0.05f)
     {
-        QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
         var host = new HeadlessHost(frameSeconds: frame);
         ParticleSystem? ps = null;
         host.Build(() =>
@@ -195,21 +193,14 @@ public sealed class ParticleSystemTests
         Assert.InRange(c.a, 120, 135);
 
         int high = ps.particleCount;
-        try
-        {
-            QualitySettings.SetQualityLevel(0);
-            ps.Stop(clear: true);
-            ps.Play();
-            int low = ps.particleCount;
-            Assert.True(low < high / 2, $"low {low} vs high {high}");
-            Assert.True(ps.Capacity < 200);
-            host.Step();
-            Assert.True(ps.particleCount <= ps.Capacity);
-        }
-        finally
-        {
-            QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
-        }
+        QualitySettings.SetQualityLevel(0);
+        ps.Stop(clear: true);
+        ps.Play();
+        int low = ps.particleCount;
+        Assert.True(low < high / 2, $"low {low} vs high {high}");
+        Assert.True(ps.Capacity < 200);
+        host.Step();
+        Assert.True(ps.particleCount <= ps.Capacity);
     }
 
     [Fact]

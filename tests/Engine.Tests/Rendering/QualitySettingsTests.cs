@@ -1,8 +1,8 @@
+using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 
 namespace Aerovant.Engine.Tests.Rendering;
 
-[Collection(QualityCollection.Name)]
 public sealed class QualitySettingsTests
 {
     [Theory]
@@ -14,17 +14,10 @@ public sealed class QualitySettingsTests
     [InlineData(int.MaxValue, 3)]
     public void Level_index_is_clamped_to_the_list(int requested, int expected)
     {
-        int before = QualitySettings.GetQualityLevel();
-        try
-        {
-            QualitySettings.SetQualityLevel(requested, true);
-            Assert.Equal(expected, QualitySettings.GetQualityLevel());
-            Assert.Equal(QualitySettings.names[expected], QualitySettings.current.name);
-        }
-        finally
-        {
-            QualitySettings.SetQualityLevel(before);
-        }
+        new Runtime();
+        QualitySettings.SetQualityLevel(requested, true);
+        Assert.Equal(expected, QualitySettings.GetQualityLevel());
+        Assert.Equal(QualitySettings.names[expected], QualitySettings.current.name);
     }
 
     [Fact]
@@ -47,22 +40,30 @@ public sealed class QualitySettingsTests
     [Fact]
     public void Changing_the_level_bumps_the_version_only_on_a_real_change()
     {
-        int before = QualitySettings.GetQualityLevel();
-        try
-        {
-            QualitySettings.SetQualityLevel(0);
-            int v = QualitySettings.Version;
-            QualitySettings.SetQualityLevel(0);
-            Assert.Equal(v, QualitySettings.Version);
-            Assert.True(QualitySettings.SetQualityLevel("ultra"));
-            Assert.Equal(3, QualitySettings.GetQualityLevel());
-            Assert.True(QualitySettings.Version > v);
-            Assert.False(QualitySettings.SetQualityLevel("Cinematic"));
-            Assert.Equal(3, QualitySettings.GetQualityLevel());
-        }
-        finally
-        {
-            QualitySettings.SetQualityLevel(before);
-        }
+        new Runtime();
+        QualitySettings.SetQualityLevel(0);
+        int v = QualitySettings.Version;
+        QualitySettings.SetQualityLevel(0);
+        Assert.Equal(v, QualitySettings.Version);
+        Assert.True(QualitySettings.SetQualityLevel("ultra"));
+        Assert.Equal(3, QualitySettings.GetQualityLevel());
+        Assert.True(QualitySettings.Version > v);
+        Assert.False(QualitySettings.SetQualityLevel("Cinematic"));
+        Assert.Equal(3, QualitySettings.GetQualityLevel());
+    }
+
+    [Fact]
+    public void Each_runtime_keeps_its_own_quality_level_and_scene_look()
+    {
+        var a = new Runtime();
+        QualitySettings.SetQualityLevel(0);
+        RenderSettings.fogDensity = 0.004f;
+        var b = new Runtime();
+        Assert.Equal(QualitySettings.DefaultLevel, QualitySettings.GetQualityLevel());
+        Assert.Equal(0.0015f, RenderSettings.fogDensity);
+        a.MakeCurrent();
+        Assert.Equal(0, QualitySettings.GetQualityLevel());
+        Assert.Equal(0.004f, RenderSettings.fogDensity);
+        Assert.Equal(QualitySettings.DefaultLevel, b.Quality.Index);
     }
 }

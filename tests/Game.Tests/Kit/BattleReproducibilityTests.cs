@@ -37,8 +37,8 @@ public sealed class BattleReproducibilityTests
 
     private static string Fight(ulong seed)
     {
-        using var mode = new MissionModeScope("DogFight");
         var host = new HeadlessHost(seed: seed);
+        TestSelection.Mode("DogFight");
         GameObject round = Round();
         GameObject enemy = GameObject.CreateTemplate("Enemy");
         enemy.tag = KitTags.Enemy;

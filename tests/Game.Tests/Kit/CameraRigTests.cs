@@ -31,6 +31,15 @@ public sealed class CameraRigTests
 
     private Vector3 Cam => _camera.transform.position;
 
+    /// <summary>The cockpit seat where the jet is drawn this frame (between its last two physics poses), which the camera follows.</summary>
+    private Vector3 Seat(out Quaternion facing)
+    {
+        _host.Runtime.RenderPoses.GetPose(_jet.transform, out Vector3 at, out facing);
+        return at + Vector3.Transform(_rig.CockpitOffset, facing);
+    }
+
+    private Vector3 Seat() => Seat(out _);
+
     [Fact]
     public void Views_switch_in_turn_and_wrap()
     {
@@ -54,8 +63,8 @@ public sealed class CameraRigTests
 
         _rig.SwitchCamera();
         _host.Step();
-        Assert.True(Vector3.Distance(jet.TransformPoint(_rig.CockpitOffset), Cam) < 1e-3f);
-        Assert.True(Quat.Angle(jet.rotation, _camera.transform.rotation) < 0.01f);
+        Assert.True(Vector3.Distance(Seat(out Quaternion facing), Cam) < 1e-3f);
+        Assert.True(Quat.Angle(facing, _camera.transform.rotation) < 0.01f);
 
         _rig.SwitchCamera();
         _host.Run(60);
@@ -67,11 +76,10 @@ public sealed class CameraRigTests
     {
         _rig.SwitchCamera(); // cockpit: an exact pose, so any shake shows
         _host.Step();
-        Transform jet = _jet.transform;
         _jet.GetComponent<DamageManager>()!.ApplyDamage(5, null);
         _host.Step();
-        Assert.True(Vector3.Distance(jet.TransformPoint(_rig.CockpitOffset), Cam) > 1e-3f, "no shake");
+        Assert.True(Vector3.Distance(Seat(), Cam) > 1e-3f, "no shake");
         _host.RunSeconds(_rig.ShakeTime + 0.1f);
-        Assert.True(Vector3.Distance(jet.TransformPoint(_rig.CockpitOffset), Cam) < 1e-3f, "still shaking");
+        Assert.True(Vector3.Distance(Seat(), Cam) < 1e-3f, "still shaking");
     }
 }

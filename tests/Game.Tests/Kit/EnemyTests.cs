@@ -8,12 +8,11 @@ using Aerovant.Game.mission;
 
 namespace Aerovant.Game.Tests.Kit;
 
-public sealed class EnemyTests : IDisposable
+public sealed class EnemyTests
 {
     private readonly HeadlessHost _host = new(seed: 7);
-    private readonly MissionModeScope _mode = new("DogFight");
 
-    public void Dispose() => _mode.Dispose();
+    public EnemyTests() => TestSelection.Mode("DogFight");
 
     private static GameObject Round(int damage) => Template<Bullet>(KitTags.Bullet, b => { b.Damage = damage; b.Speed = 800f; b.Lifetime = 1.2f; });
 

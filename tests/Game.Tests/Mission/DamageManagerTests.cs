@@ -10,16 +10,10 @@ using Aerovant.Game.Tests.Kit;
 
 namespace Aerovant.Game.Tests.Mission;
 
-public sealed class DamageManagerTests : IDisposable
+public sealed class DamageManagerTests
 {
     private readonly HeadlessHost _host = new();
     private readonly GameObject _effect = GameObject.CreateTemplate("Debris");
-
-    public void Dispose()
-    {
-        new MissionModeScope("None").Dispose();
-        Time.timeScale = 1f;
-    }
 
     private sealed class DeathSpy : FlightOnDead
     {
@@ -106,7 +100,7 @@ public sealed class DamageManagerTests : IDisposable
     [InlineData("Untagged", "DogFight", "Untagged", false, false)]
     public void Death_depends_on_tag_and_mode(string tag, string mode, string tagAfter, bool removed, bool fireMarker)
     {
-        using var scope = new MissionModeScope(mode);
+        TestSelection.Mode(mode);
         var (dm, spy, _) = Target(100, tag);
         GameObject go = dm.gameObject;
         dm.ApplyDamage(100, null);
@@ -152,7 +146,7 @@ public sealed class DamageManagerTests : IDisposable
     [InlineData("none", 0, 0)]
     public void Enemy_kill_pays_only_the_player_and_only_once(string killerKind, int score, int kills)
     {
-        using var scope = new MissionModeScope("DogFight");
+        TestSelection.Mode("DogFight");
         GameManager gm = null!;
         DamageManager dm = null!;
         GameObject? killer = null;

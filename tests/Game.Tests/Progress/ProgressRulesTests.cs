@@ -90,4 +90,38 @@ public sealed class ProgressRulesTests
         Assert.Equal(-1, host.Prefs.GetInt("Fighterlvls"));
         Assert.False(host.Prefs.HasKey("Rate"));
     }
+
+    public static TheoryData<(string, int)[], string> FirstRunStores => new()
+    {
+        // A fresh install (and a store after the full reset).
+        { [], "Fighterlvls=-1 Levels=0 Targetlvls=-1 Traininglvls=0" },
+        // A store that lost only "Levels" keeps its counters and coins.
+        { [("Coins", 500), ("Traininglvls", 2), ("Fighterlvls", 3), ("Targetlvls", 2)], "Coins=500 Fighterlvls=3 Levels=0 Targetlvls=2 Traininglvls=2" },
+        // "Levels" still 1 with one counter left: only the missing ones are set.
+        { [("Levels", 1), ("Fighterlvls", 4)], "Fighterlvls=4 Levels=0 Targetlvls=-1 Traininglvls=0" },
+        // Set-up done: nothing is written.
+        { [("Levels", 0), ("Traininglvls", 1)], "Levels=0 Traininglvls=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstRunStores))]
+    public void First_run_setup_writes_only_the_keys_that_are_absent((string, int)[] stored, string after)
+    {
+        var host = Host(stored);
+        Aerovant.Game.progress.Progress.FirstRunSetup();
+        Assert.Equal(after, string.Join(" ", host.Prefs.Keys.Select(k => $"{k}={host.Prefs.GetInt(k)}")));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 75, int.MaxValue)]
+    [InlineData(int.MaxValue - 75, 75, int.MaxValue)]
+    [InlineData(int.MaxValue - 76, 75, int.MaxValue - 1)]
+    [InlineData(int.MinValue, -750, int.MinValue)]
+    [InlineData(749, -750, -1)]
+    public void Counters_stop_at_the_ends_of_the_32_bit_range(int stored, int add, int expected)
+    {
+        var host = Host(("Coins", stored));
+        Aerovant.Game.progress.Progress.AddSaturating("Coins", add);
+        Assert.Equal(expected, host.Prefs.GetInt("Coins"));
+    }
 }

@@ -5,6 +5,7 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Game.progress;
 using Aerovant.Game.Robustness;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Robustness;
 
@@ -126,18 +127,12 @@ public sealed class MonkeyTests : IDisposable
             (true, false, false, 2, 4, 0, false),
             (false, true, false, 1, 2, 0, false),
         };
-        try
+        new HeadlessHost();
+        foreach (var c in cases)
         {
-            foreach (var c in cases)
-            {
-                (Mainmenu.istrainee, Mainmenu.isfighter, Mainmenu.istargeter) = (c.t, c.f, c.g);
-                (Mainmenu.training_lvls, Mainmenu.dogfight_lvls, Mainmenu.target_lvls) = (c.tl, c.fl, c.gl);
-                Assert.True(c.ok == (ProgressInvariants.SelectionProblem() == null), c.ToString());
-            }
-        }
-        finally
-        {
-            GameStatics.ResetForNewRun();
+            (Mainmenu.istrainee, Mainmenu.isfighter, Mainmenu.istargeter) = (c.t, c.f, c.g);
+            (Mainmenu.training_lvls, Mainmenu.dogfight_lvls, Mainmenu.target_lvls) = (c.tl, c.fl, c.gl);
+            Assert.True(c.ok == (ProgressInvariants.SelectionProblem() == null), c.ToString());
         }
     }
 

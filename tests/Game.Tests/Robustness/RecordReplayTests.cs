@@ -4,7 +4,6 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
-using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
 using Xunit.Abstractions;
 
@@ -31,7 +30,6 @@ public sealed class RecordReplayTests : IDisposable
     public void A_recorded_autopilot_run_of_training_1_replays_to_the_same_report_and_preference_file()
     {
         const int maxFrames = 60 * 60 * 5;
-        GameStatics.ResetForNewRun();
         FilePrefs prefsA = Prefs("a.json");
         var a = new HeadlessHost(prefsA, seed: 5);
         HostedGame sa = GameBoot.Install(a.Runtime, new BootOptions { Mission = "training:1", Autoplay = true });
@@ -55,7 +53,6 @@ public sealed class RecordReplayTests : IDisposable
 
         InputRecording rec = InputRecording.Parse(Encoding.UTF8.GetString(recording.ToArray()));
         Assert.Equal(framesA, rec.LastFrame);
-        GameStatics.ResetForNewRun();
         FilePrefs prefsB = Prefs("b.json");
         var b = new HeadlessHost(prefsB, seed: rec.Header.Seed, frameSeconds: rec.Header.FrameSeconds);
         HostedGame sb = GameBoot.Install(b.Runtime, new BootOptions { Mission = "training:1" });
@@ -84,7 +81,6 @@ public sealed class RecordReplayTests : IDisposable
             {"frame":300}
             """;
         InputRecording rec = InputRecording.Parse(script);
-        GameStatics.ResetForNewRun();
         var host = new HeadlessHost(new MemoryPrefs(), seed: rec.Header.Seed, frameSeconds: rec.Header.FrameSeconds);
         GameBoot.Install(host.Runtime, new BootOptions { Mission = "training:1" });
         var frame = new InputFrame();

@@ -1,19 +1,19 @@
 using System.Numerics;
-using Aerovant.Desktop.Input;
 using Aerovant.Engine.Input;
+using Aerovant.Game.controls;
 
-namespace Aerovant.Desktop.Tests;
+namespace Aerovant.Game.Tests.Controls;
 
 public sealed class VirtualTiltTests
 {
-    private static Vector3 Hold(VirtualTilt t, float seconds, bool left = false, bool right = false, bool up = false, bool down = false, Vector2 stick = default)
+    private static Vector3 Hold(VirtualTilt t, float seconds, bool left = false, bool right = false, bool up = false, bool down = false, Vector2 stick = default, float speed = 1f)
     {
-        Vector3 a = default;
+        Vector2 tilt = default;
         for (float s = 0; s < seconds - 1e-4f; s += 1f / 60f)
         {
-            a = t.Update(1f / 60f, left, right, up, down, stick);
+            tilt = t.Update(1f / 60f, left, right, up, down, stick, speed);
         }
-        return a;
+        return VirtualTilt.Acceleration(tilt);
     }
 
     public static TheoryData<bool, bool, bool, bool, Vector3> HeldKeys => new()
@@ -38,27 +38,32 @@ public sealed class VirtualTiltTests
     }
 
     [Fact]
-    public void Keys_ease_in_and_the_tilt_returns_to_neutral_on_release()
+    public void Keys_ease_in_at_the_key_tilt_speed_and_return_to_neutral_on_release()
     {
         var t = new VirtualTilt();
-        Vector3 first = t.Update(1f / 60f, false, true, false, false, Vector2.Zero);
+        Vector2 first = t.Update(1f / 60f, false, true, false, false, Vector2.Zero);
         Assert.InRange(first.X, 0.001f, 0.1f);
         Vector3 held = Hold(t, 0.5f, right: true);
         Assert.Equal(VirtualTilt.RollRange, held.X, 4);
         Vector3 released = Hold(t, 0.5f);
         Assert.Equal(InputFrame.NeutralAcceleration, released);
+
+        float slow = new VirtualTilt().Update(0.1f, false, true, false, false, Vector2.Zero, 0.5f).X;
+        float fast = new VirtualTilt().Update(0.1f, false, true, false, false, Vector2.Zero, 1.5f).X;
+        Assert.Equal(0.25f, slow, 4);
+        Assert.Equal(0.75f, fast, 4);
     }
 
     [Fact]
     public void The_gamepad_stick_tilts_directly_and_ignores_small_deflections()
     {
         var t = new VirtualTilt();
-        Vector3 a = t.Update(1f / 60f, false, false, false, false, new Vector2(1f, -1f)); // full right and forward (up on the stick)
+        Vector3 a = VirtualTilt.Acceleration(t.Update(1f / 60f, false, false, false, false, new Vector2(1f, 1f))); // full right and pushed forward
         Assert.Equal(0.25f, a.X, 4);
         Assert.Equal(0.1f, a.Y, 4);
-        Assert.Equal(InputFrame.NeutralAcceleration, t.Update(1f / 60f, false, false, false, false, new Vector2(0.1f, -0.1f)));
-        Vector3 half = t.Update(1f / 60f, false, false, false, false, new Vector2(-0.575f, 0f));
-        Assert.Equal(-0.125f, half.X, 3);
+        Assert.Equal(Vector2.Zero, t.Update(1f / 60f, false, false, false, false, new Vector2(0.1f, -0.1f)));
+        Vector2 half = t.Update(1f / 60f, false, false, false, false, new Vector2(-0.575f, 0f));
+        Assert.Equal(-0.5f, half.X, 3);
     }
 
     [Fact]

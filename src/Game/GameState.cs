@@ -1,0 +1,47 @@
+using Aerovant.Engine.Core;
+using Aerovant.Game.ground;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+using Aerovant.Game.services;
+using Aerovant.Game.menu;
+
+namespace Aerovant.Game;
+
+/// <summary>
+/// The game's state that lives as long as a run, not a scene: the mission selection and the published running
+/// instances. It belongs to the running runtime, so two runtimes in one process share nothing; the static names the
+/// game uses for these (<c>Mainmenu.istrainee</c>, <c>GameManager.instance</c>, …) read the current runtime's.
+/// </summary>
+public sealed class GameState
+{
+    /// <summary>The state of the runtime current on this thread.</summary>
+    public static GameState Current => Runtime.Current.State<GameState>();
+
+    // The mission selection: all false and 0 when a run starts.
+    public bool istrainee;
+    public bool isfighter;
+    public bool istargeter;
+    public int training_lvls;
+    public int dogfight_lvls;
+    public int target_lvls;
+
+    // The running instances, published when they start.
+    public GameManager? GameManager;
+    public GameUI? GameUI;
+    public GamePlay? GamePlay;
+    public CoinManager? CoinManager;
+    public adding_mapItem? MapItems;
+    public FlightModel? LastStartedFlight;
+    public Vehicle_Movement? Vehicle;
+    public alert? Alert;
+
+    // The menu's running instances, and a level button the next menu start presses (see MenuBoot).
+    public Mainmenu? Menu;
+    public SoundManager? Sound;
+    public Showing_Jet? Showcase;
+    public (progress.MissionMode mode, int level)? MenuPress;
+
+    // The services of the run.
+    public AdsService? Ads;
+    public IJavaRuntime? Java;
+}

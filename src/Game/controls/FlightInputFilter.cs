@@ -1,0 +1,231 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+
+namespace Aerovant.Game.controls;
+
+/// <summary>
+/// Shapes each frame's input before the game reads it, so that the flight controls keep reading only the device tilt
+/// and the touches: the calibrated level hold, dead zone, sensitivity and inverted pitch apply to the tilt; the steering
+/// keys and the gamepad's stick tilt the device (tilt steering) or drag a finger over the steering area (drag
+/// steering); the throttle keys and triggers tap the throttle strip. The autopilot's input passes unchanged.
+/// </summary>
+public sealed class FlightInputFilter : IInputFilter
+{
+    /// <summary>Finger ids of the stand-in fingers; the mouse is 0 and real touches count up from 1.</summary>
+    public const int DragFingerId = 1000, ThrottleFingerId = 2000;
+
+    /// <summary>Drag per frame at full key or stick deflection, in pixels; the steering area's reader runs at twice it, and 1 pixel is full strength.</summary>
+    public const float MaxDragPerFrame = 0.5f;
+
+    /// <summary>Throttle change per second while a throttle key is held (0–1 range).</summary>
+    public const float ThrottleRate = 0.6f;
+
+    /// <summary>Seconds between two taps on the throttle strip while the throttle changes.</summary>
+    public const float ThrottleTapInterval = 0.1f;
+
+    private readonly VirtualTilt _tilt = new();
+    private GameObject? _jet;
+    private PlayerController? _controls;
+    private bool _fingerDown;
+    private int _fingerSerial;
+    private Vector2 _finger;
+    private bool _throttleLift;
+    private float _throttle;
+    private float _sinceTap = ThrottleTapInterval;
+    private bool _throttleTarget;
+
+    public ControlSettings Settings { get; } = new();
+
+    /// <summary>While set (the autopilot flies), the input passes unchanged.</summary>
+    public bool Bypass { get; set; }
+
+    /// <summary>The filter of the current runtime, or null when the game did not install one.</summary>
+    public static FlightInputFilter? Current => Runtime.CurrentOrNull?.Input.Filter as FlightInputFilter;
+
+    /// <summary>The device acceleration the host last reported, before any shaping (in g).</summary>
+    public Vector3 RawAcceleration { get; private set; } = InputFrame.NeutralAcceleration;
+
+    /// <summary>"Hold as level": the device's current hold becomes the level one, and is saved.</summary>
+    public void HoldAsLevel() => Settings.HoldAsLevel(RawAcceleration);
+
+    public void Filter(InputFrame frame, float frameSeconds)
+    {
+        RawAcceleration = frame.Acceleration;
+        if (Bypass)
+        {
+            return;
+        }
+        ControlSettings s = Settings;
+        PlayerController? pc = FindControls();
+        bool flying = pc != null && pc.Active && MissionFlight.IsFlying();
+        Vector2 keys = _tilt.Update(frameSeconds,
+            ControlBindings.Held(frame, ControlAction.SteerLeft),
+            ControlBindings.Held(frame, ControlAction.SteerRight),
+            ControlBindings.Held(frame, ControlAction.NoseUp),
+            ControlBindings.Held(frame, ControlAction.NoseDown),
+            frame.Stick,
+            s.KeyTiltSpeed);
+        bool tiltSteering = pc == null || pc.Acceleration;
+        frame.Acceleration = ShapeTilt(frame.Acceleration, tiltSteering ? keys : Vector2.Zero, s);
+
+        if (!flying || pc == null)
+        {
+            LiftFingers(frame);
+            return;
+        }
+        if (_throttleLift)
+        {
+            // The tap's finger lifts below the screen, where neither strip reads it.
+            frame.Touches.Add(new Touch(ThrottleFingerId, new Vector2(_throttle * (pc.ThrottleArea?.Width ?? 0f), -1f), Vector2.Zero, TouchPhase.Ended));
+            _throttleLift = false;
+        }
+        bool tap = ThrottleTap(frame, frameSeconds, pc);
+        Vector2 drag = tiltSteering ? Vector2.Zero : keys * (MaxDragPerFrame * s.Sensitivity);
+        if (s.InvertPitch)
+        {
+            drag.Y = -drag.Y;
+        }
+        DragFinger(frame, drag, pc, tap);
+    }
+
+    /// <summary>
+    /// The calibrated device tilt: the offset from the level hold, less the dead zone, times the sensitivity, pitch
+    /// inverted when asked, plus the keys' tilt, around the neutral hold the flight controls expect.
+    /// </summary>
+    public static Vector3 ShapeTilt(Vector3 raw, Vector2 keyTilt, ControlSettings s)
+    {
+        var d = new Vector2(DeadZone(raw.X - s.TiltLevel.X, s.DeadZone), DeadZone(raw.Y - s.TiltLevel.Y, s.DeadZone));
+        d += new Vector2(keyTilt.X * VirtualTilt.RollRange, keyTilt.Y * VirtualTilt.PitchRange);
+        d *= s.Sensitivity;
+        if (s.InvertPitch)
+        {
+            d.Y = -d.Y;
+        }
+        Vector3 n = InputFrame.NeutralAcceleration;
+        return new Vector3(n.X + d.X, n.Y + d.Y, raw.Z);
+    }
+
+    private static float DeadZone(float v, float zone) => MathF.Abs(v) <= zone ? 0f : v - (MathF.Sign(v) * zone);
+
+    private PlayerController? FindControls()
+    {
+        GameManager? gm = GameManager.instance;
+        GameObject? jet = gm != null && GameObject.Exists(gm.flight) ? gm.flight : null;
+        if (!ReferenceEquals(jet, _jet))
+        {
+            _jet = jet;
+            _controls = jet?.GetComponent<PlayerController>();
+            _fingerDown = false;
+            _throttleLift = false;
+            _throttleTarget = false;
+            _tilt.Reset();
+        }
+        return _controls;
+    }
+
+    /// <summary>Moves the throttle with its keys; true when this frame taps the throttle strip.</summary>
+    private bool ThrottleTap(InputFrame frame, float dt, PlayerController pc)
+    {
+        TouchArea? strip = pc.ThrottleArea;
+        if (strip == null || strip.Width <= 0f)
+        {
+            return false;
+        }
+        float slide = strip.OnSlide.X;
+        int dir = (ControlBindings.Held(frame, ControlAction.ThrottleUp) ? 1 : 0) - (ControlBindings.Held(frame, ControlAction.ThrottleDown) ? 1 : 0);
+        if (dir != 0)
+        {
+            _throttle = Math.Clamp((_throttleTarget ? _throttle : slide) + (dir * ThrottleRate * dt), 0f, 1f);
+            _throttleTarget = true;
+        }
+        else if (!_throttleTarget)
+        {
+            _throttle = slide;
+        }
+        _sinceTap += dt;
+        bool differs = MathF.Abs(_throttle - slide) * strip.Width >= 0.5f;
+        if (!differs && dir == 0)
+        {
+            _throttleTarget = false;
+        }
+        if (!differs || _sinceTap < ThrottleTapInterval)
+        {
+            return false;
+        }
+        _sinceTap = 0f;
+        float x = strip.X + MathF.Round(_throttle * strip.Width);
+        float y = strip.Y + (strip.Height / 2f);
+        frame.Touches.Add(new Touch(ThrottleFingerId, new Vector2(x, y), Vector2.Zero, TouchPhase.Began));
+        _throttle = (x - strip.X) / strip.Width;
+        _throttleLift = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Drags a stand-in finger by <paramref name="drag"/> (touch pixels, y up) over the middle of the steering area. It
+    /// begins again at the middle when it strays far, and after a throttle tap, which moves the steering reader's
+    /// smoothed finger to the strip.
+    /// </summary>
+    private void DragFinger(InputFrame frame, Vector2 drag, PlayerController pc, bool afterTap)
+    {
+        TouchArea? area = pc.SteeringArea;
+        if (area == null)
+        {
+            return;
+        }
+        float bottom = area.Y + PlayerController.ThrottleHeight;
+        var home = new Vector2(area.X + (area.Width / 2f), bottom + ((area.Y + area.Height - bottom) / 2f));
+        float reach = MathF.Max(0f, MathF.Min(area.Width / 2f, (area.Y + area.Height - bottom) / 2f) - 8f);
+        if (drag == Vector2.Zero)
+        {
+            LiftDragFinger(frame, inside: true);
+            return;
+        }
+        bool keepPlace = false;
+        if (_fingerDown && (afterTap || Vector2.Distance(_finger + drag, home) > reach))
+        {
+            LiftDragFinger(frame, inside: false);
+            if (!afterTap)
+            {
+                return;
+            }
+            keepPlace = true;
+        }
+        if (!_fingerDown)
+        {
+            _fingerDown = true;
+            _fingerSerial = (_fingerSerial + 1) % 1000;
+            _finger = keepPlace ? _finger : home;
+            frame.Touches.Add(new Touch(DragFingerId + _fingerSerial, _finger, Vector2.Zero, TouchPhase.Began));
+            return;
+        }
+        _finger += drag;
+        frame.Touches.Add(new Touch(DragFingerId + _fingerSerial, _finger, drag, TouchPhase.Moved));
+    }
+
+    private void LiftDragFinger(InputFrame frame, bool inside)
+    {
+        if (!_fingerDown)
+        {
+            return;
+        }
+        _fingerDown = false;
+        // Lifted off the screen's bottom edge when its last movement must not count (a restart at the middle).
+        Vector2 at = inside ? _finger : new Vector2(_finger.X, -1f);
+        frame.Touches.Add(new Touch(DragFingerId + _fingerSerial, at, Vector2.Zero, TouchPhase.Ended));
+    }
+
+    private void LiftFingers(InputFrame frame)
+    {
+        LiftDragFinger(frame, inside: false);
+        if (_throttleLift)
+        {
+            frame.Touches.Add(new Touch(ThrottleFingerId, new Vector2(0f, -1f), Vector2.Zero, TouchPhase.Ended));
+            _throttleLift = false;
+        }
+        _throttleTarget = false;
+    }
+}

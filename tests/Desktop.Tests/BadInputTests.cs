@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using Aerovant.Desktop.Cli;
+using Aerovant.Desktop.Hosting;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Prefs;
+
+namespace Aerovant.Desktop.Tests;
+
+/// <summary>File paths that cannot work, a display that does not answer, and replays kept off the player's save.</summary>
+public sealed class BadInputTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("aerovant-bad-input-").FullName;
+
+    public BadInputTests()
+    {
+        File.WriteAllText(Path.Combine(_dir, "afile"), "x");
+        Directory.CreateDirectory(Path.Combine(_dir, "afolder"));
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string In(string name) => Path.Combine(_dir, name);
+
+    public static TheoryData<string[], string> PathFaults => new()
+    {
+        { ["--headless", "--frames", "2", "--record", "{dir}/afile/run.jsonl"], "the recording '{dir}/afile/run.jsonl' cannot be made: '{dir}/afile' is a file, not a folder" },
+        { ["--headless", "--frames", "2", "--record", "{dir}/afolder"], "the recording '{dir}/afolder' is a folder, not a file" },
+        { ["--headless", "--replay", "{dir}/afolder"], "the recording to replay '{dir}/afolder' is a folder, not a file" },
+        { ["--headless", "--replay", "{dir}/missing.jsonl"], "the recording to replay '{dir}/missing.jsonl' does not exist" },
+        { ["--headless", "--frames", "2", "--report", "{dir}/afile/r.json"], "the report '{dir}/afile/r.json' cannot be made" },
+        { ["--frames", "2", "--screenshot", "{dir}/afile/x.png"], "the screenshot '{dir}/afile/x.png' cannot be made" },
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/afolder"], "the preference file '{dir}/afolder' is a folder, not a file" },
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/afile/deeper/prefs.json"], "'{dir}/afile' is a file, not a folder" },
+        { ["--headless", "--monkey", "5", "--record", "{dir}/afolder"], "the recording '{dir}/afolder' is a folder, not a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PathFaults))]
+    public void A_path_that_cannot_work_is_named_in_one_line(string[] args, string expected)
+    {
+        string[] real = args.Select(a => a.Replace("{dir}", _dir, StringComparison.Ordinal)).ToArray();
+        ParseResult parsed = OptionParser.Parse(real);
+        Assert.True(parsed.Ok, parsed.Error);
+        string? fault = PathChecks.Fault(parsed.Options!);
+        Assert.NotNull(fault);
+        Assert.Contains(expected.Replace("{dir}", _dir, StringComparison.Ordinal), fault);
+        Assert.DoesNotContain('\n', fault);
+    }
+
+    [Fact]
+    public void The_program_refuses_bad_paths_before_it_runs()
+    {
+        foreach (string[] args in new[]
+        {
+            new[] { "--headless", "--frames", "2", "--record", In("afile") + "/run.jsonl" },
+            new[] { "--headless", "--replay", In("afolder") },
+            new[] { "--headless", "--frames", "2", "--record", In("afolder") },
+        })
+        {
+            var r = ProgramProcess.Run(null, [], args, env => env.Remove("DISPLAY"));
+            Assert.Equal(2, r.code);
+            string line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Aerovant: the recording", line);
+            Assert.DoesNotContain("   at ", r.stderr);
+        }
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_gets_the_same_one_line_message_and_exit_as_none()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var none = ProgramProcess.Run(null, [], ["--frames", "2"], env => env.Remove("DISPLAY"));
+        // No X server listens on a display number this high (nor on a socket path that does not exist).
+        var dead = ProgramProcess.Run(null, [], ["--frames", "2"], env => env["DISPLAY"] = ":9731");
+        var junk = ProgramProcess.Run(null, [], ["--frames", "2"], env => env["DISPLAY"] = "/nowhere/at/all:0");
+        foreach (var r in new[] { none, dead, junk })
+        {
+            Assert.Equal(3, r.code);
+            string line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Aerovant: no display to open a window on (", line);
+            Assert.EndsWith("); run it under xvfb-run, or use --headless to play without a window.", line);
+        }
+        Assert.Contains("DISPLAY is not set", none.stderr);
+        Assert.Contains("\":9731\" but no X server answers there", dead.stderr);
+    }
+
+    [Fact]
+    public void A_replay_plays_on_a_copy_of_the_recorded_store_and_leaves_every_save_alone()
+    {
+        // A Training run with the autopilot, recorded against the player's save.
+        string save = In("save.json");
+        File.WriteAllText(save, "{\"Coins\": 100, \"Levels\": 0, \"Traininglvls\": 0, \"Fighterlvls\": -1, \"Targetlvls\": -1, \"ProfileName\": \"Ace\"}");
+        string rec = In("run.jsonl");
+        var recorded = ProgramProcess.Run(null, [], ["--headless", "--mission", "training:1", "--autoplay", "--ads", "off", "--prefs", save, "--record", rec],
+            env => env.Remove("DISPLAY"));
+        Assert.True(recorded.code == 0, recorded.stderr);
+        using (var after = new FilePrefs(save, _ => { }))
+        {
+            Assert.Equal((175, 1), (after.GetInt("Coins"), after.GetInt("Traininglvls")));
+        }
+        InputRecording recording = InputRecording.Load(rec);
+        Assert.Equal(100, recording.Header.Prefs!["Coins"]);
+        Assert.Equal("Ace", recording.Header.Prefs["ProfileName"]);
+
+        // Replayed with no --prefs: the save and the default store stay as they are.
+        byte[] saved = File.ReadAllBytes(save);
+        string config = In("config");
+        var replayed = ProgramProcess.Run(null, [], ["--headless", "--replay", rec, "--report", In("replay.json")], env =>
+        {
+            env.Remove("DISPLAY");
+            env["XDG_CONFIG_HOME"] = config;
+        });
+        Assert.True(replayed.code == 0, replayed.stderr);
+        Assert.Contains("\"outcome\": \"complete\"", File.ReadAllText(In("replay.json")));
+        Assert.Equal(saved, File.ReadAllBytes(save));
+        Assert.False(Directory.Exists(config), "the replay created the default store");
+
+        // The replay's in-memory store starts from the header, and pays into it.
+        DesktopOptions o = Program.ReplayOptions(OptionParser.Parse(["--headless", "--replay", rec]).Options!, recording, out _)!;
+        using var session = new GameSession(o, TextWriter.Null);
+        Assert.IsNotType<FilePrefs>(session.Runtime.Prefs);
+        Assert.Equal((100, "Ace"), (session.Runtime.Prefs.GetInt("Coins"), session.Runtime.Prefs.GetString("ProfileName")));
+        using (var driver = new ReplayDriver(new HeadlessDriver(o.Width, o.Height), recording))
+        {
+            session.IgnoreQuit = true;
+            session.Install(o.Width, o.Height);
+            session.Run(driver, Stopwatch.StartNew());
+        }
+        Assert.Equal((175, 1), (session.Runtime.Prefs.GetInt("Coins"), session.Runtime.Prefs.GetInt("Traininglvls")));
+
+        // With --prefs the replay plays on that file.
+        string other = In("other.json");
+        var onFile = ProgramProcess.Run(null, [], ["--headless", "--replay", rec, "--prefs", other], env => env.Remove("DISPLAY"));
+        Assert.True(onFile.code == 0, onFile.stderr);
+        using var written = new FilePrefs(other, _ => { });
+        Assert.Equal(1, written.GetInt("Traininglvls"));
+        Assert.Equal(saved, File.ReadAllBytes(save));
+    }
+}
