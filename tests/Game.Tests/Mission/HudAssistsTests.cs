@@ -88,7 +88,7 @@ public sealed class HudAssistsTests
     }
 
     [Theory]
-    [InlineData("targets:1", "8 targets left")]
+    [InlineData("targets:1", "10 targets left")] // six tanks, two parked trucks, two on patrol
     [InlineData("training:1", "ring 1 of ")]
     public void The_goal_names_what_is_left(string mission, string start)
     {
