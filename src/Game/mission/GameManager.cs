@@ -8,6 +8,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.mission;
 
