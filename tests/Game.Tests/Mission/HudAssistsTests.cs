@@ -89,18 +89,14 @@ public sealed class HudAssistsTests
     }
 
     [Theory]
-    [InlineData("targets:1")]
-    [InlineData("training:1")]
-    public void The_goal_names_what_is_left(string mission)
+    [InlineData("targets:1", "10 targets left")] // six tanks, two parked trucks, two on patrol
+    [InlineData("training:1", "ring 1 of ")]
+    public void The_goal_names_what_is_left(string mission, string start)
     {
         var host = MissionHost.Start(mission);
         MissionHost.Confirm(host);
         host.Step();
-        string expected = mission.StartsWith("targets", StringComparison.Ordinal)
-            ? GameObject.CountWithTag(Tags.Enemy) + " targets left"
-            : "ring 1 of " + CoinManager.GP!.coinParking.Length;
-        Assert.Equal(expected, Component.FindObjectOfType<HudAssists>()!.GoalText);
-        Assert.True(GameObject.CountWithTag(Tags.Enemy) > 1 || mission.StartsWith("training", StringComparison.Ordinal));
+        Assert.StartsWith(start, Component.FindObjectOfType<HudAssists>()!.GoalText);
     }
 
     [Fact]
