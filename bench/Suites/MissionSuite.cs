@@ -43,7 +43,13 @@ public sealed class MissionSuite : IBenchSuite
 
     internal static (double ms, double bytes, string? note) Measure(string mission)
     {
-        var host = new HeadlessHost(new MemoryPrefs(), seed: 1);
+        var prefs = new MemoryPrefs();
+        if (mission.StartsWith("dogfight:", StringComparison.Ordinal) && mission[^1] >= '3')
+        {
+            // The menu lets only the P47-D fly DogFight from level 3 on.
+            prefs.SetInt("GunSelected", 2);
+        }
+        var host = new HeadlessHost(prefs, seed: 1);
         HostedGame game = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, Autoplay = true });
         var frame = new InputFrame();
         int restarts = 0;

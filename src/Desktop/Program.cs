@@ -96,6 +96,8 @@ public static class Program
         }
         using InputRecordingWriter? recording = recorder;
         session.Recorder = recorder;
+        using SoundLog? sounds = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
+        session.Sounds = sounds;
         if (o.Headless)
         {
             IFrameDriver headless = new HeadlessDriver(o.Width, o.Height);

@@ -3,6 +3,7 @@ using Aerovant.Game.ground;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.services;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game;
 
@@ -33,6 +34,12 @@ public sealed class GameState
     public FlightModel? LastStartedFlight;
     public Vehicle_Movement? Vehicle;
     public alert? Alert;
+
+    // The menu's running instances, and a level button the next menu start presses (see MenuBoot).
+    public Mainmenu? Menu;
+    public SoundManager? Sound;
+    public Showing_Jet? Showcase;
+    public (progress.MissionMode mode, int level)? MenuPress;
 
     // The services of the run.
     public AdsService? Ads;

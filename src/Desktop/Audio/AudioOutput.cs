@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Raylib_cs;
@@ -5,16 +7,19 @@ using Raylib_cs;
 namespace Aerovant.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices through raylib: one sound per clip, one alias per playing voice, with gain and pan from the
-/// listener, the master volume and the global pause. Without a sound device it logs one line and does nothing.
+/// Plays the engine's voices through one raylib audio stream that the device pulls from our <see cref="AudioMixer"/>
+/// on its own thread, so loops and pitch are sample-accurate whatever the frame rate. Without a sound device it logs
+/// one line and does nothing.
 /// </summary>
-internal sealed class AudioOutput : IDisposable
+internal sealed unsafe class AudioOutput : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<long, (Sound alias, bool paused)> _playing = new();
-    private readonly HashSet<long> _alive = new();
-    private readonly List<long> _gone = new();
-    private float _master = -1f;
+    public const int SampleRate = 48000;
+
+    // The device thread reaches the mixer through this: an unmanaged callback cannot carry an instance.
+    private static AudioMixer? s_mixer;
+
+    private readonly AudioMixer? _mixer;
+    private readonly AudioStream _stream;
 
     public AudioOutput(Action<string> log)
     {
@@ -26,104 +31,40 @@ internal sealed class AudioOutput : IDisposable
         if (!Ready)
         {
             log("No sound device: the game runs silently.");
+            return;
         }
+        _mixer = new AudioMixer(SampleRate);
+        s_mixer = _mixer;
+        _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
     }
 
     public bool Ready { get; }
 
-    public int PlayingCount => _playing.Count;
+    /// <summary>Voices the mixer sounded in its last block.</summary>
+    public int PlayingCount => _mixer?.SoundingVoices ?? 0;
 
-    /// <summary>Brings raylib's sounds in line with the runtime's voices (once per frame).</summary>
-    public void Sync(Runtime rt)
-    {
-        if (!Ready)
-        {
-            return;
-        }
-        AudioSystem a = rt.Audio;
-        if (a.MasterVolume != _master)
-        {
-            _master = a.MasterVolume;
-            Raylib.SetMasterVolume(_master);
-        }
-        _alive.Clear();
-        var voices = a.Voices;
-        for (int i = 0; i < voices.Count; i++)
-        {
-            AudioVoice v = voices[i];
-            if (v.Id == 0)
-            {
-                continue;
-            }
-            _alive.Add(v.Id);
-            a.ComputeGainAndPan(v, out float gain, out float pan);
-            if (!_playing.TryGetValue(v.Id, out var entry))
-            {
-                Sound alias = Raylib.LoadSoundAlias(ClipSound(v.Clip));
-                entry = (alias, false);
-                Raylib.SetSoundPitch(alias, Math.Clamp(v.Pitch, 0.05f, 4f));
-                Raylib.SetSoundVolume(alias, gain);
-                Raylib.SetSoundPan(alias, 0.5f - (0.5f * pan));
-                Raylib.PlaySound(alias);
-                _playing[v.Id] = entry;
-            }
-            else
-            {
-                Raylib.SetSoundVolume(entry.alias, gain);
-                Raylib.SetSoundPan(entry.alias, 0.5f - (0.5f * pan));
-                Raylib.SetSoundPitch(entry.alias, Math.Clamp(v.Pitch, 0.05f, 4f));
-            }
-            bool pause = !v.IsAudible;
-            if (pause != entry.paused)
-            {
-                if (pause)
-                {
-                    Raylib.PauseSound(entry.alias);
-                }
-                else
-                {
-                    Raylib.ResumeSound(entry.alias);
-                }
-                _playing[v.Id] = (entry.alias, pause);
-            }
-            else if (!pause && v.Loop && !Raylib.IsSoundPlaying(entry.alias))
-            {
-                Raylib.PlaySound(entry.alias);
-            }
-        }
-        _gone.Clear();
-        foreach (long id in _playing.Keys)
-        {
-            if (!_alive.Contains(id))
-            {
-                _gone.Add(id);
-            }
-        }
-        foreach (long id in _gone)
-        {
-            Sound s = _playing[id].alias;
-            Raylib.StopSound(s);
-            Raylib.UnloadSoundAlias(s);
-            _playing.Remove(id);
-        }
-    }
+    /// <summary>Hands the runtime's voices to the mixer (once per frame).</summary>
+    public void Sync(Runtime rt) => _mixer?.Sync(rt.Audio);
 
-    private unsafe Sound ClipSound(AudioClip clip)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* data, uint frames)
     {
-        if (_clips.TryGetValue(clip, out Sound s))
+        var span = new Span<float>(data, (int)frames * 2);
+        try
         {
-            return s;
+            if (s_mixer != null)
+            {
+                s_mixer.Render(span);
+                return;
+            }
         }
-        int frames = Math.Max(1, clip.Samples.Length);
-        var wave = new Wave { SampleCount = (uint)frames, SampleRate = (uint)clip.sampleRate, SampleSize = 32, Channels = 1 };
-        wave.Data = Raylib.MemAlloc((uint)(frames * sizeof(float)));
-        var dst = new Span<float>(wave.Data, frames);
-        dst.Clear();
-        clip.Samples.AsSpan().CopyTo(dst);
-        s = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        _clips[clip] = s;
-        return s;
+        catch (Exception)
+        {
+            // Nothing may escape into the device thread: a failed block plays as silence.
+        }
+        span.Clear();
     }
 
     public void Dispose()
@@ -132,17 +73,9 @@ internal sealed class AudioOutput : IDisposable
         {
             return;
         }
-        foreach (var (alias, _) in _playing.Values)
-        {
-            Raylib.StopSound(alias);
-            Raylib.UnloadSoundAlias(alias);
-        }
-        _playing.Clear();
-        foreach (Sound s in _clips.Values)
-        {
-            Raylib.UnloadSound(s);
-        }
-        _clips.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        s_mixer = null;
     }
 }

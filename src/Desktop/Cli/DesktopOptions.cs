@@ -41,6 +41,9 @@ public sealed record DesktopOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>Write a line for every sound started (frame, time, clip, object, distance, gain).</summary>
+    public string? SoundLogPath { get; init; }
+
     /// <summary>A built-in scene instead of the game ("test": jet, terrain, props, particles).</summary>
     public string? Scene { get; init; }
 

@@ -21,18 +21,19 @@ public static class OptionParser
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
         ("--fullscreen", null, "start in full screen (F11 toggles)"),
         ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
-        ("--autoplay", null, "the autopilot flies"),
+        ("--autoplay", null, "the autopilot plays: in the menu it walks the hangar and settings, then flies Training 1"),
         ("--frames", "N", "quit after N frames"),
         ("--screenshot", "FILE", "save a PNG of the last frame (F12 saves one any time)"),
         ("--ads", "on|off", "house ads on or off (default on)"),
         ("--uncapped", null, "no frame cap and no vsync, for measuring"),
         ("--seed", "N", "random seed (default 1)"),
         ("--report", "FILE", "write a JSON summary of the run at exit"),
+        ("--sound-log", "FILE", "write a line for every sound started (frame, time, clip, distance, gain)"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
         ("--render-scale", "F", "draw the 3D view at this share of the window size, 0.25-1 (default 1)"),
         ("--profile", null, "time each render pass; the means go into the --report file"),
         ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
-        ("--scene", "test", "show the renderer's test scene instead of the game"),
+        ("--scene", "test|sounds", "the renderer's test scene, or every sound of the game in turn, instead of the game"),
         ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
         ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
@@ -203,11 +204,12 @@ public static class OptionParser
                     o = o with { ScreenshotPath = value };
                     break;
                 case "--report":
+                case "--sound-log":
                     if (value!.Length == 0)
                     {
                         error = "expected a file path";
                     }
-                    o = o with { ReportPath = value };
+                    o = name == "--report" ? o with { ReportPath = value } : o with { SoundLogPath = value };
                     break;
                 case "--size":
                     if (TryParseSize(value!, out int w, out int h))
@@ -270,13 +272,13 @@ public static class OptionParser
                     }
                     break;
                 case "--scene":
-                    if (value == "test")
+                    if (value is "test" or "sounds")
                     {
                         o = o with { Scene = value };
                     }
                     else
                     {
-                        error = "expected test";
+                        error = "expected test or sounds";
                     }
                     break;
             }
@@ -296,10 +298,6 @@ public static class OptionParser
         if (o.Headless && (o.ScreenshotPath != null || o.Fullscreen))
         {
             return Fail($"option '{(o.ScreenshotPath != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot be combined with '--headless'");
-        }
-        if (o.Autoplay && o.Mission == null && o.Monkey == null && o.ReplayPath == null)
-        {
-            return Fail("option '--autoplay' flies a mission: add '--mission MODE:N'");
         }
         if (o.Monkey != null && !o.Headless)
         {

@@ -61,6 +61,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
     public InputRecordingWriter? Recorder { get; set; }
 
+    /// <summary>Writes a line per sound started (--sound-log); null writes nothing.</summary>
+    public SoundLog? Sounds { get; set; }
+
     /// <summary>Quit requests do not end the run (a replay runs to its last frame, as the recorded run did).</summary>
     public bool IgnoreQuit { get; set; }
 
@@ -73,6 +76,11 @@ public sealed class GameSession : IDisposable
         if (_options.Scene == "test")
         {
             RenderTestScene.Install(Runtime);
+            return;
+        }
+        if (_options.Scene == "sounds")
+        {
+            SoundTour.Install(Runtime);
             return;
         }
         if (_options.PrefsChurn)
@@ -110,11 +118,12 @@ public sealed class GameSession : IDisposable
             Recorder?.Write(Runtime.Time.frameCount + 1, input);
             Runtime.Step(dt, input);
             Stats.Frames++;
+            Sounds?.AfterFrame(Runtime, Runtime.Time.frameCount);
             if (IgnoreQuit)
             {
                 Runtime.QuitRequested = false;
             }
-            bool last = Runtime.QuitRequested || Stats.Frames >= limit;
+            bool last = Runtime.QuitRequested || Stats.Frames >= limit || driver is ReplayDriver { AtLastFrame: true };
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)
             {

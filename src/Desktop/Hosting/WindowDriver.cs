@@ -27,10 +27,10 @@ internal sealed class WindowDriver : IFrameDriver
     private readonly FontCache _fonts;
     private readonly OverlayRenderer _overlay;
     private readonly AudioOutput _audio;
+    private readonly ScreenshotKey _screenshots;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastTime;
     private bool _first = true;
-    private string? _pendingShot;
     private readonly PassProfiler _profiler;
     private int _capVersion = -1;
 
@@ -48,6 +48,7 @@ internal sealed class WindowDriver : IFrameDriver
         Raylib.InitWindow(options.Width, options.Height, AppInfo.WindowTitle);
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
+        _screenshots = new ScreenshotKey(log);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
         if (options.Fullscreen)
         {
@@ -78,15 +79,13 @@ internal sealed class WindowDriver : IFrameDriver
         frameSeconds = _first ? 1f / 60f : (float)(now - _lastTime);
         _first = false;
         _lastTime = now;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        InputFrame input = _input.Poll(frameSeconds);
+        if (_input.WasPressed(KeyboardKey.F11))
         {
             Raylib.ToggleFullscreen();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            _pendingShot = $"aerovant-{DateTime.Now:yyyyMMdd-HHmmss}.png";
-        }
-        return _input.Poll(frameSeconds);
+        _screenshots.Update(_input.WasPressed(KeyboardKey.F12));
+        return input;
     }
 
     public void EndFrame(Runtime rt, bool last)
@@ -103,10 +102,9 @@ internal sealed class WindowDriver : IFrameDriver
         {
             Capture(_options.ScreenshotPath);
         }
-        if (_pendingShot != null)
+        if (_screenshots.PendingCapture is string shot)
         {
-            Capture(_pendingShot);
-            _pendingShot = null;
+            Capture(shot);
         }
         _profiler.Skip();
         Raylib.EndDrawing();
@@ -216,6 +214,7 @@ internal sealed class WindowDriver : IFrameDriver
 
     public void Dispose()
     {
+        _screenshots.Dispose();
         _audio.Dispose();
         _overlay.Dispose();
         _fonts.Dispose();

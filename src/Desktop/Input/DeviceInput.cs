@@ -14,10 +14,14 @@ internal sealed class DeviceInput
 {
     private readonly InputFrame _frame = new();
     private readonly PointerTracker _pointers = new();
+    private readonly KeyPressLatch _latch = new();
     private readonly StringBuilder _text = new();
     private readonly (int id, Vector2 pos)[] _touchBuf = new (int, Vector2)[10];
     private string _lastText = "";
     private bool _everFocused;
+
+    /// <summary>True when <paramref name="key"/> went down during the last poll, even if it is up again (call after <see cref="Poll"/>).</summary>
+    public bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _latch.WasQueued(key);
 
     public InputFrame Poll(float dt)
     {
@@ -27,17 +31,10 @@ internal sealed class DeviceInput
         _frame.KeysHeld.Clear();
         _frame.ScreenWidth = w;
         _frame.ScreenHeight = h;
+        _latch.Drain();
         foreach (var (key, rl) in KeyMap.Pairs)
         {
-            if (Raylib.IsKeyDown(rl))
-            {
-                _frame.KeysHeld.Add(key);
-            }
-            if (Raylib.IsKeyPressed(rl))
-            {
-                _frame.KeysDown.Add(key);
-                _frame.KeysHeld.Add(key);
-            }
+            KeyPressLatch.Apply(_frame, key, Raylib.IsKeyDown(rl), Raylib.IsKeyPressed(rl), _latch.WasQueued(rl));
         }
 
         GamepadMap.Poll(_frame);

@@ -37,11 +37,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing through <see cref="AudioListener.pause"/> (menu sounds over a paused game).</summary>
     public bool ignoreListenerPause;
 
-    /// <summary>Distance in metres within which a placed sound is at full volume.</summary>
-    public float minDistance = 1f;
+    /// <summary>Reference distance in metres (the default suits aircraft and blasts): a placed sound is at full volume within it and fades as minDistance / distance beyond it.</summary>
+    public float minDistance = 20f;
 
-    /// <summary>Distance in metres beyond which a placed sound is silent.</summary>
-    public float maxDistance = 500f;
+    /// <summary>Distance in metres beyond which a placed sound is silent (it tapers to silence over the second half).</summary>
+    public float maxDistance = 1500f;
 
     /// <summary>The main clip is playing (started, not stopped or ended, not paused by <see cref="Pause"/>).</summary>
     public bool isPlaying => _main != null && !_main.Paused;

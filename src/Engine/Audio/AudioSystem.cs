@@ -13,6 +13,7 @@ public sealed class AudioSystem
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new(32);
     private readonly List<Component> _noListeners = new(0);
+    private readonly List<long> _playedOut = new(16);
     private float _masterVolume = 1f;
     private bool _paused;
     private long _nextId;
@@ -50,6 +51,12 @@ public sealed class AudioSystem
 
     /// <summary>Bumped by every start, stop, pause, seek or volume change, so the backend can skip unchanged frames.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Ids of the voices that reached their end in the last <see cref="Advance"/> (not those stopped). A mixer that runs a
+    /// little behind the game lets these play to their last sample instead of fading them out as stopped.
+    /// </summary>
+    public IReadOnlyList<long> PlayedOut => _playedOut;
 
     /// <summary>Voices started so far (plays and one-shots).</summary>
     public long StartCount => _nextId;
@@ -95,12 +102,27 @@ public sealed class AudioSystem
         Vector3 to = voice.Position - listener.transform.position;
         float dist = to.Length();
         float min = MathF.Max(0.01f, s.minDistance);
-        float fade = dist <= min ? 1f : dist >= s.maxDistance ? 0f : min / dist;
+        float fade = DistanceFade(dist, min, s.maxDistance);
         gain *= 1f + ((fade - 1f) * blend);
         if (dist > 1e-4f)
         {
             pan = Vector3.Dot(to / dist, listener.transform.right) * blend;
         }
+    }
+
+    /// <summary>
+    /// Fall-off of a placed sound: full within <paramref name="reference"/> metres, then reference / distance (−6 dB per
+    /// doubling), tapering linearly to silence over the second half of <paramref name="max"/>.
+    /// </summary>
+    public static float DistanceFade(float dist, float reference, float max)
+    {
+        if (dist >= max)
+        {
+            return 0f;
+        }
+        float fade = dist <= reference ? 1f : reference / dist;
+        float half = max * 0.5f;
+        return dist > half ? fade * (max - dist) / half : fade;
     }
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
@@ -171,6 +193,7 @@ public sealed class AudioSystem
     internal void Advance(float realSeconds)
     {
         _rt = Runtime.CurrentOrNull ?? _rt;
+        _playedOut.Clear();
         int w = 0;
         for (int i = 0; i < _voices.Count; i++)
         {
@@ -205,6 +228,7 @@ public sealed class AudioSystem
     private void Finish(AudioVoice v)
     {
         AudioSource src = v.Source;
+        _playedOut.Add(v.Id);
         Release(v);
         src.VoiceEnded(v);
         if (src.DestroyWhenDone && !src.IsRemoved && !HasVoices(src))

@@ -85,6 +85,25 @@ public static class SoundSynth
         return Finish("Gun", s, 0.001f, 0.03f);
     }
 
+    /// <summary>A hit on an airframe: a sharp metallic clank over a dull thud (0.35 s).</summary>
+    public static AudioClip Hit()
+    {
+        float[] s = Buffer(0.35f);
+        var rng = new Noise(47);
+        float lp = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float white = rng.Next();
+            lp += 0.25f * (white - lp);
+            float crack = (white - lp) * MathF.Exp(-t / 0.012f);
+            float ring = ((MathF.Sin(TwoPi * 523f * t) * 0.5f) + (MathF.Sin(TwoPi * 1390f * t) * 0.35f) + (MathF.Sin(TwoPi * 2270f * t) * 0.2f)) * MathF.Exp(-t / 0.07f);
+            float thud = MathF.Sin(TwoPi * 95f * t) * MathF.Exp(-t / 0.06f) * 0.9f;
+            s[i] = crack + ring + thud;
+        }
+        return Finish("Hit", s, 0.0005f, 0.05f);
+    }
+
     /// <summary>A rocket launch: a rushing whoosh that swells and fades (1.2 s).</summary>
     public static AudioClip Rocket()
     {

@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Scenes;
 using Aerovant.Game.progress;
 using Aerovant.Game.scenes;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Robustness;
 

@@ -4,6 +4,7 @@ using Aerovant.Engine.Maths;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.mission;
 

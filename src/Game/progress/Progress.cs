@@ -1,5 +1,6 @@
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.content;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.progress;
 

@@ -16,6 +16,10 @@ internal sealed class Armament
 {
     public Armament()
     {
+        GunSound = SoundSynth.Gun();
+        RocketSound = SoundSynth.Rocket();
+        ExplosionSound = SoundSynth.Explosion();
+        HitSound = SoundSynth.Hit();
         Bullet = BulletTemplate("Bullet", 12, 900f, new Color32(255, 236, 150));
         HeavyBullet = BulletTemplate("HeavyBullet", 18, 820f, new Color32(255, 200, 110));
         EnemyBullet = BulletTemplate("EnemyBullet", 6, 760f, new Color32(255, 120, 90));
@@ -27,8 +31,6 @@ internal sealed class Armament
         EnemyMissile.GetComponent<Rocket>()!.Damage = 18;
         BulletRocket = RocketTemplate("BulletRocket", RocketBlast, homing: false);
         Napalm = BombTemplate("NapalmBomb", NapalmFire);
-        GunSound = SoundSynth.Gun();
-        RocketSound = SoundSynth.Rocket();
         MinigunIcon = IconCache.Minigun;
         RocketIcon = IconCache.Rocket;
         NapalmIcon = IconCache.Napalm;
@@ -61,6 +63,12 @@ internal sealed class Armament
 
     public AudioClip RocketSound { get; }
 
+    /// <summary>A blast: projectiles bursting, wrecks, the player's jet going down.</summary>
+    public AudioClip ExplosionSound { get; }
+
+    /// <summary>A hit on an airframe.</summary>
+    public AudioClip HitSound { get; }
+
     public Texture2D MinigunIcon { get; }
 
     public Texture2D RocketIcon { get; }
@@ -77,15 +85,15 @@ internal sealed class Armament
         Transform[] pylons = Muzzles(jet, "Pylon", new Vector3(wingSpan * 0.32f, -0.8f, 0.5f));
         if (propeller)
         {
-            wc.WeaponLists = new[] { Launcher(jet, "Gun", MinigunIcon, HeavyBullet, 400, 8f, 3f, 0.6f, guns, GunSound) };
+            wc.WeaponLists = new[] { Launcher(jet, "Gun", MinigunIcon, HeavyBullet, 400, 8f, 3f, 0.6f, guns, GunSound, SoundMix.PlayerGun) };
             return wc;
         }
         wc.WeaponLists = new[]
         {
-            Launcher(jet, "Minigun", MinigunIcon, Bullet, 600, 16f, 3f, 0.8f, guns, GunSound),
-            Launcher(jet, "Rockets", RocketIcon, Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, locks: true),
-            Launcher(jet, "Napalm", NapalmIcon, Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound),
-            Launcher(jet, "BulletRockets", BulletRocketIcon, BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound),
+            Launcher(jet, "Minigun", MinigunIcon, Bullet, 600, 16f, 3f, 0.8f, guns, GunSound, SoundMix.PlayerGun),
+            Launcher(jet, "Rockets", RocketIcon, Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, SoundMix.Rocket, locks: true),
+            Launcher(jet, "Napalm", NapalmIcon, Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound, SoundMix.Rocket),
+            Launcher(jet, "BulletRockets", BulletRocketIcon, BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound, SoundMix.Rocket),
         };
         return wc;
     }
@@ -99,7 +107,7 @@ internal sealed class Armament
         return new[] { a.transform, b.transform };
     }
 
-    private static Launcher Launcher(GameObject jet, string name, Texture2D icon, GameObject projectile, int ammo, float rate, float reload, float spread, Transform[] muzzles, AudioClip sound, bool locks = false)
+    private static Launcher Launcher(GameObject jet, string name, Texture2D icon, GameObject projectile, int ammo, float rate, float reload, float spread, Transform[] muzzles, AudioClip sound, float volume, bool locks = false)
     {
         GameObject go = GameObject.CreateChild(jet, "Launcher " + name);
         Launcher l = go.AddComponent<Launcher>();
@@ -114,7 +122,7 @@ internal sealed class Armament
         l.Muzzles = muzzles;
         l.LocksOn = locks;
         AudioSource src = go.AddComponent<AudioSource>();
-        src.volume = 0.5f;
+        src.volume = volume;
         src.playOnAwake = false;
         l.Sound = sound;
         return l;
@@ -161,7 +169,7 @@ internal sealed class Armament
         return t;
     }
 
-    private static GameObject ExplosionTemplate(string name, int damage, float radius, float burn)
+    private GameObject ExplosionTemplate(string name, int damage, float radius, float burn)
     {
         GameObject t = GameObject.CreateTemplate(name);
         t.tag = Tags.BlastL7;
@@ -171,10 +179,7 @@ internal sealed class Armament
         e.BurnDamagePerSecond = burn;
         e.Lifetime = burn > 0f ? 4f : 1.5f;
         EffectLooks.Fireball(radius, burning: burn > 0f).AddTo(t, "Fireball");
-        AudioSource boom = t.AddComponent<AudioSource>();
-        boom.clip = SoundSynth.Explosion();
-        boom.playOnAwake = true;
-        boom.spatialBlend = 1f;
+        SoundMix.Placed(t, ExplosionSound, SoundMix.Explosion, playOnAwake: true, SoundMix.BlastNearMetres);
         return t;
     }
 

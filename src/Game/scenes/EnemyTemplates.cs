@@ -61,7 +61,11 @@ internal sealed class EnemyTemplates
         for (int i = 0; i < launchers.Length; i++)
         {
             EnemyWeapon w = kind.Weapons[i];
-            Launcher l = GameObject.CreateChild(t, w.Kind == EnemyWeaponKind.Gun ? "Gun" : "Missiles").AddComponent<Launcher>();
+            bool gun = w.Kind == EnemyWeaponKind.Gun;
+            GameObject holder = GameObject.CreateChild(t, gun ? "Gun" : "Missiles");
+            SoundMix.Placed(holder, null, gun ? SoundMix.EnemyGun : SoundMix.EnemyMissile, playOnAwake: false);
+            Launcher l = holder.AddComponent<Launcher>();
+            l.Sound = gun ? _armament.GunSound : _armament.RocketSound;
             l.Projectile = w.Kind == EnemyWeaponKind.Gun ? _armament.EnemyBullet : _armament.EnemyMissile;
             l.Ammo = l.AmmoMax = w.Ammo;
             l.FireRate = w.FireRate;
@@ -78,6 +82,7 @@ internal sealed class EnemyTemplates
         DamageManager hp = t.AddComponent<DamageManager>();
         hp.HP = kind.HitPoints;
         hp.Effect = _wreck;
+        hp.HitSound = new[] { _armament.HitSound };
         EnemyOnDead onDead = t.AddComponent<EnemyOnDead>();
         onDead.ScoreValue = kind.ScoreValue;
         MapItem marker = t.AddComponent<MapItem>();
@@ -103,6 +108,7 @@ internal sealed class EnemyTemplates
         t.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(3f, 1.5f, 4f);
         EffectLooks.WreckSmoke.AddTo(t, "Smoke");
         EffectLooks.Fireball(15f, burning: false).AddTo(t, "Fireball");
+        SoundMix.Placed(t, _armament.ExplosionSound, SoundMix.Explosion, playOnAwake: true, SoundMix.BlastNearMetres);
         t.AddComponent<SelfDestruct>().Seconds = 8f;
         return t;
     }

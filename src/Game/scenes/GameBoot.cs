@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Game.controls;
 using Aerovant.Game.progress;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.scenes;
 
@@ -14,17 +15,24 @@ public static class GameBoot
     {
         rt.MakeCurrent();
         (MissionMode mode, int level)? mission = options.Mission == null ? null : ParseMission(options.Mission);
-        rt.Scenes.Register(SceneNames.MenuIndex, MenuPlaceholderScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
+        rt.Scenes.Register(SceneNames.MenuIndex, MenuScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
         Services.Start(options.AdsEnabled);
-        var session = new HostedGame(rt, options.Autoplay && mission != null);
+        var session = new HostedGame(rt, options.Autoplay);
         var controls = new FlightInputFilter { Bypass = session.Autoplay };
         controls.Settings.Load();
         rt.Input.Filter = controls;
         if (mission is { } m)
         {
-            // As the menu would: the first-run set-up, then the level button's selection, then the mission scene.
+            // As the menu would: its first-run set-up, then the level button's rules and writes, then the mission scene.
+            // A level the menu refuses (DogFight from 3 on without the P47-D) opens the menu with its message instead.
             Progress.FirstRunSetup();
+            if (m.mode == MissionMode.DogFight && !Mainmenu.DogFightJetAllows(m.level, rt.Prefs.GetInt(PrefKeys.GunSelected)))
+            {
+                menu.MenuBoot.PressAtStart(m.mode, m.level);
+                rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MenuIndex));
+                return session;
+            }
             Progress.Select(m.mode, m.level);
             rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MissionIndex));
         }

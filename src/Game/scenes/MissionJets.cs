@@ -59,16 +59,19 @@ internal static class MissionJets
         jet.AddComponent<GamePlay>();
         DamageManager hp = jet.AddComponent<DamageManager>();
         hp.HP = propeller ? 260 : 320;
-        jet.AddComponent<PlayerOnDead>();
+        hp.HitSound = new[] { armament.HitSound };
+        jet.AddComponent<PlayerOnDead>().DeathSound = armament.ExplosionSound;
         jet.AddComponent<PlayerJet>();
 
         AudioSource engine = jet.AddComponent<AudioSource>();
         engine.clip = propeller ? SoundSynth.PropellerEngine() : SoundSynth.JetEngine();
         engine.loop = true;
-        engine.volume = 0.35f;
+        engine.playOnAwake = false;
+        engine.volume = SoundMix.EngineIdle;
         EngineSound es = jet.AddComponent<EngineSound>();
         es.Source = engine;
         es.Flight = flight;
+        es.Trim = propeller ? SoundMix.PropellerTrim : 1f;
         if (!propeller)
         {
             EffectLooks.Exhaust.AddTo(jet, "Exhaust", new Vector3(0f, 0f, min.Z));

@@ -14,6 +14,9 @@ public static class GameLinks
     /// <summary>The store page of the app (secure link, path /store/apps/details, query key id).</summary>
     public const string StorePageLink = "https://" + StoreHost + "/store/apps/details?id=" + PackageId;
 
+    /// <summary>The developer's page on the store, listing all of its games.</summary>
+    public const string DeveloperPageLink = "https://" + StoreHost + "/store/apps/developer?id=Aerovant";
+
     /// <summary>Opens <paramref name="url"/> with the system's link handler; false when it is not an http or https link.</summary>
     public static bool Open(string? url) => url != null && Application.OpenURL(url);
 }

@@ -6,6 +6,7 @@ using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Mission;
 
@@ -108,7 +109,7 @@ public sealed class GameUITests
         Assert.Equal(1f, Time.timeScale);
         if (restart)
         {
-            Assert.Equal(3, Aerovant.Game.progress.Mainmenu.dogfight_lvls);
+            Assert.Equal(3, Aerovant.Game.menu.Mainmenu.dogfight_lvls);
             Assert.True(MissionHost.Manager.intro_panel!.activeSelf);
         }
     }

@@ -5,6 +5,7 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Game.progress;
 using Aerovant.Game.Robustness;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Robustness;
 

@@ -5,6 +5,7 @@ using Aerovant.Game.mission;
 using Aerovant.Game.progress;
 using Aerovant.Game.scenes;
 using Aerovant.Game.services;
+using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Robustness;
 
@@ -12,7 +13,8 @@ public sealed class RunStateTests
 {
     private static HeadlessHost Run(string mission)
     {
-        var host = new HeadlessHost();
+        // DogFight from level 3 on is flown with the P47-D, as the menu requires.
+        var host = new HeadlessHost(Mission.MissionHost.PrefsFor(mission));
         GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, AdsEnabled = true });
         host.Step();
         host.Press(Aerovant.Engine.Input.Key.O);

@@ -1,0 +1,363 @@
+namespace Aerovant.Engine.Audio;
+
+/// <summary>
+/// Mixes the runtime's voices into one interleaved stereo float stream, so that the output is a single stream fed by us:
+/// loops wrap on the exact sample, pitch is resampled here, and a pause holds each voice where it is.
+/// <see cref="Sync"/> runs on the game thread once per frame and hands over a snapshot of the voices (gain, pan, pitch,
+/// pause); <see cref="Render"/> may run on another thread (the device's) and never allocates. The master volume and a
+/// limiter that keeps the sum below <see cref="Ceiling"/> are applied to the whole mix.
+/// </summary>
+public sealed class AudioMixer
+{
+    /// <summary>Voices mixed at once; further voices in a snapshot are left out.</summary>
+    public const int MaxVoices = 128;
+
+    /// <summary>Loudest sample the limiter lets through (−3 dBFS).</summary>
+    public const float Ceiling = 0.708f;
+
+    // A voice that stops, pauses or resumes is faded over this time instead of being cut (a cut is a click).
+    private const float EdgeSeconds = 0.004f;
+
+    // How long gain changes between two snapshots take, and how fast the limiter lets go after a peak.
+    private const float GlideSeconds = 0.02f;
+    private const float ReleaseSeconds = 0.25f;
+    private const float Sqrt2 = 1.41421356f;
+
+    private readonly object _gate = new();
+    private readonly Command[] _pending = new Command[MaxVoices];
+    private readonly Command[] _handed = new Command[MaxVoices];
+    private readonly Command[] _applied = new Command[MaxVoices];
+    private readonly long[] _pendingOut = new long[MaxVoices];
+    private readonly long[] _handedOut = new long[MaxVoices];
+    private int _handedOutCount;
+    private readonly Live[] _live = new Live[MaxVoices * 2];
+    private readonly float _edgeStep;
+    private readonly float _glide;
+    private readonly float _release;
+    private int _handedCount;
+    private float _handedMaster = 1f;
+    private bool _hasNew;
+    private float _master = 1f;
+    private float _limit = 1f;
+
+    public AudioMixer(int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        SampleRate = sampleRate;
+        _edgeStep = 1f / (EdgeSeconds * sampleRate);
+        _glide = 1f - MathF.Exp(-1f / (GlideSeconds * sampleRate));
+        _release = 1f - MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
+    }
+
+    /// <summary>Output frames per second.</summary>
+    public int SampleRate { get; }
+
+    /// <summary>Frames rendered so far.</summary>
+    public long FramesRendered { get; private set; }
+
+    /// <summary>Voices sounding in the last render (fading ones included).</summary>
+    public int SoundingVoices { get; private set; }
+
+    /// <summary>The limiter's gain in the last frame rendered (1 = not limiting).</summary>
+    public float LimiterGain => _limit;
+
+    /// <summary>Takes the voices of <paramref name="audio"/> as they are now (game thread, once per frame).</summary>
+    public void Sync(AudioSystem audio)
+    {
+        int n = 0;
+        IReadOnlyList<AudioVoice> voices = audio.Voices;
+        for (int i = 0; i < voices.Count && n < MaxVoices; i++)
+        {
+            AudioVoice v = voices[i];
+            if (v.Id == 0 || v.Clip.sampleCount == 0)
+            {
+                continue;
+            }
+            audio.ComputeGainAndPan(v, out float gain, out float pan);
+            Pan(pan, out float left, out float right);
+            _pending[n++] = new Command
+            {
+                Id = v.Id,
+                Samples = v.Clip.Samples,
+                Step = v.Clip.sampleRate / (double)SampleRate,
+                Left = gain * left,
+                Right = gain * right,
+                Pitch = Math.Clamp(v.Pitch, 0f, 4f),
+                Audible = v.IsAudible,
+                Loop = v.Loop,
+                SeekVersion = v.SeekVersion,
+                SeekPosition = v.Time * (double)v.Clip.sampleRate,
+            };
+        }
+        IReadOnlyList<long> ended = audio.PlayedOut;
+        int m = 0;
+        for (int i = 0; i < ended.Count && m < MaxVoices; i++)
+        {
+            _pendingOut[m++] = ended[i];
+        }
+        lock (_gate)
+        {
+            // Voices that played out since the last hand-over stay listed until the mixer has taken them.
+            if (_hasNew)
+            {
+                for (int i = 0; i < _handedOutCount && m < MaxVoices; i++)
+                {
+                    _pendingOut[m++] = _handedOut[i];
+                }
+            }
+            Array.Copy(_pendingOut, _handedOut, m);
+            _handedOutCount = m;
+            Array.Copy(_pending, _handed, n);
+            Array.Clear(_pending, 0, n);
+            _handedCount = n;
+            _handedMaster = audio.MasterVolume;
+            _hasNew = true;
+        }
+    }
+
+    /// <summary>
+    /// Left and right gains for a pan of −1 (left) .. 1 (right): equal power, raised so that a centred sound keeps its
+    /// level on both sides and a sound at one side is silent on the other.
+    /// </summary>
+    public static void Pan(float pan, out float left, out float right)
+    {
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
+        left = MathF.Min(1f, MathF.Cos(angle) * Sqrt2);
+        right = MathF.Min(1f, MathF.Sin(angle) * Sqrt2);
+    }
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next frames of the mix.</summary>
+    public void Render(Span<float> stereo)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        if (frames == 0)
+        {
+            return;
+        }
+        Apply();
+        int sounding = 0;
+        for (int i = 0; i < _live.Length; i++)
+        {
+            if (_live[i].Id != 0 && MixVoice(ref _live[i], stereo, frames))
+            {
+                sounding++;
+            }
+        }
+        SoundingVoices = sounding;
+        Limit(stereo, frames);
+        FramesRendered += frames;
+    }
+
+    private void Apply()
+    {
+        int count;
+        lock (_gate)
+        {
+            if (!_hasNew)
+            {
+                return;
+            }
+            count = _handedCount;
+            Array.Copy(_handed, _applied, count);
+            for (int i = 0; i < _handedOutCount; i++)
+            {
+                int done = Find(_handedOut[i]);
+                if (done >= 0)
+                {
+                    _live[done].PlaysOut = true;
+                }
+            }
+            _handedOutCount = 0;
+            _master = _handedMaster;
+            _hasNew = false;
+        }
+        for (int i = 0; i < _live.Length; i++)
+        {
+            _live[i].Present = false;
+        }
+        for (int c = 0; c < count; c++)
+        {
+            ref Command cmd = ref _applied[c];
+            int slot = Find(cmd.Id);
+            if (slot < 0)
+            {
+                slot = FreeSlot();
+                if (slot < 0)
+                {
+                    continue;
+                }
+                // A new voice starts at its first sample (its attack is the point of a one-shot), unless it was placed by a seek.
+                _live[slot] = new Live
+                {
+                    Id = cmd.Id,
+                    Samples = cmd.Samples,
+                    Position = cmd.SeekVersion != 0 ? cmd.SeekPosition : 0d,
+                    SeekVersion = cmd.SeekVersion,
+                    Left = cmd.Left,
+                    Right = cmd.Right,
+                    Pitch = cmd.Pitch,
+                    Fade = cmd.Audible ? 1f : 0f,
+                };
+            }
+            ref Live v = ref _live[slot];
+            v.Present = true;
+            v.Audible = cmd.Audible;
+            v.Loop = cmd.Loop;
+            v.Step = cmd.Step;
+            v.TargetLeft = cmd.Left;
+            v.TargetRight = cmd.Right;
+            v.TargetPitch = cmd.Pitch;
+            if (cmd.SeekVersion != v.SeekVersion)
+            {
+                v.SeekVersion = cmd.SeekVersion;
+                v.Position = cmd.SeekPosition;
+                v.Ended = false;
+            }
+            cmd.Samples = null;
+        }
+    }
+
+    private int Find(long id)
+    {
+        for (int i = 0; i < _live.Length; i++)
+        {
+            if (_live[i].Id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private int FreeSlot()
+    {
+        for (int i = 0; i < _live.Length; i++)
+        {
+            if (_live[i].Id == 0)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Adds one voice to the mix; false when it was silent. Frees the slot of a voice that is gone and faded out.</summary>
+    private bool MixVoice(ref Live v, Span<float> outp, int frames)
+    {
+        float[]? s = v.Samples;
+        float fadeTarget = (v.Present && v.Audible) || v.PlaysOut ? 1f : 0f;
+        if (v.Ended)
+        {
+            fadeTarget = 0f;
+        }
+        if (s == null || (v.Fade <= 0f && fadeTarget <= 0f))
+        {
+            if (!v.Present && (v.Ended || !v.PlaysOut))
+            {
+                v = default;
+            }
+            return false;
+        }
+        int n = s.Length;
+        double pos = v.Position;
+        float pitchStep = (v.TargetPitch - v.Pitch) / frames;
+        float pitch = v.Pitch;
+        float left = v.Left, right = v.Right, fade = v.Fade;
+        for (int f = 0; f < frames; f++)
+        {
+            fade = fadeTarget > fade ? MathF.Min(fadeTarget, fade + _edgeStep) : MathF.Max(fadeTarget, fade - _edgeStep);
+            if (fade <= 0f)
+            {
+                break;
+            }
+            left += (v.TargetLeft - left) * _glide;
+            right += (v.TargetRight - right) * _glide;
+            pitch += pitchStep;
+            int i = (int)pos;
+            float frac = (float)(pos - i);
+            float a = s[i];
+            float b = i + 1 < n ? s[i + 1] : v.Loop ? s[0] : 0f;
+            float x = (a + ((b - a) * frac)) * fade;
+            outp[2 * f] += x * left;
+            outp[(2 * f) + 1] += x * right;
+            pos += v.Step * pitch;
+            if (pos >= n)
+            {
+                if (v.Loop)
+                {
+                    pos %= n;
+                }
+                else
+                {
+                    // The clip has played out; the slot waits until the voice leaves the snapshot, so it is not restarted.
+                    v.Ended = true;
+                    fade = 0f;
+                    pos = n - 1;
+                    break;
+                }
+            }
+        }
+        v.Position = pos;
+        v.Pitch = v.TargetPitch;
+        v.Left = left;
+        v.Right = right;
+        v.Fade = fade;
+        return true;
+    }
+
+    /// <summary>Master volume, then a stereo-linked limiter: instant attack at <see cref="Ceiling"/>, smooth release.</summary>
+    private void Limit(Span<float> outp, int frames)
+    {
+        float master = _master;
+        float g = _limit;
+        for (int f = 0; f < frames; f++)
+        {
+            float l = outp[2 * f] * master, r = outp[(2 * f) + 1] * master;
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            g += (1f - g) * _release;
+            if (peak * g > Ceiling)
+            {
+                g = Ceiling / peak;
+            }
+            outp[2 * f] = l * g;
+            outp[(2 * f) + 1] = r * g;
+        }
+        _limit = g;
+    }
+
+    private struct Command
+    {
+        public long Id;
+        public float[]? Samples;
+        public double Step;
+        public float Left;
+        public float Right;
+        public float Pitch;
+        public bool Audible;
+        public bool Loop;
+        public int SeekVersion;
+        public double SeekPosition;
+    }
+
+    private struct Live
+    {
+        public long Id;
+        public float[]? Samples;
+        public double Position;
+        public double Step;
+        public int SeekVersion;
+        public float Left;
+        public float Right;
+        public float TargetLeft;
+        public float TargetRight;
+        public float Pitch;
+        public float TargetPitch;
+        public float Fade;
+        public bool Present;
+        public bool Audible;
+        public bool Loop;
+        public bool Ended;
+        public bool PlaysOut;
+    }
+}

@@ -1,0 +1,64 @@
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+
+namespace Aerovant.Game.content;
+
+/// <summary>
+/// The balance of the game's sounds, in one place: source volumes (every clip peaks at the same level, so these set
+/// how loud each one is heard) and the distances placed sounds fade over. From loud to soft: a blast nearby, a hit at full
+/// volume, rockets and guns, the ring chime, the engine, the click. Placed sounds are full within <see cref="NearMetres"/> and fade as
+/// distance grows (a gun 100 m away at −14 dB, a blast at −4.4 dB), gone beyond <see cref="FarMetres"/>, well short of the far side of a map.
+/// </summary>
+public static class SoundMix
+{
+    public const float NearMetres = 20f;
+
+    /// <summary>Reference distance of a blast: loud enough to carry, a kill 400 m away still stands out.</summary>
+    public const float BlastNearMetres = 60f;
+    public const float FarMetres = 1500f;
+
+    public const float Explosion = 1f;
+    public const float Rocket = 0.5f;
+    public const float PlayerGun = 0.4f;
+    public const float EnemyGun = 0.6f;
+    public const float EnemyMissile = 0.6f;
+    public const float Chime = 0.4f;
+    public const float Click = 0.12f;
+
+    /// <summary>Engine loop volume at idle and at top speed; pitch follows the same way.</summary>
+    public const float EngineIdle = 0.16f;
+    public const float EngineFull = 0.3f;
+    public const float EnginePitchIdle = 0.75f;
+    public const float EnginePitchFull = 1.35f;
+
+    /// <summary>The propeller drone is denser than the jet's roar: this much of the engine volume gives it the same loudness.</summary>
+    public const float PropellerTrim = 0.6f;
+
+    /// <summary>An audio source placed in the world on <paramref name="go"/>, at this world's distances.</summary>
+    public static AudioSource Placed(GameObject go, AudioClip? clip, float volume, bool playOnAwake, float near = NearMetres)
+    {
+        AudioSource src = go.AddComponent<AudioSource>();
+        src.clip = clip;
+        src.volume = volume;
+        src.playOnAwake = playOnAwake;
+        src.spatialBlend = 1f;
+        src.minDistance = near;
+        src.maxDistance = FarMetres;
+        return src;
+    }
+
+    /// <summary>
+    /// The button click: the object tagged "btnsound" with its audio source. It sounds through the listener's pause, so a
+    /// click on the pause button is heard before the pause holds everything else.
+    /// </summary>
+    public static AudioSource ClickSource()
+    {
+        var click = new GameObject("ButtonSound") { tag = Tags.BtnSound };
+        AudioSource src = click.AddComponent<AudioSource>();
+        src.clip = SoundSynth.Click();
+        src.volume = Click;
+        src.playOnAwake = false;
+        src.ignoreListenerPause = true;
+        return src;
+    }
+}

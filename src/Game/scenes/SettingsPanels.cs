@@ -1,0 +1,144 @@
+using System.Numerics;
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.UI;
+using Aerovant.Game.menu;
+using Aerovant.Game.progress;
+using Aerovant.Game.services;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>The settings panel: the five tab buttons down the left, the tab pages on the right, the back button.</summary>
+internal static class SettingsPanels
+{
+    /// <summary>Size of a tab page, reference pixels.</summary>
+    public static readonly Vector2 PageSize = new(640, 470);
+
+    public static void Build(GameObject canvas, Mainmenu menu)
+    {
+        (GameObject layer, GameObject panel) = MenuPanels.Modal(canvas, "SettingsPanel", new Vector2(940, 580), "SETTINGS");
+        menu.settingsPanel = layer;
+        UiKit.Button(panel, "BackButton", "BACK", UiKit.TopRight, new Vector2(-20, 18), new Vector2(150, 52), menu.OnBackButton);
+        string[] names = { "PROFILE", "CONTROLS", "AUDIO", "SYSTEM", "INFO" };
+        Action[] handlers = { menu.Onprofilebtn, menu.OnControlsbtn, menu.OnAudiobtn, menu.OnSystembtn, menu.OnInformationbtn };
+        var pages = new GameObject[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            Button tab = UiKit.Button(panel, names[i] + "Tab", names[i], UiKit.TopLeft, new Vector2(24, 86 + (i * 92)), new Vector2(230, 76), handlers[i], fontSize: 24);
+            pages[i] = Page(panel, names[i] + "Page");
+            tab.gameObject.AddComponent<TabLook>().Page = pages[i];
+        }
+        menu.sett_profilepanel = pages[0];
+        menu.sett_controlspanel = pages[1];
+        menu.sett_audiopanel = pages[2];
+        menu.sett_systempanel = pages[3];
+        menu.sett_informationpanel = pages[4];
+        Profile(pages[0], menu);
+        ControlsTab.Build(pages[1]);
+        Audio(pages[2]);
+        SystemPage(pages[3], menu);
+        Information(pages[4]);
+    }
+
+    private static GameObject Page(GameObject panel, string name)
+    {
+        GameObject page = UiKit.Panel(panel, name, UiKit.TopLeft, new Vector2(276, 86), PageSize, new Color32(8, 14, 28, 150), 14).gameObject;
+        page.SetActive(false);
+        return page;
+    }
+
+    private static void Profile(GameObject page, Mainmenu menu)
+    {
+        UiKit.Label(page, "Caption", "PILOT NAME", UiKit.TopLeft, new Vector2(30, 30), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        GameObject field = UiKit.Node(page, "NameField", UiKit.TopLeft, new Vector2(30, 72), new Vector2(580, 64));
+        Image bg = field.AddComponent<Image>();
+        bg.color = new Color32(235, 240, 248, 245);
+        bg.cornerRadius = 12;
+        InputField input = field.AddComponent<InputField>();
+        input.targetGraphic = bg;
+        input.characterLimit = 20;
+        Text text = UiKit.Label(field, "Text", "", UiKit.Centre, Vector2.Zero, new Vector2(548, 56), 28, TextAnchor.MiddleLeft, new Color32(20, 28, 44));
+        text.outline = false;
+        input.textComponent = text;
+        Text hint = UiKit.Label(field, "Placeholder", "Type your name", UiKit.Centre, Vector2.Zero, new Vector2(548, 56), 28, TextAnchor.MiddleLeft, new Color32(120, 128, 140));
+        hint.outline = false;
+        input.placeholder = hint;
+        // The field starts with the stored name, so that leaving the tab (which stores the field) keeps it.
+        input.SetTextWithoutNotify(Engine.Prefs.Prefs.GetString(PrefKeys.ProfileName));
+        menu.inf = input;
+        UiKit.Button(page, "SaveNameButton", "SAVE NAME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(240, 60), menu.OnNameSave, MenuPanels.GreenColour);
+        UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 236), new Vector2(580, 30), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+    }
+
+    private static void Audio(GameObject page)
+    {
+        // Its own object, always active, so that the stored mute applies as the menu starts.
+        var soundGo = new GameObject("SoundManager");
+        SoundManager sound = soundGo.AddComponent<SoundManager>();
+        soundGo.AddComponent<AudioListener>();
+        AudioSource source = soundGo.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        UiKit.Label(page, "SoundCaption", "SOUND", UiKit.TopLeft, new Vector2(30, 30), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        sound.mute_btn = UiKit.Button(page, "MuteButton", "SOUND ON  ·  MUTE", UiKit.TopLeft, new Vector2(30, 70), new Vector2(340, 64), sound.OnMute, MenuPanels.GreenColour).gameObject;
+        sound.unmute_btn = UiKit.Button(page, "UnmuteButton", "MUTED  ·  SOUND ON", UiKit.TopLeft, new Vector2(30, 70), new Vector2(340, 64), sound.OnUnMute, MenuPanels.RedColour).gameObject;
+        sound.unmute_btn.SetActive(false);
+
+        settingsMenu settings = page.AddComponent<settingsMenu>();
+        UiKit.Label(page, "VolumeCaption", "VOLUME", UiKit.TopLeft, new Vector2(30, 170), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        GameObject root = UiKit.Node(page, "VolumeSlider", UiKit.TopLeft, new Vector2(30, 212), new Vector2(580, 48));
+        Image track = root.AddComponent<Image>();
+        track.color = new Color32(20, 30, 50, 200);
+        track.cornerRadius = 24;
+        Slider slider = root.AddComponent<Slider>();
+        slider.targetGraphic = track;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        GameObject fill = UiKit.Node(root, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(580, 48));
+        Image fillImg = fill.AddComponent<Image>();
+        fillImg.color = new Color32(60, 170, 255, 220);
+        fillImg.cornerRadius = 24;
+        fillImg.raycastTarget = false;
+        slider.fillRect = fill.GetComponent<UiRect>();
+        slider.SetValueWithoutNotify(1f);
+        slider.onValueChanged.AddListener(settings.setVolume);
+        page.AddComponent<VolumeFollower>().Slider = slider;
+        UiKit.Label(page, "VolumeNote", "Muting sets the volume to 0, sound on back to full.", UiKit.TopLeft, new Vector2(30, 280), new Vector2(580, 30), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+    }
+
+    private static void SystemPage(GameObject page, Mainmenu menu)
+    {
+        settingsMenu settings = page.AddComponent<settingsMenu>();
+        UiKit.Label(page, "QualityCaption", "GRAPHICS QUALITY", UiKit.TopLeft, new Vector2(30, 30), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        string[] names = QualitySettings.names;
+        float w = (580f - ((names.Length - 1) * 10f)) / names.Length;
+        for (int i = 0; i < names.Length; i++)
+        {
+            int q = i;
+            Button b = UiKit.Button(page, "Quality " + names[i], names[i].ToUpperInvariant(), UiKit.TopLeft, new Vector2(30 + (i * (w + 10f)), 70), new Vector2(w, 60), () => settings.setQuality(q), fontSize: 18);
+            QualityLook look = b.gameObject.AddComponent<QualityLook>();
+            look.Level = i;
+        }
+        UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
+        ControlsSettingsPage.FrameCapRow(page, 362);
+    }
+
+    private static void Information(GameObject page)
+    {
+        UiKit.Label(page, "Caption", "AEROVANT 3D", UiKit.TopLeft, new Vector2(30, 26), new Vector2(580, 34), 26, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "About",
+            "Fly Training ring courses, DogFight missions and Targets strikes.\n" +
+            "Every completed mission pays 75 coins: buy the gun sets of the\n" +
+            "five jets in the hangar and equip one. DogFight from level 3\n" +
+            "needs the P47-D propeller fighter.",
+            UiKit.TopLeft, new Vector2(30, 70), new Vector2(580, 130), 19, TextAnchor.UpperLeft, MenuPanels.MutedText);
+        Button share = UiKit.Button(page, "ShareButton", "SHARE", UiKit.TopLeft, new Vector2(30, 230), new Vector2(200, 60), null);
+        share.onClick.AddListener(share.gameObject.AddComponent<Share>().ShareIt);
+        Button link = UiKit.Button(page, "StoreButton", "STORE PAGE", UiKit.TopLeft, new Vector2(250, 230), new Vector2(220, 60), null);
+        applinkurl go = link.gameObject.AddComponent<applinkurl>();
+        go.url = GameLinks.StorePageLink;
+        link.onClick.AddListener(go.OnGo);
+    }
+}

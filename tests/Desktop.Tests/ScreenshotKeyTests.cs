@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Aerovant.Desktop.Tests;
+
+/// <summary>F12 in a real window under Xvfb, pressed by xdotool: one file per press, quick taps included.</summary>
+public sealed class ScreenshotKeyTests
+{
+    [Fact]
+    public async Task Each_F12_press_makes_exactly_one_screenshot_file_even_one_released_before_the_next_frame()
+    {
+        if (!OperatingSystem.IsLinux() || !ProgramProcess.OnPath("xvfb-run") || !ProgramProcess.OnPath("xdotool"))
+        {
+            Console.WriteLine("Skipped: the F12 window test needs Linux, xvfb-run and xdotool");
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("aerovant-f12-").FullName;
+        try
+        {
+            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+            // Down and up back to back (both land between two frames, so the key state never shows it and the
+            // library's own capture misses it), a tap, and a held press (the library sees those two).
+            string script = $"""
+                "{dotnet}" "{ProgramProcess.ProgramDll}" --prefs "{dir}/p.json" --ads off --frames 100000 &
+                PID=$!
+                WID=$(xdotool search --sync --name 'Aerovant')
+                sleep 2
+                xdotool keydown --window "$WID" F12 keyup --window "$WID" F12
+                sleep 1.2
+                xdotool key --window "$WID" F12
+                sleep 1.2
+                xdotool keydown --window "$WID" F12; sleep 0.2; xdotool keyup --window "$WID" F12
+                sleep 1.2
+                kill $PID; wait $PID
+                exit 0
+                """;
+            var psi = new ProcessStartInfo("xvfb-run") { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using Process p = Process.Start(psi)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(120_000);
+            await p.WaitForExitAsync(timeout.Token);
+            string log = await err + await output;
+            string[] pngs = Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories).Select(Path.GetFileName).Order().ToArray()!;
+            Assert.True(pngs.Length == 3, $"expected 3 screenshots, found [{string.Join(", ", pngs)}]: {log}");
+            Assert.All(pngs, f => Assert.StartsWith("aerovant-", f));
+            foreach (string f in pngs)
+            {
+                // A picture of the menu, not an empty frame.
+                PngImage img = PngImage.Load(Path.Combine(dir, f));
+                Assert.Equal((1280, 720), (img.Width, img.Height));
+                var colours = new HashSet<int>();
+                for (int y = 0; y < img.Height; y += 4)
+                {
+                    for (int x = 0; x < img.Width; x += 4)
+                    {
+                        var (r, g, b) = img.Pixel(x, y);
+                        colours.Add((r << 16) | (g << 8) | b);
+                    }
+                }
+                Assert.True(colours.Count >= 200, $"{f}: only {colours.Count} colours");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

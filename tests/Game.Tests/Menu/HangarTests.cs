@@ -1,0 +1,140 @@
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Prefs;
+using Aerovant.Engine.UI;
+using Aerovant.Game.progress;
+using Aerovant.Game.services;
+using Aerovant.Game.menu;
+
+namespace Aerovant.Game.Tests.Menu;
+
+public sealed class HangarTests
+{
+    [Theory]
+    [InlineData(2, 749, false)]
+    [InlineData(2, 750, true)]
+    [InlineData(5, 1498, false)]
+    [InlineData(5, 1499, true)]
+    [InlineData(3, 900, true)]
+    [InlineData(4, 1099, false)]
+    public void Buying_a_gun_set_takes_its_price_only_when_the_coins_reach_it(int set, int coins, bool bought)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("Coins", coins);
+        var m = new MenuHost(prefs);
+        m.PageTo(set - 1);
+        Mainmenu menu = m.Menu;
+        GameObject buy = set switch { 2 => menu.unlockgun2btn!, 3 => menu.unlockgunbtn3!, 4 => menu.unlockgunbtn4!, _ => menu.unlockgunbtn5! };
+        Assert.True(buy.activeSelf);
+        m.Tap(buy.GetComponent<Button>()!);
+        Assert.True(menu.error_success_panel!.activeSelf);
+        Assert.Equal(bought ? "Congratulations!\nYour purchased is done." : "Sorry!\nNot Enough Coins.", menu.error_success_txt!.text);
+        Assert.Equal(bought ? coins - Mainmenu.GunPrices[set] : coins, prefs.GetInt("Coins"));
+        string key = Mainmenu.GunKeys[set];
+        Assert.Equal(bought, prefs.HasKey(key));
+        Assert.Equal(bought ? set : 0, prefs.GetInt(key));
+        // Once owned the buy button gives way to the equip button, so a second payment cannot happen; buying does not equip.
+        Assert.Equal(!bought, buy.activeSelf);
+        Assert.Equal(bought, EquipButton(menu, set).activeSelf);
+        Assert.Equal(0, prefs.GetInt("GunSelected"));
+        m.Tap(menu.error_success_panel, "OkButton");
+        Assert.False(menu.error_success_panel.activeSelf);
+    }
+
+    private static GameObject EquipButton(Mainmenu menu, int set) => set switch
+    {
+        1 => menu.equipgun1!,
+        2 => menu.equipgun2!,
+        3 => menu.equipgun3!,
+        4 => menu.equipgun4!,
+        _ => menu.equipgun5!,
+    };
+
+    [Fact]
+    public void Equipping_set_4_after_set_3_moves_the_label_and_the_picture()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("gunthree", 3);
+        prefs.SetInt("gunfour", 4);
+        var m = new MenuHost(prefs);
+        Mainmenu menu = m.Menu;
+        m.PageTo(2);
+        m.Tap(menu.equipgun3!.GetComponent<Button>()!);
+        Assert.Equal(3, prefs.GetInt("GunSelected"));
+        Assert.Equal("Equipped", MenuHost.Label(menu.equipgun3));
+        m.PageTo(3);
+        Assert.False(menu.equipgun3.activeSelf);
+        m.Tap(menu.equipgun4!.GetComponent<Button>()!);
+        Assert.Equal(4, prefs.GetInt("GunSelected"));
+        Assert.Equal(4, menu.equipcnt);
+        for (int set = 1; set <= 5; set++)
+        {
+            GameObject b = EquipButton(menu, set);
+            Assert.Equal(set == 4 ? "Equipped" : "Equip", MenuHost.Label(b));
+            Assert.Same(set == 4 ? menu.equippedimg : menu.equipimg, b.GetComponent<Image>()!.sprite);
+        }
+        Assert.Contains("Equipped: 4", m.Host.Log.Lines);
+    }
+
+    [Fact]
+    public void Paging_walks_the_five_jets_with_the_browse_buttons_switched_off_at_the_ends()
+    {
+        var m = new MenuHost();
+        Mainmenu menu = m.Menu;
+        Assert.False(menu.prevjetbtn!.interactable);
+        var names = new List<string> { menu.jetnametxt!.text };
+        for (int i = 1; i <= 4; i++)
+        {
+            m.Tap(menu.nextjetbtn!);
+            Assert.Equal(i, menu.jetcounter);
+            Assert.Equal(i + 1, menu.gunscnt);
+            Assert.Equal(menu.jets!.transform.GetChild(i).gameObject.name, menu.jetnametxt.text);
+            Assert.True(menu.jets.transform.GetChild(i).gameObject.activeSelf);
+            Assert.False(menu.jets.transform.GetChild(i - 1).gameObject.activeSelf);
+            names.Add(menu.jetnametxt.text);
+        }
+        Assert.False(menu.nextjetbtn!.interactable);
+        Assert.True(menu.prevjetbtn.interactable);
+        Assert.Equal(5, names.Distinct().Count());
+        Assert.StartsWith("P47-D", names[1]);
+        Assert.StartsWith("P47-D", names[3]);
+        // The shown jet glides sideways to x = 2.5, keeping its height and depth.
+        m.Host.RunSeconds(2f);
+        Transform jet = menu.jets!.transform.GetChild(4);
+        Assert.Equal(2.5f, jet.position.X, 0.05f);
+        Assert.Equal(menu.jetshowpos.Y, jet.position.Y, 0.001f);
+        // On jet 0 every buy button is hidden; on a set not owned only its own shows.
+        m.Tap(menu.prevjetbtn);
+        Assert.True(menu.unlockgunbtn4!.activeSelf);
+        Assert.False(menu.unlockgun2btn!.activeSelf || menu.unlockgunbtn3!.activeSelf || menu.unlockgunbtn5!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rewarded_video_pays_100_coins_only_when_watched_to_the_end(bool finish)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("Coins", 20);
+        var m = new MenuHost(prefs, ads: true);
+        Mainmenu menu = m.Menu;
+        m.Tap(MenuHost.Find(GameObject.Find("CoinBadge")!, "PlusCoinsButton")!.GetComponent<Button>()!);
+        Assert.True(menu.watchvideopanel!.activeSelf);
+        Assert.False(menu.selectionpanel!.activeSelf);
+        m.Tap(menu.watchvideopanel, "WatchButton");
+        Assert.True(menu.iswatchvideo);
+        AdsService ads = AdsService.Instance!;
+        Assert.Equal(AdKind.RewardedVideo, ads.State.Showing);
+        if (finish)
+        {
+            m.Host.RunSeconds(ads.RewardedVideoLength + 0.5f);
+        }
+        else
+        {
+            m.Host.RunSeconds(1f);
+            ads.SkipRewardedVideo();
+            m.Host.RunSeconds(ads.RewardedVideoLength + 0.5f);
+        }
+        Assert.Equal(finish ? 120 : 20, prefs.GetInt("Coins"));
+        Assert.Equal(finish ? "120" : "20", menu.coinstxt!.text);
+    }
+}
