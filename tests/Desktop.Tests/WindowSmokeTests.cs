@@ -1,6 +1,8 @@
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>Starts the real program in a window under Xvfb and checks what it drew.</summary>
+// Not beside the sound test: both share the machine's cores, and a starved sound test would hear dropouts of ours that are not.
+[Collection(WindowSoundTests.Collection)]
 public sealed class WindowSmokeTests
 {
     private static string? SkipReason()
