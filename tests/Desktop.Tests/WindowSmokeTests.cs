@@ -1,7 +1,7 @@
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>Starts the real program in a window under Xvfb and checks what it drew.</summary>
-// Not beside the sound test: both share the machine's cores, and a starved sound test would hear dropouts of ours that are not.
+// Not beside the sound test: a starved machine could make it hear dropouts that are not the game's.
 [Collection(WindowSoundTests.Collection)]
 public sealed class WindowSmokeTests
 {

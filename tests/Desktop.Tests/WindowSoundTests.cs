@@ -46,15 +46,19 @@ public sealed class WindowSoundTests
             return;
         }
         string dir = Directory.CreateTempSubdirectory("aerovant-sound-").FullName;
+        // A sink of its own, so that other programs playing into the server (other window tests) are not heard.
+        string sink = $"aerovant_sound_test_{Environment.ProcessId}";
+        string module = Pactl($"load-module module-null-sink sink_name={sink} rate={Rate} channels=2").Trim();
         try
         {
-            short[] left = Record(() =>
+            short[] left = Record(sink, () =>
             {
                 string[] args = { "--mission", "training:1", "--autoplay", "--ads", "off", "--frames", "600", "--prefs", Path.Combine(dir, "prefs.json") };
                 bool xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+                void Env(IDictionary<string, string?> env) => env["PULSE_SINK"] = sink;
                 var r = xvfb
-                    ? ProgramProcess.Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24" }, args)
-                    : ProgramProcess.Run(null, Array.Empty<string>(), args);
+                    ? ProgramProcess.Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24" }, args, Env)
+                    : ProgramProcess.Run(null, Array.Empty<string>(), args, Env);
                 Assert.True(r.code == 0, r.stderr);
                 Assert.DoesNotContain("No sound device", r.stdout + r.stderr);
             });
@@ -89,12 +93,21 @@ public sealed class WindowSoundTests
         }
         finally
         {
+            Pactl($"unload-module {module}");
             Directory.Delete(dir, true);
         }
     }
 
-    /// <summary>Records the default sink's monitor (48 kHz stereo 16-bit) while <paramref name="play"/> runs; returns the left channel.</summary>
-    private static short[] Record(Action play)
+    private static string Pactl(string args)
+    {
+        using Process p = Process.Start(new ProcessStartInfo("pactl", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        return output;
+    }
+
+    /// <summary>Records the monitor of <paramref name="sink"/> (48 kHz stereo 16-bit) while <paramref name="play"/> runs; returns the left channel.</summary>
+    private static short[] Record(string sink, Action play)
     {
         var psi = new ProcessStartInfo("parec")
         {
@@ -102,7 +115,7 @@ public sealed class WindowSoundTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string a in new[] { "-d", "@DEFAULT_MONITOR@", "--latency-msec=20", "--format=s16le", $"--rate={Rate}", "--channels=2", "--raw" })
+        foreach (string a in new[] { "-d", sink + ".monitor", "--latency-msec=20", "--format=s16le", $"--rate={Rate}", "--channels=2", "--raw" })
         {
             psi.ArgumentList.Add(a);
         }
