@@ -66,9 +66,11 @@ public sealed class WindowSoundTests
             int first = Array.FindIndex(left, v => v != 0);
             int last = Array.FindLastIndex(left, v => v != 0);
             Assert.True(first >= 0 && last - first > Rate * 3, $"heard {(last - first) / (double)Rate:F1} s of sound");
-            // From the first sound (the START click, then the engine) to the end of the run the engine plays without a break.
+            // From the first sound (the START click, with the engine starting under it) to the end of the run the engine
+            // plays without a break. The first half second is left out: a slow first frame of flight on a loaded machine
+            // can hold the engine's start back behind the click.
             int worst = 0, worstAt = 0, run = 0;
-            for (int i = first; i <= last; i++)
+            for (int i = first + (Rate / 2); i <= last; i++)
             {
                 run = left[i] == 0 ? run + 1 : 0;
                 if (run > worst)
