@@ -2,6 +2,12 @@ using System.Diagnostics;
 
 namespace Aerovant.Desktop.Tests;
 
+/// <summary>The window tests that play into the sound server run alone, after the others: a starved machine drops sound.</summary>
+[CollectionDefinition(WindowSoundTests.Collection, DisableParallelization = true)]
+public sealed class SoundServerCollection
+{
+}
+
 /// <summary>
 /// Plays the game in a window into a running PulseAudio server and records the server's output: what a player would hear.
 /// Needs a display (or xvfb-run) and a sound server reachable from the environment (CI starts one with a null sink).
