@@ -119,7 +119,7 @@ public sealed class GameSession : IDisposable
             {
                 Runtime.QuitRequested = false;
             }
-            bool last = Runtime.QuitRequested || Stats.Frames >= limit;
+            bool last = Runtime.QuitRequested || Stats.Frames >= limit || driver is ReplayDriver { AtLastFrame: true };
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)
             {

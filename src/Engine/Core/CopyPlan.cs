@@ -15,6 +15,7 @@ internal sealed class CopyPlan
     private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
     private static readonly MethodInfo s_remapObject = typeof(CloneMap).GetMethod(nameof(CloneMap.RemapObject), BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo s_copyArray = typeof(CopyPlan).GetMethod(nameof(CopyArray), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo s_copyValueArray = typeof(CopyPlan).GetMethod(nameof(CopyValueArray), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo s_copyList = typeof(CopyPlan).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private readonly Action<object, object, CloneMap> _copy;
@@ -44,6 +45,11 @@ internal sealed class CopyPlan
             if (IsSceneRef(ft))
             {
                 value = Expression.Convert(Expression.Call(map, s_remapObject, Expression.Convert(value, typeof(object))), ft);
+            }
+            else if (ft.IsArray && ft.GetArrayRank() == 1 && ft.GetElementType()!.IsValueType)
+            {
+                // Not generic: an ahead-of-time build has no code for instantiations over value types made at run time.
+                value = Expression.Convert(Expression.Call(s_copyValueArray, Expression.Convert(value, typeof(Array))), ft);
             }
             else if (ft.IsArray && ft.GetArrayRank() == 1)
             {
@@ -81,6 +87,8 @@ internal sealed class CopyPlan
     }
 
     private static bool IsSceneRef(Type t) => typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
+
+    private static Array? CopyValueArray(Array? source) => (Array?)source?.Clone();
 
     private static T[]? CopyArray<T>(T[]? source, CloneMap map)
     {

@@ -38,6 +38,47 @@ internal static class IconCache
 
     public static Texture2D Logo => Get(nameof(Logo), static () => Icons.Logo());
 
+    public static Texture2D DragSteer => Get(nameof(DragSteer), static () => Icons.DragSteer());
+
+    public static Texture2D Gunsight => Get(nameof(Gunsight), static () => Icons.Gunsight());
+
+    public static Texture2D White => Get(nameof(White), static () => Icons.White());
+
+    /// <summary>Directions the edge arrows are painted in: one every 15 degrees.</summary>
+    public const int ArrowDirections = 24;
+
+    private static readonly string[] s_arrowNames = ArrowNames();
+
+    /// <summary>The edge arrow of a kind nearest to <paramref name="angle"/> (radians clockwise from the right, screen y down).</summary>
+    public static Texture2D EdgeArrow(EdgeArrowKind kind, float angle)
+    {
+        float step = 2f * MathF.PI / ArrowDirections;
+        int i = (int)MathF.Round(angle / step) % ArrowDirections;
+        i = i < 0 ? i + ArrowDirections : i;
+        int slot = ((int)kind * ArrowDirections) + i;
+        return s_icons.TryGetValue(s_arrowNames[slot], out Texture2D? t)
+            ? t
+            : s_icons.GetOrAdd(s_arrowNames[slot], _ => Icons.EdgeArrow(i * step, ArrowColour(kind)));
+    }
+
+    private static Engine.Rendering.Color32 ArrowColour(EdgeArrowKind kind) => kind switch
+    {
+        EdgeArrowKind.Aircraft => new Engine.Rendering.Color32(255, 70, 60, 235),
+        EdgeArrowKind.GroundTarget => new Engine.Rendering.Color32(255, 160, 40, 235),
+        _ => new Engine.Rendering.Color32(255, 215, 60, 235),
+    };
+
+    private static string[] ArrowNames()
+    {
+        int kinds = Enum.GetValues<EdgeArrowKind>().Length;
+        var names = new string[kinds * ArrowDirections];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = "EdgeArrow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return names;
+    }
+
     /// <summary>The minimap icon of a kind.</summary>
     public static Texture2D Map(MapIcon icon) => icon switch
     {

@@ -46,21 +46,27 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
         return pc == null || pc.Acceleration ? "tilt" : "drag";
     }
 
-    /// <summary>The report as a JSON object, with the run's frame count and mean frame time added.</summary>
+    /// <summary>The report as a JSON object, with the run's frame count and mean frame time added (written field by field: the native build has no reflection-based serialiser).</summary>
     public string ToJson(int frames, double meanFrameMs)
     {
-        var o = new Dictionary<string, object>
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            ["scene"] = Scene,
-            ["mission"] = new Dictionary<string, object> { ["mode"] = Mode, ["level"] = Level },
-            ["outcome"] = Outcome,
-            ["Score"] = Score,
-            ["Killed"] = Killed,
-            ["paused"] = Paused,
-            ["steering"] = Steering,
-            ["frames"] = frames,
-            ["meanFrameMs"] = Math.Round(meanFrameMs, 3),
-        };
-        return JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
+            w.WriteStartObject();
+            w.WriteString("scene", Scene);
+            w.WriteStartObject("mission");
+            w.WriteString("mode", Mode);
+            w.WriteNumber("level", Level);
+            w.WriteEndObject();
+            w.WriteString("outcome", Outcome);
+            w.WriteNumber("Score", Score);
+            w.WriteNumber("Killed", Killed);
+            w.WriteBoolean("paused", Paused);
+            w.WriteString("steering", Steering);
+            w.WriteNumber("frames", frames);
+            w.WriteNumber("meanFrameMs", Math.Round(meanFrameMs, 3));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

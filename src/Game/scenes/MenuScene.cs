@@ -19,7 +19,7 @@ namespace Aerovant.Game.scenes;
 public static class MenuScene
 {
     /// <summary>Where the hangar jets wait before they glide in (x) and stand (y, z).</summary>
-    public static readonly Vector3 JetStart = new(14f, 1.6f, 0f);
+    public static readonly Vector3 JetStart = new(14f, 1.25f, 0f);
 
     public static void Build()
     {

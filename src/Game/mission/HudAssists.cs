@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Gui;
+using Aerovant.Engine.Input;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.UI;
+using Aerovant.Game.content;
+using Aerovant.Game.controls;
+using Aerovant.Game.kit;
+using Aerovant.Game.progress;
+
+namespace Aerovant.Game.mission;
+
+/// <summary>
+/// The HUD's flying aids, each switchable in the controls settings: a gunsight where the guns point (chase and
+/// cockpit views), arrows at the screen edge towards enemy aircraft, ground targets and the next ring out of view with
+/// their distance, the goal beside the counters, airspeed and altitude, and the jet's health. Drawn on the GUI pass,
+/// sized with the HUD canvas (and so with the HUD scale setting).
+/// </summary>
+public sealed class HudAssists : Behaviour
+{
+    /// <summary>Distance ahead of the jet that the gunsight marks, in metres.</summary>
+    public float GunsightRange = 400f;
+
+    /// <summary>At most this many edge arrows, the nearest first.</summary>
+    public int MaxArrows = 12;
+
+    /// <summary>The canvases the HUD scale setting resizes (the HUD and the minimap).</summary>
+    public Canvas[] ScaledCanvases = Array.Empty<Canvas>();
+
+    /// <summary>The canvas whose scale the aids follow.</summary>
+    public Canvas? HudCanvas;
+
+    /// <summary>One arrow drawn on the last GUI pass (for tests): what it points at, its centre (top-left origin), angle and distance.</summary>
+    public readonly record struct Arrow(EdgeArrowKind Kind, Vector2 Position, float Angle, float Distance, GameObject Target);
+
+    private readonly List<Arrow> _arrows = new(16);
+    private readonly List<GameObject> _enemies = new(32);
+    private readonly List<(float dist, GameObject go, EdgeArrowKind kind)> _candidates = new(32);
+    private readonly Dictionary<int, string> _distanceText = new();
+    private readonly Dictionary<int, string> _goalText = new();
+    private readonly Dictionary<int, string> _speedText = new();
+    private readonly Dictionary<int, string> _altitudeText = new();
+    private readonly GuiStyle _small = new() { alignment = TextAnchor.MiddleCenter, fontSize = 16 };
+    private readonly GuiStyle _goal = new() { alignment = TextAnchor.MiddleLeft, fontSize = 22 };
+    private readonly GuiStyle _data = new() { alignment = TextAnchor.MiddleLeft, fontSize = 20 };
+    private Camera? _camera;
+    private CameraRig? _rig;
+    private ControlSettings _settings = new();
+    private LevelInfo? _level;
+    private int _startHp;
+
+    /// <summary>The arrows of the last GUI pass.</summary>
+    public IReadOnlyList<Arrow> Arrows => _arrows;
+
+    /// <summary>The goal text of the last GUI pass ("5 kills to win", "8 targets left", "ring 9 of 32"), or null.</summary>
+    public string? GoalText { get; private set; }
+
+    protected override void Start()
+    {
+        _settings = FlightInputFilter.Current?.Settings ?? _settings;
+        _camera = Camera.main;
+        _rig = FindObjectOfType<CameraRig>();
+        _level = Progress.SelectedLevel();
+        _goal.normal.textColor = new Color32(255, 226, 120);
+        foreach (Canvas c in ScaledCanvases)
+        {
+            c.referenceResolution = new Vector2(1280f, 720f) / _settings.HudScale;
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        _arrows.Clear();
+        GoalText = null;
+        GameManager? gm = GameManager.instance;
+        if (gm == null || !GameObject.Exists(gm.flight) || !gm.flight!.activeInHierarchy || !MissionFlight.IsFlying())
+        {
+            return;
+        }
+        int w = Screen.width, h = Screen.height;
+        float s = HudCanvas != null ? HudCanvas.ScaleFor(w, h) : MathF.Min(w / 1280f, h / 720f);
+        Transform jet = gm.flight.transform;
+        if (_settings.Gunsight)
+        {
+            DrawGunsight(jet, h, s);
+        }
+        if (_settings.EdgeArrows)
+        {
+            DrawArrows(jet, w, h, s);
+        }
+        if (_settings.Goal)
+        {
+            DrawGoal(gm, s);
+        }
+        if (_settings.FlightData)
+        {
+            DrawFlightData(gm.flight, h, s);
+        }
+        if (_settings.Health)
+        {
+            DrawHealth(gm.flight, s);
+        }
+    }
+
+    private void DrawGunsight(Transform jet, int h, float s)
+    {
+        if (_camera == null || (_rig != null && _rig.View != CameraView.Chase && _rig.View != CameraView.Cockpit))
+        {
+            return;
+        }
+        Vector3 p = _camera.WorldToScreenPoint(jet.position + (jet.forward * GunsightRange));
+        if (p.Z <= 0f)
+        {
+            return;
+        }
+        float size = 72f * s;
+        GUI.DrawTexture(new Rect(p.X - (size / 2f), h - p.Y - (size / 2f), size, size), IconCache.Gunsight);
+    }
+
+    private void DrawArrows(Transform jet, int w, int h, float s)
+    {
+        if (_camera == null)
+        {
+            return;
+        }
+        _candidates.Clear();
+        _enemies.Clear();
+        GameObject.FindGameObjectsWithTag(Tags.Enemy, _enemies);
+        foreach (GameObject e in _enemies)
+        {
+            if (e.activeInHierarchy)
+            {
+                EdgeArrowKind kind = e.GetComponent<EnemyAI>() != null || e.GetComponent<FlightModel>() != null ? EdgeArrowKind.Aircraft : EdgeArrowKind.GroundTarget;
+                _candidates.Add((Vector3.Distance(e.transform.position, jet.position), e, kind));
+            }
+        }
+        _candidates.Sort(static (a, b) => a.dist.CompareTo(b.dist));
+        if (_candidates.Count > MaxArrows)
+        {
+            _candidates.RemoveRange(MaxArrows, _candidates.Count - MaxArrows);
+        }
+        GameObject? ring = NextRing();
+        if (ring != null)
+        {
+            _candidates.Insert(0, (Vector3.Distance(ring.transform.position, jet.position), ring, EdgeArrowKind.Ring));
+        }
+        float margin = 44f * s, size = 44f * s;
+        foreach (var (dist, go, kind) in _candidates)
+        {
+            Vector3 sp = _camera.WorldToScreenPoint(go.transform.position);
+            if (!OffscreenArrow.Place(sp, w, h, margin, out Vector2 pos, out float angle))
+            {
+                continue;
+            }
+            _arrows.Add(new Arrow(kind, pos, angle, dist, go));
+            GUI.DrawTexture(new Rect(pos.X - (size / 2f), pos.Y - (size / 2f), size, size), IconCache.EdgeArrow(kind, angle));
+            // The distance sits on the inner side of the arrow, towards the screen's centre.
+            var inward = new Vector2(-MathF.Cos(angle), -MathF.Sin(angle));
+            Vector2 at = pos + (inward * (size * 0.95f));
+            _small.fontSize = (int)MathF.Round(16f * s);
+            GUI.Label(new Rect(at.X - (40f * s), at.Y - (11f * s), 80f * s, 22f * s), DistanceText(dist), _small);
+        }
+    }
+
+    private static GameObject? NextRing()
+    {
+        CoinManager? course = CoinManager.GP;
+        if (course != null)
+        {
+            int i = course.activateNextCoin;
+            if (i >= 0 && i < course.coinParking.Length && GameObject.Exists(course.coinParking[i]) && course.coinParking[i]!.activeInHierarchy)
+            {
+                return course.coinParking[i];
+            }
+        }
+        return GameObject.FindWithTag(Tags.FinishPoint);
+    }
+
+    private void DrawGoal(GameManager gm, float s)
+    {
+        string? text = Goal(gm);
+        GoalText = text;
+        if (text == null)
+        {
+            return;
+        }
+        _goal.fontSize = (int)MathF.Round(22f * s);
+        GUI.Label(new Rect(130f * s, 84f * s, 360f * s, 40f * s), text, _goal);
+    }
+
+    private string? Goal(GameManager gm)
+    {
+        if (_level == null)
+        {
+            return null;
+        }
+        switch (_level.Rule)
+        {
+            case Completion.Kills:
+                return Cached(_goalText, _level.KillsNeeded, static n => n + " kills to win");
+            case Completion.NoEnemyLeft:
+                return Cached(_goalText, GameObject.CountWithTag(Tags.Enemy), static n => n == 1 ? "1 target left" : n + " targets left");
+            default:
+                CoinManager? course = CoinManager.GP;
+                if (course == null || course.coinParking.Length == 0)
+                {
+                    return null;
+                }
+                int next = course.activateNextCoin;
+                if (next >= course.coinParking.Length)
+                {
+                    return "fly through the finish gate";
+                }
+                int key = ((next + 1) * 1000) + course.coinParking.Length;
+                return Cached(_goalText, key, static k => "ring " + (k / 1000) + " of " + (k % 1000));
+        }
+    }
+
+    private void DrawFlightData(GameObject jet, int h, float s)
+    {
+        FlightModel? model = jet.GetComponent<FlightModel>();
+        _data.fontSize = (int)MathF.Round(20f * s);
+        if (model != null)
+        {
+            int kmh = (int)MathF.Round(model.Speed * 3.6f);
+            GUI.Label(new Rect(24f * s, h - (128f * s), 260f * s, 28f * s), Cached(_speedText, kmh, static v => "SPD " + v + " km/h"), _data);
+        }
+        int alt = (int)MathF.Round(jet.transform.position.Y);
+        GUI.Label(new Rect(24f * s, h - (100f * s), 260f * s, 28f * s), Cached(_altitudeText, alt, static v => "ALT " + v + " m"), _data);
+    }
+
+    private void DrawHealth(GameObject jet, float s)
+    {
+        DamageManager? dm = jet.GetComponent<DamageManager>();
+        if (dm == null)
+        {
+            return;
+        }
+        _startHp = Math.Max(_startHp, dm.HP);
+        int max = dm.HPmax > 0 ? dm.HPmax : _startHp;
+        float f = max > 0 ? Math.Clamp(dm.HP / (float)max, 0f, 1f) : 0f;
+        var back = new Rect(24f * s, 132f * s, 180f * s, 12f * s);
+        Color32 old = GUI.color;
+        GUI.color = new Color32(10, 16, 24, 170);
+        GUI.DrawTexture(back, IconCache.White);
+        GUI.color = f > 0.5f ? new Color32(80, 220, 110, 230) : f > 0.25f ? new Color32(250, 200, 60, 230) : new Color32(240, 70, 50, 230);
+        GUI.DrawTexture(new Rect(back.x + (2f * s), back.y + (2f * s), (back.width - (4f * s)) * f, back.height - (4f * s)), IconCache.White);
+        GUI.color = old;
+    }
+
+    private string DistanceText(float metres)
+    {
+        // Metres to 10 m below a kilometre, then tenths of a kilometre.
+        int key = metres < 1000f ? (int)(MathF.Round(metres / 10f) * 10f) : -(int)MathF.Round(metres / 100f);
+        return Cached(_distanceText, key, static k => k >= 0 ? k + " m" : (-k / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " km");
+    }
+
+    private static string Cached(Dictionary<int, string> cache, int key, Func<int, string> make)
+    {
+        if (!cache.TryGetValue(key, out string? text))
+        {
+            text = make(key);
+            cache[key] = text;
+        }
+        return text;
+    }
+}

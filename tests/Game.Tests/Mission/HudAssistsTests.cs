@@ -1,0 +1,116 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Gui;
+using Aerovant.Engine.Prefs;
+using Aerovant.Game.content;
+using Aerovant.Game.controls;
+using Aerovant.Game.kit;
+using Aerovant.Game.mission;
+
+namespace Aerovant.Game.Tests.Mission;
+
+public sealed class HudAssistsTests
+{
+    private static (Engine.Hosting.HeadlessHost host, GameObject enemy) DogFightWithEnemy(int width, int height, MemoryPrefs? prefs = null)
+    {
+        var host = MissionHost.Start("dogfight:1", prefs, width, height);
+        MissionHost.Confirm(host);
+        GameObject? enemy = null;
+        Assert.True(host.RunUntil(() => (enemy = FirstAircraft()) != null, 600), "no enemy aircraft came");
+        return (host, enemy!);
+    }
+
+    private static GameObject? FirstAircraft()
+    {
+        foreach (GameObject e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
+        {
+            if (e.GetComponent<EnemyAI>() != null)
+            {
+                return e;
+            }
+        }
+        return null;
+    }
+
+    private static HudAssists.Arrow ArrowFor(GameObject target)
+    {
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        return Assert.Single(assists.Arrows, a => a.Target == target);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, -1)]
+    [InlineData(1280, 720, 0)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(2340, 1080, -1)]
+    [InlineData(2340, 1080, 0)]
+    [InlineData(2340, 1080, 1)]
+    public void The_arrow_for_an_enemy_behind_the_jet_sits_on_the_lower_edge_and_points_to_its_side(int width, int height, int side)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        // 400 m behind the jet, 150 m to its right (side 1), left (−1) or straight behind (0), at its height.
+        enemy.transform.position = jet.position - (jet.forward * 400f) + (jet.right * (150f * side));
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+
+        HudAssists.Arrow arrow = ArrowFor(enemy);
+        Vector2 dir = new(MathF.Cos(arrow.Angle), MathF.Sin(arrow.Angle));
+        Assert.Equal(EdgeArrowKind.Aircraft, arrow.Kind);
+        // Behind and below the chase camera: the arrow points down (screen y down), and sideways to the enemy's side.
+        Assert.True(dir.Y > (side == 0 ? 0.95f : 0.1f), $"points {dir}: not downwards");
+        Assert.True(arrow.Position.Y > height * 0.6f, $"arrow at {arrow.Position} on a {width}x{height} screen");
+        Assert.InRange(arrow.Position.X, 0f, width);
+        if (side != 0)
+        {
+            Assert.Equal(side, MathF.Sign(dir.X));
+            Assert.Equal(side, MathF.Sign(arrow.Position.X - (width / 2f)));
+        }
+        Assert.InRange(arrow.Distance, 400f, 460f);
+        // The arrow and its distance are drawn where the record says.
+        Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Texture && MathF.Abs(c.Rect.x + (c.Rect.width / 2f) - arrow.Position.X) < 0.5f
+            && c.Texture == IconCache.EdgeArrow(EdgeArrowKind.Aircraft, arrow.Angle));
+        Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text is "400 m" or "410 m" or "420 m" or "430 m" or "440 m" or "450 m" or "460 m");
+    }
+
+    [Fact]
+    public void An_enemy_in_view_gets_no_arrow_and_the_goal_counts_kills()
+    {
+        var (host, enemy) = DogFightWithEnemy(1280, 720);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        enemy.transform.position = jet.position + (jet.forward * 300f);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        Assert.DoesNotContain(assists.Arrows, a => a.Target == enemy);
+        Assert.Equal("5 kills to win", assists.GoalText);
+        Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Texture && c.Texture == IconCache.Gunsight);
+    }
+
+    [Theory]
+    [InlineData("targets:1", "10 targets left")] // six tanks, two parked trucks, two on patrol
+    [InlineData("training:1", "ring 1 of ")]
+    public void The_goal_names_what_is_left(string mission, string start)
+    {
+        var host = MissionHost.Start(mission);
+        MissionHost.Confirm(host);
+        host.Step();
+        Assert.StartsWith(start, Component.FindObjectOfType<HudAssists>()!.GoalText);
+    }
+
+    [Fact]
+    public void Switched_off_assists_draw_nothing_and_none_draw_while_paused()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(SettingKeys.HudGunsight, 0);
+        prefs.SetInt(SettingKeys.HudGoal, 0);
+        var (host, _) = DogFightWithEnemy(1280, 720, prefs);
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        Assert.Null(assists.GoalText);
+        Assert.DoesNotContain(host.Runtime.Gui.Commands, c => c.Texture == IconCache.Gunsight);
+        Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text != null && c.Text.StartsWith("ALT ", StringComparison.Ordinal));
+        GameUI.instance!.PausePanalActive();
+        host.Step();
+        Assert.DoesNotContain(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text != null && c.Text.StartsWith("ALT ", StringComparison.Ordinal));
+    }
+}
