@@ -286,8 +286,10 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             {
                 return File.GetAttributes(TargetPath).HasFlag(FileAttributes.ReadOnly);
             }
-            // The owner's write bit, which even a superuser (who could write anyway) is asked to respect.
-            return (File.GetUnixFileMode(TargetPath) & UnixFileMode.UserWrite) == 0;
+            // The owner's write bit, which even a superuser (who could write anyway) is asked to respect. A file
+            // without the read bit either is reported as unreadable instead.
+            UnixFileMode mode = File.GetUnixFileMode(TargetPath);
+            return (mode & UnixFileMode.UserWrite) == 0 && (mode & UnixFileMode.UserRead) != 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
