@@ -111,7 +111,6 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--frames", "2147483648" }, "from 1 to 2147483647")]
     [InlineData(new[] { "--headless", "--monkey", "99999999999" }, "from 1 to 2147483647")]
     [InlineData(new[] { "--seed", "18446744073709551616" }, "from 0 to 18446744073709551615")]
-    [InlineData(new[] { "--autoplay" }, "'--autoplay' flies a mission: add '--mission MODE:N'")]
     [InlineData(new[] { "--headless", "--prefs-churn" }, "'--prefs-churn' runs alone (with '--headless' and '--prefs')")]
     public void Conflicts_and_missing_values_are_errors(string[] args, string expected)
     {

@@ -21,7 +21,7 @@ public static class OptionParser
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
         ("--fullscreen", null, "start in full screen (F11 toggles)"),
         ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
-        ("--autoplay", null, "the autopilot flies"),
+        ("--autoplay", null, "the autopilot plays: in the menu it walks the hangar and settings, then flies Training 1"),
         ("--frames", "N", "quit after N frames"),
         ("--seconds", "S", "quit S seconds after the first frame (wall clock)"),
         ("--screenshot", "FILE", "save a PNG of the last frame (F12 saves one any time)"),
@@ -298,10 +298,6 @@ public static class OptionParser
         if (o.Headless && (o.ScreenshotPath != null || o.Fullscreen))
         {
             return Fail($"option '{(o.ScreenshotPath != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot be combined with '--headless'");
-        }
-        if (o.Autoplay && o.Mission == null && o.Monkey == null && o.ReplayPath == null)
-        {
-            return Fail("option '--autoplay' flies a mission: add '--mission MODE:N'");
         }
         if (o.Monkey != null && !o.Headless)
         {

@@ -121,7 +121,8 @@ public sealed class GameSession : IDisposable
             {
                 Runtime.QuitRequested = false;
             }
-            bool last = Runtime.QuitRequested || Stats.Frames >= limit || (Stats.Frames > 1 && clock.ElapsedTicks - firstFrameAt >= timeLimit);
+            bool last = Runtime.QuitRequested || Stats.Frames >= limit || driver is ReplayDriver { AtLastFrame: true }
+                || (Stats.Frames > 1 && clock.ElapsedTicks - firstFrameAt >= timeLimit);
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)
             {

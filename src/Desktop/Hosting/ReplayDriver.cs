@@ -27,6 +27,9 @@ public sealed class ReplayDriver : IFrameDriver
 
     public bool CloseRequested => _finished || _inner.CloseRequested;
 
+    /// <summary>The frame just handed out is the recording's last (so a --screenshot is taken from it).</summary>
+    public bool AtLastFrame => _player.IsFinished;
+
     public InputFrame BeginFrame(out float frameSeconds)
     {
         _inner.BeginFrame(out _);

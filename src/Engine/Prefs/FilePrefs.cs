@@ -128,6 +128,11 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             return;
         }
         TakeLock();
+        if (NotSavedReason == null && IsReadOnlyFile())
+        {
+            // Left alone whatever it holds: even a damaged read-only file is not moved aside.
+            KeepInMemory("it is read-only", NoticeReadOnly);
+        }
         byte[]? bytes = ReadFile();
         if (bytes == null)
         {
@@ -145,10 +150,6 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         else if (content.IsEmpty)
         {
             Warn($"Preferences file {TargetPath} is empty; starting from defaults.", NoticeReset);
-        }
-        if (NotSavedReason == null && IsReadOnlyFile())
-        {
-            KeepInMemory("it is read-only", NoticeReadOnly);
         }
     }
 
@@ -216,14 +217,15 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             return;
         }
         string? copy = SetAsideCopy();
-        Warn($"Preferences file {TargetPath} is damaged ({what}); {kept}. {CopyNote(copy)}", NoticeRepaired);
+        // A store that is not being saved already told the player so; "repaired" would promise too much.
+        Warn($"Preferences file {TargetPath} is damaged ({what}); {kept}. {CopyNote(copy)}", copy != null ? NoticeRepaired : null);
     }
 
     private void SetAsideWhole(string why)
     {
         Values.Clear();
         string? copy = SetAsideCopy();
-        Warn($"Preferences file {TargetPath} is damaged ({why}); starting from defaults. {CopyNote(copy)}", NoticeReset);
+        Warn($"Preferences file {TargetPath} is damaged ({why}); starting from defaults. {CopyNote(copy)}", copy != null ? NoticeReset : null);
     }
 
     private string CopyNote(string? copy) => copy != null
@@ -263,10 +265,12 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 NotSavedReason = $"setting the damaged file aside failed: {ex.Message}";
+                _notices.Enqueue(NoticeNotSaved);
                 return null;
             }
         }
         NotSavedReason = "there are too many set-aside copies beside it";
+        _notices.Enqueue(NoticeNotSaved);
         return null;
     }
 
@@ -282,8 +286,10 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             {
                 return File.GetAttributes(TargetPath).HasFlag(FileAttributes.ReadOnly);
             }
-            // The owner's write bit, which even a superuser (who could write anyway) is asked to respect.
-            return (File.GetUnixFileMode(TargetPath) & UnixFileMode.UserWrite) == 0;
+            // The owner's write bit, which even a superuser (who could write anyway) is asked to respect. A file
+            // without the read bit either is reported as unreadable instead.
+            UnixFileMode mode = File.GetUnixFileMode(TargetPath);
+            return (mode & UnixFileMode.UserWrite) == 0 && (mode & UnixFileMode.UserRead) != 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -297,13 +303,13 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         Warn($"Preferences file {TargetPath}: {reason}; progress is kept in memory for this run only.", notice);
     }
 
-    private void Warn(string message, string notice)
+    private void Warn(string message, string? notice)
     {
         if (_warned.Add(message))
         {
             _warn(message);
         }
-        if (!_notices.Contains(notice))
+        if (notice != null && !_notices.Contains(notice))
         {
             _notices.Enqueue(notice);
         }

@@ -50,6 +50,7 @@ public static class Monkey
         HeadlessHost host = CreateHost(o, memoryPrefs: o.Prefs == null, out ProgressInvariants checker);
         Runtime rt = host.Runtime;
         var input = new MonkeyInput(o.Seed, o.ScreenWidth, o.ScreenHeight);
+        var menu = new MenuCoverage();
         var frame = new InputFrame();
         var targets = new List<(float, float, float, float)>(64);
         int quits = 0;
@@ -90,6 +91,7 @@ public static class Monkey
             }
             rt.MakeCurrent();
             checker.CheckFrame();
+            menu.CheckFrame();
             if (rt.QuitRequested)
             {
                 quits++;
@@ -114,6 +116,7 @@ public static class Monkey
             QuitRequests = quits,
             Seconds = clock.Elapsed.TotalSeconds,
             Messages = checker.Messages,
+            Menu = menu.Format(),
             ReplayPath = recordPath == null ? null : Path.GetFullPath(recordPath),
         };
         return (report, checker.FirstFailureFrame);

@@ -26,6 +26,9 @@ public sealed record MonkeyReport
 
     public double Seconds { get; init; }
 
+    /// <summary>What of the menu the run reached (a line of the report), or empty.</summary>
+    public string Menu { get; init; } = "";
+
     public IReadOnlyList<string> Messages { get; init; } = Array.Empty<string>();
 
     /// <summary>The replay file written for a failed run (or asked for); null when none.</summary>
@@ -41,6 +44,10 @@ public sealed record MonkeyReport
         sb.AppendLine();
         sb.Append(c, $"monkey: mission starts {MissionStarts}, scene loads {SceneLoads}, full resets {Resets}, quit requests {QuitRequests}, {Seconds:0.0} s");
         sb.AppendLine();
+        if (Menu.Length > 0)
+        {
+            sb.AppendLine(Menu);
+        }
         foreach (string m in Messages)
         {
             sb.Append("monkey: ").AppendLine(m);

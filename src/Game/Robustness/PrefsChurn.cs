@@ -18,6 +18,9 @@ public sealed class PrefsChurn : Behaviour
 
     public const string TextKey = "ProfileName";
 
+    /// <summary>Holds the process id of the copy that wrote the file (two copies on one store must not both write).</summary>
+    public const string WriterKey = "churnWriter";
+
     /// <summary>Called once, on the first frame that wrote (the test waits for it before it starts killing).</summary>
     public static Action<int>? FirstWrite;
 
@@ -45,6 +48,7 @@ public sealed class PrefsChurn : Behaviour
             Prefs.SetInt(k, _generation);
         }
         Prefs.SetString(TextKey, TextFor(_generation));
+        Prefs.SetInt(WriterKey, Environment.ProcessId);
         if (!_reported)
         {
             _reported = true;

@@ -38,6 +38,8 @@ internal static class IconCache
 
     public static Texture2D Logo => Get(nameof(Logo), static () => Icons.Logo());
 
+    public static Texture2D DragSteer => Get(nameof(DragSteer), static () => Icons.DragSteer());
+
     public static Texture2D Gunsight => Get(nameof(Gunsight), static () => Icons.Gunsight());
 
     public static Texture2D White => Get(nameof(White), static () => Icons.White());

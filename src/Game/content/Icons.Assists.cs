@@ -36,6 +36,20 @@ public static partial class Icons
         return p.ToTexture("icon edge arrow");
     }
 
+    /// <summary>Drag steering: a fingertip under a double arrow, the finger sliding left and right.</summary>
+    public static Texture2D DragSteer(int size = 96)
+    {
+        IconPainter p = Canvas(size);
+        p.RoundedRect(48, 50, 32, 70, 16, _outline);
+        p.RoundedRect(54, 56, 20, 58, 10, _glyph);
+        p.RoundedRect(58, 60, 12, 12, 5, _outline);
+        p.Line(V(22, 28), V(106, 28), 12, _outline);
+        p.Line(V(24, 28), V(104, 28), 6, _glyph);
+        p.OutlinedPolygon([V(6, 28), V(30, 10), V(30, 46)], _glyph, _outline, 4);
+        p.OutlinedPolygon([V(122, 28), V(98, 10), V(98, 46)], _glyph, _outline, 4);
+        return p.ToTexture("button drag steering");
+    }
+
     /// <summary>A plain white square, tinted by the GUI colour to draw bars.</summary>
     public static Texture2D White(int size = 16)
     {

@@ -15,38 +15,60 @@ public static class LevelTable
     private static LevelInfo Training(int n, string briefing, Func<System.Numerics.Vector3, RingCourse> course) =>
         new(MissionMode.Training, n, briefing, Completion.ReachFinish, Biome.Training) { Course = course };
 
-    private static LevelInfo DogFight(int n, string briefing, int kills, params KitSpawner[] arrivals) =>
+    private static LevelInfo DogFight(int n, string briefing, int kills, params Arrival[] arrivals) =>
         new(MissionMode.DogFight, n, briefing, Completion.Kills, Biome.DogFight) { KillsNeeded = kills, Arrivals = arrivals };
 
-    private static LevelInfo Targets(int n, string briefing, string site) =>
-        new(MissionMode.Targets, n, briefing, Completion.NoEnemyLeft, Biome.Targets) { TargetSite = site };
+    private static LevelInfo Targets(int n, string briefing, string site, params Feature[] features) =>
+        new(MissionMode.Targets, n, briefing, Completion.NoEnemyLeft, Biome.Targets) { TargetSite = site, Features = features };
 
     /// <summary>Every level, in template order.</summary>
     public static readonly IReadOnlyList<LevelInfo> All =
     [
         Training(1, "Training mission to learn how to use gears and controls.", RingCourse.Training1),
         Training(2, "Training mission to learn how to use weapon sets and use map.", RingCourse.Training2),
+        // Each fight starts with the kit spawner's patrol and builds up: spawners over the battle area keep the sky
+        // filled up to their cap, and groups join as the score climbs.
         DogFight(1, "Enemies: P47-D, JetFighter\nMax Enemies: 5\nWeapons: All", 5,
-            new KitSpawner([EnemyKinds.P47D, EnemyKinds.JetFighter], MaxAlive: 3)),
+            new KitSpawner([EnemyKinds.P47D, EnemyKinds.JetFighter], MaxAlive: 2),
+            new ScoreWave(300, [EnemyKinds.JetFighter, EnemyKinds.P47D], BearingDeg: 60f)),
         DogFight(2, "Enemies: F-16, JetFighter\nMax Enemies: 8\nWeapons: All", 8,
-            new KitSpawner([EnemyKinds.F16, EnemyKinds.JetFighter], MaxAlive: 3)),
+            new KitSpawner([EnemyKinds.F16, EnemyKinds.JetFighter], MaxAlive: 2),
+            new SkySpawner(EnemyKinds.F16, IntervalFrames: 900, Cap: 3, Radius: 300, OffsetZ: 400f),
+            new ScoreWave(400, [EnemyKinds.F16, EnemyKinds.F16], BearingDeg: -70f)),
         DogFight(3, "Enemies: Aliens, JetFighter\nMax Enemies: 12\nWeapons: All", 12,
-            new KitSpawner([EnemyKinds.AlienSaucer, EnemyKinds.AlienManta, EnemyKinds.JetFighter], MaxAlive: 4)),
+            new KitSpawner([EnemyKinds.AlienSaucer, EnemyKinds.AlienManta, EnemyKinds.JetFighter], MaxAlive: 2),
+            new SkySpawner(EnemyKinds.AlienManta, IntervalFrames: 1200, Cap: 3, Radius: 400, OffsetX: -300f),
+            new ScoreWave(600, [EnemyKinds.AlienSaucer, EnemyKinds.AlienManta], BearingDeg: 90f),
+            new ScoreWave(1200, [EnemyKinds.JetFighter, EnemyKinds.AlienSaucer, EnemyKinds.AlienManta], BearingDeg: -120f)),
         DogFight(4, "Enemies: P47-D\nMax Enemies: 4\nWeapons: Gun", 4,
-            new KitSpawner([EnemyKinds.P47D], MaxAlive: 2)),
+            new KitSpawner([EnemyKinds.P47D], MaxAlive: 1),
+            new ScoreWave(200, [EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: 45f)),
         DogFight(5, "Enemies: P47-D\nMax Enemies: 6\nWeapons: Gun", 6,
-            new KitSpawner([EnemyKinds.P47D], MaxAlive: 3)),
+            new KitSpawner([EnemyKinds.P47D], MaxAlive: 2),
+            new SkySpawner(EnemyKinds.P47D, IntervalFrames: 900, Cap: 3, Radius: 300, OffsetZ: -300f),
+            new ScoreWave(300, [EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: -45f)),
         // Twelve kills complete it, although the briefing reads ten.
         DogFight(6, "Enemies: P47-D\nMax Enemies: 10\nWeapons: Gun", 12,
-            new KitSpawner([EnemyKinds.P47D], MaxAlive: 4)),
-        Targets(1, "Destroy the oil depot in the desert area.", TerrainSiteNames.OilDepot),
-        Targets(2, "Take down the containers as the enemy wants to supply their weapons.", TerrainSiteNames.ContainerYard),
-        Targets(3, "Here is a oil depot where the enemies round and fueling their tanks, so take down the oil depot.", TerrainSiteNames.FuelDepot),
-        Targets(4, "Take a time to attack on the base. Make sure it  can't survive.", TerrainSiteNames.WalledBase),
-        Targets(5, "Eliminate the oil depots.", TerrainSiteNames.OilField),
-        Targets(6, "Destroy the village and their belongings.", TerrainSiteNames.Village),
-        Targets(7, "Go on a mission to complete elimination of the military camp located on the area.", TerrainSiteNames.MilitaryCamp),
-        Targets(8, "Eliminate the targeted area.", TerrainSiteNames.TargetArea),
+            new KitSpawner([EnemyKinds.P47D], MaxAlive: 2),
+            new SkySpawner(EnemyKinds.P47D, IntervalFrames: 700, Cap: 4, Radius: 400, OffsetX: 300f),
+            new ScoreWave(400, [EnemyKinds.P47D, EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: 120f),
+            new ScoreWave(800, [EnemyKinds.P47D, EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: -90f)),
+        Targets(1, "Destroy the oil depot in the desert area.", TerrainSiteNames.OilDepot,
+            new VehiclePatrol(Count: 2, Radius: 75f, StrykerEvery: 0)),
+        Targets(2, "Take down the containers as the enemy wants to supply their weapons.", TerrainSiteNames.ContainerYard,
+            new AlertZone()),
+        Targets(3, "Here is a oil depot where the enemies round and fueling their tanks, so take down the oil depot.", TerrainSiteNames.FuelDepot,
+            new AlertZone(), new VehiclePatrol(Count: 3, Radius: 85f, Waiting: true, StrykerEvery: 3)),
+        Targets(4, "Take a time to attack on the base. Make sure it  can't survive.", TerrainSiteNames.WalledBase,
+            new AlertZone(), new VehiclePatrol(Count: 2, Radius: 95f, StrykerEvery: 1), new DesktopControls()),
+        Targets(5, "Eliminate the oil depots.", TerrainSiteNames.OilField,
+            new VehiclePatrol(Count: 3, Radius: 160f, StrykerEvery: 0)),
+        Targets(6, "Destroy the village and their belongings.", TerrainSiteNames.Village,
+            new AlertZone(), new VehiclePatrol(Count: 2, Radius: 130f, StrykerEvery: 2)),
+        Targets(7, "Go on a mission to complete elimination of the military camp located on the area.", TerrainSiteNames.MilitaryCamp,
+            new AlertZone(), new VehiclePatrol(Count: 4, Radius: 115f, Waiting: true, StrykerEvery: 2)),
+        Targets(8, "Eliminate the targeted area.", TerrainSiteNames.TargetArea,
+            new AlertZone(), new VehiclePatrol(Count: 3, Radius: 110f, StrykerEvery: 1)),
     ];
 
     /// <summary>Template index of each level: its position in <see cref="All"/>.</summary>

@@ -26,16 +26,6 @@ public static class ControlBindings
         new(ControlAction.Pause, "Pause / resume", new[] { Key.Escape }, new[] { Key.PadStart }),
     };
 
-    /// <summary>The mission's fixed shortcuts, for the bindings list.</summary>
-    public static readonly IReadOnlyList<(string Key, string Label)> Shortcuts = new[]
-    {
-        ("O", "Start the engine (and confirm the briefing)"),
-        ("S", "Stop the engine"),
-        ("P", "Pause"),
-        ("R", "Resume"),
-        ("H", "Home"),
-    };
-
     private static readonly Binding[] s_byAction = Index();
 
     public static Binding Of(ControlAction action) => s_byAction[(int)action];

@@ -7,8 +7,8 @@ namespace Aerovant.Game.menu;
 /// <summary>The hangar card's weapons line for the jet on show (the propeller fighters carry a gun only).</summary>
 public sealed class JetCard : Behaviour
 {
-    public const string JetWeapons = "Minigun · Rockets · Napalm · Bullet rockets";
-    public const string PropellerWeapons = "Gun only · needed for DogFight from level 3";
+    public const string JetWeapons = "Minigun · Rockets\nNapalm · Bullet rockets";
+    public const string PropellerWeapons = "Gun only\nFlies DogFight from level 3";
 
     public Text? Weapons;
 

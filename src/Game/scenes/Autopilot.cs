@@ -2,13 +2,18 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
+using Aerovant.Engine.Timing;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.scenes;
 
 /// <summary>
 /// Flies the mission with the input a player gives: confirms the briefing with key O, then tilts the (virtual)
-/// device to steer through the lit ring, the finish point, or towards the nearest enemy.
+/// device to steer through the lit ring and the finish point, or to hunt enemies: aircraft by leading them with the
+/// gun, ground targets in shallow strafing runs from altitude. It breaks off a run before the ground, extends away
+/// instead of circling a target it cannot point at, and never follows one aircraft round an endless turn.
 /// </summary>
 internal sealed class Autopilot
 {
@@ -24,7 +29,56 @@ internal sealed class Autopilot
     /// <summary>Height above the finish gate's foot that the autopilot aims at, in metres.</summary>
     public const float FinishClearance = 70f;
 
+    /// <summary>Cone (degrees) and range (metres) within which the autopilot holds fire.</summary>
+    public const float FireConeDeg = 4f;
+    public const float FireRange = 650f;
+
+    /// <summary>Below this height above the ground any manoeuvre gives way to a climb, in metres.</summary>
+    public const float MinClearance = 45f;
+
+    /// <summary>Height above the ground at which strafing runs start and extensions level off, in metres.</summary>
+    public const float RunHeight = 190f;
+
+    /// <summary>Horizontal distance from a ground target at which the dive begins, in metres.</summary>
+    public const float DiveDistance = 1000f;
+
+    /// <summary>A run closer than this breaks off (pull-up), in metres.</summary>
+    public const float BreakOffDistance = 140f;
+
+    /// <summary>Steepest strafing run, degrees below the horizon.</summary>
+    public const float MaxDiveDeg = 28f;
+
+    /// <summary>Seconds of chasing one aircraft without a firing solution before extending away.</summary>
+    public const float ChaseLimit = 12f;
+
+    /// <summary>No aim point is higher than this above the ground, in metres (no endless climbs).</summary>
+    public const float Ceiling = 700f;
+
+    /// <summary>Speed of the player's bullets, for the lead, m/s.</summary>
+    public const float BulletSpeed = 900f;
+
+    private enum Phase
+    {
+        Attack,
+        Extend,
+    }
+
+    private readonly List<GameObject> _enemies = new(64);
     private int _framesInBriefing;
+    private GameObject? _jet;
+    private FlightModel? _flight;
+    private GameObject? _target;
+    private EnemyAI? _targetAi;
+    private Phase _phase;
+    private float _phaseLeft;
+    private float _chase;
+    private float _retarget;
+
+    /// <summary>What the autopilot is doing (for diagnostics).</summary>
+    internal string PhaseName => _phase + " " + _phaseLeft.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The object the autopilot is hunting, or null.</summary>
+    public GameObject? Target => _target;
 
     public void Fill(InputFrame frame)
     {
@@ -43,34 +97,228 @@ internal sealed class Autopilot
         }
         _framesInBriefing = 0;
         GameObject? jet = GameObject.FindWithTag(Tags.Player);
-        if (jet == null || Target() is not (Vector3 target, bool attack))
+        if (jet == null)
         {
             frame.Acceleration = InputFrame.NeutralAcceleration;
             return;
         }
-        Vector3 aim = target;
-        Vector3 pos = jet.transform.position;
-        if (attack)
+        if (!ReferenceEquals(jet, _jet))
         {
-            // Attack runs keep their height: aim above ground targets and pull out before the ground.
-            float groundClear = pos.Y - GroundHeight(pos);
-            if (groundClear < MinClearance || Vector3.Distance(pos, target) < 250f)
+            _jet = jet;
+            _flight = jet.GetComponent<FlightModel>();
+            _target = null;
+        }
+        if (Course() is Vector3 gate)
+        {
+            frame.Acceleration = Steer(jet.transform, gate);
+            return;
+        }
+        frame.Acceleration = Steer(jet.transform, Combat(frame, jet));
+    }
+
+    /// <summary>The lit ring, or the finish gate well clear of the ground; null outside a ring course.</summary>
+    private static Vector3? Course()
+    {
+        CoinManager? course = CoinManager.GP;
+        if (course != null)
+        {
+            int i = course.activateNextCoin;
+            if (i >= 0 && i < course.coinParking.Length && GameObject.Exists(course.coinParking[i]) && course.coinParking[i]!.activeInHierarchy)
             {
-                aim = new Vector3(target.X, MathF.Max(target.Y, pos.Y) + 120f, target.Z);
-            }
-            Vector3 to = target - pos;
-            float angle = MathX.Angle(jet.transform.forward, to);
-            if (angle < FireConeDeg && to.Length() < FireRange)
-            {
-                frame.Hold(Key.Space);
+                return course.coinParking[i]!.transform.position;
             }
         }
-        frame.Acceleration = Steer(jet.transform, aim);
+        GameObject? finish = GameObject.FindWithTag(Tags.FinishPoint);
+        return finish == null ? null : finish.transform.position + new Vector3(0f, FinishClearance, 0f);
     }
+
+    private Vector3 Combat(InputFrame frame, GameObject jet)
+    {
+        float dt = Time.deltaTime;
+        Transform t = jet.transform;
+        Vector3 pos = t.position;
+        Vector3 fwd = t.forward;
+        Vector3 vel = _flight != null ? _flight.Velocity : fwd * 60f;
+        float ground = GroundHeight(pos);
+        float clearance = pos.Y - ground;
+        Vector3 level = Flat(fwd);
+        // The trigger is held only on frames with a shot.
+        frame.KeysHeld.Remove(Key.Space);
+
+        _phaseLeft -= dt;
+        _retarget -= dt;
+        if (_target == null || !GameObject.Exists(_target) || !_target.CompareTag(Tags.Enemy) || !_target.activeInHierarchy || _retarget <= 0f)
+        {
+            PickTarget(pos, fwd);
+        }
+        Vector3 aim;
+        if (_phase == Phase.Extend && _phaseLeft > 0f)
+        {
+            aim = pos + (level * 600f);
+            aim.Y = ground + RunHeight;
+        }
+        else if (_target == null)
+        {
+            _phase = Phase.Attack;
+            aim = pos + (level * 600f);
+            aim.Y = ground + RunHeight;
+        }
+        else
+        {
+            _phase = Phase.Attack;
+            aim = _targetAi != null ? Dogfight(frame, pos, fwd, dt) : Strafe(frame, pos, fwd, ground);
+        }
+        // The ground and the ceiling win over everything else.
+        float speed = MathF.Max(vel.Length(), 1f);
+        bool groundAhead = Engine.Physics.Physics.Raycast(pos, vel / speed, out RaycastHit hit, speed * 2.5f) && !IsEnemy(hit);
+        bool steep = fwd.Y < -0.45f && clearance < 250f;
+        if (clearance < MinClearance || steep || (groundAhead && aim.Y < pos.Y + 50f))
+        {
+            frame.KeysHeld.Remove(Key.Space);
+            aim = pos + (level * 100f) + new Vector3(0f, 160f, 0f);
+            if (_phase == Phase.Attack && _targetAi == null)
+            {
+                Extend(3f);
+            }
+        }
+        float top = ground + Ceiling;
+        if (aim.Y > top)
+        {
+            aim.Y = top;
+        }
+        return aim;
+    }
+
+    /// <summary>Leads the aircraft with the gun; breaks off close in, and extends away after a long chase without a shot.</summary>
+    private Vector3 Dogfight(InputFrame frame, Vector3 pos, Vector3 fwd, float dt)
+    {
+        Vector3 tpos = _target!.transform.position;
+        Vector3 to = tpos - pos;
+        float dist = to.Length();
+        Vector3 aim = tpos + (_targetAi!.Velocity * (dist / BulletSpeed));
+        float angle = MathX.Angle(fwd, aim - pos);
+        _chase += dt;
+        if (angle < FireConeDeg && dist < FireRange)
+        {
+            frame.Hold(Key.Space);
+            _chase = 0f;
+        }
+        if (dist < 60f)
+        {
+            Extend(2f);
+        }
+        else if (_chase > ChaseLimit)
+        {
+            // Turning circle for turning circle goes nowhere: fly out, come back from another side.
+            _chase = 0f;
+            Extend(4f + (Rng.value * 3f));
+        }
+        return aim;
+    }
+
+    /// <summary>Runs in on a ground target from altitude, fires in the last stretch, pulls up before the ground.</summary>
+    private Vector3 Strafe(InputFrame frame, Vector3 pos, Vector3 fwd, float ground)
+    {
+        Vector3 tpos = Centre(_target!);
+        Vector3 to = tpos - pos;
+        float dist = to.Length();
+        float horizontal = new Vector2(to.X, to.Z).Length();
+        float angle = MathX.Angle(fwd, to);
+        // A run steeper than this cannot be pulled out of in time: fly out and come back lower.
+        float dive = MathF.Atan2(pos.Y - tpos.Y, MathF.Max(horizontal, 1f)) * (180f / MathF.PI);
+        if ((horizontal < 650f && angle > 40f) || dive > MaxDiveDeg)
+        {
+            // Too close to turn onto it: fly out far enough for a straight run.
+            Extend(5f);
+            return pos + (Flat(fwd) * 600f);
+        }
+        if (dist < BreakOffDistance)
+        {
+            Extend(3f);
+        }
+        if (angle < FireConeDeg && dist < FireRange + 100f)
+        {
+            frame.Hold(Key.Space);
+        }
+        if (horizontal > DiveDistance)
+        {
+            return new Vector3(tpos.X, MathF.Max(tpos.Y, ground) + RunHeight, tpos.Z);
+        }
+        return tpos;
+    }
+
+    private void Extend(float seconds)
+    {
+        _phase = Phase.Extend;
+        _phaseLeft = seconds;
+        _retarget = 0f;
+    }
+
+    /// <summary>The enemy that is cheapest to reach: distance plus a price for each degree off the nose.</summary>
+    private void PickTarget(Vector3 pos, Vector3 fwd)
+    {
+        _retarget = 2f;
+        _enemies.Clear();
+        GameObject.FindGameObjectsWithTag(Tags.Enemy, _enemies);
+        GameObject? best = null;
+        float bestCost = float.MaxValue;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            GameObject e = _enemies[i];
+            if (!e.activeInHierarchy)
+            {
+                continue;
+            }
+            Vector3 to = e.transform.position - pos;
+            float cost = to.Length() + (MathX.Angle(fwd, to) * 6f);
+            // Guns that are firing go first: every one silenced makes the rest of the strike safer.
+            if (IsFiring(e))
+            {
+                cost *= 0.4f;
+            }
+            if (ReferenceEquals(e, _target))
+            {
+                cost *= 0.7f;
+            }
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = e;
+            }
+        }
+        if (!ReferenceEquals(best, _target))
+        {
+            _chase = 0f;
+        }
+        _target = best;
+        _targetAi = best?.GetComponent<EnemyAI>();
+    }
+
+    private static bool IsFiring(GameObject e) =>
+        e.transform.childCount > 1 && e.transform.GetChild(1).gameObject.activeSelf && e.GetComponent<ground.cannon_destroyer>() != null;
+
+    private static Vector3 Centre(GameObject target)
+    {
+        Collider? c = target.GetComponent<Collider>();
+        if (c != null && c.enabled)
+        {
+            var (min, max) = c.bounds;
+            return (min + max) * 0.5f;
+        }
+        return target.transform.position + new Vector3(0f, 2f, 0f);
+    }
+
+    private static bool IsEnemy(in RaycastHit hit) => hit.collider.transform.root.gameObject.CompareTag(Tags.Enemy);
 
     /// <summary>Height of the ground under <paramref name="p"/> (a ray straight down), or far below when none.</summary>
     private static float GroundHeight(Vector3 p) =>
-        Engine.Physics.Physics.Raycast(p, -Vector3.UnitY, out var hit, 2000f) ? hit.point.Y : p.Y - 2000f;
+        Engine.Physics.Physics.Raycast(p, -Vector3.UnitY, out var hit, 3000f) ? hit.point.Y : p.Y - 3000f;
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return MathX.NormalizeSafe(v, Vector3.UnitZ);
+    }
 
     /// <summary>The device tilt that turns the jet towards <paramref name="target"/>.</summary>
     internal Vector3 Steer(Transform jet, Vector3 target)
@@ -82,33 +330,5 @@ internal sealed class Autopilot
         float ax = MathX.Clamp(heading * YawGain, -1f, 1f);
         float ay = MathX.Clamp(climb * PitchGain, -1f, 1f);
         return new Vector3(ax, InputFrame.NeutralAcceleration.Y + ay, InputFrame.NeutralAcceleration.Z);
-    }
-
-    /// <summary>Cone (degrees) and range (metres) within which the autopilot holds fire.</summary>
-    public const float FireConeDeg = 6f;
-    public const float FireRange = 700f;
-
-    /// <summary>Below this height above the ground an attack run pulls up, in metres.</summary>
-    public const float MinClearance = 70f;
-
-    private static (Vector3, bool)? Target()
-    {
-        CoinManager? course = CoinManager.GP;
-        if (course != null)
-        {
-            int i = course.activateNextCoin;
-            if (i >= 0 && i < course.coinParking.Length && GameObject.Exists(course.coinParking[i]) && course.coinParking[i]!.activeInHierarchy)
-            {
-                return (course.coinParking[i]!.transform.position, false);
-            }
-        }
-        GameObject? finish = GameObject.FindWithTag(Tags.FinishPoint);
-        if (finish != null)
-        {
-            // The gate stands on the ground; fly through its zone well clear of the ground.
-            return (finish.transform.position + new Vector3(0f, FinishClearance, 0f), false);
-        }
-        GameObject? enemy = GameObject.FindWithTag(Tags.Enemy);
-        return enemy == null ? null : (enemy.transform.position, true);
     }
 }

@@ -6,29 +6,13 @@ using Aerovant.Engine.UI;
 namespace Aerovant.Game.scenes;
 
 /// <summary>
-/// The controls page of the settings: how to fly with keys, mouse, gamepad and touch, as rows of a list that
-/// grows downwards. Settings rows are added with <see cref="ControlsList"/> after the help rows.
+/// The controls page of the settings: the steering and HUD settings and how to fly with keys, mouse, gamepad and
+/// touch. <see cref="ControlsList"/> lays rows out one under the other for pages that need a plain list.
 /// </summary>
 internal static class ControlsTab
 {
-    public static readonly (string device, string how)[] Help =
-    {
-        ("KEYS", "Arrow keys tilt to steer · Space fires · O starts · P pauses"),
-        ("MOUSE", "Click the buttons · drag on the left half to steer"),
-        ("GAMEPAD", "Left stick tilts to steer · A fires"),
-        ("TOUCH", "Tilt the phone to steer · hold FIRE · slide the throttle strip"),
-    };
-
-    public static ControlsList Build(GameObject page)
-    {
-        var list = new ControlsList(page);
-        list.Heading("HOW TO FLY");
-        foreach ((string device, string how) in Help)
-        {
-            list.Row(device, how);
-        }
-        return list;
-    }
+    /// <summary>The tab's settings and its list of bindings (<see cref="ControlsSettingsPage"/>).</summary>
+    public static void Build(GameObject page) => ControlsSettingsPage.Build(page);
 }
 
 /// <summary>A vertical list on a settings page: headings and rows placed one under the other.</summary>

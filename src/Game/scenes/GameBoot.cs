@@ -18,7 +18,7 @@ public static class GameBoot
         rt.Scenes.Register(SceneNames.MenuIndex, MenuScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
         Services.Start(options.AdsEnabled);
-        var session = new HostedGame(rt, options.Autoplay && mission != null);
+        var session = new HostedGame(rt, options.Autoplay);
         var controls = new FlightInputFilter { Bypass = session.Autoplay };
         controls.Settings.Load();
         rt.Input.Filter = controls;

@@ -5,7 +5,7 @@ using Aerovant.Game.mission;
 namespace Aerovant.Game.scenes;
 
 /// <summary>
-/// The running game as its host sees it: the autopilot's input before each frame, the end of an autopilot run
+/// The running game as its host sees it: the autopilot's input before each frame (in the menu, then in the mission), the end of an autopilot run
 /// (two seconds after the complete or game-over panel shows), and the report.
 /// </summary>
 public sealed class HostedGame
@@ -15,12 +15,14 @@ public sealed class HostedGame
 
     private readonly Runtime _rt;
     private readonly Autopilot? _autopilot;
+    private readonly MenuAutopilot? _menuAutopilot;
     private float _endShownFor;
 
     internal HostedGame(Runtime rt, bool autoplay)
     {
         _rt = rt;
         _autopilot = autoplay ? new Autopilot() : null;
+        _menuAutopilot = autoplay ? new MenuAutopilot() : null;
     }
 
     public bool Autoplay => _autopilot != null;
@@ -33,6 +35,10 @@ public sealed class HostedGame
             return;
         }
         _rt.MakeCurrent();
+        if (_menuAutopilot!.Fill(frame))
+        {
+            return;
+        }
         _autopilot.Fill(frame);
         GameManager? gm = GameManager.instance;
         if (gm != null && (gm.iscompleted || gm.isgameover))

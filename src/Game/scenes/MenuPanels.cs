@@ -16,6 +16,7 @@ internal static class MenuPanels
     public static readonly Color32 GreenColour = new(40, 160, 90, 235);
     public static readonly Color32 RedColour = new(200, 60, 50, 235);
     public static readonly Color32 MutedText = new(200, 210, 225);
+    public static readonly Color32 ModalColour = new(16, 24, 40, 242);
 
     /// <summary>Level buttons per row in the level panels.</summary>
     private const int LevelsPerRow = 4;
@@ -43,7 +44,7 @@ internal static class MenuPanels
     {
         GameObject layer = UiKit.Stretch(canvas, name);
         layer.AddComponent<Image>().color = Backdrop;
-        GameObject panel = UiKit.Panel(layer, name + " Box", UiKit.Centre, Vector2.Zero, size).gameObject;
+        GameObject panel = UiKit.Panel(layer, name + " Box", UiKit.Centre, Vector2.Zero, size, ModalColour).gameObject;
         if (title.Length > 0)
         {
             UiKit.Label(panel, "Title", title, UiKit.Top, new Vector2(0, 22), new Vector2(size.X - 40, 44), 32, TextAnchor.MiddleCenter, titleColour ?? UiKit.AccentColour);
@@ -88,7 +89,7 @@ internal static class MenuPanels
         GameObject card = UiKit.Panel(sel, "JetCard", UiKit.BottomRight, new Vector2(-24, -88), new Vector2(560, 170)).gameObject;
         UiKit.Label(card, "Caption", "HANGAR", UiKit.TopLeft, new Vector2(22, 12), new Vector2(200, 22), 16, TextAnchor.MiddleLeft, UiKit.AccentColour);
         menu.jetnametxt = UiKit.Label(card, "JetName", "", UiKit.TopLeft, new Vector2(22, 34), new Vector2(516, 46), 38, TextAnchor.MiddleLeft);
-        card.AddComponent<JetCard>().Weapons = UiKit.Label(card, "Weapons", "", UiKit.TopLeft, new Vector2(22, 82), new Vector2(516, 24), 18, TextAnchor.MiddleLeft, MutedText);
+        card.AddComponent<JetCard>().Weapons = UiKit.Label(card, "Weapons", "", UiKit.TopLeft, new Vector2(22, 86), new Vector2(262, 66), 17, TextAnchor.UpperLeft, MutedText);
 
         var equips = new GameObject?[6];
         for (int set = 1; set <= 5; set++)

@@ -19,7 +19,7 @@ namespace Aerovant.Game.scenes;
 public static class MenuScene
 {
     /// <summary>Where the hangar jets wait before they glide in (x) and stand (y, z).</summary>
-    public static readonly Vector3 JetStart = new(14f, 1.6f, 0f);
+    public static readonly Vector3 JetStart = new(14f, 1.25f, 0f);
 
     public static void Build()
     {
@@ -89,7 +89,8 @@ public static class MenuScene
         // Two parked jets further back glide in and out with the first two hangar jets.
         var showcase = new GameObject("Showcase");
         showcase.transform.position = new Vector3(0f, 1.2f, -16f);
-        showcase.AddComponent<Showing_Jet>();
+        // Child 0 leaves for the far left of the line while the hangar shows jet 1.
+        showcase.AddComponent<Showing_Jet>().jetawaypos = new Vector3(-15f, 1.2f, -16f);
         for (int set = 1; set <= 2; set++)
         {
             GameObject parked = GameObject.CreateChild(showcase, "Parked " + HangarName(set));

@@ -20,12 +20,16 @@ internal sealed class MissionLevels
 {
     private readonly Armament _armament;
     private readonly EnemyTemplates _enemies;
+    private readonly WaveBuilder _waves;
+    private readonly GroundTargets _ground;
     private readonly Dictionary<Biome, Terrain> _terrain = new();
 
     public MissionLevels(Armament armament)
     {
         _armament = armament;
         _enemies = new EnemyTemplates(armament);
+        _waves = new WaveBuilder(_enemies);
+        _ground = new GroundTargets(armament);
     }
 
     public GameObject[] Build() => Build(LevelTable.All);
@@ -56,7 +60,8 @@ internal sealed class MissionLevels
         {
             Site(root, land, level);
         }
-        foreach (Feature f in level.Features)
+        // A target site builds its own features (ground play); elsewhere none is known yet.
+        foreach (Feature f in level.TargetSite != null ? [] : level.Features)
         {
             throw new InvalidOperationException($"{level}: the level builder does not know the feature {f.GetType().Name}.");
         }
@@ -160,15 +165,24 @@ internal sealed class MissionLevels
                 case KitSpawner s:
                     KitSpawnerObject(wave, s);
                     break;
+                case SkySpawner s:
+                    _waves.Sky(wave, s, BattleCentre);
+                    break;
+                case ScoreWave w:
+                    _waves.Score(wave, w, BattleCentre);
+                    break;
                 default:
                     throw new InvalidOperationException($"{level}: the level builder does not know the arrival {arrival.GetType().Name}.");
             }
         }
         GameObject centre = GameObject.CreateChild(root, "BattleCenter");
-        centre.transform.position = new Vector3(MissionJets.StartPosition.X, 120f, MissionJets.StartPosition.Z + 1600f);
+        centre.transform.position = BattleCentre;
         centre.AddComponent<BattleCenter>();
         wave.SetActive(false);
     }
+
+    /// <summary>Where the DogFight levels' fights centre: ahead of the runway, over the coast.</summary>
+    private static Vector3 BattleCentre => new(MissionJets.StartPosition.X, 120f, MissionJets.StartPosition.Z + 1600f);
 
     private void KitSpawnerObject(GameObject wave, KitSpawner s)
     {
@@ -185,13 +199,14 @@ internal sealed class MissionLevels
         spawner.Height = s.Height;
     }
 
-    private static void Site(GameObject root, Terrain land, LevelInfo level)
+    private void Site(GameObject root, Terrain land, LevelInfo level)
     {
         TerrainSite site = land.Site(level.TargetSite!)
             ?? throw new InvalidOperationException($"{level}: the {level.Land} land has no site \"{level.TargetSite}\".");
         GameObject holder = GameObject.CreateChild(root, "Site");
         Texture2D targetIcon = IconCache.MapTarget, deadIcon = IconCache.MapDead;
         int n = 0;
+        _ground.Begin();
         foreach (Placement p in SiteLayouts.For(site, level.Number))
         {
             GameObject prop = GameObject.CreateChild(holder, p.Kind + " " + (++n));
@@ -204,6 +219,7 @@ internal sealed class MissionLevels
             box.size = Vector3.Max(max - min, new Vector3(1f, 1f, 1f));
             if (!p.IsTarget)
             {
+                _ground.Dress(prop, p, null);
                 continue;
             }
             prop.tag = Tags.Enemy;
@@ -214,7 +230,9 @@ internal sealed class MissionLevels
             marker.Icon = targetIcon;
             marker.DeathIcon = deadIcon;
             marker.Size = 4f;
+            _ground.Dress(prop, p, hp);
         }
+        _ground.Features(root, land, site, level);
     }
 
     /// <summary>Hit points of a ground target: sturdier for armour and walls, softer for tents and trucks.</summary>

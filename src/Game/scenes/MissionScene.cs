@@ -56,8 +56,33 @@ public static class MissionScene
         HudAssists assists = hudGo.AddComponent<HudAssists>();
         assists.HudCanvas = ui.gameplayPanal?.transform.parent?.gameObject.GetComponent<Canvas>();
         assists.ScaledCanvases = new[] { assists.HudCanvas, ui.minimapcircle?.GetComponent<Canvas>() }.OfType<Canvas>().ToArray();
+        ShowSteeringMode(ui);
+        CrashView crash = hudGo.AddComponent<CrashView>();
+        crash.Blast = assets.CrashBlast;
+        crash.Jets = jets;
         MissionKeys keys = hudGo.AddComponent<MissionKeys>();
         keys.Manager = gm;
         keys.Hud = ui;
+    }
+
+    /// <summary>The steering-mode button shows the mode: its icon swaps, and a caption along its bottom names it.</summary>
+    private static void ShowSteeringMode(GameUI ui)
+    {
+        Transform? button = null;
+        Transform? panel = ui.gameplayPanal?.transform;
+        for (int i = 0; panel != null && i < panel.childCount; i++)
+        {
+            if (panel.GetChild(i).gameObject.name == "TiltButton")
+            {
+                button = panel.GetChild(i);
+            }
+        }
+        if (button == null)
+        {
+            return;
+        }
+        SteeringModeLook look = button.gameObject.AddComponent<SteeringModeLook>();
+        look.Icon = button.childCount > 0 ? button.GetChild(0).gameObject.GetComponent<Image>() : null;
+        look.Caption = UiKit.Label(button.gameObject, "TiltButton Caption", SteeringModeLook.TiltCaption, UiKit.Bottom, new Vector2(0, -2), new Vector2(72, 18), 13);
     }
 }

@@ -17,7 +17,7 @@ internal static class SettingsPanels
 
     public static void Build(GameObject canvas, Mainmenu menu)
     {
-        (GameObject layer, GameObject panel) = MenuPanels.Modal(canvas, "SettingsPanel", new Vector2(940, 600), "SETTINGS");
+        (GameObject layer, GameObject panel) = MenuPanels.Modal(canvas, "SettingsPanel", new Vector2(940, 580), "SETTINGS");
         menu.settingsPanel = layer;
         UiKit.Button(panel, "BackButton", "BACK", UiKit.TopRight, new Vector2(-20, 18), new Vector2(150, 52), menu.OnBackButton);
         string[] names = { "PROFILE", "CONTROLS", "AUDIO", "SYSTEM", "INFO" };
@@ -64,6 +64,8 @@ internal static class SettingsPanels
         Text hint = UiKit.Label(field, "Placeholder", "Type your name", UiKit.Centre, Vector2.Zero, new Vector2(548, 56), 28, TextAnchor.MiddleLeft, new Color32(120, 128, 140));
         hint.outline = false;
         input.placeholder = hint;
+        // The field starts with the stored name, so that leaving the tab (which stores the field) keeps it.
+        input.SetTextWithoutNotify(Engine.Prefs.Prefs.GetString(PrefKeys.ProfileName));
         menu.inf = input;
         UiKit.Button(page, "SaveNameButton", "SAVE NAME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(240, 60), menu.OnNameSave, MenuPanels.GreenColour);
         UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 236), new Vector2(580, 30), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
@@ -120,6 +122,7 @@ internal static class SettingsPanels
         UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
         UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
         UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
+        ControlsSettingsPage.FrameCapRow(page, 362);
     }
 
     private static void Information(GameObject page)

@@ -41,7 +41,8 @@ public sealed class DamagedFileTests : IDisposable
         bool SetAside,
         string? Notice,
         bool Saves,
-        bool Unreadable = false);
+        bool Unreadable = false,
+        int Warnings = 1);
 
     private static byte[] Put(DamagedFileTests t, byte[] bytes)
     {
@@ -75,6 +76,12 @@ public sealed class DamagedFileTests : IDisposable
             File.SetAttributes(t.Prefs, FileAttributes.ReadOnly);
             return b;
         }, "Coins=500 Levels=0 ProfileName=\"Ace\" Traininglvls=2", false, FilePrefs.NoticeReadOnly, false),
+        ["read-only and damaged"] = new(t =>
+        {
+            byte[] b = Put(t, Utf8("{\"Coins\": 500, \"Rate\": null}"));
+            File.SetAttributes(t.Prefs, FileAttributes.ReadOnly);
+            return b;
+        }, "Coins=500", false, FilePrefs.NoticeReadOnly, false, Warnings: 2),
         ["a directory"] = new(t =>
         {
             Directory.CreateDirectory(t.Prefs);
@@ -122,7 +129,7 @@ public sealed class DamagedFileTests : IDisposable
         string? notice = ((IPrefsStore)p).TakeNotice();
         Assert.Equal(row.Notice, notice);
         Assert.Null(((IPrefsStore)p).TakeNotice());
-        Assert.Equal(row.Notice == null ? 0 : 1, _warnings.Count);
+        Assert.Equal(row.Notice == null ? 0 : row.Warnings, _warnings.Count);
         if (row.Notice != null)
         {
             Assert.Contains(p.TargetPath, _warnings[0]);

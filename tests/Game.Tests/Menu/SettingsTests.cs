@@ -53,6 +53,7 @@ public sealed class SettingsTests
         m.Menu.SettingPanel();
         m.Menu.OnControlsbtn();
         m.Host.Step();
+        m.Tap(m.Menu.sett_controlspanel!, "KEYSSectionButton");
         var texts = new List<Text>();
         m.Menu.sett_controlspanel!.GetComponentsInChildren(texts);
         string all = string.Join("\n", texts.Select(t => t.text));
