@@ -103,6 +103,10 @@ public sealed class GameSession : IDisposable
         long timeLimit = _options.Seconds is double s ? (long)(s * Stopwatch.Frequency) : long.MaxValue;
         long firstFrameAt = 0;
         var clock = Stopwatch.StartNew();
+        if (Stats.WarmupFrames == 0)
+        {
+            Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+        }
         while (Stats.Frames < limit)
         {
             long t0 = clock.ElapsedTicks;
@@ -132,12 +136,20 @@ public sealed class GameSession : IDisposable
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
             Stats.AddFrame(ms);
+            if (Stats.Frames == Stats.WarmupFrames)
+            {
+                Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+            }
             if (last)
             {
                 break;
             }
         }
         using Process self = Process.GetCurrentProcess();
+        if (Stats.SteadyFrames > 0)
+        {
+            Stats.EndSteadyCpu(self.TotalProcessorTime.TotalMilliseconds);
+        }
         Stats.ResidentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         Stats.PeakResidentMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
