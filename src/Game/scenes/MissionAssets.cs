@@ -1,5 +1,7 @@
 using Aerovant.Engine.Core;
 
+using Aerovant.Game.content;
+
 namespace Aerovant.Game.scenes;
 
 /// <summary>
@@ -15,6 +17,7 @@ internal sealed class MissionAssets
     {
         Armament = new Armament();
         Levels = new MissionLevels(Armament).Build();
+        CrashBlast = BuildCrashBlast();
     }
 
     public static MissionAssets Shared => s_shared.Value;
@@ -22,5 +25,17 @@ internal sealed class MissionAssets
     public Armament Armament { get; }
 
     public GameObject[] Levels { get; }
+
+    /// <summary>The blast where the player's jet goes down: it plays on in real time behind the game-over panel.</summary>
+    public GameObject CrashBlast { get; }
+
+    private static GameObject BuildCrashBlast()
+    {
+        GameObject t = GameObject.CreateTemplate("CrashBlast");
+        EffectLooks.Fireball(18f, burning: false).AddTo(t, "Fireball").useUnscaledTime = true;
+        EffectLooks.Fireball(9f, burning: true).AddTo(t, "Fire").useUnscaledTime = true;
+        EffectLooks.WreckSmoke.AddTo(t, "Smoke").useUnscaledTime = true;
+        return t;
+    }
 
 }
