@@ -89,7 +89,8 @@ public static class MenuScene
         // Two parked jets further back glide in and out with the first two hangar jets.
         var showcase = new GameObject("Showcase");
         showcase.transform.position = new Vector3(0f, 1.2f, -16f);
-        showcase.AddComponent<Showing_Jet>();
+        // Child 0 leaves for the far left of the line while the hangar shows jet 1.
+        showcase.AddComponent<Showing_Jet>().jetawaypos = new Vector3(-15f, 1.2f, -16f);
         for (int set = 1; set <= 2; set++)
         {
             GameObject parked = GameObject.CreateChild(showcase, "Parked " + HangarName(set));
