@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.UI;
 using Aerovant.Game.mission;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.controls;
 
@@ -26,7 +27,7 @@ public sealed class MissionKeys : Behaviour
 
     protected override void Update()
     {
-        if (Manager == null || Hud == null)
+        if (Manager == null || Hud == null || AdsService.TakesInput)
         {
             return;
         }
