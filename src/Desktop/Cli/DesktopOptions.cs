@@ -62,6 +62,9 @@ public sealed record DesktopOptions
     /// <summary>Diagnostic: instead of the game, rewrite test values to the preference file on every frame.</summary>
     public bool PrefsChurn { get; init; }
 
+    /// <summary>Share of the window's size the 3D view is drawn at (0.25-1).</summary>
+    public float RenderScale { get; init; } = 1f;
+
     /// <summary>Time each render pass and put the means into the report.</summary>
     public bool Profile { get; init; }
 

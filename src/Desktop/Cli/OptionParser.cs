@@ -30,6 +30,7 @@ public static class OptionParser
         ("--report", "FILE", "write a JSON summary of the run at exit"),
         ("--sound-log", "FILE", "write a line for every sound started (frame, time, clip, distance, gain)"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
+        ("--render-scale", "F", "draw the 3D view at this share of the window size, 0.25-1 (default 1)"),
         ("--profile", null, "time each render pass; the means go into the --report file"),
         ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
         ("--scene", "test|sounds", "the renderer's test scene, or every sound of the game in turn, instead of the game"),
@@ -138,6 +139,16 @@ public static class OptionParser
                     break;
                 case "--profile":
                     o = o with { Profile = true };
+                    break;
+                case "--render-scale":
+                    if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float rs) && rs >= 0.25f && rs <= 1f)
+                    {
+                        o = o with { RenderScale = rs };
+                    }
+                    else
+                    {
+                        error = "expected a number from 0.25 to 1";
+                    }
                     break;
                 case "--warmup":
                     if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int warmup))

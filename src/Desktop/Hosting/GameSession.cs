@@ -101,6 +101,10 @@ public sealed class GameSession : IDisposable
     {
         int limit = _options.Frames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
+        if (Stats.WarmupFrames == 0)
+        {
+            Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+        }
         while (Stats.Frames < limit)
         {
             long t0 = clock.ElapsedTicks;
@@ -127,10 +131,18 @@ public sealed class GameSession : IDisposable
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
             Stats.AddFrame(ms);
+            if (Stats.Frames == Stats.WarmupFrames)
+            {
+                Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+            }
             if (last)
             {
                 break;
             }
+        }
+        if (Stats.SteadyFrames > 0)
+        {
+            Stats.EndSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
         }
     }
 

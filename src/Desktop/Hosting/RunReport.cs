@@ -20,6 +20,10 @@ public static class RunReport
         root["steadyFrames"] = stats.SteadyFrames;
         root["p50FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.5), 3);
         root["p95FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.95), 3);
+        if (!double.IsNaN(stats.SteadyCpuFrameMs))
+        {
+            root["cpuFrameMs"] = Math.Round(stats.SteadyCpuFrameMs, 3);
+        }
         if (stats.PassMs != null)
         {
             var passes = new JsonObject();
@@ -28,6 +32,16 @@ public static class RunReport
                 passes[pass] = Math.Round(ms, 3);
             }
             root["passMs"] = passes;
+            root["drawCalls"] = Math.Round(stats.DrawCalls, 1);
+        }
+        if (stats.PassCpuMs != null)
+        {
+            var cpu = new JsonObject();
+            foreach (var (pass, ms) in stats.PassCpuMs)
+            {
+                cpu[pass] = Math.Round(ms, 3);
+            }
+            root["passCpuMs"] = cpu;
         }
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }

@@ -30,6 +30,27 @@ public sealed class RunStats
     /// <summary>Mean milliseconds per steady frame of each render pass (--profile), by pass name; null when not profiled.</summary>
     public IReadOnlyList<(string pass, double ms)>? PassMs { get; set; }
 
+    /// <summary>Mean processor milliseconds (all threads) per steady frame of each render pass (--profile on Linux); null otherwise.</summary>
+    public IReadOnlyList<(string pass, double ms)>? PassCpuMs { get; set; }
+
+    /// <summary>Mean draw calls per steady frame (--profile); NaN when not profiled.</summary>
+    public double DrawCalls { get; set; } = double.NaN;
+
+    private double _cpuAtSteadyStart = double.NaN;
+
+    /// <summary>Processor milliseconds (every thread of the process) per steady frame; NaN when not measured.</summary>
+    public double SteadyCpuFrameMs { get; private set; } = double.NaN;
+
+    public void MarkSteadyCpu(double processCpuMs) => _cpuAtSteadyStart = processCpuMs;
+
+    public void EndSteadyCpu(double processCpuMs)
+    {
+        if (!double.IsNaN(_cpuAtSteadyStart) && SteadyFrames > 0)
+        {
+            SteadyCpuFrameMs = (processCpuMs - _cpuAtSteadyStart) / SteadyFrames;
+        }
+    }
+
     /// <summary>True while the current frame lies after the warm-up.</summary>
     public bool Counting => Frames > WarmupFrames;
 
