@@ -59,6 +59,32 @@ internal static class DesktopProcess
         return s_dll;
     }
 
+    /// <summary>Runs the program headless with <paramref name="args"/> (and a throw-away preference file).</summary>
+    public static void RunHeadless(params string[] args)
+    {
+        string dir = Directory.CreateTempSubdirectory("aerovant-bench-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string a in new[] { ProgramDll(), "--headless" }.Concat(args).Concat(new[] { "--prefs", Path.Combine(dir, "prefs.json") }))
+            {
+                psi.ArgumentList.Add(a);
+            }
+            using Process p = Process.Start(psi)!;
+            Task<string> err = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"the program exited with {p.ExitCode}:\n{err.Result}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     /// <summary>Runs the program in a 1280×720 Xvfb screen with <paramref name="args"/> and returns its --report.</summary>
     public static JsonElement RunWithReport(params string[] args)
     {

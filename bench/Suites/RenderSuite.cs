@@ -1,20 +1,45 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Aerovant.Bench.Suites;
 
 /// <summary>
-/// Rendered frames per second of the render test scene (a jet over terrain, 50 props, particles) at 1280×720 under
-/// Xvfb with no frame cap, at each quality level, beside the FPS of a peer flight game measured the same way.
+/// Rendered frame rate in real missions (Training 1, DogFight 3 in the middle of the fight, Targets 7) at each quality
+/// level, 1280×720 under Xvfb with no frame cap, beside a peer flight game (GL-117) measured in the same run. Each mission
+/// is flown once headless by the autopilot and recorded; the recording is then replayed in the window, so every run draws
+/// the same frames. Each of our runs is paired with one of the peer's (quality 0 beside Low and Medium, quality 3 beside
+/// High and Ultra), the order alternating, and the figures are medians over the rounds: the FPS, the 95th-percentile
+/// frame time and the ratio of each pair. With --profile the per-pass costs of the same frames are printed as well.
 /// </summary>
 public sealed partial class RenderSuite : IBenchSuite
 {
-    private const int Frames = 600;
+    /// <summary>Frames replayed per run; the first <see cref="Warmup"/> (the start, the briefing, the climb) are not counted.</summary>
+    private const int Frames = 1500;
+
+    private const int Warmup = 600;
+
+    private const int PeerSeconds = 10;
+
+    private static readonly (string mission, string label)[] s_missions =
+    {
+        ("training:1", "Training 1"),
+        ("dogfight:3", "DogFight 3 mid-fight"),
+        ("targets:7", "Targets 7"),
+    };
+
+    private static readonly string[] s_levels = { "Low", "Medium", "High", "Ultra" };
 
     public string Name => "render";
 
     public bool RunByDefault => true;
+
+    /// <summary>Rounds of paired runs (AEROVANT_RENDER_ROUNDS, default 3).</summary>
+    private static int Rounds =>
+        int.TryParse(Environment.GetEnvironmentVariable("AEROVANT_RENDER_ROUNDS"), NumberStyles.None, CultureInfo.InvariantCulture, out int r) && r > 0 ? r : 3;
+
+    private static int PeerQuality(string level) => level is "Low" or "Medium" ? 0 : 3;
 
     public IEnumerable<BenchResult> Run()
     {
@@ -24,33 +49,148 @@ public sealed partial class RenderSuite : IBenchSuite
             yield return new BenchResult("rendered FPS", double.NaN, "FPS", Note: "skipped: " + why);
             yield break;
         }
-        foreach (string q in new[] { "Low", "Medium", "High", "Ultra" })
-        {
-            var samples = new List<double>();
-            for (int run = 0; run < 3; run++)
-            {
-                var r = DesktopProcess.RunWithReport("--scene", "test", "--uncapped", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--quality", q);
-                samples.Add(1000.0 / r.GetProperty("steadyFrameMs").GetDouble());
-            }
-            samples.Sort();
-            double? target = q == "High" ? 30 : null;
-            yield return new BenchResult($"rendered FPS, test scene, {q}", samples[1], "FPS", target, LowerIsBetter: false,
-                Note: $"1280x720 Xvfb, uncapped, median of 3 x {Frames} frames");
-        }
-        yield return PeerGame();
-    }
-
-    private static BenchResult PeerGame()
-    {
         string root = DesktopProcess.RepoRoot()!;
         string tool = Path.GetFullPath(Path.Combine(root, "..", "shared", "tools", "gl117-fps"));
-        if (!File.Exists(tool))
+        bool peer = File.Exists(tool);
+        bool profile = Environment.GetEnvironmentVariable("AEROVANT_RENDER_PROFILE") == "1";
+        string dir = Directory.CreateTempSubdirectory("aerovant-render-").FullName;
+        try
         {
-            return new BenchResult("peer game FPS (gl117-fps)", double.NaN, "FPS", Note: "skipped: ../shared/tools/gl117-fps not found");
+            var recordings = new Dictionary<string, string>();
+            foreach (var (mission, _) in s_missions)
+            {
+                string rec = Path.Combine(dir, mission.Replace(':', '-') + ".jsonl");
+                DesktopProcess.RunHeadless("--mission", mission, "--autoplay", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--record", rec);
+                recordings[mission] = rec;
+            }
+
+            var fps = new Dictionary<(string, string), List<double>>();
+            var p95 = new Dictionary<(string, string), List<double>>();
+            var ratio = new Dictionary<(string, string), List<double>>();
+            var passes = new Dictionary<(string, string), List<JsonElement>>();
+            var peerFps = new Dictionary<int, List<double>> { [0] = new(), [3] = new() };
+            int pair = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                foreach (var (mission, _) in s_missions)
+                {
+                    foreach (string level in s_levels)
+                    {
+                        var key = (mission, level);
+                        double ours = double.NaN, theirs = double.NaN;
+                        bool oursFirst = pair++ % 2 == 0;
+                        for (int turn = 0; turn < 2; turn++)
+                        {
+                            if ((turn == 0) == oursFirst)
+                            {
+                                var args = new List<string>
+                                {
+                                    "--replay", recordings[mission], "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+                                    "--warmup", Warmup.ToString(CultureInfo.InvariantCulture), "--uncapped", "--quality", level,
+                                };
+                                if (profile)
+                                {
+                                    args.Add("--profile");
+                                }
+                                JsonElement r = DesktopProcess.RunWithReport(args.ToArray());
+                                ours = 1000.0 / r.GetProperty("steadyFrameMs").GetDouble();
+                                Add(fps, key, ours);
+                                Add(p95, key, r.GetProperty("p95FrameMs").GetDouble());
+                                if (r.TryGetProperty("passMs", out JsonElement pm))
+                                {
+                                    if (!passes.TryGetValue(key, out var list))
+                                    {
+                                        passes[key] = list = new List<JsonElement>();
+                                    }
+                                    list.Add(pm);
+                                }
+                            }
+                            else if (peer)
+                            {
+                                theirs = PeerFps(tool, root, PeerQuality(level));
+                                peerFps[PeerQuality(level)].Add(theirs);
+                            }
+                        }
+                        if (!double.IsNaN(theirs) && theirs > 0)
+                        {
+                            Add(ratio, key, ours / theirs);
+                        }
+                    }
+                }
+            }
+
+            string note = $"1280x720 Xvfb, uncapped, frames {Warmup}-{Frames} of a recorded autopilot run, median of {Rounds}";
+            foreach (var (mission, label) in s_missions)
+            {
+                foreach (string level in s_levels)
+                {
+                    var key = (mission, level);
+                    yield return new BenchResult($"{label}, {level}: FPS", Median(fps[key]), "FPS", Note: note);
+                    yield return new BenchResult($"{label}, {level}: 95th-percentile frame time", Median(p95[key]), "ms");
+                    if (ratio.TryGetValue(key, out var rs))
+                    {
+                        int q = PeerQuality(level);
+                        double? target = mission == "dogfight:3" && level is "Low" or "High" ? 2.0 : null;
+                        yield return new BenchResult($"{label}, {level}: ratio to GL-117 quality {q}", Median(rs), "x", target, LowerIsBetter: false,
+                            Note: $"median of {rs.Count} paired runs");
+                    }
+                    if (passes.TryGetValue(key, out var pl))
+                    {
+                        yield return new BenchResult($"{label}, {level}: passes", double.NaN, "ms", Note: PassNote(pl));
+                    }
+                }
+            }
+            foreach (var (q, list) in peerFps)
+            {
+                if (list.Count > 0)
+                {
+                    yield return new BenchResult($"GL-117 quality {q} (gl117-fps {q} {(q == 0 ? 30 : 60)} {PeerSeconds})", Median(list), "FPS",
+                        Note: $"its menu battle, 1280x720 Xvfb, median of {list.Count} runs paired with ours");
+                }
+            }
+            if (!peer)
+            {
+                yield return new BenchResult("GL-117 FPS", double.NaN, "FPS", Note: "skipped: ../shared/tools/gl117-fps not found");
+            }
         }
-        // The tool needs a display of its own: give it the same 1280x720 Xvfb screen as ours.
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", tool, "3", "60", "15" })
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static void Add(Dictionary<(string, string), List<double>> d, (string, string) key, double v)
+    {
+        if (!d.TryGetValue(key, out var list))
+        {
+            d[key] = list = new List<double>();
+        }
+        list.Add(v);
+    }
+
+    private static double Median(List<double> v)
+    {
+        if (v.Count == 0)
+        {
+            return double.NaN;
+        }
+        var s = v.OrderBy(x => x).ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[(s.Count / 2) - 1] + s[s.Count / 2]) / 2;
+    }
+
+    /// <summary>The median cost of each pass over the rounds, as "shadows 0.6, sky 1.0, …".</summary>
+    private static string PassNote(List<JsonElement> runs)
+    {
+        var names = runs[0].EnumerateObject().Select(p => p.Name).ToList();
+        return string.Join(", ", names.Select(n =>
+            $"{n} {Median(runs.Select(r => r.GetProperty(n).GetDouble()).ToList()).ToString("0.00", CultureInfo.InvariantCulture)}"));
+    }
+
+    private static double PeerFps(string tool, string root, int quality)
+    {
+        int view = quality == 0 ? 30 : 60;
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
+        foreach (string a in new[] { quality.ToString(CultureInfo.InvariantCulture), view.ToString(CultureInfo.InvariantCulture), PeerSeconds.ToString(CultureInfo.InvariantCulture) })
         {
             psi.ArgumentList.Add(a);
         }
@@ -58,15 +198,11 @@ public sealed partial class RenderSuite : IBenchSuite
         Task<string> err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        Match median = Median().Match(output);
-        if (p.ExitCode != 0 || !median.Success)
-        {
-            return new BenchResult("peer game FPS (gl117-fps)", double.NaN, "FPS", Note: $"failed (exit {p.ExitCode}): {err.Result.Trim().Split('\n').LastOrDefault()}");
-        }
-        double fps = double.Parse(median.Groups[1].Value, CultureInfo.InvariantCulture);
-        return new BenchResult("peer game FPS (gl117-fps 3 60 15)", fps, "FPS", Note: "GL-117 menu battle, 1280x720 Xvfb, same machine");
+        _ = err.Result;
+        Match median = MedianFps().Match(output);
+        return p.ExitCode == 0 && median.Success ? double.Parse(median.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
     }
 
     [GeneratedRegex(@"median (\d+(?:\.\d+)?)")]
-    private static partial Regex Median();
+    private static partial Regex MedianFps();
 }

@@ -32,6 +32,8 @@ public sealed class BadInputTests : IDisposable
         { ["--headless", "--frames", "2", "--prefs", "{dir}/afolder"], "the preference file '{dir}/afolder' is a folder, not a file" },
         { ["--headless", "--frames", "2", "--prefs", "{dir}/afile/deeper/prefs.json"], "'{dir}/afile' is a file, not a folder" },
         { ["--headless", "--monkey", "5", "--record", "{dir}/afolder"], "the recording '{dir}/afolder' is a folder, not a file" },
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/p.json", "--record", "{dir}/p.json"], "options '--prefs' and '--record' name the same file '{dir}/p.json'" },
+        { ["--headless", "--replay", "{dir}/afile", "--report", "{dir}/afile"], "options '--replay' and '--report' name the same file" },
     };
 
     [Theory]

@@ -26,4 +26,13 @@ public sealed class FrustumTests
     [InlineData(0f, 0f, 0.5f, 0.2f, false)]    // in front of the near plane
     public void Spheres_are_kept_only_when_they_reach_into_the_view(float x, float y, float z, float r, bool visible) =>
         Assert.Equal(visible, Make().Intersects(new Vector3(x, y, z), r));
+
+    // A shadow caster 300 m up, 100 m ahead; the sun shines down and slightly forward.
+    [Theory]
+    [InlineData(0f, 300f, 100f, 0f, -1f, 0f, 400f, true)]     // its shadow reaches the ground in view below it
+    [InlineData(0f, 300f, 100f, 0f, -1f, 0f, 100f, false)]    // the light's box ends before the view does
+    [InlineData(0f, 300f, -200f, 0f, -1f, 0f, 400f, false)]   // behind the camera, and so is its shadow
+    [InlineData(0f, 300f, -200f, 0f, -0.6f, 0.8f, 400f, true)] // behind, but the low sun throws the shadow ahead
+    public void Swept_spheres_are_kept_when_any_part_of_the_sweep_reaches_into_the_view(float x, float y, float z, float dx, float dy, float dz, float length, bool visible) =>
+        Assert.Equal(visible, Make().IntersectsSwept(new Vector3(x, y, z), 5f, Vector3.Normalize(new Vector3(dx, dy, dz)), length));
 }

@@ -32,7 +32,7 @@ public sealed class OptionParserTests
         Assert.Equal(int.MaxValue, Ok("--frames", "2147483647").Frames);
         DesktopOptions o = Ok("--prefs", "p.json", "--size", "800x600", "--fullscreen", "--mission", "dogfight:3",
             "--autoplay", "--frames", "300", "--screenshot=out/shot.png", "--ads", "off", "--uncapped", "--seed", "42",
-            "--report", "r.json", "--quality", "ultra");
+            "--report", "r.json", "--quality", "ultra", "--profile", "--warmup", "600", "--render-scale", "0.75");
         Assert.False(o.Headless);
         Assert.Equal("p.json", o.PrefsPath);
         Assert.Equal((800, 600), (o.Width, o.Height));
@@ -46,11 +46,18 @@ public sealed class OptionParserTests
         Assert.Equal(42UL, o.Seed);
         Assert.Equal("r.json", o.ReportPath);
         Assert.Equal(3, o.Quality);
+        Assert.True(o.Profile);
+        Assert.Equal(600, o.WarmupFrames);
+        Assert.Equal(0.75f, o.RenderScale);
+        Assert.Equal(1f, Ok().RenderScale);
         Assert.True(Ok("--headless", "--frames", "3").Headless);
         Assert.True(Ok("--help").Help);
         Assert.True(Ok("-h").Help);
         Assert.True(Ok("--ads=on").AdsEnabled);
         Assert.Equal("test", Ok("--scene", "test").Scene);
+        Assert.Equal(10.5, Ok("--seconds", "10.5").Seconds);
+        Assert.True(Ok("--version").Version);
+        Assert.Equal("icons", Ok("--write-icons", "icons").IconsFolder);
     }
 
     [Theory]
@@ -86,6 +93,15 @@ public sealed class OptionParserTests
     [InlineData("--prefs=", "bad value '' for --prefs")]
     [InlineData("--report=", "bad value '' for --report")]
     [InlineData("--headless=yes", "'--headless' takes no value")]
+    [InlineData("--seconds=0", "bad value '0' for --seconds")]
+    [InlineData("--seconds=-1", "bad value '-1' for --seconds")]
+    [InlineData("--seconds=1e3", "bad value '1e3' for --seconds")]
+    [InlineData("--seconds=90000", "bad value '90000' for --seconds")]
+    [InlineData("--write-icons=", "bad value '' for --write-icons")]
+    [InlineData("--render-scale=0.1", "bad value '0.1' for --render-scale")]
+    [InlineData("--render-scale=1.5", "bad value '1.5' for --render-scale")]
+    [InlineData("--render-scale=NaN", "bad value 'NaN' for --render-scale")]
+    [InlineData("--warmup=-1", "bad value '-1' for --warmup")]
     public void Bad_options_and_values_name_the_option(string arg, string expected)
     {
         ParseResult r = OptionParser.Parse(new[] { arg });
@@ -98,6 +114,7 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' given twice")]
     [InlineData(new[] { "--scene", "test", "--mission", "training" }, "cannot be combined")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "'--screenshot' needs a window")]
+    [InlineData(new[] { "--headless", "--profile" }, "'--profile' times the renderer and cannot be combined with '--headless'")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "'--fullscreen' needs a window and cannot be combined with '--headless'")]
     [InlineData(new[] { "--frames", "99999999999999" }, "bad value '99999999999999' for --frames: expected a whole number of frames from 1 to 2147483647")]
     [InlineData(new[] { "--frames", "2147483648" }, "from 1 to 2147483647")]
@@ -116,7 +133,7 @@ public sealed class OptionParserTests
     {
         string help = OptionParser.HelpText;
         foreach (string name in new[] { "--help", "--version", "--write-icons", "--headless", "--prefs", "--size", "--fullscreen", "--mission", "--autoplay", "--frames",
-                     "--screenshot", "--ads", "--uncapped", "--seed", "--report", "--quality", "--scene" })
+                     "--screenshot", "--ads", "--uncapped", "--seed", "--report", "--quality", "--scene", "--seconds" })
         {
             Assert.Contains(name, help);
             Assert.True(OptionParser.Parse(new[] { name }).Error?.Contains("unknown option") != true, name);

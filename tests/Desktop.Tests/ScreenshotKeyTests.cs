@@ -6,7 +6,7 @@ namespace Aerovant.Desktop.Tests;
 public sealed class ScreenshotKeyTests
 {
     [Fact]
-    public async Task Each_F12_press_makes_exactly_one_screenshot_file_even_a_quick_tap()
+    public async Task Each_F12_press_makes_exactly_one_screenshot_file_even_one_released_before_the_next_frame()
     {
         if (!OperatingSystem.IsLinux() || !ProgramProcess.OnPath("xvfb-run") || !ProgramProcess.OnPath("xdotool"))
         {
@@ -16,13 +16,16 @@ public sealed class ScreenshotKeyTests
         string dir = Directory.CreateTempSubdirectory("aerovant-f12-").FullName;
         try
         {
-            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-            // A quick tap (down and up between two frames: the library's own capture misses it) and a held press (it sees it).
+            string dotnet = ProgramProcess.DotnetHost;
+            // Down and up back to back (both land between two frames, so the key state never shows it and the
+            // library's own capture misses it), a tap, and a held press (the library sees those two).
             string script = $"""
                 "{dotnet}" "{ProgramProcess.ProgramDll}" --prefs "{dir}/p.json" --ads off --frames 100000 &
                 PID=$!
                 WID=$(xdotool search --sync --name 'Aerovant')
                 sleep 2
+                xdotool keydown --window "$WID" F12 keyup --window "$WID" F12
+                sleep 1.2
                 xdotool key --window "$WID" F12
                 sleep 1.2
                 xdotool keydown --window "$WID" F12; sleep 0.2; xdotool keyup --window "$WID" F12
@@ -42,7 +45,7 @@ public sealed class ScreenshotKeyTests
             await p.WaitForExitAsync(timeout.Token);
             string log = await err + await output;
             string[] pngs = Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories).Select(Path.GetFileName).Order().ToArray()!;
-            Assert.True(pngs.Length == 2, $"expected 2 screenshots, found [{string.Join(", ", pngs)}]: {log}");
+            Assert.True(pngs.Length == 3, $"expected 3 screenshots, found [{string.Join(", ", pngs)}]: {log}");
             Assert.All(pngs, f => Assert.StartsWith("aerovant-", f));
             foreach (string f in pngs)
             {

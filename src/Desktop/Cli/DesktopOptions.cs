@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the game or the window ends.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Quit this many seconds (wall clock) after the first frame; null: no time limit.</summary>
+    public double? Seconds { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public bool AdsEnabled { get; init; } = true;
@@ -61,6 +64,9 @@ public sealed record DesktopOptions
 
     /// <summary>Diagnostic: instead of the game, rewrite test values to the preference file on every frame.</summary>
     public bool PrefsChurn { get; init; }
+
+    /// <summary>Share of the window's size the 3D view is drawn at (0.25-1).</summary>
+    public float RenderScale { get; init; } = 1f;
 
     /// <summary>Time each render pass and put the means into the report.</summary>
     public bool Profile { get; init; }

@@ -23,6 +23,7 @@ public static class OptionParser
         ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
         ("--autoplay", null, "the autopilot plays: in the menu it walks the hangar and settings, then flies Training 1"),
         ("--frames", "N", "quit after N frames"),
+        ("--seconds", "S", "quit S seconds after the first frame (wall clock)"),
         ("--screenshot", "FILE", "save a PNG of the last frame (F12 saves one any time)"),
         ("--ads", "on|off", "house ads on or off (default on)"),
         ("--uncapped", null, "no frame cap and no vsync, for measuring"),
@@ -30,6 +31,7 @@ public static class OptionParser
         ("--report", "FILE", "write a JSON summary of the run at exit"),
         ("--sound-log", "FILE", "write a line for every sound started (frame, time, clip, distance, gain)"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
+        ("--render-scale", "F", "draw the 3D view at this share of the window size, 0.25-1 (default 1)"),
         ("--profile", null, "time each render pass; the means go into the --report file"),
         ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
         ("--scene", "test|sounds", "the renderer's test scene, or every sound of the game in turn, instead of the game"),
@@ -139,6 +141,16 @@ public static class OptionParser
                 case "--profile":
                     o = o with { Profile = true };
                     break;
+                case "--render-scale":
+                    if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float rs) && rs >= 0.25f && rs <= 1f)
+                    {
+                        o = o with { RenderScale = rs };
+                    }
+                    else
+                    {
+                        error = "expected a number from 0.25 to 1";
+                    }
+                    break;
                 case "--warmup":
                     if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int warmup))
                     {
@@ -228,6 +240,16 @@ public static class OptionParser
                     else
                     {
                         error = $"expected a whole number of frames from 1 to {int.MaxValue}";
+                    }
+                    break;
+                case "--seconds":
+                    if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) && seconds > 0 && seconds <= 86400)
+                    {
+                        o = o with { Seconds = seconds };
+                    }
+                    else
+                    {
+                        error = "expected a number of seconds above 0, at most 86400";
                     }
                     break;
                 case "--seed":

@@ -13,7 +13,30 @@ public static class PathChecks
         ?? ForWriting("the recording", o.RecordPath)
         ?? ForWriting("the screenshot", o.ScreenshotPath)
         ?? ForWriting("the report", o.ReportPath)
-        ?? ForWriting("the preference file", o.PrefsPath);
+        ?? ForWriting("the preference file", o.PrefsPath)
+        ?? SharedFile(o);
+
+    /// <summary>Two options naming one file: a run would write its recording, report or screenshot over another of them (the save, say).</summary>
+    private static string? SharedFile(DesktopOptions o)
+    {
+        var named = new List<(string option, string full)>();
+        foreach (var (option, path) in new[] { ("--prefs", o.PrefsPath), ("--replay", o.ReplayPath), ("--record", o.RecordPath), ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath) })
+        {
+            if (path == null || !TryFull(path, out string full))
+            {
+                continue;
+            }
+            foreach (var (other, otherFull) in named)
+            {
+                if (string.Equals(full, otherFull, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
+                {
+                    return $"options '{other}' and '{option}' name the same file '{path}'";
+                }
+            }
+            named.Add((option, full));
+        }
+        return null;
+    }
 
     /// <summary>Null when <paramref name="path"/> (if given) can be created or replaced as a file.</summary>
     public static string? ForWriting(string what, string? path)
@@ -22,13 +45,9 @@ public static class PathChecks
         {
             return null;
         }
-        if (!TryFull(path, out string full))
+        if (NotAFile(what, path, out string full) is string fault)
         {
-            return $"{what} '{path}' is not a valid path";
-        }
-        if (Directory.Exists(full))
-        {
-            return $"{what} '{path}' is a folder, not a file";
+            return fault;
         }
         for (string? dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
         {
@@ -51,19 +70,25 @@ public static class PathChecks
         {
             return null;
         }
-        if (!TryFull(path, out string full))
+        if (NotAFile(what, path, out string full) is string fault)
         {
-            return $"{what} '{path}' is not a valid path";
-        }
-        if (Directory.Exists(full))
-        {
-            return $"{what} '{path}' is a folder, not a file";
+            return fault;
         }
         if (!File.Exists(full))
         {
             return $"{what} '{path}' does not exist";
         }
         return null;
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot name a file at all (not a path, or a folder), or null.</summary>
+    private static string? NotAFile(string what, string path, out string full)
+    {
+        if (!TryFull(path, out full))
+        {
+            return $"{what} '{path}' is not a valid path";
+        }
+        return Directory.Exists(full) ? $"{what} '{path}' is a folder, not a file" : null;
     }
 
     private static bool TryFull(string path, out string full)

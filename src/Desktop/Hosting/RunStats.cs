@@ -12,6 +12,15 @@ public sealed class RunStats
     /// <summary>Milliseconds from process start until the first frame was drawn.</summary>
     public double FirstFrameMs { get; set; } = double.NaN;
 
+    /// <summary>When the first frame was drawn, in Unix milliseconds (so that a launcher can time its own start to it); 0 before.</summary>
+    public long FirstFrameUnixMs { get; set; }
+
+    /// <summary>Resident memory of the process when the frame loop ended, in MiB.</summary>
+    public double ResidentMb { get; set; }
+
+    /// <summary>The highest resident memory of the process up to then, in MiB.</summary>
+    public double PeakResidentMb { get; set; }
+
     public double MeanFrameMs => Frames == 0 ? 0 : TotalFrameMs / Frames;
 
     /// <summary>The default warm-up: frames before this many are not counted as steady.</summary>
@@ -29,6 +38,27 @@ public sealed class RunStats
 
     /// <summary>Mean milliseconds per steady frame of each render pass (--profile), by pass name; null when not profiled.</summary>
     public IReadOnlyList<(string pass, double ms)>? PassMs { get; set; }
+
+    /// <summary>Mean processor milliseconds (all threads) per steady frame of each render pass (--profile on Linux); null otherwise.</summary>
+    public IReadOnlyList<(string pass, double ms)>? PassCpuMs { get; set; }
+
+    /// <summary>Mean draw calls per steady frame (--profile); NaN when not profiled.</summary>
+    public double DrawCalls { get; set; } = double.NaN;
+
+    private double _cpuAtSteadyStart = double.NaN;
+
+    /// <summary>Processor milliseconds (every thread of the process) per steady frame; NaN when not measured.</summary>
+    public double SteadyCpuFrameMs { get; private set; } = double.NaN;
+
+    public void MarkSteadyCpu(double processCpuMs) => _cpuAtSteadyStart = processCpuMs;
+
+    public void EndSteadyCpu(double processCpuMs)
+    {
+        if (!double.IsNaN(_cpuAtSteadyStart) && SteadyFrames > 0)
+        {
+            SteadyCpuFrameMs = (processCpuMs - _cpuAtSteadyStart) / SteadyFrames;
+        }
+    }
 
     /// <summary>True while the current frame lies after the warm-up.</summary>
     public bool Counting => Frames > WarmupFrames;

@@ -55,7 +55,7 @@ internal sealed class WindowDriver : IFrameDriver
             Raylib.ToggleFullscreen();
         }
         _profiler = new PassProfiler(options.Profile);
-        _scene = new SceneRenderer(_profiler);
+        _scene = new SceneRenderer(_profiler) { RenderScale = options.RenderScale };
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
         _overlay = new OverlayRenderer(_fonts);
         _audio = new AudioOutput(msg => log.WriteLine(msg));
@@ -109,11 +109,15 @@ internal sealed class WindowDriver : IFrameDriver
         _profiler.Skip();
         Raylib.EndDrawing();
         _profiler.Mark(RenderPass.Present);
+        _profiler.CountDrawCalls(_scene.DrawCalls);
         _profiler.EndFrame(Stats == null || Stats.Counting);
         if (last && _profiler.Enabled && Stats != null)
         {
             double[] ms = _profiler.MeanMs();
             Stats.PassMs = PassProfiler.Names.Select((n, i) => (n, ms[i])).ToArray();
+            Stats.DrawCalls = _profiler.MeanDrawCalls;
+            double[] cpu = _profiler.MeanCpuMs();
+            Stats.PassCpuMs = cpu.Length == 0 ? null : PassProfiler.Names.Select((n, i) => (n, cpu[i])).ToArray();
         }
     }
 

@@ -33,5 +33,18 @@ public struct Frustum
         Inside(_left, center, radius) && Inside(_right, center, radius) && Inside(_bottom, center, radius)
         && Inside(_top, center, radius) && Inside(_near, center, radius) && Inside(_far, center, radius);
 
+    /// <summary>
+    /// False only when the sphere swept <paramref name="length"/> along <paramref name="direction"/> (a capsule) lies wholly
+    /// outside one plane: both of its end spheres are.
+    /// </summary>
+    public readonly bool IntersectsSwept(Vector3 center, float radius, Vector3 direction, float length)
+    {
+        Vector3 end = center + (direction * length);
+        return Swept(_left, center, end, radius) && Swept(_right, center, end, radius) && Swept(_bottom, center, end, radius)
+            && Swept(_top, center, end, radius) && Swept(_near, center, end, radius) && Swept(_far, center, end, radius);
+    }
+
+    private static bool Swept(Plane p, Vector3 a, Vector3 b, float r) => Inside(p, a, r) || Inside(p, b, r);
+
     private static bool Inside(Plane p, Vector3 c, float r) => Plane.DotCoordinate(p, c) >= -r;
 }

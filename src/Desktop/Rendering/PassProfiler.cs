@@ -28,7 +28,13 @@ internal sealed class PassProfiler
 
     private readonly double[] _sums = new double[Names.Length];
     private readonly double[] _frame = new double[Names.Length];
+    private readonly double[] _cpuSums = new double[Names.Length];
+    private readonly double[] _cpuFrame = new double[Names.Length];
     private long _mark;
+    private double _cpuMark;
+    private bool _rusageMissing;
+    private long _drawCalls;
+    private int _frameDrawCalls;
     private bool _glFinishMissing;
 
     public PassProfiler(bool enabled) => Enabled = enabled;
@@ -46,8 +52,10 @@ internal sealed class PassProfiler
             return;
         }
         Array.Clear(_frame);
+        Array.Clear(_cpuFrame);
         Finish();
         _mark = Stopwatch.GetTimestamp();
+        _cpuMark = CpuMs();
     }
 
     /// <summary>Charges the time since the last mark (after the GL work queued in it is done) to <paramref name="pass"/>.</summary>
@@ -59,8 +67,11 @@ internal sealed class PassProfiler
         }
         Finish();
         long now = Stopwatch.GetTimestamp();
+        double cpu = CpuMs();
         _frame[(int)pass] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        _cpuFrame[(int)pass] += cpu - _cpuMark;
         _mark = now;
+        _cpuMark = cpu;
     }
 
     /// <summary>Restarts the clock without charging anything (time spent outside the renderer).</summary>
@@ -69,8 +80,15 @@ internal sealed class PassProfiler
         if (Enabled)
         {
             _mark = Stopwatch.GetTimestamp();
+            _cpuMark = CpuMs();
         }
     }
+
+    /// <summary>Notes the draw calls the frame made.</summary>
+    public void CountDrawCalls(int calls) => _frameDrawCalls = calls;
+
+    /// <summary>Mean draw calls per counted frame.</summary>
+    public double MeanDrawCalls => Frames == 0 ? 0 : (double)_drawCalls / Frames;
 
     /// <summary>Adds the frame's pass times to the sums when <paramref name="counted"/> (after the warm-up).</summary>
     public void EndFrame(bool counted)
@@ -82,7 +100,9 @@ internal sealed class PassProfiler
         for (int i = 0; i < _sums.Length; i++)
         {
             _sums[i] += _frame[i];
+            _cpuSums[i] += _cpuFrame[i];
         }
+        _drawCalls += _frameDrawCalls;
         Frames++;
     }
 
@@ -96,6 +116,59 @@ internal sealed class PassProfiler
         }
         return r;
     }
+
+    /// <summary>
+    /// Mean processor milliseconds per counted frame of each pass, summed over every thread of the process (the GL
+    /// driver's rasterizer threads included): the work a pass costs, which other programs on a busy machine do not change.
+    /// Empty where the system does not report it.
+    /// </summary>
+    public double[] MeanCpuMs()
+    {
+        if (_rusageMissing)
+        {
+            return Array.Empty<double>();
+        }
+        var r = new double[_cpuSums.Length];
+        for (int i = 0; i < r.Length; i++)
+        {
+            r[i] = Frames == 0 ? 0 : _cpuSums[i] / Frames;
+        }
+        return r;
+    }
+
+    private double CpuMs()
+    {
+        if (_rusageMissing || !OperatingSystem.IsLinux())
+        {
+            _rusageMissing = true;
+            return 0;
+        }
+        try
+        {
+            // struct rusage begins with ru_utime and ru_stime, each a timeval of two longs (seconds, microseconds).
+            Span<long> usage = stackalloc long[18];
+            unsafe
+            {
+                fixed (long* p = usage)
+                {
+                    if (GetRusage(0, p) != 0)
+                    {
+                        _rusageMissing = true;
+                        return 0;
+                    }
+                }
+            }
+            return ((usage[0] + usage[2]) * 1000.0) + ((usage[1] + usage[3]) / 1000.0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _rusageMissing = true;
+            return 0;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "getrusage")]
+    private static extern unsafe int GetRusage(int who, long* usage);
 
     private void Finish()
     {

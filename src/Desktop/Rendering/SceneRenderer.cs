@@ -17,6 +17,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowExtent = 180f;
     private const float ShadowCasterRange = 160f;
 
+    /// <summary>How far behind its caster (along the sun) a shadow can land: the shadow box's depth beyond the focus.</summary>
+    private const float ShadowReach = 400f;
+
     private readonly Shader _lit;
     private readonly Shader _sky;
     private readonly Shader _particle;
@@ -27,6 +30,11 @@ internal sealed class SceneRenderer : IDisposable
     private Material _particleMat;
     private Material _depthMat;
     private readonly Raylib_cs.Mesh _skyMesh;
+    private readonly Raylib_cs.Mesh _screenQuad;
+    private readonly Shader _skyBlit;
+    private Material _skyBlitMat;
+    private RenderTexture2D _skyTarget;
+    private bool _hasSkyTarget;
     private readonly Raylib_cs.Texture2D _clouds;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
@@ -34,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     private float[] _blendKeys = new float[64];
     private int _blendedCount;
     private readonly StaticBatches _static = new();
+    private readonly List<(float distance, GpuMesh mesh)> _cells = new();
     private readonly ParticleBatch _particles = new();
     private ShadowMap? _shadow;
     private RenderTexture2D _target;
@@ -61,6 +70,9 @@ internal sealed class SceneRenderer : IDisposable
         _particleMat = MaterialFor(_particle);
         _depthMat = MaterialFor(_depth);
         _skyMesh = Raylib.GenMeshCube(2f, 2f, 2f);
+        _screenQuad = Raylib.GenMeshPlane(2f, 2f, 1, 1);
+        _skyBlit = Raylib.LoadShaderFromMemory(Shaders.SkyBlitVertex, Shaders.SkyBlitFragment);
+        _skyBlitMat = MaterialFor(_skyBlit);
         _clouds = LoadCloudTexture();
         _skyMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _clouds;
 
@@ -91,6 +103,9 @@ internal sealed class SceneRenderer : IDisposable
         _locTexel = Raylib.GetShaderLocation(_fxaa, "texel");
         Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Identity);
     }
+
+    /// <summary>Share of the window's width and height the 3D view is drawn at (0.25-1; the overlay stays sharp).</summary>
+    public float RenderScale { get; set; } = 1f;
 
     /// <summary>Draw calls of the last frame (meshes, merged cells, particle batches).</summary>
     public int DrawCalls { get; private set; }
@@ -134,10 +149,12 @@ internal sealed class SceneRenderer : IDisposable
         QualityLevel q = QualitySettings.current;
         int rw = width, rh = height;
         bool aa = q.antiAliasing > 0;
-        if (aa)
+        // Ultra draws at 1.35× and filters down; High filters at screen size; a render scale below 1 draws fewer pixels
+        // and stretches them over the window.
+        float scale = (q.antiAliasing >= 4 ? 1.35f : 1f) * RenderScale;
+        bool offscreen = aa || scale < 0.999f || scale > 1.001f;
+        if (offscreen)
         {
-            // Ultra draws at 1.35× and filters down; High filters at screen size.
-            float scale = q.antiAliasing >= 4 ? 1.35f : 1f;
             rw = Math.Max(1, (int)(width * scale));
             rh = Math.Max(1, (int)(height * scale));
             EnsureTarget(rw, rh);
@@ -167,7 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             _shadow ??= new ShadowMap(q.antiAliasing >= 4 ? 2048 : 1024);
             if (_shadow.Valid)
             {
-                RenderShadows(rt, eye + (fwd * (ShadowExtent * 0.3f)), sunDir);
+                shadows = RenderShadows(rt, eye + (fwd * (ShadowExtent * 0.3f)), sunDir, frustum);
             }
             else
             {
@@ -176,30 +193,42 @@ internal sealed class SceneRenderer : IDisposable
         }
         _profiler.Mark(RenderPass.Shadows);
 
-        if (aa)
+        var cam3 = new Camera3D(eye, eye + fwd, up, cam.fieldOfView, CameraProjection.Perspective);
+        RenderSky(rt, cam3, proj, view, near, far, rw, rh, eye, sunDir, sunColor, clouds: q.shadows);
+        _profiler.Mark(RenderPass.Sky);
+
+        if (offscreen)
         {
             Raylib.BeginTextureMode(_target);
         }
         Raylib.ClearBackground(new Color(horizon.r, horizon.g, horizon.b, (byte)255));
         Rlgl.SetClipPlanes(near, far);
-        var cam3 = new Camera3D(eye, eye + fwd, up, cam.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam3);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         SetLitUniforms(eye, sunDir, sunColor, fogDensity, shadows);
         float maxDist = q.drawDistance;
+        // Near things first, so that the depth test throws away the ground and props hidden behind them before they
+        // are shaded: the moving objects (jets close to the camera among them), then the merged cells nearest first.
+        DrawRenderers(rt, frustum, eye, maxDist);
+        _cells.Clear();
         foreach (var (mesh, center, radius) in _static.Drawables)
         {
-            if (Vector3.Distance(center, eye) - radius > maxDist || !frustum.Intersects(center, radius))
+            float d = Vector3.Distance(center, eye) - radius;
+            if (d > maxDist || !frustum.Intersects(center, radius))
             {
                 continue;
             }
-            DrawGpu(mesh, Matrix4x4.Identity, Color.White, 0f);
+            _cells.Add((d, mesh));
         }
-        DrawRenderers(rt, frustum, eye, maxDist);
+        _cells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            DrawGpu(_cells[i].mesh, Matrix4x4.Identity, Color.White, 0f);
+        }
         _profiler.Mark(RenderPass.Opaque);
-        DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
+        DrawSkyImage();
         _profiler.Mark(RenderPass.Sky);
         DrawBlended();
         _profiler.Mark(RenderPass.Transparent);
@@ -213,13 +242,19 @@ internal sealed class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         _profiler.Mark(RenderPass.Particles);
-        if (aa)
+        if (offscreen)
         {
             Raylib.EndTextureMode();
-            Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
-            Raylib.BeginShaderMode(_fxaa);
+            if (aa)
+            {
+                Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
+                Raylib.BeginShaderMode(_fxaa);
+            }
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-            Raylib.EndShaderMode();
+            if (aa)
+            {
+                Raylib.EndShaderMode();
+            }
         }
         _profiler.Mark(RenderPass.AntiAliasing);
         if (_frame % 120 == 0)
@@ -241,6 +276,49 @@ internal sealed class SceneRenderer : IDisposable
         _target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
+    }
+
+    /// <summary>
+    /// The sky (gradient, sun and clouds) is worked out at half the size of the view into its own image: it changes
+    /// slowly across the screen, so a quarter of the pixels carry all of its detail.
+    /// </summary>
+    private void RenderSky(Runtime rt, Camera3D cam3, Matrix4x4 proj, Matrix4x4 view, float near, float far, int rw, int rh,
+        Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
+    {
+        int w = Math.Max(1, rw / 2), h = Math.Max(1, rh / 2);
+        if (!_hasSkyTarget || _skyTarget.Texture.Width != w || _skyTarget.Texture.Height != h)
+        {
+            if (_hasSkyTarget)
+            {
+                Raylib.UnloadRenderTexture(_skyTarget);
+            }
+            _skyTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_skyTarget.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_skyTarget.Texture, TextureWrap.Clamp);
+            _hasSkyTarget = true;
+        }
+        Raylib.BeginTextureMode(_skyTarget);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(cam3);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.DisableDepthTest();
+        DrawSky(rt, eye, sunDir, sunColor, clouds);
+        Rlgl.EnableDepthTest();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The half-size sky image, stretched over the pixels no geometry covered (it sits at the far plane).</summary>
+    private unsafe void DrawSkyImage()
+    {
+        _skyBlitMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _skyTarget.Texture;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_screenQuad, _skyBlitMat, Matrix4x4.Identity);
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawSky(Runtime rt, Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
@@ -285,9 +363,13 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void RenderShadows(Runtime rt, Vector3 focus, Vector3 sunDir)
+    /// <summary>
+    /// Draws the casters whose shadow can fall inside the view into the shadow map; false (nothing drawn, shadows off
+    /// for the frame) when there are none, as when the jets fly high above the ground.
+    /// </summary>
+    private bool RenderShadows(Runtime rt, Vector3 focus, Vector3 sunDir, Frustum frustum)
     {
-        _shadow!.Begin(focus, sunDir, ShadowExtent);
+        bool begun = false;
         var list = rt.ComponentsOfType(typeof(MeshRenderer));
         for (int i = 0; i < list.Count; i++)
         {
@@ -302,9 +384,15 @@ internal sealed class SceneRenderer : IDisposable
             }
             Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
             (Vector3 c, float radius) = Sphere(m, world);
-            if (Vector3.Distance(c, focus) - radius > ShadowCasterRange)
+            // A shadow falls along the sun, at most as far as the light's box reaches behind the focus.
+            if (Vector3.Distance(c, focus) - radius > ShadowCasterRange || !frustum.IntersectsSwept(c, radius, sunDir, ShadowReach))
             {
                 continue;
+            }
+            if (!begun)
+            {
+                _shadow!.Begin(focus, sunDir, ShadowExtent);
+                begun = true;
             }
             GpuMesh g = GetGpu(m);
             Matrix4x4 t = Matrix4x4.Transpose(world);
@@ -314,7 +402,11 @@ internal sealed class SceneRenderer : IDisposable
                 DrawCalls++;
             }
         }
-        _shadow.End();
+        if (begun)
+        {
+            _shadow!.End();
+        }
+        return begun;
     }
 
     private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
@@ -447,6 +539,12 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
         Raylib.UnloadMesh(_skyMesh);
+        Raylib.UnloadMesh(_screenQuad);
+        Raylib.UnloadShader(_skyBlit);
+        if (_hasSkyTarget)
+        {
+            Raylib.UnloadRenderTexture(_skyTarget);
+        }
         Raylib.UnloadTexture(_clouds);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_sky);

@@ -133,6 +133,26 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>A screen-filling quad at the far plane (a plane mesh's x and z are the screen's x and y).</summary>
+    public const string SkyBlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 vUv;
+        void main() {
+            vUv = vertexPosition.xz * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.x, vertexPosition.z, 1.0, 1.0);
+        }
+        """;
+
+    /// <summary>Draws the sky image made at a reduced size where no geometry covers the screen.</summary>
+    public const string SkyBlitFragment = """
+        #version 330
+        in vec2 vUv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, vUv).rgb, 1.0); }
+        """;
+
     public const string ParticleVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -182,14 +202,20 @@ internal static class Shaders
         void main() {
             vec2 uv = fragTexCoord;
             vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 cNW = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 cNE = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 cSW = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 cSE = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
-            vec3 cM = texture(texture0, uv).rgb;
+            // The edge test reads whole texels (no filtering), the cheapest reads a software rasterizer has.
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
+            ivec2 hi = size - 1;
+            vec3 cM = texelFetch(texture0, p, 0).rgb;
+            vec3 cNW = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb;
+            vec3 cNE = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb;
+            vec3 cSW = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb;
+            vec3 cSE = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb;
             float lNW = dot(cNW, luma), lNE = dot(cNE, luma), lSW = dot(cSW, luma), lSE = dot(cSE, luma), lM = dot(cM, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // Flat areas (most of the sky and the ground) have no edge to smooth: keep the pixel and skip the blur taps.
+            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(cM, 1.0) * fragColor; return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

@@ -25,6 +25,16 @@ public static class GUI
         set => S.Color = value;
     }
 
+    /// <summary>
+    /// Drawing order between behaviours: what is drawn at a lower depth ends up in front of what is drawn at a higher
+    /// one, whatever order the behaviours run in; the same depth keeps the calls' order. 0 at the start of each pass.
+    /// </summary>
+    public static int depth
+    {
+        get => S.Depth;
+        set => S.Depth = value;
+    }
+
     /// <summary>When false, buttons are drawn but do not react.</summary>
     public static bool enabled
     {
@@ -40,6 +50,9 @@ public static class GUI
 
     /// <summary>A panel with a title, drawn with <see cref="GuiSkin.box"/>.</summary>
     public static void Box(Rect position, string? text) => S.Box(position, text, S.Skin.box);
+
+    /// <summary>A panel drawn with <paramref name="style"/>.</summary>
+    public static void Box(Rect position, string? text, GuiStyle style) => S.Box(position, text, style);
 
     /// <summary>A button; true on the pass in which a pointer that pressed inside it goes up inside it.</summary>
     public static bool Button(Rect position, string? text) => S.Button(position, text, null, S.Skin.button);

@@ -28,4 +28,7 @@ public readonly record struct GuiCommand
 
     /// <summary>A button that reported its click in this pass.</summary>
     public bool Clicked { get; init; }
+
+    /// <summary>The <see cref="GUI.depth"/> it was drawn at: lower depths end up in front.</summary>
+    public int Depth { get; init; }
 }

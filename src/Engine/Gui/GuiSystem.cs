@@ -47,6 +47,11 @@ public sealed partial class GuiSystem
     /// <summary>When false, buttons draw but do not react (<see cref="GUI.enabled"/>); true at the start of each pass.</summary>
     public bool Enabled { get; set; } = true;
 
+    public int Depth { get; set; }
+
+    private readonly List<GuiCommand> _byDepth = new(64);
+    private readonly List<int> _depths = new(4);
+
     /// <summary>What the latest pass drew, in order.</summary>
     public IReadOnlyList<GuiCommand> Commands => _commands;
 
@@ -94,6 +99,7 @@ public sealed partial class GuiSystem
         _skin = DefaultSkin;
         Color = Color32.White;
         Enabled = true;
+        Depth = 0;
         if (_rt != null)
         {
             ReadPointers(_rt.Input);
@@ -102,6 +108,7 @@ public sealed partial class GuiSystem
 
     internal void EndPass()
     {
+        OrderByDepth();
         _coverRects.Clear();
         for (int i = 0; i < _commands.Count; i++)
         {
@@ -123,6 +130,37 @@ public sealed partial class GuiSystem
         }
         _downs.Clear();
         _ups.Clear();
+    }
+
+    /// <summary>Puts the pass's commands in drawing order: higher depths first, each depth in call order.</summary>
+    private void OrderByDepth()
+    {
+        _depths.Clear();
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            if (!_depths.Contains(_commands[i].Depth))
+            {
+                _depths.Add(_commands[i].Depth);
+            }
+        }
+        if (_depths.Count < 2)
+        {
+            return;
+        }
+        _depths.Sort();
+        _byDepth.Clear();
+        _byDepth.AddRange(_commands);
+        _commands.Clear();
+        for (int d = _depths.Count - 1; d >= 0; d--)
+        {
+            for (int i = 0; i < _byDepth.Count; i++)
+            {
+                if (_byDepth[i].Depth == _depths[d])
+                {
+                    _commands.Add(_byDepth[i]);
+                }
+            }
+        }
     }
 
     internal void Label(Rect rect, string? text, GuiStyle style) => Record(GuiCommandKind.Label, rect, text, style, null, false, false);
@@ -188,6 +226,7 @@ public sealed partial class GuiSystem
             Texture = texture,
             Pressed = pressed,
             Clicked = clicked,
+            Depth = Depth,
         });
     }
 }

@@ -286,8 +286,10 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             {
                 return File.GetAttributes(TargetPath).HasFlag(FileAttributes.ReadOnly);
             }
-            // The owner's write bit, which even a superuser (who could write anyway) is asked to respect.
-            return (File.GetUnixFileMode(TargetPath) & UnixFileMode.UserWrite) == 0;
+            // The owner's write bit, which even a superuser (who could write anyway) is asked to respect. A file
+            // without the read bit either is reported as unreadable instead.
+            UnixFileMode mode = File.GetUnixFileMode(TargetPath);
+            return (mode & UnixFileMode.UserWrite) == 0 && (mode & UnixFileMode.UserRead) != 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -301,12 +303,14 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         Warn($"Preferences file {TargetPath}: {reason}; progress is kept in memory for this run only.", notice);
     }
 
+    /// <summary>Logs <paramref name="message"/> and queues <paramref name="notice"/> for the player, each once (a failing disk does not repeat itself every frame).</summary>
     private void Warn(string message, string? notice)
     {
-        if (_warned.Add(message))
+        if (!_warned.Add(message))
         {
-            _warn(message);
+            return;
         }
+        _warn(message);
         if (notice != null && !_notices.Contains(notice))
         {
             _notices.Enqueue(notice);

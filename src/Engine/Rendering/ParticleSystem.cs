@@ -73,6 +73,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Drawn additively (fire, glow) instead of alpha blended (smoke).</summary>
     public bool additive;
 
+    /// <summary>Simulated on real time, so that it plays on while game time stands still (an end panel over a crash).</summary>
+    public bool useUnscaledTime;
+
     private static readonly Vector3 s_gravity = new(0f, -9.81f, 0f);
 
     private Particle[] _particles = Array.Empty<Particle>();
@@ -191,7 +194,7 @@ public sealed class ParticleSystem : Behaviour
         _enabledBefore = true;
     }
 
-    protected internal override void LateUpdate() => Simulate(Timing.Time.deltaTime);
+    protected internal override void LateUpdate() => Simulate(useUnscaledTime ? Timing.Time.unscaledDeltaTime : Timing.Time.deltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds of game time.</summary>
     public void Simulate(float dt)

@@ -54,16 +54,20 @@ internal sealed class Scheduler
         }
     }
 
-    public bool IsPending(Behaviour target, string methodName)
+    public bool IsPending(Behaviour target, string methodName) => CountPending(target, methodName) > 0;
+
+    /// <summary>How many delayed calls of <paramref name="methodName"/> on <paramref name="target"/> wait.</summary>
+    public int CountPending(Behaviour target, string methodName)
     {
+        int n = 0;
         foreach (var (e, _) in _queue.UnorderedItems)
         {
             if (!e.Cancelled && e.Target == target && e.MethodName == methodName)
             {
-                return true;
+                n++;
             }
         }
-        return false;
+        return n;
     }
 
     /// <summary>Runs every entry that is due at the current game time.</summary>

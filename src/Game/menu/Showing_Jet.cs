@@ -23,6 +23,10 @@ public sealed class Showing_Jet : Behaviour
     private Vector3 velocity = Vector3.Zero;
     public bool givev3pos;
 
+    // The leaving child glides with a velocity of its own: sharing one velocity between the two glides of a frame
+    // makes each feed the other, and the jets drift past their targets instead of settling there.
+    private Vector3 _leavingVelocity = Vector3.Zero;
+
     protected override void Start()
     {
         instance = this;
@@ -48,8 +52,8 @@ public sealed class Showing_Jet : Behaviour
                 jetoriginpos = new Vector3(9f, second.position.Y, second.position.Z);
                 givev3pos = true;
             }
-            Glide(first, jetshowpos);
-            Glide(second, jetoriginpos);
+            Glide(first, jetshowpos, ref velocity);
+            Glide(second, jetoriginpos, ref _leavingVelocity);
             second.gameObject.SetActive(false);
         }
         if (c == 1)
@@ -61,14 +65,14 @@ public sealed class Showing_Jet : Behaviour
                 jetawaypos = new Vector3(-9f, first.position.Y, first.position.Z);
                 givev3pos = true;
             }
-            Glide(second, jetshowpos);
-            Glide(first, jetawaypos);
+            Glide(second, jetshowpos, ref velocity);
+            Glide(first, jetawaypos, ref _leavingVelocity);
             first.gameObject.SetActive(false);
         }
     }
 
-    private void Glide(Transform t, Vector3 target) =>
-        t.position = MathX.SmoothDamp(t.position, target, ref velocity, smoothTime, Time.deltaTime);
+    private void Glide(Transform t, Vector3 target, ref Vector3 v) =>
+        t.position = MathX.SmoothDamp(t.position, target, ref v, smoothTime, Time.deltaTime);
 
     protected override void OnDestroy()
     {

@@ -136,10 +136,14 @@ public sealed class GameManager : Behaviour
         return copy;
     }
 
-    /// <summary>Shows the briefing and holds the jet in place (no gravity, flight model off) until <see cref="Okay"/>.</summary>
+    /// <summary>
+    /// Shows the briefing and holds the jet in place (no gravity, flight model off) until <see cref="Okay"/>. The
+    /// gameplay panel waits hidden meanwhile, so its buttons cannot fire, pause or steer the held jet.
+    /// </summary>
     private void Brief(string briefing)
     {
         intro_panel?.SetActive(true);
+        Hud()?.gameplayPanal?.SetActive(false);
         if (intro_txt != null)
         {
             intro_txt.text = briefing;
@@ -155,7 +159,8 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.O))
+        // O confirms the briefing; once it is gone the key has nothing left to start.
+        if (Input.GetKeyDown(Key.O) && !once && (intro_panel == null || intro_panel.activeSelf))
         {
             Okay();
         }
@@ -183,18 +188,30 @@ public sealed class GameManager : Behaviour
         }
         if (iscompletetrainlvl)
         {
-            Invoke(nameof(GameComplete), CompleteDelay);
+            RequestComplete();
             Progress.TrainingCompleted(Mainmenu.training_lvls);
         }
         if (iscompletefightlvl)
         {
-            Invoke(nameof(GameComplete), CompleteDelay);
+            RequestComplete();
             Progress.DogFightCompleted(Mainmenu.dogfight_lvls);
         }
         if (iscompletetargetlvl)
         {
-            Invoke(nameof(GameComplete), CompleteDelay);
+            RequestComplete();
             Progress.TargetsCompleted(Mainmenu.target_lvls);
+        }
+    }
+
+    /// <summary>
+    /// Asks for <see cref="GameComplete"/> after the delay. The flag holds for many frames, but one waiting call is
+    /// enough: no second one is queued while one waits, and none once the mission has ended.
+    /// </summary>
+    private void RequestComplete()
+    {
+        if (!once && !IsInvoking(nameof(GameComplete)))
+        {
+            Invoke(nameof(GameComplete), CompleteDelay);
         }
     }
 
@@ -209,6 +226,7 @@ public sealed class GameManager : Behaviour
             SetFlightModel(flight, true);
         }
         intro_panel?.SetActive(false);
+        Hud()?.gameplayPanal?.SetActive(true);
         if (Mainmenu.isfighter && GameObject.Exists(spawnedobj) && spawnedobj!.transform.childCount > 0)
         {
             spawnedobj.transform.GetChild(0).gameObject.SetActive(true);
@@ -358,6 +376,8 @@ public sealed class GameManager : Behaviour
             model.Speed = newspeed;
         }
     }
+
+    private static GameUI? Hud() => GameUI.instance ?? FindObjectOfType<GameUI>();
 
     private PlayerController? Controls() => GameObject.Exists(flight) ? flight!.GetComponent<PlayerController>() : null;
 

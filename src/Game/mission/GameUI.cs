@@ -9,6 +9,7 @@ using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.mission;
 
@@ -55,6 +56,12 @@ public sealed class GameUI : Behaviour
 
     private readonly AmmoLabel _ammoLabel = new();
 
+    // What the pause panel put away, so that resuming brings back only that: a jet the mission has put away (after
+    // the finish, after the last target) or a gameplay panel hidden by the briefing stays as it was.
+    private bool _jetBeforePause = true;
+    private bool _panelBeforePause = true;
+    private bool _mapBeforePause = true;
+
     protected override void Start()
     {
         btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
@@ -76,23 +83,29 @@ public sealed class GameUI : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.O))
+        GameManager? gm = GameManager.instance;
+        bool ended = gm != null && (gm.isgameover || gm.iscompleted);
+        // After the end only home acts (and the panels' own buttons); a full-screen ad takes the keys while it shows.
+        if (!ended && !AdsService.TakesInput)
         {
-            OnON();
+            if (Input.GetKeyDown(Key.O))
+            {
+                OnON();
+            }
+            if (Input.GetKeyDown(Key.S))
+            {
+                OnOFF();
+            }
+            if (Input.GetKeyDown(Key.P) && !ispaused)
+            {
+                PausePanalActive();
+            }
+            if (Input.GetKeyDown(Key.R) && ispaused)
+            {
+                PausePanalUnActive();
+            }
         }
-        if (Input.GetKeyDown(Key.S))
-        {
-            OnOFF();
-        }
-        if (Input.GetKeyDown(Key.P))
-        {
-            PausePanalActive();
-        }
-        if (Input.GetKeyDown(Key.R))
-        {
-            PausePanalUnActive();
-        }
-        if (Input.GetKeyDown(Key.H))
+        if (Input.GetKeyDown(Key.H) && !AdsService.TakesInput)
         {
             home();
         }
@@ -100,8 +113,7 @@ public sealed class GameUI : Behaviour
         {
             cointag.SetActive(!gameplayPanal.activeSelf);
         }
-        GameManager? gm = GameManager.instance;
-        if ((gm != null && (gm.isgameover || gm.iscompleted)) || ispaused)
+        if (ended || ispaused)
         {
             return;
         }
@@ -181,7 +193,13 @@ public sealed class GameUI : Behaviour
             FetchControls();
             return;
         }
-        play.Active = true;
+        // The weapon and ammunition belong to the flying HUD: not over the briefing, the pause panel or the end panels.
+        bool flying = gameplayPanal == null || gameplayPanal.activeInHierarchy;
+        play.Active = flying;
+        if (!flying)
+        {
+            return;
+        }
         GUI.skin.label.alignment = TextAnchor.UpperLeft;
         GUI.skin.label.fontSize = 30;
         GUI.skin.label.alignment = TextAnchor.UpperRight;
@@ -215,6 +233,10 @@ public sealed class GameUI : Behaviour
     public void PausePanalActive()
     {
         ispaused = true;
+        _jetBeforePause = GameObject.Exists(flight) && flight!.activeSelf;
+        _panelBeforePause = gameplayPanal == null || gameplayPanal.activeSelf;
+        Canvas? map = minimapcircle?.GetComponent<Canvas>();
+        _mapBeforePause = map == null || map.enabled;
         PlayClick();
         MissionAds.ShowInterstitial();
         if (play != null)
@@ -237,15 +259,21 @@ public sealed class GameUI : Behaviour
     {
         ispaused = false;
         PlayClick();
-        if (GameObject.Exists(flight))
+        if (GameObject.Exists(flight) && _jetBeforePause)
         {
             flight!.SetActive(true);
         }
-        gameplayPanal?.SetActive(true);
+        if (_panelBeforePause)
+        {
+            gameplayPanal?.SetActive(true);
+        }
         AudioListener.pause = false;
         pausePanal?.SetActive(false);
         Time.timeScale = 1f;
-        SetMinimapCanvas(true);
+        if (_mapBeforePause)
+        {
+            SetMinimapCanvas(true);
+        }
     }
 
     /// <summary>Leaves for the menu scene.</summary>

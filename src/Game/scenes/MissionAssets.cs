@@ -1,5 +1,7 @@
 using Aerovant.Engine.Core;
 
+using Aerovant.Game.content;
+
 namespace Aerovant.Game.scenes;
 
 /// <summary>
@@ -15,6 +17,7 @@ internal sealed class MissionAssets
     {
         Armament = new Armament();
         Levels = new MissionLevels(Armament).Build();
+        CrashBlast = BuildCrashBlast();
     }
 
     public static MissionAssets Shared => s_shared.Value;
@@ -22,5 +25,41 @@ internal sealed class MissionAssets
     public Armament Armament { get; }
 
     public GameObject[] Levels { get; }
+
+    /// <summary>
+    /// The templates of <paramref name="table"/>, in its order: the shared ones for the entries of the level table,
+    /// and, for any other entry (a trial level), a template built for it now.
+    /// </summary>
+    public GameObject[] LevelsFor(IReadOnlyList<LevelInfo> table)
+    {
+        if (ReferenceEquals(table, LevelTable.All))
+        {
+            return Levels;
+        }
+        MissionLevels? builder = null;
+        var templates = new GameObject[table.Count];
+        for (int i = 0; i < table.Count; i++)
+        {
+            int shared = -1;
+            for (int j = 0; j < LevelTable.All.Count && shared < 0; j++)
+            {
+                shared = ReferenceEquals(LevelTable.All[j], table[i]) ? j : -1;
+            }
+            templates[i] = shared >= 0 ? Levels[shared] : (builder ??= new MissionLevels(Armament)).Level(table[i]);
+        }
+        return templates;
+    }
+
+    /// <summary>The blast where the player's jet goes down: it plays on in real time behind the game-over panel.</summary>
+    public GameObject CrashBlast { get; }
+
+    private static GameObject BuildCrashBlast()
+    {
+        GameObject t = GameObject.CreateTemplate("CrashBlast");
+        EffectLooks.Fireball(18f, burning: false).AddTo(t, "Fireball").useUnscaledTime = true;
+        EffectLooks.Fireball(9f, burning: true).AddTo(t, "Fire").useUnscaledTime = true;
+        EffectLooks.WreckSmoke.AddTo(t, "Smoke").useUnscaledTime = true;
+        return t;
+    }
 
 }

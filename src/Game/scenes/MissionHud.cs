@@ -31,7 +31,8 @@ internal static class MissionHud
         UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: IconCache.Camera);
         UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: IconCache.Tilt);
 
-        // Sits under the GUI's weapon icon (drawn at W − 320, H − 320), so the icon reads as the button's face.
+        // Sits under the GUI's weapon icon (drawn at W − 320, H − 320), so the icon reads as the button's face;
+        // WeaponButtonLayout keeps it there, and FIRE clear of it, at every window size.
         Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, new Vector2(-230, -230), new Vector2(100, 100), gm.OnChangeWeapons);
         ui.weaponsbtn = weapons;
         ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", IconCache.Minigun, UiKit.Centre, Vector2.Zero, new Vector2(80, 80));
@@ -40,6 +41,12 @@ internal static class MissionHud
         ((Image)fire.targetGraphic!).cornerRadius = 68;
         fire.onPress.AddListener(gm.OnFireDown);
         fire.onRelease.AddListener(gm.OnFireUp);
+        WeaponButtonLayout layout = canvas.AddComponent<WeaponButtonLayout>();
+        layout.Canvas = canvas.GetComponent<Canvas>();
+        layout.Weapon = weapons.GetComponent<UiRect>();
+        layout.WeaponIcon = ui.weapon_img.GetComponent<UiRect>();
+        layout.Fire = fire.GetComponent<UiRect>();
+        layout.FireImage = (Image)fire.targetGraphic!;
 
         SpeedControl(play, gm);
         UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));

@@ -41,7 +41,7 @@ public static class MissionScene
         var managerGo = new GameObject("GameManager");
         GameManager gm = managerGo.AddComponent<GameManager>();
         gm.flightsarray = jets;
-        gm.levels = assets.Levels;
+        gm.levels = assets.LevelsFor(LevelTable.Current);
 
         var hudGo = new GameObject("GameUI");
         GameUI ui = hudGo.AddComponent<GameUI>();
@@ -57,6 +57,9 @@ public static class MissionScene
         assists.HudCanvas = ui.gameplayPanal?.transform.parent?.gameObject.GetComponent<Canvas>();
         assists.ScaledCanvases = new[] { assists.HudCanvas, ui.minimapcircle?.GetComponent<Canvas>() }.OfType<Canvas>().ToArray();
         ShowSteeringMode(ui);
+        CrashView crash = hudGo.AddComponent<CrashView>();
+        crash.Blast = assets.CrashBlast;
+        crash.Jets = jets;
         MissionKeys keys = hudGo.AddComponent<MissionKeys>();
         keys.Manager = gm;
         keys.Hud = ui;

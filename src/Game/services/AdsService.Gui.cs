@@ -1,6 +1,8 @@
 using Aerovant.Engine.Gui;
 using Aerovant.Engine.Input;
+using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
+using Aerovant.Engine.UI;
 
 namespace Aerovant.Game.services;
 
@@ -14,7 +16,8 @@ public sealed partial class AdsService
     public const string InterstitialTitle = "Aerovant 3D";
 
     /// <summary>Body of the interstitial.</summary>
-    public const string InterstitialText = "New gun sets are waiting in the hangar.\nEarn coins in DogFight and Targets missions.";
+    public static readonly string InterstitialText =
+        $"{content.LevelTable.All.Count} missions over hills, sea and desert.\nEvery mission you complete pays {content.LevelTable.MissionReward} coins.";
 
     /// <summary>Label of the interstitial's close button.</summary>
     public const string CloseLabel = "Close";
@@ -43,8 +46,53 @@ public sealed partial class AdsService
     /// <summary>Where the banner, the close button and the skip button sit on a screen of the given size (top-left origin).</summary>
     public static Rect BannerRect(int w, int h) => new((w / 2) - 300, h - 64, 600, 56);
 
-    /// <summary>The interstitial's close button (or its countdown).</summary>
-    public static Rect CloseButtonRect(int w, int h) => new((w / 2) - 90, (h / 2) + 110, 180, 50);
+    /// <summary>How much the interstitial grows on a screen larger than 1280 × 720 (it never shrinks below its design size).</summary>
+    public static float InterstitialScale(int w, int h) => MathF.Max(1f, MathF.Min(w / 1280f, h / 720f));
+
+    /// <summary>The interstitial's card, centred: 640 × 360 (grown with large screens), smaller on a screen that cannot hold it.</summary>
+    public static Rect InterstitialRect(int w, int h)
+    {
+        float k = InterstitialScale(w, h);
+        int cw = Math.Min((int)(640 * k), Math.Max(0, w - 40)), ch = Math.Min((int)(360 * k), Math.Max(0, h - 40));
+        return new((w - cw) / 2, (h - ch) / 2, cw, ch);
+    }
+
+    /// <summary>The interstitial's close button (or its countdown), centred near the bottom of its card.</summary>
+    public static Rect CloseButtonRect(int w, int h)
+    {
+        Rect card = InterstitialRect(w, h);
+        float k = InterstitialScale(w, h);
+        int bw = (int)(180 * k), bh = (int)(50 * k);
+        return new((w - bw) / 2, card.yMax - bh - (int)(20 * k), bw, bh);
+    }
+
+    // The full-screen ads draw with their own styles, opaque and centred, whatever the scene has done to the skin.
+    private static readonly Texture2D s_backdrop = Solid(new Color32(8, 12, 22, 255));
+    private static readonly Texture2D s_card = Solid(new Color32(24, 40, 66, 255));
+    private readonly GuiStyle _backdropStyle = new() { normal = new GuiStyleState { background = s_backdrop } };
+    private readonly GuiStyle _cardStyle = new() { normal = new GuiStyleState { background = s_card } };
+    private readonly GuiStyle _titleStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
+    private readonly GuiStyle _textStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
+    private readonly GuiStyle _closeStyle = new()
+    {
+        alignment = TextAnchor.MiddleCenter,
+        normal = new GuiStyleState { background = Solid(new Color32(40, 120, 200, 255)) },
+        active = new GuiStyleState { background = Solid(new Color32(30, 90, 160, 255)), textColor = new Color32(255, 230, 150) },
+    };
+
+    /// <summary>Full-screen ads draw in front of every other GUI of the pass.</summary>
+    private const int AdDepth = -1000;
+
+    private static Texture2D Solid(Color32 c)
+    {
+        var t = new Texture2D(4, 4, "ad backdrop");
+        for (int i = 0; i < t.Pixels.Length; i++)
+        {
+            t.Pixels[i] = c;
+        }
+        t.Apply();
+        return t;
+    }
 
     /// <summary>The rewarded video's skip button.</summary>
     public static Rect SkipButtonRect(int w, int h) => new(w - 200, h - 90, 160, 50);
@@ -60,28 +108,37 @@ public sealed partial class AdsService
         switch (_state.Showing)
         {
             case AdKind.Interstitial:
-                GUI.Box(new Rect(0, 0, w, h), null);
-                GUI.Box(new Rect((w / 2) - 320, (h / 2) - 180, 640, 360), InterstitialTitle);
-                GUI.Label(new Rect((w / 2) - 300, (h / 2) - 100, 600, 180), InterstitialText);
+                GUI.depth = AdDepth;
+                float k = InterstitialScale(w, h);
+                _titleStyle.fontSize = (int)(34 * k);
+                _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * k);
+                GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
+                Rect card = InterstitialRect(w, h);
+                GUI.Box(card, null, _cardStyle);
+                GUI.Label(new Rect(card.x, card.y + (20 * k), card.width, 50 * k), InterstitialTitle, _titleStyle);
+                GUI.Label(new Rect(card.x + (24 * k), card.y + (80 * k), card.width - (48 * k), card.height - (170 * k)), InterstitialText, _textStyle);
                 if (_state.CanClose(now, InterstitialCloseDelay))
                 {
-                    if (GUI.Button(CloseButtonRect(w, h), CloseLabel))
+                    if (GUI.Button(CloseButtonRect(w, h), CloseLabel, _closeStyle))
                     {
                         CloseInterstitial();
                     }
                 }
                 else
                 {
-                    GUI.Label(CloseButtonRect(w, h), Seconds(s_closeIn, InterstitialCloseDelay - (now - _state.ShownAt)));
+                    GUI.Label(CloseButtonRect(w, h), Seconds(s_closeIn, InterstitialCloseDelay - (now - _state.ShownAt)), _textStyle);
                 }
+                GUI.depth = 0;
                 return;
             case AdKind.RewardedVideo:
+                GUI.depth = AdDepth;
                 GUI.Box(new Rect(0, 0, w, h), VideoTitle);
                 GUI.Label(new Rect((w / 2) - 200, (h / 2) - 20, 400, 40), Seconds(s_rewardIn, _state.SecondsLeft(now)));
                 if (GUI.Button(SkipButtonRect(w, h), SkipLabel))
                 {
                     SkipRewardedVideo();
                 }
+                GUI.depth = 0;
                 return;
         }
         if (_state.BannerVisible)

@@ -1,4 +1,5 @@
 using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Timing;
 
@@ -129,8 +130,22 @@ public sealed partial class AdsService : Behaviour
     /// <summary>Notification: the player quit (the application or a level).</summary>
     public void LevelQuit() => _state.LevelsQuit++;
 
+    /// <summary>
+    /// True while a full-screen ad is on screen, and on the frame one was closed: the ad has the keys, so what sits
+    /// under it (pause, resume, the mission's shortcuts) ignores them.
+    /// </summary>
+    public static bool TakesInput => Instance is { } ads && ads.AdsEnabled
+        && (ads._state.Showing != AdKind.None || ads._closedOnFrame == Time.frameCount);
+
+    private int _closedOnFrame = -1;
+
     protected override void Update()
     {
         _state.Tick(Time.unscaledTime);
+        // Escape closes the interstitial once its close button shows, as the button does.
+        if (_state.Showing == AdKind.Interstitial && Input.GetKeyDown(Key.Escape) && CloseInterstitial())
+        {
+            _closedOnFrame = Time.frameCount;
+        }
     }
 }

@@ -177,4 +177,37 @@ public sealed class GuiPassTests
         host.Step();
         Assert.Equal((16, Color32.White), (host.Runtime.Gui.Commands[0].Style.FontSize, host.Runtime.Gui.Commands[0].Color));
     }
+
+    private sealed class Drawer : Behaviour
+    {
+        public string Name = "";
+        public int Depth;
+
+        protected internal override void OnGUI()
+        {
+            GUI.depth = Depth;
+            GUI.Label(new Rect(0, 0, 10, 10), Name + " 1");
+            GUI.Label(new Rect(0, 0, 10, 10), Name + " 2");
+        }
+    }
+
+    [Fact]
+    public void Lower_depths_draw_in_front_whatever_order_the_behaviours_run_in()
+    {
+        var host = new HeadlessHost();
+        host.Build(() =>
+        {
+            var front = new GameObject("a").AddComponent<Drawer>();
+            front.Name = "front";
+            front.Depth = -5;
+            new GameObject("b").AddComponent<Drawer>().Name = "middle";
+            var back = new GameObject("c").AddComponent<Drawer>();
+            back.Name = "back";
+            back.Depth = 3;
+        });
+        host.Step();
+        Assert.Equal(
+            new[] { "back 1", "back 2", "middle 1", "middle 2", "front 1", "front 2" },
+            host.Runtime.Gui.Commands.Select(c => c.Text));
+    }
 }

@@ -47,6 +47,24 @@ internal sealed class ControlsReplay
         return this;
     }
 
+    /// <summary>Steps the script until <paramref name="condition"/> holds; false when the script ends first.</summary>
+    public bool RunUntil(Func<bool> condition)
+    {
+        while (true)
+        {
+            Host.Runtime.MakeCurrent();
+            if (condition())
+            {
+                return true;
+            }
+            if (!_player.Next(_frame))
+            {
+                return false;
+            }
+            Host.Step(_frame);
+        }
+    }
+
     public GameObject Jet => GameManager.instance!.flight!;
 
     public PlayerController Controls => Jet.GetComponent<PlayerController>()!;

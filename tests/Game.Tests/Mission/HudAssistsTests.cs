@@ -2,6 +2,7 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Gui;
 using Aerovant.Engine.Prefs;
+using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
@@ -112,5 +113,21 @@ public sealed class HudAssistsTests
         GameUI.instance!.PausePanalActive();
         host.Step();
         Assert.DoesNotContain(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text != null && c.Text.StartsWith("ALT ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1000, 72f)]
+    [InlineData(1500, 108f)]
+    [InlineData(750, 54f)]
+    public void The_HUD_scale_sizes_the_HUD_and_its_aids(int scaleThousandths, float gunsight)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(SettingKeys.HudScale, scaleThousandths);
+        var host = MissionHost.Start("dogfight:1", prefs);
+        MissionHost.Confirm(host);
+        host.Step();
+        Assert.Contains(host.Runtime.Gui.Commands, c => c.Texture == IconCache.Gunsight && MathF.Abs(c.Rect.width - gunsight) < 0.01f);
+        Canvas hud = GameUI.instance!.gameplayPanal!.transform.parent!.gameObject.GetComponent<Canvas>()!;
+        Assert.Equal(scaleThousandths / 1000f, hud.scaleFactor, 3);
     }
 }

@@ -9,11 +9,11 @@ namespace Aerovant.Game.Tests.Mission;
 /// <summary>Starts the real mission scene headless, the way `--mission MODE:LEVEL` does.</summary>
 internal static class MissionHost
 {
-    public static HeadlessHost Start(string mission, MemoryPrefs? prefs = null, int width = 1280, int height = 720, bool autoplay = false)
+    public static HeadlessHost Start(string mission, MemoryPrefs? prefs = null, int width = 1280, int height = 720, bool autoplay = false, bool ads = false)
     {
         var host = new HeadlessHost(prefs ?? PrefsFor(mission), seed: 7, screenWidth: width, screenHeight: height);
         Aerovant.Game.progress.Progress.ClearSelection();
-        Session = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, AdsEnabled = false, Autoplay = autoplay });
+        Session = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, AdsEnabled = ads, Autoplay = autoplay });
         host.Step();
         return host;
     }

@@ -1,0 +1,37 @@
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Prefs;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Timing;
+using Aerovant.Game.controls;
+using Aerovant.Game.mission;
+
+namespace Aerovant.Game.Tests.Controls;
+
+public sealed class CrashViewReplayTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dive_into_the_ground_leaves_a_blast_that_plays_on_behind_the_game_over_panel(bool crashView)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(SettingKeys.HudCrash, crashView ? 1 : 0);
+        var run = ControlsReplay.Start("targets:2", "{\"frame\":10,\"press\":[\"O\"]}\n{\"frame\":20,\"hold\":[\"DownArrow\"]}\n{\"frame\":600}", prefs);
+        Assert.True(run.RunUntil(() => GameManager.instance?.isgameover == true), "the jet never crashed");
+        run.Host.Step();
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(GameUI.instance!.gameOverPanal!.activeSelf);
+        GameObject? blast = run.Host.Runtime.SceneObjects.FirstOrDefault(o => !o.IsDestroyed && o.name.StartsWith("CrashBlast", StringComparison.Ordinal));
+        Assert.Equal(crashView, blast != null);
+        if (blast == null)
+        {
+            return;
+        }
+        // The fireball's one burst burns out in real time though game time stands still.
+        var fire = blast.transform.GetChild(0).gameObject.GetComponent<ParticleSystem>()!;
+        int before = fire.particleCount;
+        run.Host.Run(180);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(before > 0 && fire.particleCount < before, $"fireball particles {before} then {fire.particleCount}");
+    }
+}
