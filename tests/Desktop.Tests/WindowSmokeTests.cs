@@ -1,6 +1,8 @@
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>Starts the real program in a window under Xvfb and checks what it drew.</summary>
+// Not beside the sound test: a starved machine could make it hear dropouts that are not the game's.
+[Collection(WindowSoundTests.Collection)]
 public sealed class WindowSmokeTests
 {
     private static string? SkipReason()
