@@ -71,12 +71,16 @@ public static class LevelTable
             new AlertZone(), new VehiclePatrol(Count: 3, Radius: 110f, StrykerEvery: 1)),
     ];
 
-    /// <summary>Template index of each level: its position in <see cref="All"/>.</summary>
+    /// <summary>The levels the running game plays (<see cref="GameState.Levels"/>): this table unless a test or tool set another.</summary>
+    public static IReadOnlyList<LevelInfo> Current => Engine.Core.Runtime.CurrentOrNull?.State<GameState>().Levels ?? All;
+
+    /// <summary>Template index of a level: its position in the running game's levels.</summary>
     public static int IndexOf(LevelInfo level)
     {
-        for (int i = 0; i < All.Count; i++)
+        IReadOnlyList<LevelInfo> levels = Current;
+        for (int i = 0; i < levels.Count; i++)
         {
-            if (ReferenceEquals(All[i], level))
+            if (ReferenceEquals(levels[i], level))
             {
                 return i;
             }
@@ -84,10 +88,10 @@ public static class LevelTable
         return -1;
     }
 
-    /// <summary>Level <paramref name="number"/> of <paramref name="mode"/>, or null when the table has none.</summary>
+    /// <summary>Level <paramref name="number"/> of <paramref name="mode"/> in the running game's levels, or null when there is none.</summary>
     public static LevelInfo? Find(MissionMode mode, int number)
     {
-        foreach (LevelInfo l in All)
+        foreach (LevelInfo l in Current)
         {
             if (l.Mode == mode && l.Number == number)
             {
@@ -97,11 +101,11 @@ public static class LevelTable
         return null;
     }
 
-    /// <summary>How many levels a mode has.</summary>
+    /// <summary>How many levels a mode has in the running game's levels.</summary>
     public static int Count(MissionMode mode)
     {
         int n = 0;
-        foreach (LevelInfo l in All)
+        foreach (LevelInfo l in Current)
         {
             if (l.Mode == mode)
             {
