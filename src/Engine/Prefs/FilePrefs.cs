@@ -303,12 +303,14 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         Warn($"Preferences file {TargetPath}: {reason}; progress is kept in memory for this run only.", notice);
     }
 
+    /// <summary>Logs <paramref name="message"/> and queues <paramref name="notice"/> for the player, each once (a failing disk does not repeat itself every frame).</summary>
     private void Warn(string message, string? notice)
     {
-        if (_warned.Add(message))
+        if (!_warned.Add(message))
         {
-            _warn(message);
+            return;
         }
+        _warn(message);
         if (notice != null && !_notices.Contains(notice))
         {
             _notices.Enqueue(notice);
