@@ -73,6 +73,7 @@ internal sealed class Autopilot
     private float _phaseLeft;
     private float _chase;
     private float _retarget;
+    private bool _recovering;
 
     /// <summary>What the autopilot is doing (for diagnostics).</summary>
     internal string PhaseName => _phase + " " + _phaseLeft.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
@@ -113,7 +114,11 @@ internal sealed class Autopilot
             frame.Acceleration = Steer(jet.transform, gate);
             return;
         }
-        frame.Acceleration = Steer(jet.transform, Combat(frame, jet));
+        Vector3 aim = Combat(frame, jet);
+        // Pulling out of a dive: wings level (the flight model levels the roll) and the stick fully back.
+        frame.Acceleration = _recovering
+            ? new Vector3(0f, InputFrame.NeutralAcceleration.Y + (jet.transform.up.Y > 0.2f ? 1f : 0f), InputFrame.NeutralAcceleration.Z)
+            : Steer(jet.transform, aim);
     }
 
     /// <summary>The lit ring, or the finish gate well clear of the ground; null outside a ring course.</summary>
@@ -171,7 +176,8 @@ internal sealed class Autopilot
         // The ground and the ceiling win over everything else.
         float speed = MathF.Max(vel.Length(), 1f);
         bool groundAhead = Engine.Physics.Physics.Raycast(pos, vel / speed, out RaycastHit hit, speed * 2.5f) && !IsEnemy(hit);
-        bool steep = fwd.Y < -0.45f && clearance < 250f;
+        bool steep = fwd.Y < -0.45f && clearance < 400f;
+        _recovering = steep || (clearance < MinClearance && fwd.Y < 0f);
         if (clearance < MinClearance || steep || (groundAhead && aim.Y < pos.Y + 50f))
         {
             frame.KeysHeld.Remove(Key.Space);
