@@ -1,6 +1,8 @@
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>Starts the real program in a window under Xvfb and checks what it drew.</summary>
+// Not beside the sound test: a starved machine could make it hear dropouts that are not the game's.
+[Collection(WindowSoundTests.Collection)]
 public sealed class WindowSmokeTests
 {
     private static string? SkipReason()
@@ -64,6 +66,34 @@ public sealed class WindowSmokeTests
                 "--prefs", Path.Combine(dir, "prefs.json"), "--uncapped");
             Assert.True(code == 0, stderr);
             AssertNotBlank(PngImage.Load(shot));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void The_menu_draws_the_hangar_with_its_panels_in_a_window()
+    {
+        string? skip = SkipReason();
+        if (skip != null)
+        {
+            Console.WriteLine("Skipped window smoke test: " + skip);
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("aerovant-smoke-menu-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "menu.png");
+            var (code, stderr) = RunWindowed("--ads", "off", "--frames", "120", "--screenshot", shot, "--prefs", Path.Combine(dir, "prefs.json"), "--uncapped");
+            Assert.True(code == 0, stderr);
+            PngImage img = PngImage.Load(shot);
+            AssertNotBlank(img);
+            // The Training card on the left is drawn in its blue, the DogFight card in its red.
+            (byte r, byte g, byte b) training = img.Pixel(330, 200), dogfight = img.Pixel(330, 330);
+            Assert.True(training.b > 150 && training.r < 120, $"Training card {training}");
+            Assert.True(dogfight.r > 150 && dogfight.b < 120, $"DogFight card {dogfight}");
         }
         finally
         {

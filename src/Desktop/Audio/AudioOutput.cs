@@ -15,6 +15,11 @@ internal sealed unsafe class AudioOutput : IDisposable
 {
     public const int SampleRate = 48000;
 
+    // Milliseconds of sound the server holds for us: enough to ride out a busy machine's scheduling stalls, short enough
+    // that a shot is heard with its muzzle flash. A value set by the user is kept.
+    private const string LatencyVariable = "PULSE_LATENCY_MSEC";
+    private const string Latency = "50";
+
     // The device thread reaches the mixer through this: an unmanaged callback cannot carry an instance.
     private static AudioMixer? s_mixer;
 
@@ -24,6 +29,11 @@ internal sealed unsafe class AudioOutput : IDisposable
     public AudioOutput(Action<string> log)
     {
         AlsaQuiet.Install();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LatencyVariable)))
+        {
+            // The sound library reads the process environment, which Environment.SetEnvironmentVariable does not change here.
+            _ = setenv(LatencyVariable, Latency, 0);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
@@ -47,6 +57,9 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     /// <summary>Hands the runtime's voices to the mixer (once per frame).</summary>
     public void Sync(Runtime rt) => _mixer?.Sync(rt.Audio);
+
+    [DllImport("libc")]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* data, uint frames)

@@ -152,7 +152,12 @@ public sealed class AudioMixer
     private void Apply()
     {
         int count;
-        lock (_gate)
+        // The device's thread never waits for the game's: if a hand-over is under way, this block plays the last one.
+        if (!Monitor.TryEnter(_gate))
+        {
+            return;
+        }
+        try
         {
             if (!_hasNew)
             {
@@ -171,6 +176,10 @@ public sealed class AudioMixer
             _handedOutCount = 0;
             _master = _handedMaster;
             _hasNew = false;
+        }
+        finally
+        {
+            Monitor.Exit(_gate);
         }
         for (int i = 0; i < _live.Length; i++)
         {

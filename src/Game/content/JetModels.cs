@@ -16,6 +16,9 @@ public static partial class JetModels
     /// <summary>The hangar name of gun set 1–5.</summary>
     public static string DisplayName(int gunSet) => _names[CheckGunSet(gunSet) - 1];
 
+    /// <summary>The name the hangar shows for gun set 1–5, and the name of its jet in the mission: the propeller fighters carry their type first.</summary>
+    public static string HangarName(int gunSet) => IsPropeller(gunSet) ? "P47-D " + DisplayName(gunSet) : DisplayName(gunSet);
+
     /// <summary>True for the propeller fighters (gun sets 2 and 4).</summary>
     public static bool IsPropeller(int gunSet) => CheckGunSet(gunSet) is 2 or 4;
 

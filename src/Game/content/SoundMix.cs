@@ -19,15 +19,15 @@ public static class SoundMix
 
     public const float Explosion = 1f;
     public const float Rocket = 0.5f;
-    public const float PlayerGun = 0.4f;
+    public const float PlayerGun = 0.45f;
     public const float EnemyGun = 0.6f;
     public const float EnemyMissile = 0.6f;
     public const float Chime = 0.4f;
     public const float Click = 0.12f;
 
     /// <summary>Engine loop volume at idle and at top speed; pitch follows the same way.</summary>
-    public const float EngineIdle = 0.16f;
-    public const float EngineFull = 0.3f;
+    public const float EngineIdle = 0.13f;
+    public const float EngineFull = 0.22f;
     public const float EnginePitchIdle = 0.75f;
     public const float EnginePitchFull = 1.35f;
 

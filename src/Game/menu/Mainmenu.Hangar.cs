@@ -77,6 +77,11 @@ public sealed partial class Mainmenu
 
     private void Page(int step)
     {
+        // The browse buttons are off at the ends; a call past them pages nowhere.
+        if (jetcounter + step is < 0 or > 4)
+        {
+            return;
+        }
         Click();
         givev3pos = false;
         jetcounter += step;
@@ -261,7 +266,7 @@ public sealed partial class Mainmenu
     {
         if (result == AdResult.Finished && instance != null && instance.iswatchvideo)
         {
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + VideoReward);
+            Progress.AddSaturating(PrefKeys.Coins, VideoReward);
         }
     }
 }

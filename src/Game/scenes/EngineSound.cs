@@ -22,7 +22,8 @@ public sealed class EngineSound : Behaviour
 
     protected override void OnEnable() => Follow();
 
-    protected override void Update() => Follow();
+    // After every Update, so that the loop starts in the very frame the flight begins (the briefing's START).
+    protected override void LateUpdate() => Follow();
 
     private void Follow()
     {

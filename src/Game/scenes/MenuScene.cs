@@ -73,7 +73,7 @@ public static class MenuScene
         menu.jets = jets;
         for (int set = 1; set <= JetModels.GunSetCount; set++)
         {
-            GameObject jet = GameObject.CreateChild(jets, HangarName(set));
+            GameObject jet = GameObject.CreateChild(jets, JetModels.HangarName(set));
             jet.transform.position = JetStart;
             GameObject turntable = GameObject.CreateChild(jet, "Turntable");
             turntable.transform.localRotation = Quat.AngleAxis(210f, Vector3.UnitY);
@@ -93,7 +93,7 @@ public static class MenuScene
         showcase.AddComponent<Showing_Jet>().jetawaypos = new Vector3(-15f, 1.2f, -16f);
         for (int set = 1; set <= 2; set++)
         {
-            GameObject parked = GameObject.CreateChild(showcase, "Parked " + HangarName(set));
+            GameObject parked = GameObject.CreateChild(showcase, "Parked " + JetModels.HangarName(set));
             parked.transform.position = new Vector3(set == 1 ? 9f : -9f, 1.2f, -16f);
             parked.transform.rotation = Quat.AngleAxis(set == 1 ? 30f : -30f, Vector3.UnitY);
             GameObject model = GameObject.CreateChild(parked, "Model");
@@ -101,10 +101,6 @@ public static class MenuScene
             AircraftParts.Attach(model, JetModels.Build(set));
         }
     }
-
-    /// <summary>The name the hangar shows for gun set 1–5: the propeller fighters carry their type first.</summary>
-    public static string HangarName(int gunSet) =>
-        JetModels.IsPropeller(gunSet) ? "P47-D " + JetModels.DisplayName(gunSet) : JetModels.DisplayName(gunSet);
 
     private static Mesh FlightLine()
     {

@@ -29,7 +29,7 @@ internal static class MissionJets
     {
         JetModel model = JetModels.Build(gunSet);
         bool propeller = JetModels.IsPropeller(gunSet);
-        var jet = new GameObject(propeller ? "P47-D" : model.DisplayName) { tag = Tags.Player };
+        var jet = new GameObject(JetModels.HangarName(gunSet)) { tag = Tags.Player };
         jet.SetActive(false);
         jet.transform.position = StartPosition;
         AircraftParts.Attach(jet, model);

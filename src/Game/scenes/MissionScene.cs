@@ -41,7 +41,7 @@ public static class MissionScene
         var managerGo = new GameObject("GameManager");
         GameManager gm = managerGo.AddComponent<GameManager>();
         gm.flightsarray = jets;
-        gm.levels = assets.Levels;
+        gm.levels = assets.LevelsFor(LevelTable.Current);
 
         var hudGo = new GameObject("GameUI");
         GameUI ui = hudGo.AddComponent<GameUI>();

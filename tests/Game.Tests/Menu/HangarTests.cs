@@ -84,7 +84,9 @@ public sealed class HangarTests
         var names = new List<string> { menu.jetnametxt!.text };
         for (int i = 1; i <= 4; i++)
         {
+            long clicks = m.Host.Runtime.Audio.StartCount;
             m.Tap(menu.nextjetbtn!);
+            Assert.Equal(clicks + 2, m.Host.Runtime.Audio.StartCount);
             Assert.Equal(i, menu.jetcounter);
             Assert.Equal(i + 1, menu.gunscnt);
             Assert.Equal(menu.jets!.transform.GetChild(i).gameObject.name, menu.jetnametxt.text);
@@ -94,6 +96,9 @@ public sealed class HangarTests
         }
         Assert.False(menu.nextjetbtn!.interactable);
         Assert.True(menu.prevjetbtn.interactable);
+        // Paging past the ends (only possible by calling the handler) does nothing.
+        menu.OnNextjet();
+        Assert.Equal((4, 5), (menu.jetcounter, menu.gunscnt));
         Assert.Equal(5, names.Distinct().Count());
         Assert.StartsWith("P47-D", names[1]);
         Assert.StartsWith("P47-D", names[3]);
@@ -106,6 +111,17 @@ public sealed class HangarTests
         m.Tap(menu.prevjetbtn);
         Assert.True(menu.unlockgunbtn4!.activeSelf);
         Assert.False(menu.unlockgun2btn!.activeSelf || menu.unlockgunbtn3!.activeSelf || menu.unlockgunbtn5!.activeSelf);
+    }
+
+    [Fact]
+    public void The_mission_flies_the_hangars_jets_under_the_same_names()
+    {
+        var m = new MenuHost();
+        Transform jets = m.Menu.jets!.transform;
+        string[] hangar = Enumerable.Range(0, jets.childCount).Select(i => jets.GetChild(i).gameObject.name).ToArray();
+        m.Menu.Traininglvlselection(1);
+        Assert.True(m.Host.RunUntil(() => mission.GameManager.instance != null, 120));
+        Assert.Equal(hangar, mission.GameManager.instance!.flightsarray.Select(j => j!.name).ToArray());
     }
 
     [Theory]

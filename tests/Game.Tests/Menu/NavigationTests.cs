@@ -107,8 +107,10 @@ public sealed class NavigationTests
         menu.OnMoreApps();
         menu.inf!.text = "Ace";
         m.Host.Step();
-        // The settings lie over the other panels: their back button takes the press.
+        long clicks = m.Host.Runtime.Audio.StartCount;
+        // The settings lie over the other panels: their back button takes the press, and its click plays with the name's.
         m.Tap(menu.settingsPanel!, "BackButton");
+        Assert.Equal(clicks + 2, m.Host.Runtime.Audio.StartCount);
         Assert.False(menu.settingsPanel!.activeSelf || menu.watchvideopanel!.activeSelf || menu.moreappspanel!.activeSelf);
         Assert.True(menu.selectionpanel!.activeSelf);
         Assert.Equal("Ace", m.Prefs.GetString("ProfileName"));
