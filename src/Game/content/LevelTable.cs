@@ -39,7 +39,7 @@ public static class LevelTable
             new KitSpawner([EnemyKinds.AlienSaucer, EnemyKinds.AlienManta, EnemyKinds.JetFighter], MaxAlive: 2),
             new SkySpawner(EnemyKinds.AlienManta, IntervalFrames: 1500, Cap: 2, Radius: 400, OffsetX: -300f),
             new ScoreWave(600, [EnemyKinds.AlienSaucer], BearingDeg: 90f),
-            new ScoreWave(1200, [EnemyKinds.JetFighter, EnemyKinds.AlienSaucer], BearingDeg: -120f)),
+            new ScoreWave(1200, [EnemyKinds.AlienSaucer], BearingDeg: -120f)),
         DogFight(4, "Enemies: P47-D\nMax Enemies: 4\nWeapons: Gun", 4,
             new KitSpawner([EnemyKinds.P47D], MaxAlive: 1),
             new ScoreWave(200, [EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: 45f)),
