@@ -59,14 +59,14 @@ internal static class DesktopProcess
         return s_dll;
     }
 
-    /// <summary>Runs the program headless with <paramref name="args"/> (and a throw-away preference file).</summary>
+    /// <summary>Runs the program headless with <paramref name="args"/> (which name its preference file).</summary>
     public static void RunHeadless(params string[] args)
     {
         string dir = Directory.CreateTempSubdirectory("aerovant-bench-").FullName;
         try
         {
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { ProgramDll(), "--headless" }.Concat(args).Concat(new[] { "--prefs", Path.Combine(dir, "prefs.json") }))
+            foreach (string a in new[] { ProgramDll(), "--headless" }.Concat(args))
             {
                 psi.ArgumentList.Add(a);
             }
@@ -101,7 +101,9 @@ internal static class DesktopProcess
             {
                 psi.ArgumentList.Add(a);
             }
-            foreach (string a in new[] { "--prefs", Path.Combine(dir, "prefs.json"), "--report", report })
+            // A replay starts from (a copy of) the store its recording began with; anything else gets a fresh file.
+            string[] own = args.Contains("--replay") ? new[] { "--report", report } : new[] { "--prefs", Path.Combine(dir, "prefs.json"), "--report", report };
+            foreach (string a in own)
             {
                 psi.ArgumentList.Add(a);
             }

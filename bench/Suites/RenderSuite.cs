@@ -22,11 +22,12 @@ public sealed partial class RenderSuite : IBenchSuite
 
     private const int PeerSeconds = 10;
 
-    private static readonly (string mission, string label)[] s_missions =
+    /// <summary>The missions, and the preference store each starts from (DogFight 3 is flown in the P47-D, gun set 2).</summary>
+    private static readonly (string mission, string label, string prefs)[] s_missions =
     {
-        ("training:1", "Training 1"),
-        ("dogfight:3", "DogFight 3 mid-fight"),
-        ("targets:7", "Targets 7"),
+        ("training:1", "Training 1", "{}"),
+        ("dogfight:3", "DogFight 3 mid-fight", "{\"GunSelected\": 2, \"guntwo\": 1}"),
+        ("targets:7", "Targets 7", "{}"),
     };
 
     private static readonly string[] s_levels = { "Low", "Medium", "High", "Ultra" };
@@ -57,10 +58,14 @@ public sealed partial class RenderSuite : IBenchSuite
         try
         {
             var recordings = new Dictionary<string, string>();
-            foreach (var (mission, _) in s_missions)
+            foreach (var (mission, _, prefs) in s_missions)
             {
-                string rec = Path.Combine(dir, mission.Replace(':', '-') + ".jsonl");
-                DesktopProcess.RunHeadless("--mission", mission, "--autoplay", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--record", rec);
+                string name = mission.Replace(':', '-');
+                string rec = Path.Combine(dir, name + ".jsonl");
+                string store = Path.Combine(dir, name + "-prefs.json");
+                File.WriteAllText(store, prefs);
+                // The recording keeps the store it began with, and its replays start from a copy of it.
+                DesktopProcess.RunHeadless("--mission", mission, "--autoplay", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--record", rec, "--prefs", store);
                 recordings[mission] = rec;
             }
 
@@ -72,7 +77,7 @@ public sealed partial class RenderSuite : IBenchSuite
             int pair = 0;
             for (int round = 0; round < Rounds; round++)
             {
-                foreach (var (mission, _) in s_missions)
+                foreach (var (mission, _, _) in s_missions)
                 {
                     foreach (string level in s_levels)
                     {
@@ -120,7 +125,7 @@ public sealed partial class RenderSuite : IBenchSuite
             }
 
             string note = $"1280x720 Xvfb, uncapped, frames {Warmup}-{Frames} of a recorded autopilot run, median of {Rounds}";
-            foreach (var (mission, label) in s_missions)
+            foreach (var (mission, label, _) in s_missions)
             {
                 foreach (string level in s_levels)
                 {

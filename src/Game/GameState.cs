@@ -1,4 +1,5 @@
 using Aerovant.Engine.Core;
+using Aerovant.Game.content;
 using Aerovant.Game.ground;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
@@ -16,6 +17,9 @@ public sealed class GameState
 {
     /// <summary>The state of the runtime current on this thread.</summary>
     public static GameState Current => Runtime.Current.State<GameState>();
+
+    /// <summary>The levels this run plays: the level table, unless a test or tool plays another.</summary>
+    public IReadOnlyList<LevelInfo> Levels = LevelTable.All;
 
     // The mission selection: all false and 0 when a run starts.
     public bool istrainee;

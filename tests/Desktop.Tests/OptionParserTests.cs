@@ -55,6 +55,9 @@ public sealed class OptionParserTests
         Assert.True(Ok("-h").Help);
         Assert.True(Ok("--ads=on").AdsEnabled);
         Assert.Equal("test", Ok("--scene", "test").Scene);
+        Assert.Equal(10.5, Ok("--seconds", "10.5").Seconds);
+        Assert.True(Ok("--version").Version);
+        Assert.Equal("icons", Ok("--write-icons", "icons").IconsFolder);
     }
 
     [Theory]
@@ -90,6 +93,11 @@ public sealed class OptionParserTests
     [InlineData("--prefs=", "bad value '' for --prefs")]
     [InlineData("--report=", "bad value '' for --report")]
     [InlineData("--headless=yes", "'--headless' takes no value")]
+    [InlineData("--seconds=0", "bad value '0' for --seconds")]
+    [InlineData("--seconds=-1", "bad value '-1' for --seconds")]
+    [InlineData("--seconds=1e3", "bad value '1e3' for --seconds")]
+    [InlineData("--seconds=90000", "bad value '90000' for --seconds")]
+    [InlineData("--write-icons=", "bad value '' for --write-icons")]
     [InlineData("--render-scale=0.1", "bad value '0.1' for --render-scale")]
     [InlineData("--render-scale=1.5", "bad value '1.5' for --render-scale")]
     [InlineData("--render-scale=NaN", "bad value 'NaN' for --render-scale")]
@@ -125,7 +133,7 @@ public sealed class OptionParserTests
     {
         string help = OptionParser.HelpText;
         foreach (string name in new[] { "--help", "--version", "--write-icons", "--headless", "--prefs", "--size", "--fullscreen", "--mission", "--autoplay", "--frames",
-                     "--screenshot", "--ads", "--uncapped", "--seed", "--report", "--quality", "--scene" })
+                     "--screenshot", "--ads", "--uncapped", "--seed", "--report", "--quality", "--scene", "--seconds" })
         {
             Assert.Contains(name, help);
             Assert.True(OptionParser.Parse(new[] { name }).Error?.Contains("unknown option") != true, name);

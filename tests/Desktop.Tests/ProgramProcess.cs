@@ -7,6 +7,9 @@ public static class ProgramProcess
 {
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Aerovant.dll");
 
+    /// <summary>The dotnet host that runs the tests (or the one on the PATH).</summary>
+    public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
     /// <summary>Whether an executable is on the PATH.</summary>
     public static bool OnPath(string exe) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, exe)));

@@ -61,4 +61,33 @@ public sealed class ProgramTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void Seconds_ends_the_run_that_long_after_the_first_frame_and_the_report_has_its_clock_time_and_memory()
+    {
+        string dir = Directory.CreateTempSubdirectory("aerovant-seconds-").FullName;
+        try
+        {
+            string report = Path.Combine(dir, "report.json");
+            long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var r = ProgramProcess.Run(null, Array.Empty<string>(),
+                new[] { "--headless", "--seconds", "1.5", "--prefs", Path.Combine(dir, "prefs.json"), "--report", report, "--ads", "off" },
+                env => env.Remove("DISPLAY"));
+            double elapsed = sw.Elapsed.TotalSeconds;
+            Assert.True(r.code == 0, r.stderr);
+            Assert.InRange(elapsed, 1.5, 60);
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+            JsonElement root = doc.RootElement;
+            Assert.True(root.GetProperty("frames").GetInt32() > 1);
+            Assert.InRange(root.GetProperty("firstFrameUnixMs").GetInt64(), before, before + (long)(elapsed * 1000) - 1500);
+            double resident = root.GetProperty("residentMb").GetDouble();
+            Assert.InRange(resident, 10, 4096);
+            Assert.True(root.GetProperty("peakResidentMb").GetDouble() >= resident);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

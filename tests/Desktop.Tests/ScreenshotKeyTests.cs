@@ -16,7 +16,7 @@ public sealed class ScreenshotKeyTests
         string dir = Directory.CreateTempSubdirectory("aerovant-f12-").FullName;
         try
         {
-            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+            string dotnet = ProgramProcess.DotnetHost;
             // Down and up back to back (both land between two frames, so the key state never shows it and the
             // library's own capture misses it), a tap, and a held press (the library sees those two).
             string script = $"""

@@ -73,6 +73,34 @@ public sealed class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void The_menu_draws_the_hangar_with_its_panels_in_a_window()
+    {
+        string? skip = SkipReason();
+        if (skip != null)
+        {
+            Console.WriteLine("Skipped window smoke test: " + skip);
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("aerovant-smoke-menu-").FullName;
+        try
+        {
+            string shot = Path.Combine(dir, "menu.png");
+            var (code, stderr) = RunWindowed("--ads", "off", "--frames", "120", "--screenshot", shot, "--prefs", Path.Combine(dir, "prefs.json"), "--uncapped");
+            Assert.True(code == 0, stderr);
+            PngImage img = PngImage.Load(shot);
+            AssertNotBlank(img);
+            // The Training card on the left is drawn in its blue, the DogFight card in its red.
+            (byte r, byte g, byte b) training = img.Pixel(330, 200), dogfight = img.Pixel(330, 330);
+            Assert.True(training.b > 150 && training.r < 120, $"Training card {training}");
+            Assert.True(dogfight.r > 150 && dogfight.b < 120, $"DogFight card {dogfight}");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     /// <summary>Many distinct colours overall, and in the middle of the view something that is not sky.</summary>
     internal static void AssertNotBlank(PngImage img)
     {

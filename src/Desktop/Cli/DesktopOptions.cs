@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>Quit after this many frames; null runs until the game or the window ends.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Quit this many seconds (wall clock) after the first frame; null: no time limit.</summary>
+    public double? Seconds { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public bool AdsEnabled { get; init; } = true;

@@ -23,6 +23,7 @@ public static class OptionParser
         ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
         ("--autoplay", null, "the autopilot plays: in the menu it walks the hangar and settings, then flies Training 1"),
         ("--frames", "N", "quit after N frames"),
+        ("--seconds", "S", "quit S seconds after the first frame (wall clock)"),
         ("--screenshot", "FILE", "save a PNG of the last frame (F12 saves one any time)"),
         ("--ads", "on|off", "house ads on or off (default on)"),
         ("--uncapped", null, "no frame cap and no vsync, for measuring"),
@@ -239,6 +240,16 @@ public static class OptionParser
                     else
                     {
                         error = $"expected a whole number of frames from 1 to {int.MaxValue}";
+                    }
+                    break;
+                case "--seconds":
+                    if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) && seconds > 0 && seconds <= 86400)
+                    {
+                        o = o with { Seconds = seconds };
+                    }
+                    else
+                    {
+                        error = "expected a number of seconds above 0, at most 86400";
                     }
                     break;
                 case "--seed":

@@ -45,13 +45,9 @@ public static class PathChecks
         {
             return null;
         }
-        if (!TryFull(path, out string full))
+        if (NotAFile(what, path, out string full) is string fault)
         {
-            return $"{what} '{path}' is not a valid path";
-        }
-        if (Directory.Exists(full))
-        {
-            return $"{what} '{path}' is a folder, not a file";
+            return fault;
         }
         for (string? dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
         {
@@ -74,19 +70,25 @@ public static class PathChecks
         {
             return null;
         }
-        if (!TryFull(path, out string full))
+        if (NotAFile(what, path, out string full) is string fault)
         {
-            return $"{what} '{path}' is not a valid path";
-        }
-        if (Directory.Exists(full))
-        {
-            return $"{what} '{path}' is a folder, not a file";
+            return fault;
         }
         if (!File.Exists(full))
         {
             return $"{what} '{path}' does not exist";
         }
         return null;
+    }
+
+    /// <summary>Why <paramref name="path"/> cannot name a file at all (not a path, or a folder), or null.</summary>
+    private static string? NotAFile(string what, string path, out string full)
+    {
+        if (!TryFull(path, out full))
+        {
+            return $"{what} '{path}' is not a valid path";
+        }
+        return Directory.Exists(full) ? $"{what} '{path}' is a folder, not a file" : null;
     }
 
     private static bool TryFull(string path, out string full)

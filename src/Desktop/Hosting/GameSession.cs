@@ -100,6 +100,8 @@ public sealed class GameSession : IDisposable
     public void Run(IFrameDriver driver, Stopwatch sinceStart)
     {
         int limit = _options.Frames ?? int.MaxValue;
+        long timeLimit = _options.Seconds is double s ? (long)(s * Stopwatch.Frequency) : long.MaxValue;
+        long firstFrameAt = 0;
         var clock = Stopwatch.StartNew();
         if (Stats.WarmupFrames == 0)
         {
@@ -123,11 +125,14 @@ public sealed class GameSession : IDisposable
             {
                 Runtime.QuitRequested = false;
             }
-            bool last = Runtime.QuitRequested || Stats.Frames >= limit || driver is ReplayDriver { AtLastFrame: true };
+            bool last = Runtime.QuitRequested || Stats.Frames >= limit || driver is ReplayDriver { AtLastFrame: true }
+                || (Stats.Frames > 1 && clock.ElapsedTicks - firstFrameAt >= timeLimit);
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)
             {
+                firstFrameAt = clock.ElapsedTicks;
                 Stats.FirstFrameMs = SinceProcessStart(sinceStart);
+                Stats.FirstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
             Stats.AddFrame(ms);
@@ -140,10 +145,13 @@ public sealed class GameSession : IDisposable
                 break;
             }
         }
+        using Process self = Process.GetCurrentProcess();
         if (Stats.SteadyFrames > 0)
         {
-            Stats.EndSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+            Stats.EndSteadyCpu(self.TotalProcessorTime.TotalMilliseconds);
         }
+        Stats.ResidentMb = self.WorkingSet64 / (1024.0 * 1024.0);
+        Stats.PeakResidentMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     private static double SinceProcessStart(Stopwatch sinceMain)

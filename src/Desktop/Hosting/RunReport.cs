@@ -6,7 +6,7 @@ namespace Aerovant.Desktop.Hosting;
 
 /// <summary>
 /// The JSON object --report writes at exit: the game's own report (final scene, mission selection, outcome, Score,
-/// Killed, frames, mean frame time) plus the time from process start to the first frame drawn and the mean frame
+/// Killed, frames, mean frame time) plus the time from process start to the first frame drawn (and its clock time), the resident memory at the end and at peak, and the mean frame
 /// time after the warm-up with its median and 95th percentile (and, profiled, each render pass's mean), which the
 /// benchmarks read.
 /// </summary>
@@ -16,6 +16,9 @@ public static class RunReport
     {
         JsonNode root = JsonNode.Parse(report.ToJson(stats.Frames, stats.MeanFrameMs))!;
         root["firstFrameMs"] = double.IsNaN(stats.FirstFrameMs) ? 0 : Math.Round(stats.FirstFrameMs, 1);
+        root["firstFrameUnixMs"] = stats.FirstFrameUnixMs;
+        root["residentMb"] = Math.Round(stats.ResidentMb, 1);
+        root["peakResidentMb"] = Math.Round(stats.PeakResidentMb, 1);
         root["steadyFrameMs"] = Math.Round(stats.MeanSteadyFrameMs, 3);
         root["steadyFrames"] = stats.SteadyFrames;
         root["p50FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.5), 3);

@@ -12,6 +12,15 @@ public sealed class RunStats
     /// <summary>Milliseconds from process start until the first frame was drawn.</summary>
     public double FirstFrameMs { get; set; } = double.NaN;
 
+    /// <summary>When the first frame was drawn, in Unix milliseconds (so that a launcher can time its own start to it); 0 before.</summary>
+    public long FirstFrameUnixMs { get; set; }
+
+    /// <summary>Resident memory of the process when the frame loop ended, in MiB.</summary>
+    public double ResidentMb { get; set; }
+
+    /// <summary>The highest resident memory of the process up to then, in MiB.</summary>
+    public double PeakResidentMb { get; set; }
+
     public double MeanFrameMs => Frames == 0 ? 0 : TotalFrameMs / Frames;
 
     /// <summary>The default warm-up: frames before this many are not counted as steady.</summary>

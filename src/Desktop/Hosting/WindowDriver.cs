@@ -46,6 +46,12 @@ internal sealed class WindowDriver : IFrameDriver
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, AppInfo.WindowTitle);
+        DisplayCheck.Release();
+        if (!Raylib.IsWindowReady())
+        {
+            // Every further window call would crash inside the graphics library.
+            throw new WindowUnavailableException("the graphics library could not open a window (see its warning above)");
+        }
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         _screenshots = new ScreenshotKey(log);
@@ -130,13 +136,7 @@ internal sealed class WindowDriver : IFrameDriver
             return;
         }
         _capVersion = settings.Version;
-        int fps = settings.FrameCap switch
-        {
-            FrameCap.Fps30 => 30,
-            FrameCap.Fps60 => 60,
-            FrameCap.Display => Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())),
-            _ => 0,
-        };
+        int fps = TargetFps(settings.FrameCap, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         // Vertical sync would hold an uncapped run to the display's rate.
         if (settings.FrameCap == FrameCap.None)
         {
@@ -148,6 +148,15 @@ internal sealed class WindowDriver : IFrameDriver
         }
         Raylib.SetTargetFPS(fps);
     }
+
+    /// <summary>The frame rate raylib aims at for a cap (0: as fast as it can); an unknown display rate counts as 60.</summary>
+    public static int TargetFps(FrameCap cap, int displayHz) => cap switch
+    {
+        FrameCap.Fps30 => 30,
+        FrameCap.Fps60 => 60,
+        FrameCap.Display => displayHz >= 30 ? displayHz : 60,
+        _ => 0,
+    };
 
     private void Capture(string path)
     {

@@ -209,6 +209,10 @@ internal sealed class SceneRenderer : IDisposable
 
         SetLitUniforms(eye, sunDir, sunColor, fogDensity, shadows);
         float maxDist = q.drawDistance;
+        // Opaque surfaces and the sky replace what is under them: with blending off the rasterizer need not read the
+        // target back for every pixel they cover.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Near things first, so that the depth test throws away the ground and props hidden behind them before they
         // are shaded: the moving objects (jets close to the camera among them), then the merged cells nearest first.
         DrawRenderers(rt, frustum, eye, maxDist);
@@ -229,6 +233,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         _profiler.Mark(RenderPass.Opaque);
         DrawSkyImage();
+        Rlgl.EnableColorBlend();
         _profiler.Mark(RenderPass.Sky);
         DrawBlended();
         _profiler.Mark(RenderPass.Transparent);
@@ -245,6 +250,8 @@ internal sealed class SceneRenderer : IDisposable
         if (offscreen)
         {
             Raylib.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             if (aa)
             {
                 Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
@@ -255,6 +262,8 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Raylib.EndShaderMode();
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         _profiler.Mark(RenderPass.AntiAliasing);
         if (_frame % 120 == 0)
@@ -303,7 +312,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
         DrawSky(rt, eye, sunDir, sunColor, clouds);
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthTest();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();

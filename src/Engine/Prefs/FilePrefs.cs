@@ -31,14 +31,14 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
     /// <summary>Middle part of the names of set-aside copies: <c>prefs.json.damaged-20261224-034500</c>, then <c>-2</c>, <c>-3</c>, ….</summary>
     public const string SetAsideInfix = ".damaged-";
 
-    public const string NoticeRepaired = "Save repaired: damaged entries were dropped, the rest was kept.";
-    public const string NoticeReset = "The save file was damaged; it was set aside and the game starts afresh.";
-    public const string NoticeUnreadable = "The save file cannot be read; this run's progress will not be saved.";
-    public const string NoticeNotSaved = "Progress cannot be saved this run (see the log); it is kept until you quit.";
-    public const string NoticeReadOnly = "The save file is read-only; this run's progress will not be saved.";
-    public const string NoticeInUse = "Another copy of the game is using this save; progress made here will not be saved.";
-    public const string NoticeTooLarge = "Progress was not saved: the save would grow too large.";
-    public const string NoticeTooLong = "That text is too long to be saved; the previous one is kept.";
+    public const string NoticeRepaired = "Save repaired: damaged entries dropped, the rest kept.";
+    public const string NoticeReset = "The save was damaged: set aside, starting afresh.";
+    public const string NoticeUnreadable = "The save cannot be read: progress is not saved this run.";
+    public const string NoticeNotSaved = "Progress cannot be saved (see the log).";
+    public const string NoticeReadOnly = "The save is read-only: progress is not saved this run.";
+    public const string NoticeInUse = "Save in use by another copy: progress is not saved here.";
+    public const string NoticeTooLarge = "Not saved: the save would grow too large.";
+    public const string NoticeTooLong = "Too long to save: the previous text is kept.";
 
     private readonly Action<string> _warn;
     private readonly Queue<string> _notices = new();
@@ -303,12 +303,14 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         Warn($"Preferences file {TargetPath}: {reason}; progress is kept in memory for this run only.", notice);
     }
 
+    /// <summary>Logs <paramref name="message"/> and queues <paramref name="notice"/> for the player, each once (a failing disk does not repeat itself every frame).</summary>
     private void Warn(string message, string? notice)
     {
-        if (_warned.Add(message))
+        if (!_warned.Add(message))
         {
-            _warn(message);
+            return;
         }
+        _warn(message);
         if (notice != null && !_notices.Contains(notice))
         {
             _notices.Enqueue(notice);

@@ -17,8 +17,11 @@ public static class QualitySettings
 
     private static readonly string[] s_names = { "Low", "Medium", "High", "Ultra" };
 
-    /// <summary>The level a fresh run starts at.</summary>
-    public const int DefaultLevel = 2;
+    /// <summary>
+    /// The level a fresh run starts at: Medium, the highest that holds 60 frames a second in the busiest missions on a
+    /// software rasterizer (High adds a full-screen anti-aliasing pass and a longer view; it stays a choice).
+    /// </summary>
+    public const int DefaultLevel = 1;
 
     private static QualityChoice Choice => Runtime.Current.Quality;
 

@@ -85,6 +85,10 @@ public sealed partial class UiSystem
             }
         }
         Graphic? tinted = owner?.ResolvedTarget;
+        if (sel != null && ReferenceEquals(sel, Selected) && KeyNavigation)
+        {
+            EmitFocusRing(sel, rect, scale, clip, hasClip);
+        }
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g)

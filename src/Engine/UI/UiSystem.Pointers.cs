@@ -73,6 +73,7 @@ public sealed partial class UiSystem
         }
 
         ProcessMouse(input, fingerDown);
+        Navigate(frame);
 
         if (Focused != null)
         {

@@ -65,4 +65,6 @@ public sealed class GuardedPrefs : IPrefsStore
     }
 
     public void Flush() => _inner.Flush();
+
+    public string? TakeNotice() => _inner.TakeNotice();
 }

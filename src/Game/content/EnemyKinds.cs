@@ -73,6 +73,8 @@ public static class EnemyKinds
 
     private static readonly EnemyWeapon PropGun = new(EnemyWeaponKind.Gun, Ammo: 60, FireRate: 5f, ReloadTime: 2.5f, Spread: 2.2f);
     private static readonly EnemyWeapon JetGun = new(EnemyWeaponKind.Gun, Ammo: 60, FireRate: 7f, ReloadTime: 2.5f, Spread: 2.2f);
+    private static readonly EnemyWeapon FastGun = new(EnemyWeaponKind.Gun, Ammo: 80, FireRate: 9f, ReloadTime: 3f, Spread: 2.6f);
+    private static readonly EnemyWeapon AlienGun = new(EnemyWeaponKind.Gun, Ammo: 40, FireRate: 4.5f, ReloadTime: 3f, Spread: 3f);
     private static readonly EnemyWeapon Missiles = new(EnemyWeaponKind.Missile, Ammo: 2, FireRate: 0.5f, ReloadTime: 20f);
 
     /// <summary>Every kind, by name.</summary>
@@ -80,9 +82,11 @@ public static class EnemyKinds
     [
         new(JetFighter, EnemyAircraft.JetFighter, HitPoints: 90, CruiseSpeed: 70f, CombatSpeed: 95f, TurnRate: 40f, [JetGun, Missiles], ScoreValue: 100, MapIcon.Enemy),
         new(P47D, EnemyAircraft.P47D, HitPoints: 70, CruiseSpeed: 55f, CombatSpeed: 75f, TurnRate: 34f, [PropGun], ScoreValue: 100, MapIcon.Enemy),
-        new(F16, EnemyAircraft.F16, HitPoints: 90, CruiseSpeed: 70f, CombatSpeed: 95f, TurnRate: 40f, [JetGun, Missiles], ScoreValue: 100, MapIcon.Enemy),
-        new(AlienSaucer, EnemyAircraft.AlienSaucer, HitPoints: 120, CruiseSpeed: 70f, CombatSpeed: 95f, TurnRate: 48f, [JetGun, Missiles], ScoreValue: 150, MapIcon.Enemy),
-        new(AlienManta, EnemyAircraft.AlienManta, HitPoints: 120, CruiseSpeed: 70f, CombatSpeed: 95f, TurnRate: 48f, [JetGun, Missiles], ScoreValue: 150, MapIcon.Enemy),
+        // The F-16 is the fastest of the jets and turns a little wider; it carries no missiles, only a quicker gun.
+        new(F16, EnemyAircraft.F16, HitPoints: 80, CruiseSpeed: 75f, CombatSpeed: 100f, TurnRate: 36f, [FastGun], ScoreValue: 100, MapIcon.Enemy),
+        // The saucer turns on the spot but is slow; the manta is fast and tough; both fire a slow, wide energy gun and no missiles.
+        new(AlienSaucer, EnemyAircraft.AlienSaucer, HitPoints: 90, CruiseSpeed: 60f, CombatSpeed: 80f, TurnRate: 56f, [AlienGun], ScoreValue: 150, MapIcon.Enemy),
+        new(AlienManta, EnemyAircraft.AlienManta, HitPoints: 110, CruiseSpeed: 75f, CombatSpeed: 98f, TurnRate: 42f, [AlienGun], ScoreValue: 150, MapIcon.Enemy),
     ];
 
     private static readonly Dictionary<string, EnemyKind> s_byName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

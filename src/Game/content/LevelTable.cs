@@ -37,9 +37,9 @@ public static class LevelTable
             new ScoreWave(400, [EnemyKinds.F16, EnemyKinds.F16], BearingDeg: -70f)),
         DogFight(3, "Enemies: Aliens, JetFighter\nMax Enemies: 12\nWeapons: All", 12,
             new KitSpawner([EnemyKinds.AlienSaucer, EnemyKinds.AlienManta, EnemyKinds.JetFighter], MaxAlive: 2),
-            new SkySpawner(EnemyKinds.AlienManta, IntervalFrames: 1200, Cap: 3, Radius: 400, OffsetX: -300f),
-            new ScoreWave(600, [EnemyKinds.AlienSaucer, EnemyKinds.AlienManta], BearingDeg: 90f),
-            new ScoreWave(1200, [EnemyKinds.JetFighter, EnemyKinds.AlienSaucer, EnemyKinds.AlienManta], BearingDeg: -120f)),
+            new SkySpawner(EnemyKinds.AlienManta, IntervalFrames: 1500, Cap: 2, Radius: 400, OffsetX: -300f),
+            new ScoreWave(600, [EnemyKinds.AlienSaucer], BearingDeg: 90f),
+            new ScoreWave(1200, [EnemyKinds.AlienSaucer], BearingDeg: -120f)),
         DogFight(4, "Enemies: P47-D\nMax Enemies: 4\nWeapons: Gun", 4,
             new KitSpawner([EnemyKinds.P47D], MaxAlive: 1),
             new ScoreWave(200, [EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: 45f)),
@@ -50,9 +50,9 @@ public static class LevelTable
         // Twelve kills complete it, although the briefing reads ten.
         DogFight(6, "Enemies: P47-D\nMax Enemies: 10\nWeapons: Gun", 12,
             new KitSpawner([EnemyKinds.P47D], MaxAlive: 2),
-            new SkySpawner(EnemyKinds.P47D, IntervalFrames: 700, Cap: 4, Radius: 400, OffsetX: 300f),
-            new ScoreWave(400, [EnemyKinds.P47D, EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: 120f),
-            new ScoreWave(800, [EnemyKinds.P47D, EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: -90f)),
+            new SkySpawner(EnemyKinds.P47D, IntervalFrames: 700, Cap: 3, Radius: 400, OffsetX: 300f),
+            new ScoreWave(400, [EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: 120f),
+            new ScoreWave(800, [EnemyKinds.P47D, EnemyKinds.P47D], BearingDeg: -90f)),
         Targets(1, "Destroy the oil depot in the desert area.", TerrainSiteNames.OilDepot,
             new VehiclePatrol(Count: 2, Radius: 75f, StrykerEvery: 0)),
         Targets(2, "Take down the containers as the enemy wants to supply their weapons.", TerrainSiteNames.ContainerYard,
@@ -71,12 +71,16 @@ public static class LevelTable
             new AlertZone(), new VehiclePatrol(Count: 3, Radius: 110f, StrykerEvery: 1)),
     ];
 
-    /// <summary>Template index of each level: its position in <see cref="All"/>.</summary>
+    /// <summary>The levels the running game plays (<see cref="GameState.Levels"/>): this table unless a test or tool set another.</summary>
+    public static IReadOnlyList<LevelInfo> Current => Engine.Core.Runtime.CurrentOrNull?.State<GameState>().Levels ?? All;
+
+    /// <summary>Template index of a level: its position in the running game's levels.</summary>
     public static int IndexOf(LevelInfo level)
     {
-        for (int i = 0; i < All.Count; i++)
+        IReadOnlyList<LevelInfo> levels = Current;
+        for (int i = 0; i < levels.Count; i++)
         {
-            if (ReferenceEquals(All[i], level))
+            if (ReferenceEquals(levels[i], level))
             {
                 return i;
             }
@@ -84,10 +88,10 @@ public static class LevelTable
         return -1;
     }
 
-    /// <summary>Level <paramref name="number"/> of <paramref name="mode"/>, or null when the table has none.</summary>
+    /// <summary>Level <paramref name="number"/> of <paramref name="mode"/> in the running game's levels, or null when there is none.</summary>
     public static LevelInfo? Find(MissionMode mode, int number)
     {
-        foreach (LevelInfo l in All)
+        foreach (LevelInfo l in Current)
         {
             if (l.Mode == mode && l.Number == number)
             {
@@ -97,11 +101,11 @@ public static class LevelTable
         return null;
     }
 
-    /// <summary>How many levels a mode has.</summary>
+    /// <summary>How many levels a mode has in the running game's levels.</summary>
     public static int Count(MissionMode mode)
     {
         int n = 0;
-        foreach (LevelInfo l in All)
+        foreach (LevelInfo l in Current)
         {
             if (l.Mode == mode)
             {

@@ -23,7 +23,7 @@ public static class ControlBindings
         new(ControlAction.NextWeapon, "Next weapon", new[] { Key.E }, new[] { Key.PadY }),
         new(ControlAction.Camera, "Camera", new[] { Key.C }, new[] { Key.PadX }),
         new(ControlAction.SteeringMode, "Tilt / drag steering", new[] { Key.T }, new[] { Key.PadBack }),
-        new(ControlAction.Pause, "Pause / resume", new[] { Key.Escape }, new[] { Key.PadStart }),
+        new(ControlAction.Pause, "Pause / resume, back", new[] { Key.Escape }, new[] { Key.PadStart, Key.PadB }),
     };
 
     private static readonly Binding[] s_byAction = Index();

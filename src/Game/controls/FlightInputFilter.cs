@@ -54,6 +54,15 @@ public sealed class FlightInputFilter : IInputFilter
     public void Filter(InputFrame frame, float frameSeconds)
     {
         RawAcceleration = frame.Acceleration;
+        // The pad's B is the Escape key: back in the menus, pause and resume in a mission.
+        if (frame.KeysHeld.Contains(Key.PadB))
+        {
+            frame.KeysHeld.Add(Key.Escape);
+        }
+        if (frame.KeysDown.Contains(Key.PadB))
+        {
+            frame.KeysDown.Add(Key.Escape);
+        }
         if (Bypass)
         {
             return;

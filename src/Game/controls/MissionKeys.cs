@@ -50,6 +50,8 @@ public sealed class MissionKeys : Behaviour
         bool lostFocus = _wasFocused && !focused;
         _wasFocused = focused;
         bool flying = MissionFlight.IsFlying();
+        // While flying, the arrows steer and Enter does nothing; on a panel they move and press the focus.
+        Runtime.Current.Ui.KeyNavigation = !flying;
         if (ControlBindings.Pressed(frame, ControlAction.Pause))
         {
             if (Hud.ispaused)
@@ -83,6 +85,11 @@ public sealed class MissionKeys : Behaviour
         {
             Manager.OnChangetilt();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.CurrentOrNull?.Ui.KeyNavigation = true;
     }
 
     private static bool IsInteractable(Button? b) => b == null || b.interactable;

@@ -78,7 +78,16 @@ public sealed class EnemyAI : Behaviour
     public float LeadError = 0.35f;
 
     /// <summary>Aim wander: the nose drifts around the aim point by up to this angle, degrees (keeps the enemy beatable).</summary>
-    public float AimWobble = 1.2f;
+    public float AimWobble = 1.8f;
+
+    /// <summary>A pursuit without a shot lasts at most this long before the pilot extends away, seconds (varied per pilot).</summary>
+    public float MaxPursuitTime = 10f;
+
+    /// <summary>Length of an extension, seconds.</summary>
+    public float ExtendTime = 5f;
+
+    /// <summary>From this far out the pilot comes in from its own side and height rather than straight at the target, m.</summary>
+    public float ApproachDistance = 700f;
 
     /// <summary>Guns fire in bursts of this length, seconds …</summary>
     public float BurstTime = 1.2f;
@@ -101,6 +110,10 @@ public sealed class EnemyAI : Behaviour
     private float _breakSide = 1f;
     private float _gunSpeed = 600f;
     private bool _groundAhead;
+    private float _pursuit;
+    private float _pursuitLimit;
+    private Vector3 _slot;
+    private Vector3 _extendDir;
     private readonly EnemyGunnery _gunnery = new();
 
     /// <summary>What the aircraft is doing now.</summary>
@@ -129,6 +142,7 @@ public sealed class EnemyAI : Behaviour
         _velocity = transform.forward * CruiseSpeed;
         _gunnery.Begin(this);
         _breakSide = Rng.value < 0.5f ? -1f : 1f;
+        NewSlot();
         if (_weapons != null && GunIndex >= 0 && GunIndex < _weapons.WeaponLists.Length)
         {
             Projectile? shot = _weapons.WeaponLists[GunIndex]?.Projectile?.GetComponent<Projectile>();
@@ -197,6 +211,15 @@ public sealed class EnemyAI : Behaviour
         {
             State = EnemyState.Pursue;
         }
+        if (State == EnemyState.Extend)
+        {
+            if (_stateTimer > 0f)
+            {
+                return Floor(pos + (_extendDir * 600f));
+            }
+            State = EnemyState.Pursue;
+            NewSlot();
+        }
         if (State == EnemyState.BreakOff && _stateTimer > 0f)
         {
             Vector3 right = transform.right;
@@ -236,14 +259,58 @@ public sealed class EnemyAI : Behaviour
             _breakSide = Rng.value < 0.5f ? -1f : 1f;
             return pos + (fwd * 300f);
         }
+        // A chase that gives no shot for long is a spiral: fly out on a new heading and come back from another side.
+        if (dist < ApproachDistance)
+        {
+            _pursuit += dt;
+        }
+        if (_pursuit > _pursuitLimit)
+        {
+            _pursuit = 0f;
+            State = EnemyState.Extend;
+            _stateTimer = ExtendTime * Rng.Range(0.8f, 1.2f);
+            Vector3 away = Flat(-to);
+            Vector3 side = new(away.Z, 0f, -away.X);
+            _extendDir = MathX.NormalizeSafe((away * 0.5f) + (side * _breakSide) + new Vector3(0f, Rng.Range(-0.15f, 0.2f), 0f), fwd);
+            return Floor(pos + (_extendDir * 600f));
+        }
+        if (dist > ApproachDistance)
+        {
+            // Out of gun range each pilot closes in from its own side and height, so attacks come from varied angles.
+            Vector3 tf = Flat(_targetVelocity.LengthSquared() > 1f ? _targetVelocity : to);
+            Vector3 ts = new(tf.Z, 0f, -tf.X);
+            Vector3 offset = ((ts * _slot.X) + (Vector3.UnitY * _slot.Y) + (tf * _slot.Z)) * MathF.Min(dist * 0.5f, 500f);
+            State = EnemyState.Pursue;
+            return Floor(tpos + offset);
+        }
         float lead = dist / (_gunSpeed + Vector3.Dot(_velocity, to / MathF.Max(dist, 1e-3f)));
         Vector3 aimPoint = tpos + (_targetVelocity * MathF.Max(0f, lead) * _gunnery.LeadBias);
         State = dist < GunRange && MathX.Angle(fwd, aimPoint - pos) < GunCone * 3f ? EnemyState.Attack : EnemyState.Pursue;
+        if (State == EnemyState.Attack)
+        {
+            _pursuit = 0f;
+        }
         return Floor(aimPoint + _gunnery.Wobble(dist, AimWobble, Time.time));
+    }
+
+    /// <summary>The side and height this pilot approaches from (in the target's frame), and its patience in a chase.</summary>
+    private void NewSlot()
+    {
+        float side = Rng.value < 0.5f ? -1f : 1f;
+        _slot = new Vector3(side * Rng.Range(0.4f, 1f), Rng.Range(-0.25f, 0.5f), Rng.Range(-0.6f, 0.6f));
+        _pursuitLimit = MaxPursuitTime * Rng.Range(0.7f, 1.3f);
     }
 
     private Vector3 Floor(Vector3 point)
     {
+        if (_center != null)
+        {
+            float ceiling = _center.transform.position.Y + _center.Ceiling;
+            if (point.Y > ceiling)
+            {
+                point.Y = ceiling;
+            }
+        }
         if (_center != null && _center.FixedFloor)
         {
             float floor = _center.transform.position.Y;
@@ -294,7 +361,7 @@ public sealed class EnemyAI : Behaviour
 
     private void Fire(Vector3 pos)
     {
-        if (_weapons == null || _target == null || State is EnemyState.BreakOff or EnemyState.AvoidGround)
+        if (_weapons == null || _target == null || State is EnemyState.BreakOff or EnemyState.AvoidGround or EnemyState.Extend)
         {
             return;
         }

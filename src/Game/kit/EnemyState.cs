@@ -20,4 +20,7 @@ public enum EnemyState
 
     /// <summary>Ground ahead or below: climbing away.</summary>
     AvoidGround,
+
+    /// <summary>Flying out of a turning fight that went nowhere, to come back in from another side.</summary>
+    Extend,
 }

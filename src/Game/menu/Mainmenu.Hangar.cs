@@ -266,7 +266,7 @@ public sealed partial class Mainmenu
     {
         if (result == AdResult.Finished && instance != null && instance.iswatchvideo)
         {
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins) + VideoReward);
+            Progress.AddSaturating(PrefKeys.Coins, VideoReward);
         }
     }
 }

@@ -7,4 +7,7 @@ public sealed class BattleCenter : Behaviour
 {
     /// <summary>While true, the enemy AI raises every flight target lower than the centre up to the centre's height.</summary>
     public bool FixedFloor = true;
+
+    /// <summary>Enemy aircraft stay below this height above the centre, m.</summary>
+    public float Ceiling = 650f;
 }

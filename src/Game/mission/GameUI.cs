@@ -232,11 +232,14 @@ public sealed class GameUI : Behaviour
     /// <summary>Opens the pause panel: game time, audio, the jet and the gameplay panel stop.</summary>
     public void PausePanalActive()
     {
+        if (!ispaused)
+        {
+            _jetBeforePause = GameObject.Exists(flight) && flight!.activeSelf;
+            _panelBeforePause = gameplayPanal == null || gameplayPanal.activeSelf;
+            Canvas? map = minimapcircle?.GetComponent<Canvas>();
+            _mapBeforePause = map == null || map.enabled;
+        }
         ispaused = true;
-        _jetBeforePause = GameObject.Exists(flight) && flight!.activeSelf;
-        _panelBeforePause = gameplayPanal == null || gameplayPanal.activeSelf;
-        Canvas? map = minimapcircle?.GetComponent<Canvas>();
-        _mapBeforePause = map == null || map.enabled;
         PlayClick();
         MissionAds.ShowInterstitial();
         if (play != null)

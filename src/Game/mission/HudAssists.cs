@@ -15,13 +15,16 @@ namespace Aerovant.Game.mission;
 /// <summary>
 /// The HUD's flying aids, each switchable in the controls settings: a gunsight where the guns point (chase and
 /// cockpit views), arrows at the screen edge towards enemy aircraft, ground targets and the next ring out of view with
-/// their distance, the goal beside the counters, airspeed and altitude, and the jet's health. Drawn on the GUI pass,
+/// their distance (and a small mark on those in view but far, the nearest with its distance), the goal beside the counters, airspeed and altitude, and the jet's health. Drawn on the GUI pass,
 /// sized with the HUD canvas (and so with the HUD scale setting).
 /// </summary>
 public sealed class HudAssists : Behaviour
 {
     /// <summary>Distance ahead of the jet that the gunsight marks, in metres.</summary>
     public float GunsightRange = 400f;
+
+    /// <summary>Objectives in view at least this far away get a small mark with their distance, metres.</summary>
+    public float MarkFrom = 200f;
 
     /// <summary>At most this many edge arrows, the nearest first.</summary>
     public int MaxArrows = 12;
@@ -147,11 +150,24 @@ public sealed class HudAssists : Behaviour
             _candidates.Insert(0, (Vector3.Distance(ring.transform.position, jet.position), ring, EdgeArrowKind.Ring));
         }
         float margin = 44f * s, size = 44f * s;
+        bool markLabelled = false;
         foreach (var (dist, go, kind) in _candidates)
         {
             Vector3 sp = _camera.WorldToScreenPoint(go.transform.position);
             if (!OffscreenArrow.Place(sp, w, h, margin, out Vector2 pos, out float angle))
             {
+                if (dist >= MarkFrom)
+                {
+                    // In view but far (often in the haze): a small mark; the nearest one also gets its distance.
+                    float m = 22f * s;
+                    GUI.DrawTexture(new Rect(pos.X - (m / 2f), pos.Y - (m / 2f), m, m), MarkIcon(kind));
+                    if (!markLabelled)
+                    {
+                        markLabelled = true;
+                        _small.fontSize = (int)MathF.Round(15f * s);
+                        GUI.Label(new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s), DistanceText(dist), _small);
+                    }
+                }
                 continue;
             }
             _arrows.Add(new Arrow(kind, pos, angle, dist, go));
@@ -163,6 +179,13 @@ public sealed class HudAssists : Behaviour
             GUI.Label(new Rect(at.X - (40f * s), at.Y - (11f * s), 80f * s, 22f * s), DistanceText(dist), _small);
         }
     }
+
+    private static Texture2D MarkIcon(EdgeArrowKind kind) => kind switch
+    {
+        EdgeArrowKind.Aircraft => IconCache.MapEnemy,
+        EdgeArrowKind.GroundTarget => IconCache.MapTarget,
+        _ => IconCache.MapRing,
+    };
 
     private static GameObject? NextRing()
     {

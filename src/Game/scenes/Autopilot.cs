@@ -73,9 +73,8 @@ internal sealed class Autopilot
     private float _phaseLeft;
     private float _chase;
     private float _retarget;
+    private bool _recovering;
 
-    /// <summary>What the autopilot is doing (for diagnostics).</summary>
-    internal string PhaseName => _phase + " " + _phaseLeft.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The object the autopilot is hunting, or null.</summary>
     public GameObject? Target => _target;
@@ -113,7 +112,11 @@ internal sealed class Autopilot
             frame.Acceleration = Steer(jet.transform, gate);
             return;
         }
-        frame.Acceleration = Steer(jet.transform, Combat(frame, jet));
+        Vector3 aim = Combat(frame, jet);
+        // Pulling out of a dive: the stick moves the nose towards the sky in whatever attitude the jet is in.
+        frame.Acceleration = _recovering
+            ? Recover(jet.transform)
+            : Steer(jet.transform, aim);
     }
 
     /// <summary>The lit ring, or the finish gate well clear of the ground; null outside a ring course.</summary>
@@ -171,7 +174,8 @@ internal sealed class Autopilot
         // The ground and the ceiling win over everything else.
         float speed = MathF.Max(vel.Length(), 1f);
         bool groundAhead = Engine.Physics.Physics.Raycast(pos, vel / speed, out RaycastHit hit, speed * 2.5f) && !IsEnemy(hit);
-        bool steep = fwd.Y < -0.45f && clearance < 250f;
+        bool steep = fwd.Y < -0.45f && clearance < 400f;
+        _recovering = steep || (clearance < MinClearance && fwd.Y < 0.2f);
         if (clearance < MinClearance || steep || (groundAhead && aim.Y < pos.Y + 50f))
         {
             frame.KeysHeld.Remove(Key.Space);
@@ -310,14 +314,32 @@ internal sealed class Autopilot
 
     private static bool IsEnemy(in RaycastHit hit) => hit.collider.transform.root.gameObject.CompareTag(Tags.Enemy);
 
-    /// <summary>Height of the ground under <paramref name="p"/> (a ray straight down), or far below when none.</summary>
-    private static float GroundHeight(Vector3 p) =>
-        Engine.Physics.Physics.Raycast(p, -Vector3.UnitY, out var hit, 3000f) ? hit.point.Y : p.Y - 3000f;
+    /// <summary>Height of the ground under <paramref name="p"/> (a ray straight down); when none is below, the surface seen from high above (the jet has got under it), else sea level (off the map).</summary>
+    private static float GroundHeight(Vector3 p)
+    {
+        if (Engine.Physics.Physics.Raycast(p, -Vector3.UnitY, out var hit, 3000f))
+        {
+            return hit.point.Y;
+        }
+        // The ray from above stops short of the jet, so that it finds a surface over the jet but never the jet itself.
+        const float top = 5000f;
+        Vector3 from = new(p.X, top, p.Z);
+        return p.Y < top - 20f && Engine.Physics.Physics.Raycast(from, -Vector3.UnitY, out hit, top - p.Y - 15f) ? hit.point.Y : 0f;
+    }
 
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
         return MathX.NormalizeSafe(v, Vector3.UnitZ);
+    }
+
+    /// <summary>The tilt that brings the nose up fastest: pitch towards the sky's side of the jet, rolling only when the sky lies off to one side.</summary>
+    private static Vector3 Recover(Transform jet)
+    {
+        Vector3 up = jet.InverseTransformDirection(Vector3.UnitY);
+        float ay = up.Y >= 0f ? 1f : -1f;
+        float ax = MathF.Abs(up.Y) < 0.25f ? MathX.Clamp(-up.X * 2f, -1f, 1f) : 0f;
+        return new Vector3(ax, InputFrame.NeutralAcceleration.Y + ay, InputFrame.NeutralAcceleration.Z);
     }
 
     /// <summary>The device tilt that turns the jet towards <paramref name="target"/>.</summary>

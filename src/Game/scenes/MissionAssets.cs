@@ -26,6 +26,30 @@ internal sealed class MissionAssets
 
     public GameObject[] Levels { get; }
 
+    /// <summary>
+    /// The templates of <paramref name="table"/>, in its order: the shared ones for the entries of the level table,
+    /// and, for any other entry (a trial level), a template built for it now.
+    /// </summary>
+    public GameObject[] LevelsFor(IReadOnlyList<LevelInfo> table)
+    {
+        if (ReferenceEquals(table, LevelTable.All))
+        {
+            return Levels;
+        }
+        MissionLevels? builder = null;
+        var templates = new GameObject[table.Count];
+        for (int i = 0; i < table.Count; i++)
+        {
+            int shared = -1;
+            for (int j = 0; j < LevelTable.All.Count && shared < 0; j++)
+            {
+                shared = ReferenceEquals(LevelTable.All[j], table[i]) ? j : -1;
+            }
+            templates[i] = shared >= 0 ? Levels[shared] : (builder ??= new MissionLevels(Armament)).Level(table[i]);
+        }
+        return templates;
+    }
+
     /// <summary>The blast where the player's jet goes down: it plays on in real time behind the game-over panel.</summary>
     public GameObject CrashBlast { get; }
 

@@ -41,7 +41,7 @@ public static class MissionScene
         var managerGo = new GameObject("GameManager");
         GameManager gm = managerGo.AddComponent<GameManager>();
         gm.flightsarray = jets;
-        gm.levels = assets.Levels;
+        gm.levels = assets.LevelsFor(LevelTable.Current);
 
         var hudGo = new GameObject("GameUI");
         GameUI ui = hudGo.AddComponent<GameUI>();
@@ -60,6 +60,7 @@ public static class MissionScene
         CrashView crash = hudGo.AddComponent<CrashView>();
         crash.Blast = assets.CrashBlast;
         crash.Jets = jets;
+        crash.Camera = cameraGo.transform;
         MissionKeys keys = hudGo.AddComponent<MissionKeys>();
         keys.Manager = gm;
         keys.Hud = ui;

@@ -16,7 +16,8 @@ public sealed partial class AdsService
     public const string InterstitialTitle = "Aerovant 3D";
 
     /// <summary>Body of the interstitial.</summary>
-    public const string InterstitialText = "Sixteen missions over hills, sea and desert.\nEvery mission you complete pays 75 coins.";
+    public static readonly string InterstitialText =
+        $"{content.LevelTable.All.Count} missions over hills, sea and desert.\nEvery mission you complete pays {content.LevelTable.MissionReward} coins.";
 
     /// <summary>Label of the interstitial's close button.</summary>
     public const string CloseLabel = "Close";

@@ -21,7 +21,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Aerovant.dll");
         Assert.True(File.Exists(dll), $"the program is not built beside the tests: {dll}");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        string dotnet = ProgramProcess.DotnetHost;
         PrefsKillReport r = await PrefsKillHarness.Run(new PrefsKillOptions
         {
             ProgramDll = dll,

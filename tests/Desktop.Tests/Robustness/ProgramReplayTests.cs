@@ -19,8 +19,8 @@ public sealed class ProgramReplayTests : IDisposable
         var d = new Dictionary<string, string>();
         foreach (JsonProperty p in doc.RootElement.EnumerateObject())
         {
-            // Timings differ from run to run; everything else must repeat.
-            if (!p.Name.EndsWith("Ms", StringComparison.Ordinal))
+            // Timings and memory figures differ from run to run; everything else must repeat.
+            if (!p.Name.EndsWith("Ms", StringComparison.Ordinal) && !p.Name.EndsWith("Mb", StringComparison.Ordinal))
             {
                 d[p.Name] = p.Value.GetRawText();
             }

@@ -42,7 +42,7 @@ public sealed class UnreadableSaveTests : IDisposable
         const string progress = "{\"Coins\": 975, \"Levels\": 0, \"Traininglvls\": 2, \"Fighterlvls\": 4}";
         File.WriteAllText(save, progress);
         File.SetUnixFileMode(save, UnixFileMode.None);
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        string dotnet = ProgramProcess.DotnetHost;
         var game = new List<string> { "env", $"HOME={_dir}", $"DOTNET_CLI_HOME={_dir}", dotnet, ProgramProcess.ProgramDll, "--headless", "--frames", "5", "--ads", "off", "--prefs", save };
         if (root)
         {

@@ -126,6 +126,8 @@ public sealed class FilePrefsTests : IDisposable
         Assert.Equal(300, p.GetInt("Coins"));
         string warning = Assert.Single(_warnings);
         Assert.Contains(Path.Combine(blocker, "prefs.json"), warning);
+        Assert.Equal(FilePrefs.NoticeNotSaved, ((IPrefsStore)p).TakeNotice());
+        Assert.Null(((IPrefsStore)p).TakeNotice());
     }
 
     [Fact]
@@ -217,5 +219,31 @@ public sealed class FilePrefsTests : IDisposable
         Assert.True(new FileInfo(PathOf()).Length <= FilePrefs.MaxFileBytes);
         p.Dispose();
         Assert.Equal((int.MinValue, longest), (Open().GetInt("Coins"), Open().GetString("ProfileName")));
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_no_temporary_file_tells_the_player_once_and_goes_through_later()
+    {
+        using FilePrefs p = Open();
+        p.SetInt("Coins", 75);
+        p.Flush();
+        // Something takes the file's place: the rename over it fails.
+        File.Delete(PathOf());
+        Directory.CreateDirectory(PathOf());
+        for (int i = 1; i <= 3; i++)
+        {
+            p.SetInt("Coins", 75 + i);
+            p.Flush();
+        }
+        Assert.Single(_warnings);
+        Assert.Equal(FilePrefs.NoticeNotSaved, ((IPrefsStore)p).TakeNotice());
+        Assert.Null(((IPrefsStore)p).TakeNotice());
+        Assert.False(File.Exists(PathOf() + DurableFile.TempSuffix));
+
+        Directory.Delete(PathOf());
+        p.SetInt("Coins", 150);
+        p.Flush();
+        p.Dispose();
+        Assert.Equal(150, Open().GetInt("Coins"));
     }
 }

@@ -12,6 +12,8 @@ public sealed class ParticleSystemTests
     private static (HeadlessHost host, ParticleSystem ps) Make(Action<ParticleSystem> setup, float frame = 0.05f)
     {
         var host = new HeadlessHost(frameSeconds: frame);
+        // Counts and timings below are those of the full particle budget (High), whatever level a run starts at.
+        QualitySettings.SetQualityLevel(2);
         ParticleSystem? ps = null;
         host.Build(() =>
         {

@@ -1,4 +1,6 @@
 using Aerovant.Engine.Core;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Prefs;
 using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
@@ -86,9 +88,8 @@ public sealed class LevelTableTests
     }
 
     [Fact]
-    public void A_trial_level_is_one_table_entry()
+    public void A_trial_level_is_one_table_entry_and_plays_through()
     {
-        new Runtime();
         // The entry: a seventh DogFight level with a limited wave of aliens.
         var trial = new LevelInfo(MissionMode.DogFight, 7, "Enemies: Aliens\nMax Enemies: 3\nWeapons: All", Completion.Kills, Biome.DogFight)
         { KillsNeeded = 3, Arrivals = [new KitSpawner([EnemyKinds.AlienSaucer], MaxAlive: 2, TotalLimit: 3)] };
@@ -96,14 +97,26 @@ public sealed class LevelTableTests
         List<LevelInfo> table = LevelTable.All.ToList();
         table.Insert(table.FindLastIndex(l => l.Mode == MissionMode.DogFight) + 1, trial);
         Assert.Empty(LevelTable.Problems(table));
-        GameObject template = new MissionLevels(new Armament()).Level(trial);
-        GameObject wave = template.transform.GetChild(0).gameObject;
-        Assert.False(wave.activeSelf);
-        EnemySpawner spawner = wave.GetComponentInChildren<EnemySpawner>(true)!;
+
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("GunSelected", 2); // DogFight from level 3 on flies the propeller fighter
+        var host = new HeadlessHost(prefs);
+        GameState.Current.Levels = table;
+        GameBoot.Install(host.Runtime, new BootOptions { Mission = "dogfight:7", AdsEnabled = false });
+        host.Step();
+        GameManager gm = GameManager.instance!;
+        Assert.Equal(trial.Briefing, gm.intro_txt!.text);
+        Assert.Equal(7, Game.progress.Progress.DogFightLevels);
+        host.Press(Aerovant.Engine.Input.Key.O);
+        EnemySpawner spawner = gm.spawnedobj!.GetComponentInChildren<EnemySpawner>()!;
         Assert.Equal(3, spawner.TotalLimit);
-        DamageManager hp = spawner.Templates[0].GetComponent<DamageManager>()!;
-        Assert.Equal(EnemyKinds.Get(EnemyKinds.AlienSaucer).HitPoints, hp.HP);
-        Assert.Equal(150, spawner.Templates[0].GetComponent<EnemyOnDead>()!.ScoreValue);
+        Assert.Equal(EnemyKinds.Get(EnemyKinds.AlienSaucer).HitPoints, spawner.Templates.Single().GetComponent<DamageManager>()!.HP);
+
+        gm.Killed = 3;
+        host.RunSeconds(3.2f);
+        Assert.True(gm.iscompleted);
+        Assert.Equal(7, host.Prefs.GetInt("Fighterlvls"));
+        Assert.Equal(75, host.Prefs.GetInt("Coins"));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class BindingsReplayTests
         { "PadBack", Effect.DragSteering },
         { "Escape", Effect.Pauses },
         { "PadStart", Effect.Pauses },
+        { "PadB", Effect.Pauses },
         { "P", Effect.Pauses },
         { "A", Effect.ThrottleUp },
         { "LeftShift", Effect.ThrottleUp },

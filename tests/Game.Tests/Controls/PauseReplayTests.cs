@@ -1,4 +1,5 @@
 using Aerovant.Engine.Timing;
+using Aerovant.Engine.UI;
 using Aerovant.Game.scenes;
 
 namespace Aerovant.Game.Tests.Controls;
@@ -52,5 +53,22 @@ public sealed class PauseReplayTests
         string json = report.ToJson(31, 1.0);
         Assert.Contains("\"paused\": true", json);
         Assert.Contains("\"steering\": \"drag\"", json);
+    }
+
+    [Fact]
+    public void In_the_pause_panel_the_arrows_and_Enter_press_its_buttons_and_in_flight_they_do_not()
+    {
+        var run = ControlsReplay.Start("targets:1", Confirm
+            + "{\"frame\":20,\"press\":[\"DownArrow\"]}\n{\"frame\":22,\"press\":[\"Enter\"]}\n"
+            + "{\"frame\":30,\"press\":[\"PadStart\"]}\n{\"frame\":40,\"press\":[\"PadDown\"]}\n{\"frame\":50,\"press\":[\"PadA\"]}\n{\"frame\":51}");
+        run.RunTo(22);
+        Assert.Null(run.Host.Runtime.Ui.Selected);
+        Assert.False(run.Hud.ispaused);
+        run.RunTo(40);
+        Assert.True(run.Hud.ispaused);
+        Button resume = run.Hud.pausePanal!.transform.GetChild(1).gameObject.GetComponent<Button>()!;
+        Assert.Same(resume, run.Host.Runtime.Ui.Selected);
+        run.RunTo();
+        Assert.False(run.Hud.ispaused);
     }
 }

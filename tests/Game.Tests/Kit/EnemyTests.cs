@@ -175,7 +175,9 @@ public sealed class EnemyTests
         gun.FireRate = 16f;
         guns.WeaponLists = new[] { gun };
         jet.AddComponent<StickDriver>().Fire = true;
-        EnemyAI enemy = Enemy(new Vector3(0, 300, 1200), Quat.Euler(0, 180, 0)); // head-on
+        // Head-on and already inside its approach distance, so it comes straight at the gun rather than from its own side.
+        EnemyAI enemy = Enemy(new Vector3(0, 300, 650), Quat.Euler(0, 180, 0));
+        enemy.AimWobble = 0f; // keeps it on the gun line: this is about the pay, not the aim
         GameObject enemyObject = enemy.gameObject;
         Assert.True(_host.RunUntil(() => enemyObject.IsDestroyed, 60 * 60), "the enemy survived");
         Assert.Equal(1, gm.Killed);
@@ -213,5 +215,60 @@ public sealed class EnemyTests
         Assert.Equal(4, spawner.SpawnedCount);
         Assert.Equal(0, GameObject.CountWithTag(KitTags.Enemy));
         Assert.Null(spawner.Spawn());
+    }
+
+    /// <summary>Flies its object round a tight horizontal circle (57°/s, more than the enemy turns) for ever.</summary>
+    private sealed class Circler : Behaviour
+    {
+        public Vector3 Centre;
+        public float Radius = 70f, Speed = 70f;
+        private float _angle;
+
+        protected internal override void FixedUpdate()
+        {
+            _angle += Speed / Radius * Engine.Timing.Time.deltaTime;
+            transform.SetPositionAndRotation(
+                Centre + new Vector3(MathF.Cos(_angle) * Radius, 0f, MathF.Sin(_angle) * Radius),
+                Quat.LookRotation(new Vector3(-MathF.Sin(_angle), 0f, MathF.Cos(_angle))));
+        }
+    }
+
+    [Fact]
+    public void A_target_above_the_ceiling_is_not_followed_up_there()
+    {
+        Centre(new Vector3(0, 150, 0));
+        Player(new Vector3(0, 1400, 0), Quaternion.Identity, new Vector3(0, 0, 30));
+        EnemyAI enemy = Enemy(new Vector3(0, 400, -900), Quaternion.Identity);
+        float highest = 0f;
+        _host.RunUntil(() =>
+        {
+            highest = MathF.Max(highest, enemy.transform.position.Y);
+            return false;
+        }, 60 * 40);
+        Assert.InRange(highest, 500f, 150f + 650f + 40f);
+    }
+
+    [Fact]
+    public void A_turning_fight_is_broken_off_and_never_becomes_an_endless_spiral()
+    {
+        Centre(new Vector3(0, 150, 0));
+        GameObject jet = Player(new Vector3(70, 400, 0), Quaternion.Identity, Vector3.Zero);
+        _host.Build(() =>
+        {
+            jet.GetComponent<Mover>()!.enabled = false;
+            jet.AddComponent<Circler>().Centre = new Vector3(0, 400, 0);
+        });
+        EnemyAI enemy = Enemy(new Vector3(0, 400, -300), Quaternion.Identity);
+        var seen = new HashSet<EnemyState>();
+        float stretch = 0f, longest = 0f;
+        _host.RunUntil(() =>
+        {
+            seen.Add(enemy.State);
+            stretch = enemy.State is EnemyState.Pursue or EnemyState.Attack ? stretch + (1f / 60f) : 0f;
+            longest = MathF.Max(longest, stretch);
+            return false;
+        }, 60 * 90);
+        Assert.True(seen.Contains(EnemyState.BreakOff) || seen.Contains(EnemyState.Extend), string.Join(",", seen));
+        Assert.True(longest < 16f, $"chased for {longest:F1} s without a break");
     }
 }

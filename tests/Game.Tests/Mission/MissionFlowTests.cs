@@ -60,9 +60,11 @@ public sealed class MissionFlowTests
         ui.PausePanalActive();
         host.Step();
         Assert.False(HudGuiDrawn(host));
+        ui.PausePanalActive(); // pausing again while paused changes nothing
         ui.PausePanalUnActive();
         host.Step();
         Assert.True(HudGuiDrawn(host));
+        Assert.True(gm.flight.activeSelf);
         gm.GameComplete();
         host.Step();
         Assert.False(HudGuiDrawn(host));

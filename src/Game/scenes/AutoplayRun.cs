@@ -1,0 +1,56 @@
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Prefs;
+using Aerovant.Game.menu;
+using Aerovant.Game.progress;
+
+namespace Aerovant.Game.scenes;
+
+/// <summary>
+/// One mission flown headless by the autopilot, as `--headless --mission M --autoplay --seed S` does, from a store where
+/// the level is open and not yet done (its counter one below it, the modes before it done, the P47-D equipped where
+/// the menu asks for it): the report, the frames flown and the counters before and after.
+/// </summary>
+internal static class AutoplayRun
+{
+    /// <summary>What the run ended with.</summary>
+    public sealed record Result(string Mission, GameReport Report, int Frames, int CounterBefore, int CounterAfter, int CoinsBefore, int CoinsAfter, int TargetsBefore, int TargetsAfter, int Exceptions);
+
+    /// <summary>Frames after which a run gives up (20 minutes of game time).</summary>
+    public const int MaxFrames = 72_000;
+
+    /// <summary>A store in which <paramref name="mission"/> is the next level to do.</summary>
+    public static MemoryPrefs OpenStore(string mission)
+    {
+        var (mode, level) = GameBoot.ParseMission(mission);
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(PrefKeys.Traininglvls, 2);
+        prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : 6);
+        prefs.SetInt(PrefKeys.Targetlvls, mode == MissionMode.Targets ? level - 1 : level > 1 ? 0 : -1);
+        prefs.SetInt(PrefKeys.Coins, 100);
+        if (mode == MissionMode.DogFight && !Mainmenu.DogFightJetAllows(level, 1))
+        {
+            prefs.SetInt(PrefKeys.GunTwo, 2);
+            prefs.SetInt(PrefKeys.GunSelected, 2);
+        }
+        return prefs;
+    }
+
+    public static Result Fly(string mission, ulong seed = 5, int maxFrames = MaxFrames)
+    {
+        var (mode, _) = GameBoot.ParseMission(mission);
+        string counterKey = mode == MissionMode.DogFight ? PrefKeys.Fighterlvls : mode == MissionMode.Targets ? PrefKeys.Targetlvls : PrefKeys.Traininglvls;
+        MemoryPrefs prefs = OpenStore(mission);
+        int before = prefs.GetInt(counterKey), coins = prefs.GetInt(PrefKeys.Coins), targets = prefs.GetInt(PrefKeys.Targetlvls);
+        var host = new HeadlessHost(prefs, seed: seed);
+        Progress.ClearSelection();
+        HostedGame session = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, Autoplay = true, AdsEnabled = false });
+        int frames = 0;
+        while (!host.Runtime.QuitRequested && frames < maxFrames)
+        {
+            session.BeforeFrame(host.Input, host.FrameSeconds);
+            host.Step();
+            frames++;
+        }
+        return new Result(mission, session.Report(), frames, before, prefs.GetInt(counterKey), coins, prefs.GetInt(PrefKeys.Coins), targets, prefs.GetInt(PrefKeys.Targetlvls), host.Runtime.ExceptionCount);
+    }
+}

@@ -1,0 +1,77 @@
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
+using Aerovant.Engine.UI;
+
+namespace Aerovant.Engine.Tests.UI;
+
+public sealed class UiNavigationTests
+{
+    // A row of three buttons with a fourth under the middle one; a modal canvas may cover the right one.
+    //   [a] [b] [c]
+    //       [d]
+    private static (UiScene ui, ButtonProbe a, ButtonProbe b, ButtonProbe c, ButtonProbe d) Row()
+    {
+        var ui = new UiScene();
+        Canvas canvas = ui.Canvas();
+        ButtonProbe a = null!, b = null!, c = null!, d = null!;
+        ui.Host.Build(() =>
+        {
+            a = ui.Button(canvas, "a", 100, 100, 120, 60);
+            b = ui.Button(canvas, "b", 300, 100, 120, 60);
+            c = ui.Button(canvas, "c", 500, 100, 120, 60);
+            d = ui.Button(canvas, "d", 310, 300, 120, 60);
+        });
+        ui.Step();
+        return (ui, a, b, c, d);
+    }
+
+    [Fact]
+    public void Arrows_and_the_pad_move_a_visible_focus_and_Enter_or_A_presses_it()
+    {
+        var (ui, a, b, c, d) = Row();
+        UiSystem sys = ui.Host.Runtime.Ui;
+        Assert.Null(sys.Selected);
+        ui.Host.Press(Key.RightArrow); // the first press only shows the focus, on the top-left button
+        Assert.Same(a.Button, sys.Selected);
+        ui.Host.Press(Key.RightArrow);
+        Assert.Same(b.Button, sys.Selected);
+        ui.Host.Press(Key.PadDown);
+        Assert.Same(d.Button, sys.Selected);
+        ui.Host.Press(Key.UpArrow);
+        ui.Host.Press(Key.PadRight);
+        Assert.Same(c.Button, sys.Selected);
+        ui.Host.Press(Key.RightArrow); // nothing further right: the focus stays
+        Assert.Same(c.Button, sys.Selected);
+
+        sys.Layout();
+        Assert.Contains(sys.DrawList, cmd => cmd.Color == UiSystem.FocusColour && cmd.Rect.x < c.Button.rect.x && cmd.Rect.xMax > c.Button.rect.xMax);
+        ui.Host.Press(Key.Enter);
+        ui.Host.Press(Key.PadA);
+        Assert.Equal((0, 0, 2), (a.Clicks, b.Clicks, c.Clicks));
+    }
+
+    [Fact]
+    public void Switched_off_navigation_ignores_the_keys_and_a_covered_button_cannot_take_the_focus()
+    {
+        var (ui, a, _, c, _) = Row();
+        UiSystem sys = ui.Host.Runtime.Ui;
+        sys.KeyNavigation = false;
+        ui.Host.Press(Key.RightArrow);
+        ui.Host.Press(Key.Enter);
+        Assert.Null(sys.Selected);
+        sys.KeyNavigation = true;
+
+        // A modal canvas whose backdrop covers the right-hand button.
+        Canvas modal = ui.Canvas("modal", 5);
+        ui.Host.Build(() => UiScene.Node(modal, "backdrop", 450, 0, 830, 720).AddComponent<Image>());
+        ui.Step();
+        ui.Host.Press(Key.RightArrow);
+        Assert.Same(a.Button, sys.Selected);
+        for (int i = 0; i < 3; i++)
+        {
+            ui.Host.Press(Key.RightArrow);
+        }
+        Assert.NotSame(c.Button, sys.Selected);
+        Assert.Equal(0, c.Clicks);
+    }
+}
