@@ -56,10 +56,25 @@ internal static class IconCache
         int i = (int)MathF.Round(angle / step) % ArrowDirections;
         i = i < 0 ? i + ArrowDirections : i;
         int slot = ((int)kind * ArrowDirections) + i;
-        return s_icons.TryGetValue(s_arrowNames[slot], out Texture2D? t)
-            ? t
-            : s_icons.GetOrAdd(s_arrowNames[slot], _ => Icons.EdgeArrow(i * step, ArrowColour(kind)));
+        return s_icons.TryGetValue(s_arrowNames[slot], out Texture2D? t) ? t : PaintArrow(slot, i * step, kind);
     }
+
+    /// <summary>Paints every edge arrow now (when a mission scene is built), so that none is painted, and allocated, in flight.</summary>
+    public static void PaintEdgeArrows()
+    {
+        float step = 2f * MathF.PI / ArrowDirections;
+        foreach (EdgeArrowKind kind in Enum.GetValues<EdgeArrowKind>())
+        {
+            for (int i = 0; i < ArrowDirections; i++)
+            {
+                EdgeArrow(kind, i * step);
+            }
+        }
+    }
+
+    // Apart from the lookup, so that the lambda's captured values are only allocated on the first paint, not on every call.
+    private static Texture2D PaintArrow(int slot, float angle, EdgeArrowKind kind) =>
+        s_icons.GetOrAdd(s_arrowNames[slot], _ => Icons.EdgeArrow(angle, ArrowColour(kind)));
 
     private static Engine.Rendering.Color32 ArrowColour(EdgeArrowKind kind) => kind switch
     {
@@ -89,5 +104,8 @@ internal static class IconCache
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No such minimap icon."),
     };
 
-    private static Texture2D Get(string name, Func<Texture2D> paint) => s_icons.GetOrAdd(name, _ => paint());
+    private static Texture2D Get(string name, Func<Texture2D> paint) =>
+        s_icons.TryGetValue(name, out Texture2D? t) ? t : Paint(name, paint);
+
+    private static Texture2D Paint(string name, Func<Texture2D> paint) => s_icons.GetOrAdd(name, _ => paint());
 }

@@ -60,6 +60,7 @@ public static class MissionScene
         CrashView crash = hudGo.AddComponent<CrashView>();
         crash.Blast = assets.CrashBlast;
         crash.Jets = jets;
+        crash.Camera = cameraGo.transform;
         MissionKeys keys = hudGo.AddComponent<MissionKeys>();
         keys.Manager = gm;
         keys.Hud = ui;

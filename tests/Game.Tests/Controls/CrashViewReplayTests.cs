@@ -33,5 +33,9 @@ public sealed class CrashViewReplayTests
         run.Host.Run(180);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(before > 0 && fire.particleCount < before, $"fireball particles {before} then {fire.particleCount}");
+        // Meanwhile the camera has drawn back and up to watch it.
+        Assert.True(Component.FindObjectOfType<CrashView>()!.IsWatching);
+        System.Numerics.Vector3 cam = Camera.main!.transform.position, at = blast.transform.position;
+        Assert.True(cam.Y > at.Y + 20f && System.Numerics.Vector3.Distance(cam, at) > 50f, $"camera at {cam}, crash at {at}");
     }
 }
