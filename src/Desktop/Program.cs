@@ -107,7 +107,15 @@ public static class Program
         }
         else
         {
-            RunWindowed(session, o, replay, sinceStart);
+            try
+            {
+                RunWindowed(session, o, replay, sinceStart);
+            }
+            catch (WindowUnavailableException ex)
+            {
+                Console.Error.WriteLine($"Aerovant: no window: {ex.Message}; use --headless to play without a window.");
+                return ExitNoDisplay;
+            }
         }
         if (replay != null)
         {

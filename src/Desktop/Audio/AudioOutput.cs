@@ -22,6 +22,7 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     // The device thread reaches the mixer through this: an unmanaged callback cannot carry an instance.
     private static AudioMixer? s_mixer;
+    private static bool s_priorityAsked;
 
     private readonly AudioMixer? _mixer;
     private readonly AudioStream _stream;
@@ -43,7 +44,8 @@ internal sealed unsafe class AudioOutput : IDisposable
             log("No sound device: the game runs silently.");
             return;
         }
-        _mixer = new AudioMixer(SampleRate);
+        // The stream's centre pan sends each side out at −3 dB (measured through the sound server): made up here.
+        _mixer = new AudioMixer(SampleRate) { OutputGain = 1.41421356f };
         s_mixer = _mixer;
         _stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
@@ -58,6 +60,10 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Hands the runtime's voices to the mixer (once per frame).</summary>
     public void Sync(Runtime rt) => _mixer?.Sync(rt.Audio);
 
+    // On Linux the nice value belongs to the thread: this raises the device thread's, where the system allows it.
+    [DllImport("libc")]
+    private static extern int setpriority(int which, int who, int prio);
+
     [DllImport("libc")]
     private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
@@ -67,6 +73,15 @@ internal sealed unsafe class AudioOutput : IDisposable
         var span = new Span<float>(data, (int)frames * 2);
         try
         {
+            if (!s_priorityAsked)
+            {
+                s_priorityAsked = true;
+                if (OperatingSystem.IsLinux())
+                {
+                    // A sound that runs late is a dropout: ahead of the game's own threads, if the system lets us (it may not).
+                    _ = setpriority(0, 0, -10);
+                }
+            }
             if (s_mixer != null)
             {
                 s_mixer.Render(span);

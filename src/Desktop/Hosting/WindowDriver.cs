@@ -46,6 +46,12 @@ internal sealed class WindowDriver : IFrameDriver
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, AppInfo.WindowTitle);
+        DisplayCheck.Release();
+        if (!Raylib.IsWindowReady())
+        {
+            // Every further window call would crash inside the graphics library.
+            throw new WindowUnavailableException("the graphics library could not open a window (see its warning above)");
+        }
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         _screenshots = new ScreenshotKey(log);

@@ -5,10 +5,15 @@ namespace Aerovant.Desktop.Platform;
 /// <summary>
 /// Tells, before any window call, whether a window can open. The graphics library crashes the process when it has no
 /// X display, both when DISPLAY is unset and when it names a server that does not answer, so on Linux the display is
-/// opened (and closed again) through the X library first.
+/// opened through the X library first. That connection is held until the window is open (<see cref="Release"/>): an X
+/// server that resets when its last client leaves, as Xvfb under xvfb-run does, would otherwise be resetting just
+/// when the window connects, and refuse it.
 /// </summary>
 internal static unsafe class DisplayCheck
 {
+    private static IntPtr s_display;
+    private static IntPtr s_close;
+
     /// <summary>Null when a window can open; otherwise why not, for the one-line message.</summary>
     public static string? Problem()
     {
@@ -33,7 +38,19 @@ internal static unsafe class DisplayCheck
         {
             return $"DISPLAY is \"{display}\" but no X server answers there";
         }
-        _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(d);
+        Release();
+        s_display = d;
+        s_close = close;
         return null;
+    }
+
+    /// <summary>Closes the connection the check opened (once the window has its own); harmless when there is none.</summary>
+    public static void Release()
+    {
+        if (s_display != IntPtr.Zero)
+        {
+            _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)s_close)(s_display);
+            s_display = IntPtr.Zero;
+        }
     }
 }

@@ -8,7 +8,8 @@ namespace Aerovant.Desktop.TestScene;
 
 /// <summary>
 /// --scene sounds: every sound of the game once, alone and at the game's levels, so that a recording of it shows each
-/// one's peak and loudness: click, gun, rocket, hit, blasts at 20, 100, 400 and 1600 m, the ring chime, the jet engine
+/// one's peak and loudness: click, gun, rocket, a hit and the ring chime where the chase camera hears them, blasts at 20,
+/// 100, 400 and 1600 m, the jet engine
 /// at idle and at full throttle, the propeller engine. The run ends after the last one (--sound-log tells the times).
 /// </summary>
 public static class SoundTour
@@ -49,7 +50,7 @@ public static class SoundTour
             _steps.Add((9.5f, () => Blast(blast, 400f)));
             _steps.Add((12f, () => Blast(blast, 1600f)));
             _steps.Add((13f, () => AudioSource.PlayClipAtPoint(hit, new Vector3(0f, 0f, 28f))));
-            _steps.Add((14f, () => Flat("Chime", chime, SoundMix.Chime)));
+            _steps.Add((14f, () => AudioSource.PlayClipAtPoint(chime, new Vector3(0f, 0f, 37f), SoundMix.Chime)));
             _steps.Add((16f, () => _engine = Engine(jet, SoundMix.EngineIdle, SoundMix.EnginePitchIdle)));
             _steps.Add((19f, () => Retune(SoundMix.EngineFull, SoundMix.EnginePitchFull)));
             _steps.Add((22f, () => _engine?.Stop()));

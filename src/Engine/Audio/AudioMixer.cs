@@ -58,6 +58,12 @@ public sealed class AudioMixer
     /// <summary>Voices sounding in the last render (fading ones included).</summary>
     public int SoundingVoices { get; private set; }
 
+    /// <summary>
+    /// Gain of the output stage, for a backend that lowers the stream on its way out (a centre pan that halves the power);
+    /// the limiter's ceiling scales with it, so the sound leaves the device at the levels of the mix.
+    /// </summary>
+    public float OutputGain { get; set; } = 1f;
+
     /// <summary>The limiter's gain in the last frame rendered (1 = not limiting).</summary>
     public float LimiterGain => _limit;
 
@@ -318,16 +324,17 @@ public sealed class AudioMixer
     /// <summary>Master volume, then a stereo-linked limiter: instant attack at <see cref="Ceiling"/>, smooth release.</summary>
     private void Limit(Span<float> outp, int frames)
     {
-        float master = _master;
+        float master = _master * OutputGain;
+        float ceiling = Ceiling * OutputGain;
         float g = _limit;
         for (int f = 0; f < frames; f++)
         {
             float l = outp[2 * f] * master, r = outp[(2 * f) + 1] * master;
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             g += (1f - g) * _release;
-            if (peak * g > Ceiling)
+            if (peak * g > ceiling)
             {
-                g = Ceiling / peak;
+                g = ceiling / peak;
             }
             outp[2 * f] = l * g;
             outp[(2 * f) + 1] = r * g;

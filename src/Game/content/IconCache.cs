@@ -99,7 +99,8 @@ internal static class IconCache
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No such minimap icon."),
     };
 
-    // Looked up before adding: the HUD asks every frame, and GetOrAdd's factory closure would allocate each time.
     private static Texture2D Get(string name, Func<Texture2D> paint) =>
-        s_icons.TryGetValue(name, out Texture2D? icon) ? icon : s_icons.GetOrAdd(name, static (_, p) => p(), paint);
+        s_icons.TryGetValue(name, out Texture2D? t) ? t : Paint(name, paint);
+
+    private static Texture2D Paint(string name, Func<Texture2D> paint) => s_icons.GetOrAdd(name, _ => paint());
 }

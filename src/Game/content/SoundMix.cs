@@ -15,6 +15,9 @@ public static class SoundMix
 
     /// <summary>Reference distance of a blast: loud enough to carry, a kill 400 m away still stands out.</summary>
     public const float BlastNearMetres = 60f;
+
+    /// <summary>Reference distance of an aircraft blowing up (fuel and ordnance): a kill is heard over the guns.</summary>
+    public const float WreckNearMetres = 120f;
     public const float FarMetres = 1500f;
 
     public const float Explosion = 1f;
@@ -22,7 +25,8 @@ public static class SoundMix
     public const float PlayerGun = 0.45f;
     public const float EnemyGun = 0.6f;
     public const float EnemyMissile = 0.6f;
-    public const float Chime = 0.4f;
+    /// <summary>The ring's chime, heard at the ring the jet has just flown through: 30–40 m ahead of the chase camera.</summary>
+    public const float Chime = 0.6f;
     public const float Click = 0.12f;
 
     /// <summary>Engine loop volume at idle and at top speed; pitch follows the same way.</summary>

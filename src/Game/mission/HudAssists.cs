@@ -81,10 +81,9 @@ public sealed class HudAssists : Behaviour
         Prewarm();
     }
 
-    /// <summary>Paints the arrows and builds the texts of the usual distances, speeds and heights once, so that drawing them allocates nothing.</summary>
+    /// <summary>Builds the texts of the usual distances, speeds and heights once, so that drawing them allocates nothing (the arrows are painted with the scene).</summary>
     private void Prewarm()
     {
-        IconCache.PaintEdgeArrows();
         for (int m = 0; m <= 20000; m += m < 1000 ? 10 : 100)
         {
             DistanceText(m);

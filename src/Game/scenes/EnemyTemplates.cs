@@ -108,7 +108,7 @@ internal sealed class EnemyTemplates
         t.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(3f, 1.5f, 4f);
         EffectLooks.WreckSmoke.AddTo(t, "Smoke");
         EffectLooks.Fireball(15f, burning: false).AddTo(t, "Fireball");
-        SoundMix.Placed(t, _armament.ExplosionSound, SoundMix.Explosion, playOnAwake: true, SoundMix.BlastNearMetres);
+        SoundMix.Placed(t, _armament.ExplosionSound, SoundMix.Explosion, playOnAwake: true, SoundMix.WreckNearMetres);
         t.AddComponent<SelfDestruct>().Seconds = 8f;
         return t;
     }

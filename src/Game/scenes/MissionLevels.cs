@@ -30,6 +30,7 @@ internal sealed class MissionLevels
         _enemies = new EnemyTemplates(armament);
         _waves = new WaveBuilder(_enemies);
         _ground = new GroundTargets(armament);
+        IconCache.PaintEdgeArrows();
     }
 
     public GameObject[] Build() => Build(LevelTable.All);
