@@ -51,8 +51,8 @@ public sealed partial class RenderSuite : IBenchSuite
             yield break;
         }
         string root = DesktopProcess.RepoRoot()!;
-        string tool = Path.GetFullPath(Path.Combine(root, "..", "shared", "tools", "gl117-fps"));
-        bool peer = File.Exists(tool);
+        string? tool = PeerTool(root);
+        bool peer = tool != null;
         bool profile = Environment.GetEnvironmentVariable("AEROVANT_RENDER_PROFILE") == "1";
         string dir = Directory.CreateTempSubdirectory("aerovant-render-").FullName;
         try
@@ -112,7 +112,7 @@ public sealed partial class RenderSuite : IBenchSuite
                             }
                             else if (peer)
                             {
-                                theirs = PeerFps(tool, root, PeerQuality(level));
+                                theirs = PeerFps(tool!, root, PeerQuality(level));
                                 peerFps[PeerQuality(level)].Add(theirs);
                             }
                         }
@@ -155,7 +155,7 @@ public sealed partial class RenderSuite : IBenchSuite
             }
             if (!peer)
             {
-                yield return new BenchResult("GL-117 FPS", double.NaN, "FPS", Note: "skipped: ../shared/tools/gl117-fps not found");
+                yield return new BenchResult("GL-117 FPS", double.NaN, "FPS", Note: "skipped: shared/tools/gl117-fps not found beside the checkout or its parents");
             }
         }
         finally
@@ -189,6 +189,20 @@ public sealed partial class RenderSuite : IBenchSuite
         var names = runs[0].EnumerateObject().Select(p => p.Name).ToList();
         return string.Join(", ", names.Select(n =>
             $"{n} {Median(runs.Select(r => r.GetProperty(n).GetDouble()).ToList()).ToString("0.00", CultureInfo.InvariantCulture)}"));
+    }
+
+    /// <summary>The peer's measuring tool in a shared/tools folder beside the checkout or beside one of its parents.</summary>
+    private static string? PeerTool(string root)
+    {
+        for (DirectoryInfo? d = new DirectoryInfo(root).Parent; d != null; d = d.Parent)
+        {
+            string tool = Path.Combine(d.FullName, "shared", "tools", "gl117-fps");
+            if (File.Exists(tool))
+            {
+                return tool;
+            }
+        }
+        return null;
     }
 
     private static double PeerFps(string tool, string root, int quality)

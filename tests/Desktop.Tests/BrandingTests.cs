@@ -64,7 +64,21 @@ public sealed class BrandingTests
                 Assert.Equal((size, size), (png.Width, png.Height));
                 Assert.Equal(GameIcon.Render(size), png.Rgba);
             }
-            Assert.Equal(GameIcon.Sizes.Length, Directory.GetFiles(dir).Length);
+            Assert.Equal(GameIcon.Sizes.Length + 1, Directory.GetFiles(dir).Length);
+
+            // The Windows icon: a directory of PNG images, 0 standing for 256 pixels.
+            byte[] ico = File.ReadAllBytes(Path.Combine(dir, "aerovant.ico"));
+            Assert.Equal((0, 1, IcoFile.Sizes.Length), (BitConverter.ToUInt16(ico, 0), BitConverter.ToUInt16(ico, 2), (int)BitConverter.ToUInt16(ico, 4)));
+            for (int i = 0; i < IcoFile.Sizes.Length; i++)
+            {
+                int e = 6 + (16 * i), size = IcoFile.Sizes[i];
+                Assert.Equal(size == 256 ? 0 : size, ico[e]);
+                int length = BitConverter.ToInt32(ico, e + 8), offset = BitConverter.ToInt32(ico, e + 12);
+                string png = Path.Combine(dir, $"ico-{size}.png");
+                File.WriteAllBytes(png, ico.AsSpan(offset, length).ToArray());
+                Assert.Equal(GameIcon.Render(size), PngImage.Load(png).Rgba);
+                File.Delete(png);
+            }
         }
         finally
         {

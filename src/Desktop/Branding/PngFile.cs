@@ -40,7 +40,10 @@ public static class PngFile
         return file.ToArray();
     }
 
-    /// <summary>The game's icon at every size of <see cref="GameIcon.Sizes"/> as "aerovant-N.png" in <paramref name="folder"/>; returns the paths.</summary>
+    /// <summary>
+    /// The game's icon at every size of <see cref="GameIcon.Sizes"/> as "aerovant-N.png" in <paramref name="folder"/>, and as
+    /// "aerovant.ico" for Windows; returns the paths.
+    /// </summary>
     public static IReadOnlyList<string> WriteIcons(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -51,6 +54,9 @@ public static class PngFile
             File.WriteAllBytes(path, Encode(size, size, GameIcon.Render(size)));
             paths.Add(path);
         }
+        string ico = Path.Combine(folder, "aerovant.ico");
+        File.WriteAllBytes(ico, IcoFile.Encode());
+        paths.Add(ico);
         return paths;
     }
 

@@ -49,44 +49,39 @@ internal static class IconCache
 
     private static readonly string[] s_arrowNames = ArrowNames();
 
-    /// <summary>The edge arrow of a kind nearest to <paramref name="angle"/> (radians clockwise from the right, screen y down).</summary>
-    public static Texture2D EdgeArrow(EdgeArrowKind kind, float angle)
+    /// <summary>The white edge arrow nearest to <paramref name="angle"/> (radians clockwise from the right, screen y down); the HUD tints it.</summary>
+    public static Texture2D EdgeArrow(float angle)
     {
         float step = 2f * MathF.PI / ArrowDirections;
         int i = (int)MathF.Round(angle / step) % ArrowDirections;
         i = i < 0 ? i + ArrowDirections : i;
-        int slot = ((int)kind * ArrowDirections) + i;
-        return s_icons.TryGetValue(s_arrowNames[slot], out Texture2D? t) ? t : PaintArrow(slot, i * step, kind);
+        return s_icons.TryGetValue(s_arrowNames[i], out Texture2D? t) ? t : PaintArrow(i);
     }
 
-    /// <summary>Paints every edge arrow now (when a mission scene is built), so that none is painted, and allocated, in flight.</summary>
+    /// <summary>Paints every direction of the edge arrow now, so that none is painted in flight.</summary>
     public static void PaintEdgeArrows()
     {
-        float step = 2f * MathF.PI / ArrowDirections;
-        foreach (EdgeArrowKind kind in Enum.GetValues<EdgeArrowKind>())
+        for (int i = 0; i < ArrowDirections; i++)
         {
-            for (int i = 0; i < ArrowDirections; i++)
-            {
-                EdgeArrow(kind, i * step);
-            }
+            _ = EdgeArrow(i * 2f * MathF.PI / ArrowDirections);
         }
     }
 
-    // Apart from the lookup, so that the lambda's captured values are only allocated on the first paint, not on every call.
-    private static Texture2D PaintArrow(int slot, float angle, EdgeArrowKind kind) =>
-        s_icons.GetOrAdd(s_arrowNames[slot], _ => Icons.EdgeArrow(angle, ArrowColour(kind)));
-
-    private static Engine.Rendering.Color32 ArrowColour(EdgeArrowKind kind) => kind switch
+    /// <summary>The tint of an edge arrow's kind.</summary>
+    public static Engine.Rendering.Color32 ArrowColour(EdgeArrowKind kind) => kind switch
     {
         EdgeArrowKind.Aircraft => new Engine.Rendering.Color32(255, 70, 60, 235),
         EdgeArrowKind.GroundTarget => new Engine.Rendering.Color32(255, 160, 40, 235),
         _ => new Engine.Rendering.Color32(255, 215, 60, 235),
     };
 
+    // Kept apart so that the lookup above captures nothing (a closure there would be allocated on every call).
+    private static Texture2D PaintArrow(int direction) =>
+        s_icons.GetOrAdd(s_arrowNames[direction], _ => Icons.EdgeArrow(direction * 2f * MathF.PI / ArrowDirections, new Engine.Rendering.Color32(255, 255, 255, 240)));
+
     private static string[] ArrowNames()
     {
-        int kinds = Enum.GetValues<EdgeArrowKind>().Length;
-        var names = new string[kinds * ArrowDirections];
+        var names = new string[ArrowDirections];
         for (int i = 0; i < names.Length; i++)
         {
             names[i] = "EdgeArrow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -24,6 +24,7 @@ public sealed class applyforce : Behaviour
     public DamageManager? dmg;
 
     private Rigidbody? _body;
+    private bool _released;
 
     protected override void Update()
     {
@@ -34,8 +35,9 @@ public sealed class applyforce : Behaviour
         _body ??= GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         _body.mass = PieceMass;
         _body.drag = PieceDrag;
-        // One pending request lands on the same collider as a request every frame would.
-        if (!IsInvoking(nameof(destroy)))
+        // One pending request lands on the same collider as a request every frame would, and once the collider is off
+        // further requests change nothing, so none is made.
+        if (!_released && !IsInvoking(nameof(destroy)))
         {
             Invoke(nameof(destroy), ReleaseDelay);
         }
@@ -43,6 +45,7 @@ public sealed class applyforce : Behaviour
 
     private void destroy()
     {
+        _released = true;
         BoxCollider? box = transform.parent?.gameObject.GetComponent<BoxCollider>();
         if (box != null)
         {

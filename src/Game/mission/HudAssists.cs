@@ -46,8 +46,15 @@ public sealed class HudAssists : Behaviour
     private readonly Dictionary<int, string> _speedText = new();
     private readonly Dictionary<int, string> _altitudeText = new();
     private readonly GuiStyle _small = new() { alignment = TextAnchor.MiddleCenter, fontSize = 16 };
+    private readonly GuiStyle _mark = new() { alignment = TextAnchor.MiddleCenter, fontSize = 15 };
     private readonly GuiStyle _goal = new() { alignment = TextAnchor.MiddleLeft, fontSize = 22 };
     private readonly GuiStyle _data = new() { alignment = TextAnchor.MiddleLeft, fontSize = 20 };
+    /// <summary>Airspeed is shown to this many km/h, altitude to this many metres.</summary>
+    private const int SpeedStep = 2, AltitudeStep = 5;
+
+    private static readonly Func<int, string> s_speedText = static v => "SPD " + v + " km/h";
+    private static readonly Func<int, string> s_altitudeText = static v => "ALT " + v + " m";
+
     private Camera? _camera;
     private CameraRig? _rig;
     private ControlSettings _settings = new();
@@ -70,6 +77,24 @@ public sealed class HudAssists : Behaviour
         foreach (Canvas c in ScaledCanvases)
         {
             c.referenceResolution = new Vector2(1280f, 720f) / _settings.HudScale;
+        }
+        Prewarm();
+    }
+
+    /// <summary>Builds the texts of the usual distances, speeds and heights once, so that drawing them allocates nothing (the arrows are painted with the scene).</summary>
+    private void Prewarm()
+    {
+        for (int m = 0; m <= 20000; m += m < 1000 ? 10 : 100)
+        {
+            DistanceText(m);
+        }
+        for (int v = 0; v <= 1500; v += SpeedStep)
+        {
+            Cached(_speedText, v, s_speedText);
+        }
+        for (int a = -500; a <= 6000; a += AltitudeStep)
+        {
+            Cached(_altitudeText, a, s_altitudeText);
         }
     }
 
@@ -164,14 +189,17 @@ public sealed class HudAssists : Behaviour
                     if (!markLabelled)
                     {
                         markLabelled = true;
-                        _small.fontSize = (int)MathF.Round(15f * s);
-                        GUI.Label(new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s), DistanceText(dist), _small);
+                        _mark.fontSize = (int)MathF.Round(15f * s);
+                        GUI.Label(new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s), DistanceText(dist), _mark);
                     }
                 }
                 continue;
             }
             _arrows.Add(new Arrow(kind, pos, angle, dist, go));
-            GUI.DrawTexture(new Rect(pos.X - (size / 2f), pos.Y - (size / 2f), size, size), IconCache.EdgeArrow(kind, angle));
+            Color32 old = GUI.color;
+            GUI.color = IconCache.ArrowColour(kind);
+            GUI.DrawTexture(new Rect(pos.X - (size / 2f), pos.Y - (size / 2f), size, size), IconCache.EdgeArrow(angle));
+            GUI.color = old;
             // The distance sits on the inner side of the arrow, towards the screen's centre.
             var inward = new Vector2(-MathF.Cos(angle), -MathF.Sin(angle));
             Vector2 at = pos + (inward * (size * 0.95f));
@@ -247,11 +275,11 @@ public sealed class HudAssists : Behaviour
         _data.fontSize = (int)MathF.Round(20f * s);
         if (model != null)
         {
-            int kmh = (int)MathF.Round(model.Speed * 3.6f);
-            GUI.Label(new Rect(24f * s, h - (128f * s), 260f * s, 28f * s), Cached(_speedText, kmh, static v => "SPD " + v + " km/h"), _data);
+            int kmh = (int)MathF.Round(model.Speed * 3.6f / SpeedStep) * SpeedStep;
+            GUI.Label(new Rect(24f * s, h - (128f * s), 260f * s, 28f * s), Cached(_speedText, kmh, s_speedText), _data);
         }
-        int alt = (int)MathF.Round(jet.transform.position.Y);
-        GUI.Label(new Rect(24f * s, h - (100f * s), 260f * s, 28f * s), Cached(_altitudeText, alt, static v => "ALT " + v + " m"), _data);
+        int alt = (int)MathF.Round(jet.transform.position.Y / AltitudeStep) * AltitudeStep;
+        GUI.Label(new Rect(24f * s, h - (100f * s), 260f * s, 28f * s), Cached(_altitudeText, alt, s_altitudeText), _data);
     }
 
     private void DrawHealth(GameObject jet, float s)

@@ -1,8 +1,8 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Game.controls;
-using Aerovant.Game.progress;
 using Aerovant.Game.menu;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.scenes;
 

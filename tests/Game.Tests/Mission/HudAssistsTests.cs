@@ -70,7 +70,7 @@ public sealed class HudAssistsTests
         Assert.InRange(arrow.Distance, 400f, 460f);
         // The arrow and its distance are drawn where the record says.
         Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Texture && MathF.Abs(c.Rect.x + (c.Rect.width / 2f) - arrow.Position.X) < 0.5f
-            && c.Texture == IconCache.EdgeArrow(EdgeArrowKind.Aircraft, arrow.Angle));
+            && c.Texture == IconCache.EdgeArrow(arrow.Angle) && c.Color == IconCache.ArrowColour(EdgeArrowKind.Aircraft));
         Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text is "400 m" or "410 m" or "420 m" or "430 m" or "440 m" or "450 m" or "460 m");
     }
 
