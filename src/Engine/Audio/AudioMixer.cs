@@ -23,6 +23,9 @@ public sealed class AudioMixer
     private const float ReleaseSeconds = 0.25f;
     private const float Sqrt2 = 1.41421356f;
 
+    // Above this the air's low-pass is left out (it would only dull a sound nearby).
+    private const float BypassHz = 15000f;
+
     private readonly object _gate = new();
     private readonly Command[] _pending = new Command[MaxVoices];
     private readonly Command[] _handed = new Command[MaxVoices];
@@ -81,11 +84,13 @@ public sealed class AudioMixer
             }
             audio.ComputeGainAndPan(v, out float gain, out float pan);
             Pan(pan, out float left, out float right);
+            float cutoff = audio.AirCutoffHz(v);
             _pending[n++] = new Command
             {
                 Id = v.Id,
                 Samples = v.Clip.Samples,
                 Step = v.Clip.sampleRate / (double)SampleRate,
+                Air = cutoff >= BypassHz ? 1f : 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate),
                 Left = gain * left,
                 Right = gain * right,
                 Pitch = Math.Clamp(v.Pitch, 0f, 4f),
@@ -212,6 +217,7 @@ public sealed class AudioMixer
                     Left = cmd.Left,
                     Right = cmd.Right,
                     Pitch = cmd.Pitch,
+                    Air = cmd.Air,
                     Fade = cmd.Audible ? 1f : 0f,
                 };
             }
@@ -223,6 +229,7 @@ public sealed class AudioMixer
             v.TargetLeft = cmd.Left;
             v.TargetRight = cmd.Right;
             v.TargetPitch = cmd.Pitch;
+            v.Air = cmd.Air;
             if (cmd.SeekVersion != v.SeekVersion)
             {
                 v.SeekVersion = cmd.SeekVersion;
@@ -279,6 +286,7 @@ public sealed class AudioMixer
         float pitchStep = (v.TargetPitch - v.Pitch) / frames;
         float pitch = v.Pitch;
         float left = v.Left, right = v.Right, fade = v.Fade;
+        float air = v.Air, dull = v.AirState;
         for (int f = 0; f < frames; f++)
         {
             fade = fadeTarget > fade ? MathF.Min(fadeTarget, fade + _edgeStep) : MathF.Max(fadeTarget, fade - _edgeStep);
@@ -294,6 +302,11 @@ public sealed class AudioMixer
             float a = s[i];
             float b = i + 1 < n ? s[i + 1] : v.Loop ? s[0] : 0f;
             float x = (a + ((b - a) * frac)) * fade;
+            if (air < 1f)
+            {
+                dull += air * (x - dull);
+                x = dull;
+            }
             outp[2 * f] += x * left;
             outp[(2 * f) + 1] += x * right;
             pos += v.Step * pitch;
@@ -318,6 +331,7 @@ public sealed class AudioMixer
         v.Left = left;
         v.Right = right;
         v.Fade = fade;
+        v.AirState = dull;
         return true;
     }
 
@@ -350,6 +364,7 @@ public sealed class AudioMixer
         public float Left;
         public float Right;
         public float Pitch;
+        public float Air;
         public bool Audible;
         public bool Loop;
         public int SeekVersion;
@@ -369,6 +384,8 @@ public sealed class AudioMixer
         public float TargetRight;
         public float Pitch;
         public float TargetPitch;
+        public float Air;
+        public float AirState;
         public float Fade;
         public bool Present;
         public bool Audible;

@@ -111,6 +111,31 @@ public sealed class AudioSystem
     }
 
     /// <summary>
+    /// How much of the top the air takes off a placed sound on its way to the listener, as the cutoff of a low-pass in Hz:
+    /// nothing within 60 m, then falling as 1 / distance (8 kHz at 120 m, 2 kHz at 480 m, 1 kHz at 960 m), so that a
+    /// distant blast reaches the ears as a dull rumble. Flat sounds and voices without a listener keep their top.
+    /// </summary>
+    public float AirCutoffHz(AudioVoice voice)
+    {
+        AudioListener? listener = ActiveListener;
+        float blend = voice.SpatialBlend;
+        if (listener == null || blend <= 0f)
+        {
+            return float.PositiveInfinity;
+        }
+        float dist = (voice.Position - listener.transform.position).Length();
+        if (dist <= AirClearMetres)
+        {
+            return float.PositiveInfinity;
+        }
+        float cutoff = MathF.Max(16000f * AirClearMetres / dist, 500f);
+        // A partly placed sound is partly dulled.
+        return cutoff / blend;
+    }
+
+    private const float AirClearMetres = 60f;
+
+    /// <summary>
     /// Fall-off of a placed sound: full within <paramref name="reference"/> metres, then reference / distance (−6 dB per
     /// doubling), tapering linearly to silence over the second half of <paramref name="max"/>.
     /// </summary>

@@ -7,8 +7,9 @@ namespace Aerovant.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad navigation: the arrow keys (or the pad's D-pad) move a visible focus between the buttons,
-/// toggles and sliders on screen that a press could reach (not those under a modal panel), Enter (or the pad's A)
-/// presses the focused one, and Left and Right move a focused slider. The game switches it off while arrows steer.
+/// toggles, sliders and text fields on screen that a press could reach (not those under a modal panel), Enter (or the
+/// pad's A) presses the focused one (a text field starts its edit; Enter ends it), and Left and Right move a focused
+/// slider. The game switches it off while arrows steer.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -92,6 +93,9 @@ public sealed partial class UiSystem
                 case Toggle t:
                     t.isOn = !t.isOn;
                     break;
+                case InputField f:
+                    SetFocus(f);
+                    break;
             }
         }
         catch (Exception ex)
@@ -100,14 +104,14 @@ public sealed partial class UiSystem
         }
     }
 
-    /// <summary>Buttons, toggles and sliders that a press at their centre would reach, in layout order.</summary>
+    /// <summary>Buttons, toggles, sliders and text fields that a press at their centre would reach, in layout order.</summary>
     private void CollectNavigable()
     {
         _navigable.Clear();
         for (int i = 0; i < _hits.Count; i++)
         {
             Selectable? s = _hits[i].Target;
-            if (s != null && _hits[i].Item == -1 && s is Button or Toggle or Slider && !_navigable.Contains(s) && IsReachable(s))
+            if (s != null && _hits[i].Item == -1 && s is Button or Toggle or Slider or InputField && !_navigable.Contains(s) && IsReachable(s))
             {
                 _navigable.Add(s);
             }

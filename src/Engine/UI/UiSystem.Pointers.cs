@@ -73,8 +73,9 @@ public sealed partial class UiSystem
         }
 
         ProcessMouse(input, fingerDown);
-        Navigate(frame);
 
+        // A field being edited this frame keeps its keys, even the Enter or Escape that ends the edit.
+        bool editing = Focused is InputField;
         if (Focused != null)
         {
             if (!Focused.IsInteractable() || Focused.LayoutStamp != _stamp)
@@ -93,6 +94,11 @@ public sealed partial class UiSystem
                     Report(f, ex);
                 }
             }
+        }
+        // After the focused field's own keys, so that the Enter that starts an edit does not also end it.
+        if (!editing)
+        {
+            Navigate(frame);
         }
     }
 

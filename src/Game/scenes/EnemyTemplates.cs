@@ -89,6 +89,7 @@ internal sealed class EnemyTemplates
         marker.Icon = IconCache.Map(kind.Icon);
         marker.DeathIcon = IconCache.MapDead;
         marker.Size = 5f;
+        t.AddComponent<Plane_AI>();
         EnemyAI ai = t.AddComponent<EnemyAI>();
         ai.CruiseSpeed = kind.CruiseSpeed;
         ai.CombatSpeed = kind.CombatSpeed;

@@ -2,9 +2,9 @@ using System.Text.Json;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Scenes;
 using Aerovant.Game.controls;
+using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.scenes;
 

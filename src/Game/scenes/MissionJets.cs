@@ -62,6 +62,7 @@ internal static class MissionJets
         hp.HitSound = new[] { armament.HitSound };
         jet.AddComponent<PlayerOnDead>().DeathSound = armament.ExplosionSound;
         jet.AddComponent<PlayerJet>();
+        jet.AddComponent<Plane_Player>();
 
         AudioSource engine = jet.AddComponent<AudioSource>();
         engine.clip = propeller ? SoundSynth.PropellerEngine() : SoundSynth.JetEngine();

@@ -196,6 +196,31 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Far_off_the_air_takes_the_top_off_a_sound_but_not_its_rumble()
+    {
+        // Level at 480 m over the level at 20 m, for a low and a high tone: the distance fall-off alone would be the same for both.
+        float Ratio(float hz)
+        {
+            var rig = new Rig();
+            AudioClip tone = Sine(hz, 2f, rate: 48000);
+            AudioSource near = rig.Source(tone, at: new Vector3(0f, 0f, 20f));
+            near.Play();
+            rig.Run(20);
+            float a = Rms(rig.Left(Block * 2));
+            near.Stop();
+            AudioSource far = rig.Source(tone, at: new Vector3(0f, 0f, 480f));
+            far.Play();
+            rig.Out.Clear();
+            rig.Run(20);
+            return Rms(rig.Left(Block * 2)) / a;
+        }
+
+        float low = Ratio(120f), high = Ratio(6000f);
+        Assert.InRange(low, 20f / 480f * 0.9f, 20f / 480f * 1.1f);
+        Assert.True(high < low * 0.5f, $"6 kHz kept {high / low:P0} of what 120 Hz kept");
+    }
+
+    [Fact]
     public void One_shots_play_once_from_their_first_sample_and_a_stop_fades_out_instead_of_cutting()
     {
         var rig = new Rig();

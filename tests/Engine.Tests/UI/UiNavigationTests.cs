@@ -74,4 +74,37 @@ public sealed class UiNavigationTests
         Assert.NotSame(c.Button, sys.Selected);
         Assert.Equal(0, c.Clicks);
     }
+
+    [Fact]
+    public void Enter_on_a_focused_text_field_starts_its_edit_and_the_arrows_then_stay_in_the_field()
+    {
+        var ui = new UiScene();
+        Canvas canvas = ui.Canvas();
+        InputField field = null!;
+        ButtonProbe below = null!;
+        ui.Host.Build(() =>
+        {
+            var go = UiScene.Node(canvas, "field", 100, 100, 300, 50);
+            go.AddComponent<Image>();
+            Text t = UiScene.Node(go.transform, "text", 0, 0, 300, 50).AddComponent<Text>();
+            field = go.AddComponent<InputField>();
+            field.textComponent = t;
+        });
+        below = ui.Button(canvas, "below", 100, 300, 300, 50);
+        ui.Step();
+        UiSystem sys = ui.Host.Runtime.Ui;
+        ui.Host.Press(Key.DownArrow);
+        Assert.Same(field, sys.Selected);
+        ui.Host.Press(Key.Enter);
+        Assert.True(field.isFocused);
+        ui.Input.Text = "Ace";
+        ui.Step();
+        ui.Host.Press(Key.DownArrow); // moves the caret, not the focus
+        Assert.Same(field, sys.Selected);
+        ui.Host.Press(Key.Enter); // ends the edit
+        Assert.False(field.isFocused);
+        Assert.Equal("Ace", field.text);
+        ui.Host.Press(Key.DownArrow);
+        Assert.Same(below.Button, sys.Selected);
+    }
 }
