@@ -94,6 +94,10 @@ public sealed class GameSession : IDisposable
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
         });
+        if (Game.MissionRefusal is string refused)
+        {
+            _err.WriteLine("Aerovant: " + refused);
+        }
     }
 
     /// <summary>Steps and draws frames until the game quits, the window closes or the frame limit is reached.</summary>

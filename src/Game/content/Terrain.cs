@@ -43,6 +43,12 @@ public sealed class Terrain
     /// <summary>Ground meshes in world coordinates (static).</summary>
     public IReadOnlyList<Mesh> Chunks { get; internal set; } = Array.Empty<Mesh>();
 
+    /// <summary>
+    /// Solid ground beyond the square for collisions only: the edge heights carried flat outwards, so that a jet that
+    /// leaves the map still meets the ground it flies over.
+    /// </summary>
+    public Mesh? Beyond { get; internal set; }
+
     /// <summary>The water plane mesh, or null.</summary>
     public Mesh? Water { get; internal set; }
 

@@ -70,6 +70,7 @@ public static class TerrainBuilder
             }
         }
         terrain.Chunks = chunks;
+        terrain.Beyond = BeyondEdge(terrain);
         if (land.WaterLevel is float level)
         {
             terrain.Water = WaterPlane(land.WaterSize, level, jitter);
@@ -88,6 +89,45 @@ public static class TerrainBuilder
             }
             b.Color = land.FaceColor(center, n, rnd);
             b.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
+        }
+    }
+
+    /// <summary>How far past the edge the solid ground carries on, in metres.</summary>
+    public const float BeyondReach = 30_000f;
+
+    /// <summary>The edge of the grid carried flat outwards on all four sides, the corners filled at the corner heights.</summary>
+    private static Mesh BeyondEdge(Terrain t)
+    {
+        var b = new MeshBuilder();
+        float o = t.Origin, e = -o, r = BeyondReach;
+        Vector3 down = new(0f, -10f, 0f);
+        for (int k = 0; k < t.Cells; k++)
+        {
+            float x0 = o + (k * t.CellSize), x1 = x0 + t.CellSize;
+            // South (z = o) and north (z = e) edges, then west (x = o) and east (x = e).
+            Strip(new Vector3(x0, t.VertexHeight(k, 0), o), new Vector3(x1, t.VertexHeight(k + 1, 0), o), new Vector3(0f, 0f, -r));
+            Strip(new Vector3(x0, t.VertexHeight(k, t.Cells), e), new Vector3(x1, t.VertexHeight(k + 1, t.Cells), e), new Vector3(0f, 0f, r));
+            Strip(new Vector3(o, t.VertexHeight(0, k), x0), new Vector3(o, t.VertexHeight(0, k + 1), x1), new Vector3(-r, 0f, 0f));
+            Strip(new Vector3(e, t.VertexHeight(t.Cells, k), x0), new Vector3(e, t.VertexHeight(t.Cells, k + 1), x1), new Vector3(r, 0f, 0f));
+        }
+        Corner(o, o, t.VertexHeight(0, 0), -1f, -1f);
+        Corner(e, o, t.VertexHeight(t.Cells, 0), 1f, -1f);
+        Corner(o, e, t.VertexHeight(0, t.Cells), -1f, 1f);
+        Corner(e, e, t.VertexHeight(t.Cells, t.Cells), 1f, 1f);
+        Mesh m = b.ToMesh("beyond the edge");
+        m.IsStatic = true;
+        return m;
+
+        void Strip(Vector3 a, Vector3 c, Vector3 outwards)
+        {
+            Vector3 mid = (a + c) * 0.5f;
+            b.QuadOut(a, c, c + outwards, a + outwards, mid + (outwards * 0.5f) + down);
+        }
+
+        void Corner(float x, float z, float h, float sx, float sz)
+        {
+            Vector3 a = new(x, h, z);
+            b.QuadOut(a, a + new Vector3(sx * r, 0f, 0f), a + new Vector3(sx * r, 0f, sz * r), a + new Vector3(0f, 0f, sz * r), a + new Vector3(sx * r * 0.5f, -10f, sz * r * 0.5f));
         }
     }
 

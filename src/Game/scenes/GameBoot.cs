@@ -30,6 +30,10 @@ public static class GameBoot
             if (m.mode == MissionMode.DogFight && !Mainmenu.DogFightJetAllows(m.level, rt.Prefs.GetInt(PrefKeys.GunSelected)))
             {
                 menu.MenuBoot.PressAtStart(m.mode, m.level);
+                session.MissionRefusal = $"--mission {options.Mission}: the menu refuses this level without the P47-D equipped (gun set 2 or 4)"
+                    + (!options.Autoplay ? "; equip it in the hangar first."
+                        : Mainmenu.Owns(2) || Mainmenu.Owns(4) ? "; the autopilot equips the owned P47-D in the hangar and starts the level again."
+                        : "; none is owned, so the autopilot stops at the menu's message.");
                 rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MenuIndex));
                 return session;
             }

@@ -27,6 +27,9 @@ public sealed class HostedGame
 
     public bool Autoplay => _autopilot != null;
 
+    /// <summary>Why the menu refused the mission asked for at start (one line for the terminal); null when it was not refused.</summary>
+    public string? MissionRefusal { get; internal set; }
+
     /// <summary>Fills in the autopilot's input for the next frame (when it flies) and ends an autopilot run after its end panel.</summary>
     public void BeforeFrame(InputFrame frame, float frameSeconds)
     {
@@ -37,6 +40,12 @@ public sealed class HostedGame
         _rt.MakeCurrent();
         if (_menuAutopilot!.Fill(frame))
         {
+            // With no P47-D to equip, the run ends on the menu's refusal as it would on an end panel.
+            if (_menuAutopilot.GaveUp)
+            {
+                _endShownFor += frameSeconds;
+                _rt.QuitRequested |= _endShownFor >= QuitAfterEndSeconds;
+            }
             return;
         }
         _autopilot.Fill(frame);

@@ -9,6 +9,8 @@ namespace Aerovant.Game.scenes;
 /// <summary>
 /// Plays the menu as a player would, by tapping its buttons where they are on screen: answers a rating prompt with
 /// "later", pages through the five jets and back, visits every settings tab, then opens Training and picks level 1.
+/// When the menu opened on its refusal of a DogFight level (no P47-D equipped), it presses OK, equips an owned P47-D in
+/// the hangar and picks that level again; with none owned it leaves the refusal and <see cref="GaveUp"/> turns true.
 /// The flight autopilot takes over in the mission.
 /// </summary>
 internal sealed class MenuAutopilot
@@ -18,6 +20,7 @@ internal sealed class MenuAutopilot
 
     private static readonly Func<Mainmenu, Button?>[] s_steps = BuildSteps();
 
+    private Func<Mainmenu, Button?>[] _steps = s_steps;
     private Mainmenu? _menu;
     private int _step;
     private int _wait;
@@ -47,6 +50,26 @@ internal sealed class MenuAutopilot
         steps.Add(static m => m.trainee_levelobj is { } levels && levels.transform.childCount > 0 ? levels.transform.GetChild(0).gameObject.GetComponent<Button>() : null);
         return steps.ToArray();
     }
+
+    /// <summary>The steps that answer the menu's jet refusal of DogFight <paramref name="level"/> by equipping gun set <paramref name="set"/> (2 or 4).</summary>
+    private static Func<Mainmenu, Button?>[] EquipSteps(int set, int level)
+    {
+        var steps = new List<Func<Mainmenu, Button?>> { static m => m.okbtn, static m => In(m.rateus_panel, "LaterButton") };
+        for (int i = 1; i < set; i++)
+        {
+            steps.Add(static m => m.nextjetbtn);
+        }
+        steps.Add(m => (set == 2 ? m.equipgun2 : m.equipgun4)?.GetComponent<Button>());
+        steps.Add(static m => In(m.levelSelection, "DogFightButton"));
+        steps.Add(m => m.fighter_levelobj is { } levels && levels.transform.childCount >= level ? levels.transform.GetChild(level - 1).gameObject.GetComponent<Button>() : null);
+        return steps.ToArray();
+    }
+
+    /// <summary>The menu showed its jet refusal and the store owns no P47-D to equip, so the autopilot stopped there.</summary>
+    public bool GaveUp { get; private set; }
+
+    private static bool Refused(Mainmenu m) =>
+        m.msgpanel is { } panel && panel.activeSelf && m.msgtxt?.text == Mainmenu.JetRequirementText && Mainmenu.dogfight_lvls >= 3;
 
     private static Button? In(GameObject? root, string name) => root == null ? null : Find(root, name)?.GetComponent<Button>();
 
@@ -87,11 +110,29 @@ internal sealed class MenuAutopilot
             _lift = null;
             return true;
         }
-        if (--_wait > 0 || _step >= s_steps.Length)
+        if (--_wait > 0 || GaveUp)
         {
             return true;
         }
-        Button? target = s_steps[_step++](menu);
+        if (_step == 0)
+        {
+            _steps = s_steps;
+            if (Refused(menu))
+            {
+                int set = Mainmenu.Owns(2) ? 2 : Mainmenu.Owns(4) ? 4 : 0;
+                if (set == 0)
+                {
+                    GaveUp = true;
+                    return true;
+                }
+                _steps = EquipSteps(set, Mainmenu.dogfight_lvls);
+            }
+        }
+        if (_step >= _steps.Length)
+        {
+            return true;
+        }
+        Button? target = _steps[_step++](menu);
         if (target == null || !target.IsShown || !target.IsInteractable())
         {
             _wait = 1;

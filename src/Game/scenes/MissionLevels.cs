@@ -97,6 +97,11 @@ internal sealed class MissionLevels
             Armament.AddMesh(chunk, mesh, Color32.White, 0f).castShadows = false;
             chunk.AddComponent<MeshCollider>().sharedMesh = mesh;
         }
+        if (land.Beyond != null)
+        {
+            // Not drawn: only there to be flown into.
+            GameObject.CreateChild(ground, "Beyond").AddComponent<MeshCollider>().sharedMesh = land.Beyond;
+        }
         if (land.Water != null)
         {
             GameObject water = GameObject.CreateChild(ground, "Water");

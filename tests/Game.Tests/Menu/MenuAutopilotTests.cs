@@ -3,6 +3,7 @@ using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Game.menu;
+using Aerovant.Game.progress;
 using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
 
@@ -33,5 +34,39 @@ public sealed class MenuAutopilotTests
         Assert.Equal((1, 5, 5, 1), (coverage.RatingPrompts, coverage.JetsSeen, coverage.TabsSeen, coverage.LevelPanelsSeen));
         Assert.Equal(0, prefs.GetInt("Played"));
         Assert.Equal((true, 1), (Mainmenu.istrainee, Mainmenu.training_lvls));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(0)]
+    public void A_refused_DogFight_start_equips_an_owned_P47D_and_flies_or_stops_when_none_is_owned(int owned)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("Rate", 1);
+        prefs.SetInt("Played", 2);
+        prefs.SetInt("Fighterlvls", 6);
+        if (owned != 0)
+        {
+            prefs.SetInt(owned == 2 ? PrefKeys.GunTwo : PrefKeys.GunFour, owned);
+        }
+        var host = new HeadlessHost(prefs, seed: 3);
+        HostedGame game = GameBoot.Install(host.Runtime, new BootOptions { Mission = "dogfight:3", AdsEnabled = false, Autoplay = true });
+        Assert.Contains("P47-D", game.MissionRefusal);
+        var frame = new InputFrame();
+        bool flying = false;
+        for (int i = 0; i < 1200 && !flying && !host.Runtime.QuitRequested; i++)
+        {
+            frame.Touches.Clear();
+            game.BeforeFrame(frame, host.FrameSeconds);
+            host.Step(frame);
+            flying = SceneManager.GetActiveScene().name == "Mission";
+        }
+        Assert.Equal((owned != 0, owned == 0), (flying, host.Runtime.QuitRequested));
+        Assert.Equal(owned, prefs.GetInt(PrefKeys.GunSelected));
+        if (flying)
+        {
+            Assert.Equal((true, 3), (Mainmenu.isfighter, Mainmenu.dogfight_lvls));
+        }
     }
 }
