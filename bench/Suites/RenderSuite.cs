@@ -205,7 +205,18 @@ public sealed partial class RenderSuite : IBenchSuite
         return null;
     }
 
+    /// <summary>The peer's median FPS; a run that could not open its display (many Xvfb servers starting at once) is tried again.</summary>
     private static double PeerFps(string tool, string root, int quality)
+    {
+        double fps = double.NaN;
+        for (int attempt = 0; attempt < 3 && double.IsNaN(fps); attempt++)
+        {
+            fps = PeerRun(tool, root, quality);
+        }
+        return fps;
+    }
+
+    private static double PeerRun(string tool, string root, int quality)
     {
         int view = quality == 0 ? 30 : 60;
         var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
