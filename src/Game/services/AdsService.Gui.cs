@@ -43,8 +43,28 @@ public sealed partial class AdsService
 
     private static string Seconds(string[] texts, float seconds) => texts[Math.Clamp((int)MathF.Ceiling(seconds), 0, texts.Length - 1)];
 
-    /// <summary>Where the banner, the close button and the skip button sit on a screen of the given size (top-left origin).</summary>
-    public static Rect BannerRect(int w, int h) => new((w / 2) - 300, h - 64, 600, 56);
+    // Only its scale is used: the factor the menu's canvases lay out with.
+    private static readonly Canvas s_uiScale = new();
+
+    /// <summary>The factor the menu's UI is scaled by on a screen of the given size (1 at 1280 × 720).</summary>
+    public static float UiScale(int w, int h) => s_uiScale.ScaleFor(w, h);
+
+    /// <summary>
+    /// Where the banner sits (top-left origin): centred in the strip along the bottom that the menu keeps free of buttons
+    /// (88 of its units high), scaled as the menu is, so that it never covers one.
+    /// </summary>
+    public static Rect BannerRect(int w, int h)
+    {
+        float k = UiScale(w, h);
+        float bw = MathF.Min(600f * k, w - (16f * k)), bh = 56f * k;
+        return new((w - bw) / 2f, h - (8f * k) - bh, bw, bh);
+    }
+
+    /// <summary>The banner is drawn dimmed, as the menu is behind one of its pop-ups.</summary>
+    public bool BannerDimmed { get; set; }
+
+    /// <summary>Tint of the dimmed banner.</summary>
+    public static readonly Color32 DimmedTint = new(85, 85, 85, 255);
 
     /// <summary>How much the interstitial grows on a screen larger than 1280 × 720 (it never shrinks below its design size).</summary>
     public static float InterstitialScale(int w, int h) => MathF.Max(1f, MathF.Min(w / 1280f, h / 720f));
@@ -73,6 +93,7 @@ public sealed partial class AdsService
     private readonly GuiStyle _cardStyle = new() { normal = new GuiStyleState { background = s_card } };
     private readonly GuiStyle _titleStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
     private readonly GuiStyle _textStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
+    private GuiStyle? _bannerStyle;
     private readonly GuiStyle _closeStyle = new()
     {
         alignment = TextAnchor.MiddleCenter,
@@ -141,9 +162,19 @@ public sealed partial class AdsService
                 GUI.depth = 0;
                 return;
         }
-        if (_state.BannerVisible)
+        // A notice in the menu takes the banner's place while it shows.
+        if (_state.BannerVisible && !Notice.InBannerStrip)
         {
-            GUI.Box(BannerRect(w, h), BannerText);
+            _bannerStyle ??= GUI.skin.box.Clone();
+            _bannerStyle.alignment = TextAnchor.MiddleCenter;
+            _bannerStyle.fontSize = Math.Max(8, (int)(18 * UiScale(w, h)));
+            Color32 was = GUI.color;
+            if (BannerDimmed)
+            {
+                GUI.color = DimmedTint;
+            }
+            GUI.Box(BannerRect(w, h), BannerText, _bannerStyle);
+            GUI.color = was;
         }
     }
 }
