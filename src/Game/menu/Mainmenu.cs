@@ -185,7 +185,8 @@ public sealed partial class Mainmenu : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // A full-screen ad has the keys: Escape does not open the quit prompt under it.
+        if (Input.GetKeyDown(Key.Escape) && !AdsService.TakesInput)
         {
             Click();
             quitpanel?.SetActive(true);

@@ -115,8 +115,14 @@ public sealed partial class AdsService
         return t;
     }
 
-    /// <summary>The rewarded video's skip button.</summary>
-    public static Rect SkipButtonRect(int w, int h) => new(w - 200, h - 90, 160, 50);
+    /// <summary>The rewarded video's skip button, in the bottom right corner of its card (the interstitial's).</summary>
+    public static Rect SkipButtonRect(int w, int h)
+    {
+        Rect card = InterstitialRect(w, h);
+        float k = InterstitialScale(w, h);
+        int bw = (int)(160 * k), bh = (int)(50 * k), margin = (int)(20 * k);
+        return new(card.xMax - bw - margin, card.yMax - bh - margin, bw, bh);
+    }
 
     protected override void OnGUI()
     {
@@ -152,10 +158,17 @@ public sealed partial class AdsService
                 GUI.depth = 0;
                 return;
             case AdKind.RewardedVideo:
+                // Opaque and alone, as the interstitial: the video's card over a solid backdrop, the skip button in it.
                 GUI.depth = AdDepth;
-                GUI.Box(new Rect(0, 0, w, h), VideoTitle);
-                GUI.Label(new Rect((w / 2) - 200, (h / 2) - 20, 400, 40), Seconds(s_rewardIn, _state.SecondsLeft(now)));
-                if (GUI.Button(SkipButtonRect(w, h), SkipLabel))
+                float kv = InterstitialScale(w, h);
+                _titleStyle.fontSize = (int)(34 * kv);
+                _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * kv);
+                GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
+                Rect video = InterstitialRect(w, h);
+                GUI.Box(video, null, _cardStyle);
+                GUI.Label(new Rect(video.x, video.y + (20 * kv), video.width, 50 * kv), VideoTitle, _titleStyle);
+                GUI.Label(new Rect(video.x, video.center.Y - (25 * kv), video.width, 50 * kv), Seconds(s_rewardIn, _state.SecondsLeft(now)), _textStyle);
+                if (GUI.Button(SkipButtonRect(w, h), SkipLabel, _closeStyle))
                 {
                     SkipRewardedVideo();
                 }

@@ -1,5 +1,6 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Gui;
+using Aerovant.Engine.Input;
 using Aerovant.Engine.UI;
 using Aerovant.Game.services;
 using Aerovant.Game.Tests.Menu;
@@ -48,5 +49,33 @@ public sealed class BannerLayoutTests
         m.Tap(m.Menu.selectionpanel!, "MoreAppsButton");
         Assert.True(m.Menu.moreappspanel!.activeSelf);
         Assert.True(AdsService.Instance.BannerDimmed);
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(2340, 1080)]
+    public void The_rewarded_video_is_opaque_alone_centred_and_keeps_the_keys_from_the_menu_under_it(int w, int h)
+    {
+        var m = new MenuHost(ads: true, width: w, height: h);
+        m.Menu.watchvideopanel!.SetActive(true);
+        m.Host.Step();
+        m.Tap(m.Menu.watchvideopanel, "WatchButton");
+        AdsService ads = AdsService.Instance!;
+        Assert.Equal(AdKind.RewardedVideo, ads.State.Showing);
+
+        var pass = m.Host.Runtime.Gui.Commands.ToList();
+        int backdrop = pass.FindIndex(c => c.Kind == GuiCommandKind.Box && c.Rect == new Rect(0, 0, w, h));
+        Assert.True(backdrop >= 0, "no full-screen backdrop");
+        Assert.All(pass[backdrop].Style.Background!.Pixels, p => Assert.Equal(255, p.a));
+        Rect card = AdsService.InterstitialRect(w, h);
+        Assert.All(pass.Skip(backdrop + 1), c => Assert.True(card.Contains(c.Rect.center), $"{c.Kind} \"{c.Text}\" at {c.Rect} outside the card"));
+        Assert.DoesNotContain(pass, c => c.Text == AdsService.BannerText);
+
+        m.Host.Press(Key.Escape);
+        m.Host.Press(Key.Enter);
+        m.Host.Press(Key.Enter);
+        Assert.False(m.Menu.quitpanel!.activeSelf);
+        Assert.Equal(AdKind.RewardedVideo, ads.State.Showing);
+        Assert.Equal(0, m.Prefs.GetInt("Coins"));
     }
 }
