@@ -130,4 +130,57 @@ public sealed class HudAssistsTests
         Canvas hud = GameUI.instance!.gameplayPanal!.transform.parent!.gameObject.GetComponent<Canvas>()!;
         Assert.Equal(scaleThousandths / 1000f, hud.scaleFactor, 3);
     }
+
+    // Enemies around the jet (metres forward, right, up): behind, behind to each side, to the sides, above and below.
+    public static TheoryData<int, int, float, float, float> AroundTheJet()
+    {
+        var data = new TheoryData<int, int, float, float, float>();
+        (float f, float r, float u)[] spots = { (-400, 0, 0), (-400, 150, 0), (-400, -150, 0), (0, 400, 0), (0, -400, 0), (60, 0, 400), (60, 0, -400), (200, 400, 300), (200, -400, 300) };
+        foreach ((int w, int h) in new[] { (800, 600), (1280, 720), (2340, 1080) })
+        {
+            foreach (var (f, r, u) in spots)
+            {
+                data.Add(w, h, f, r, u);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AroundTheJet))]
+    public void Edge_arrows_and_their_distances_keep_clear_of_every_HUD_widget(int width, int height, float forward, float right, float up)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        enemy.transform.position = jet.position + (jet.forward * forward) + (jet.right * right) + (jet.up * up);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        host.Step();
+
+        var widgets = new List<(string name, Rect rect)>();
+        foreach (GameObject? root in new[] { GameUI.instance!.gameplayPanal, GameUI.instance.minimapcircle })
+        {
+            var graphics = new List<Graphic>();
+            root!.GetComponentsInChildren(graphics);
+            widgets.AddRange(graphics.Where(g => g.gameObject.activeInHierarchy && g.color.a > 0).Select(g => (g.gameObject.name, g.rect)));
+        }
+        Assert.Contains(widgets, w => w.name == "PauseButton");
+        Assert.Contains(widgets, w => w.name == "Minimap");
+        widgets.Add(("Ammo", new Rect(width - 230, height - 120, 200, 30)));
+        widgets.AddRange(host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label && c.Text != null && (c.Text.StartsWith("SPD ", StringComparison.Ordinal) || c.Text.StartsWith("ALT ", StringComparison.Ordinal)))
+            .Select(c => (c.Text!, new Rect(c.Rect.x, c.Rect.y, 150f * c.Rect.height / 28f, c.Rect.height))));
+
+        HudAssists.Arrow arrow = ArrowFor(enemy);
+        float s = MathF.Min(width / 1280f, height / 720f);
+        Rect box = OffscreenArrow.ArrowBox(arrow.Position, 44f * s);
+        Rect label = OffscreenArrow.LabelBox(arrow.Position, arrow.Angle, 44f * s, new Vector2(80f * s, 22f * s));
+        foreach (var (name, rect) in widgets)
+        {
+            Assert.False(rect.Overlaps(box), $"arrow at {arrow.Position} over {name} {rect} ({width}x{height})");
+            Assert.False(rect.Overlaps(label), $"label {label} over {name} {rect} ({width}x{height})");
+        }
+        Assert.True(label.x >= 0f && label.y >= 0f && label.xMax <= width && label.yMax <= height, $"label {label} off a {width}x{height} screen");
+        // The distance is drawn where the box says.
+        Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Rect == label && c.Text != null && c.Text.EndsWith(" m", StringComparison.Ordinal));
+    }
 }
