@@ -16,6 +16,9 @@ namespace Aerovant.Game.scenes;
 /// </summary>
 internal static class MissionHud
 {
+    /// <summary>Least height of the flying HUD's texts on screen, in pixels: small windows scale the HUD down, its texts stop here.</summary>
+    public const int MinTextPixels = HudAssists.MinTextPixels;
+
     public static void Build(GameManager gm, GameUI ui)
     {
         GameObject canvas = UiKit.Canvas("HUD", 0);
@@ -49,12 +52,21 @@ internal static class MissionHud
         layout.FireImage = (Image)fire.targetGraphic!;
 
         SpeedControl(play, gm);
-        UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));
+        // Opaque, outlined and shadowed: a faint hint read as grey on the green ground.
+        Text throttle = UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(240, 244, 250, 235));
+        throttle.shadow = true;
 
         GameObject coinBadge = UiKit.Panel(canvas, "CoinBadge", UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 56)).gameObject;
         UiKit.Icon(coinBadge, "CoinIcon", IconCache.Coin, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
         gm.coinstxt = UiKit.Label(coinBadge, "Coins", "Coins: 0", new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(160, 40), 22, TextAnchor.MiddleRight);
         ui.cointag = coinBadge;
+        var texts = new List<Text>();
+        play.GetComponentsInChildren(texts, includeInactive: true);
+        coinBadge.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (Text t in texts)
+        {
+            t.minFontSize = MinTextPixels;
+        }
 
         GameObject mapCanvas = UiKit.Canvas("MinimapCircle", 1);
         ui.minimapcircle = mapCanvas;
