@@ -193,7 +193,7 @@ public sealed class HudAssists : Behaviour
                     if (!markLabelled)
                     {
                         markLabelled = true;
-                        _mark.fontSize = (int)MathF.Round(15f * s);
+                        _mark.fontSize = TextPixels(15f, s);
                         GUI.Label(new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s), DistanceText(dist), _mark);
                     }
                 }
@@ -211,7 +211,7 @@ public sealed class HudAssists : Behaviour
             GUI.DrawTexture(new Rect(pos.X - (size / 2f), pos.Y - (size / 2f), size, size), IconCache.EdgeArrow(angle));
             GUI.color = old;
             // The distance sits on the inner side of the arrow, towards the screen's centre.
-            _small.fontSize = (int)MathF.Round(16f * s);
+            _small.fontSize = TextPixels(16f, s);
             GUI.Label(OffscreenArrow.LabelBox(pos, angle, size, labelSize), DistanceText(dist), _small);
         }
     }
@@ -291,7 +291,7 @@ public sealed class HudAssists : Behaviour
         {
             return;
         }
-        _goal.fontSize = (int)MathF.Round(22f * s);
+        _goal.fontSize = TextPixels(22f, s);
         GUI.Label(new Rect(130f * s, 84f * s, 360f * s, 40f * s), text, _goal);
     }
 
@@ -326,7 +326,7 @@ public sealed class HudAssists : Behaviour
     private void DrawFlightData(GameObject jet, int h, float s)
     {
         FlightModel? model = jet.GetComponent<FlightModel>();
-        _data.fontSize = (int)MathF.Round(20f * s);
+        _data.fontSize = TextPixels(20f, s);
         if (model != null)
         {
             int kmh = (int)MathF.Round(model.Speed * 3.6f / SpeedStep) * SpeedStep;
@@ -354,6 +354,12 @@ public sealed class HudAssists : Behaviour
         GUI.DrawTexture(new Rect(back.x + (2f * s), back.y + (2f * s), (back.width - (4f * s)) * f, back.height - (4f * s)), IconCache.White);
         GUI.color = old;
     }
+
+    /// <summary>Font size in screen pixels of a text of <paramref name="size"/> HUD pixels, never below the HUD's readable least.</summary>
+    internal static int TextPixels(float size, float scale) => Math.Max(MinTextPixels, (int)MathF.Round(size * scale));
+
+    /// <summary>Least height of the aids' texts on screen, pixels (the HUD's texts keep the same floor).</summary>
+    public const int MinTextPixels = 15;
 
     private string DistanceText(float metres)
     {

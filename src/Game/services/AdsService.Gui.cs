@@ -124,6 +124,19 @@ public sealed partial class AdsService
         return new(card.xMax - bw - margin, card.yMax - bh - margin, bw, bh);
     }
 
+    /// <summary>What both full-screen ads draw first: the opaque backdrop, the centred card and its title; returns the card.</summary>
+    private Rect FullScreenCard(int w, int h, string title)
+    {
+        float k = InterstitialScale(w, h);
+        _titleStyle.fontSize = (int)(34 * k);
+        _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * k);
+        GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
+        Rect card = InterstitialRect(w, h);
+        GUI.Box(card, null, _cardStyle);
+        GUI.Label(new Rect(card.x, card.y + (20 * k), card.width, 50 * k), title, _titleStyle);
+        return card;
+    }
+
     protected override void OnGUI()
     {
         if (!AdsEnabled)
@@ -137,12 +150,7 @@ public sealed partial class AdsService
             case AdKind.Interstitial:
                 GUI.depth = AdDepth;
                 float k = InterstitialScale(w, h);
-                _titleStyle.fontSize = (int)(34 * k);
-                _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * k);
-                GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
-                Rect card = InterstitialRect(w, h);
-                GUI.Box(card, null, _cardStyle);
-                GUI.Label(new Rect(card.x, card.y + (20 * k), card.width, 50 * k), InterstitialTitle, _titleStyle);
+                Rect card = FullScreenCard(w, h, InterstitialTitle);
                 GUI.Label(new Rect(card.x + (24 * k), card.y + (80 * k), card.width - (48 * k), card.height - (170 * k)), InterstitialText, _textStyle);
                 if (_state.CanClose(now, InterstitialCloseDelay))
                 {
@@ -158,15 +166,9 @@ public sealed partial class AdsService
                 GUI.depth = 0;
                 return;
             case AdKind.RewardedVideo:
-                // Opaque and alone, as the interstitial: the video's card over a solid backdrop, the skip button in it.
                 GUI.depth = AdDepth;
                 float kv = InterstitialScale(w, h);
-                _titleStyle.fontSize = (int)(34 * kv);
-                _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * kv);
-                GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
-                Rect video = InterstitialRect(w, h);
-                GUI.Box(video, null, _cardStyle);
-                GUI.Label(new Rect(video.x, video.y + (20 * kv), video.width, 50 * kv), VideoTitle, _titleStyle);
+                Rect video = FullScreenCard(w, h, VideoTitle);
                 GUI.Label(new Rect(video.x, video.center.Y - (25 * kv), video.width, 50 * kv), Seconds(s_rewardIn, _state.SecondsLeft(now)), _textStyle);
                 if (GUI.Button(SkipButtonRect(w, h), SkipLabel, _closeStyle))
                 {

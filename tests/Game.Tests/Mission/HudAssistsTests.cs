@@ -183,4 +183,55 @@ public sealed class HudAssistsTests
         // The distance is drawn where the box says.
         Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Rect == label && c.Text != null && c.Text.EndsWith(" m", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2340, 1080)]
+    public void Every_flying_HUD_text_is_readable_at_every_window_size(int width, int height)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        enemy.transform.position = jet.position - (jet.forward * 400f);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        host.Step();
+
+        var texts = host.Runtime.Ui.DrawList.Where(d => d.Kind == UiDrawKind.Text && d.Source is Text t && t.gameObject.GetComponentInParent<Canvas>() != null
+            && IsUnder(t.gameObject, GameUI.instance!.gameplayPanal!)).ToList();
+        Assert.Contains(texts, d => d.Text == "SPEED");
+        Assert.All(texts, d => Assert.True(d.FontSize >= 15f, $"\"{d.Text}\" at {d.FontSize} px on {width}x{height}"));
+        var labels = host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label && !string.IsNullOrEmpty(c.Text)).ToList();
+        Assert.Contains(labels, c => c.Text!.StartsWith("SPD ", StringComparison.Ordinal));
+        Assert.Contains(labels, c => c.Text!.EndsWith(" m", StringComparison.Ordinal) && !c.Text.StartsWith("ALT", StringComparison.Ordinal));
+        Assert.All(labels, c => Assert.True(c.Style.FontSize >= 15, $"\"{c.Text}\" at {c.Style.FontSize} px on {width}x{height}"));
+        // The throttle hint stands out from the ground: near-opaque light text with an outline.
+        UiDrawCommand hint = texts.Single(d => d.Text!.Contains("THROTTLE", StringComparison.Ordinal));
+        Assert.True(hint.Color.a >= 200 && hint.Outline && hint.Color.r + hint.Color.g + hint.Color.b > 600, $"throttle hint {hint.Color}");
+    }
+
+    [Theory]
+    [InlineData("training:1", true)]
+    [InlineData("dogfight:1", false)]
+    public void The_counter_beside_the_goal_carries_the_icon_of_what_it_counts(string mission, bool rings)
+    {
+        var host = MissionHost.Start(mission);
+        MissionHost.Confirm(host);
+        host.Step();
+        var sprites = host.Runtime.Ui.DrawList.Where(d => d.Kind == UiDrawKind.Image && d.Sprite != null).Select(d => d.Sprite).ToList();
+        Assert.Equal(rings, sprites.Contains(IconCache.RingsPassed));
+        Assert.Equal(!rings, sprites.Contains(IconCache.Kills));
+    }
+
+    private static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (Transform? t = go.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }
