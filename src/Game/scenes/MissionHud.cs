@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
+using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;
 
@@ -28,6 +29,8 @@ internal static class MissionHud
         UiKit.Label(play, "ScoreCaption", "SCORE", UiKit.TopLeft, new Vector2(24, 16), new Vector2(200, 22), 16, TextAnchor.MiddleLeft, UiKit.AccentColour);
         gm.scoretxt = UiKit.Label(play, "Score", "0", UiKit.TopLeft, new Vector2(24, 36), new Vector2(260, 44), 36, TextAnchor.MiddleLeft);
         gm.blastimg = UiKit.Icon(play, "KillIcon", IconCache.Kills, UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36));
+        // Training hides the kill icon and counts rings passed in the same text: a ring icon labels it there.
+        UiKit.Icon(play, "RingIcon", IconCache.RingsPassed, UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36)).gameObject.SetActive(Mainmenu.istrainee);
         gm.blasttxt = UiKit.Label(play, "Kills", "0", UiKit.TopLeft, new Vector2(68, 84), new Vector2(160, 40), 30, TextAnchor.MiddleLeft);
         UiKit.Button(play, "PauseButton", "", UiKit.Top, new Vector2(0, 16), new Vector2(64, 64), ui.PausePanalActive, icon: IconCache.Pause);
 

@@ -210,6 +210,19 @@ public sealed class HudAssistsTests
         Assert.True(hint.Color.a >= 200 && hint.Outline && hint.Color.r + hint.Color.g + hint.Color.b > 600, $"throttle hint {hint.Color}");
     }
 
+    [Theory]
+    [InlineData("training:1", true)]
+    [InlineData("dogfight:1", false)]
+    public void The_counter_beside_the_goal_carries_the_icon_of_what_it_counts(string mission, bool rings)
+    {
+        var host = MissionHost.Start(mission);
+        MissionHost.Confirm(host);
+        host.Step();
+        var sprites = host.Runtime.Ui.DrawList.Where(d => d.Kind == UiDrawKind.Image && d.Sprite != null).Select(d => d.Sprite).ToList();
+        Assert.Equal(rings, sprites.Contains(IconCache.RingsPassed));
+        Assert.Equal(!rings, sprites.Contains(IconCache.Kills));
+    }
+
     private static bool IsUnder(GameObject go, GameObject root)
     {
         for (Transform? t = go.transform; t != null; t = t.parent)
