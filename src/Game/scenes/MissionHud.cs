@@ -103,7 +103,24 @@ internal static class MissionHud
         fillImg.cornerRadius = 20;
         fillImg.raycastTarget = false;
         s.fillRect = fill.GetComponent<UiRect>();
+        // The player sets the speed here (it does not follow the airspeed): slower and faster ends and a knob to drag
+        // make it read as a control rather than a gauge.
+        UiKit.Label(root, "SpeedSlower", "-", new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(24, 40), 22);
+        UiKit.Label(root, "SpeedFaster", "+", new Vector2(1f, 0.5f), new Vector2(-22, 0), new Vector2(24, 40), 22);
         UiKit.Label(root, "SpeedCaption", "SPEED", UiKit.Centre, Vector2.Zero, new Vector2(300, 40), 16);
+        GameObject knob = UiKit.Node(root, "SpeedHandle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        knob.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        Image knobImg = knob.AddComponent<Image>();
+        knobImg.color = new Color32(244, 248, 255, 240);
+        knobImg.cornerRadius = 20;
+        knobImg.raycastTarget = false;
+        GameObject grip = UiKit.Node(knob, "Grip", UiKit.Centre, Vector2.Zero, new Vector2(4, 20));
+        Image gripImg = grip.AddComponent<Image>();
+        gripImg.color = new Color32(60, 170, 255, 255);
+        gripImg.cornerRadius = 2;
+        gripImg.raycastTarget = false;
+        s.handleRect = knob.GetComponent<UiRect>();
+        s.SetValueWithoutNotify(s.value);
         s.onValueChanged.AddListener(gm.GetSpeed);
     }
 

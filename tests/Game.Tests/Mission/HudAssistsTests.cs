@@ -223,6 +223,27 @@ public sealed class HudAssistsTests
         Assert.Equal(!rings, sprites.Contains(IconCache.Kills));
     }
 
+    [Fact]
+    public void The_speed_control_is_set_by_the_player_and_its_knob_shows_the_setting()
+    {
+        var host = MissionHost.Start("dogfight:1");
+        MissionHost.Confirm(host);
+        host.Step();
+        GameObject control = GameObject.Find("SpeedControl")!;
+        Slider slider = control.GetComponent<Slider>()!;
+        Rect track = control.GetComponent<Image>()!.rect;
+        // A press three quarters across the track (mouse coordinates have the origin bottom-left).
+        host.Input.MousePosition = new Vector2(track.x + (track.width * 0.75f), 720 - track.center.Y);
+        host.Input.MouseButtons = 1;
+        host.Step();
+        host.Input.MouseButtons = 0;
+        host.Step();
+        Assert.Equal(130f, slider.value, 0);
+        Rect knob = GameObject.Find("SpeedHandle")!.GetComponent<Image>()!.rect;
+        Assert.Equal(track.x + (track.width * 0.75f), knob.center.X, 0);
+        Assert.Equal(track.center.Y, knob.center.Y, 0);
+    }
+
     private static bool IsUnder(GameObject go, GameObject root)
     {
         for (Transform? t = go.transform; t != null; t = t.parent)
