@@ -101,7 +101,7 @@ public static class Program
         if (o.Headless)
         {
             IFrameDriver headless = new HeadlessDriver(o.Width, o.Height);
-            using IFrameDriver driver = replay == null ? headless : new ReplayDriver(headless, replay);
+            using IFrameDriver driver = replay == null ? headless : new ReplayDriver(headless, replay, o.Width, o.Height);
             session.Install(o.Width, o.Height);
             session.Run(driver, sinceStart);
         }
@@ -145,7 +145,7 @@ public static class Program
     private static void RunWindowed(GameSession session, DesktopOptions o, InputRecording? replay, Stopwatch sinceStart)
     {
         var window = new WindowDriver(o, Console.Error) { Stats = session.Stats };
-        using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay);
+        using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay, o.Width, o.Height);
         session.Runtime.Platform = WindowDriver.CreatePlatform(Console.Error);
         session.Install(window.Width, window.Height);
         session.Run(driver, sinceStart);
@@ -195,7 +195,7 @@ public static class Program
         }
     }
 
-    /// <summary>The run a replay repeats: the recording's seed, screen and game options; the command line's window, prefs and report.</summary>
+    /// <summary>The run a replay repeats: the recording's seed, screen and game options; the command line's window, prefs and report (and its --size over the recorded screen).</summary>
     public static DesktopOptions? ReplayOptions(DesktopOptions o, InputRecording recording, out string? why)
     {
         ParseResult recorded = OptionParser.Parse(recording.Header.Args);
@@ -209,8 +209,8 @@ public static class Program
         return o with
         {
             Seed = recording.Header.Seed,
-            Width = recording.Header.ScreenWidth,
-            Height = recording.Header.ScreenHeight,
+            Width = o.SizeGiven ? o.Width : recording.Header.ScreenWidth,
+            Height = o.SizeGiven ? o.Height : recording.Header.ScreenHeight,
             Mission = o.Mission ?? r.Mission,
             AdsEnabled = o.AdsEnabled && r.AdsEnabled,
             Quality = o.Quality ?? r.Quality,

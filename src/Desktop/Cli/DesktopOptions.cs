@@ -20,6 +20,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The size came from --size (it then wins over a replay's recorded screen).</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Normalised "training:1", "dogfight:3", "targets:8", or null for the menu.</summary>

@@ -215,7 +215,7 @@ public static class OptionParser
                 case "--size":
                     if (TryParseSize(value!, out int w, out int h))
                     {
-                        o = o with { Width = w, Height = h };
+                        o = o with { Width = w, Height = h, SizeGiven = true };
                     }
                     else
                     {

@@ -16,10 +16,11 @@ public sealed class ReplayDriver : IFrameDriver
     private readonly InputFrame _frame = new();
     private bool _finished;
 
-    public ReplayDriver(IFrameDriver inner, InputRecording recording)
+    /// <summary>Replays <paramref name="recording"/>, its frames starting at the given screen size (the recorded one when not given) until a line sets another.</summary>
+    public ReplayDriver(IFrameDriver inner, InputRecording recording, int? screenWidth = null, int? screenHeight = null)
     {
         _inner = inner;
-        _player = recording.Play();
+        _player = recording.Play(screenWidth ?? recording.Header.ScreenWidth, screenHeight ?? recording.Header.ScreenHeight);
         _frameSeconds = recording.Header.FrameSeconds;
     }
 

@@ -90,7 +90,15 @@ internal sealed class ParticleBatch : IDisposable
                 {
                     continue;
                 }
-                var b = new Billboard { position = pos, size = ps.SizeOf(p), color = ps.ColorOf(p), angle = p.rotation + (p.age * 0.5f) };
+                float size = ps.SizeOf(p);
+                float fade = NearFade(Vector3.Distance(pos, eye), size);
+                if (fade <= 0f)
+                {
+                    continue;
+                }
+                Color32 colour = ps.ColorOf(p);
+                colour = colour with { a = (byte)(colour.a * fade) };
+                var b = new Billboard { position = pos, size = size, color = colour, angle = p.rotation + (p.age * 0.5f) };
                 if (ps.additive)
                 {
                     Add(ref _additive, ref _additiveCount, b);
@@ -110,6 +118,17 @@ internal sealed class ParticleBatch : IDisposable
             _keys[i] = -Vector3.DistanceSquared(_alpha[i].position, eye);
         }
         Array.Sort(_keys, _alpha, 0, _alphaCount);
+    }
+
+    /// <summary>
+    /// Share of a particle's opacity kept at <paramref name="distance"/> from the eye: a quad of <paramref name="size"/>
+    /// metres fades out as the eye comes within four sizes of it and is gone within one size, so a blast or a trail
+    /// the camera passes through never covers the view.
+    /// </summary>
+    internal static float NearFade(float distance, float size)
+    {
+        float t = Math.Clamp((distance - size) / (size * 3f), 0f, 1f);
+        return t * t * (3f - (2f * t));
     }
 
     private static void Add(ref Billboard[] arr, ref int count, in Billboard b)

@@ -115,14 +115,31 @@ public sealed class AudioSource : Behaviour
         {
             return null;
         }
-        var go = new GameObject("One shot audio");
-        go.transform.position = position;
-        var src = go.AddComponent<AudioSource>();
+        Runtime? rt = Runtime.CurrentOrNull;
+        AudioSource? src = rt?.Audio.TakeSpareOneShot(rt);
+        if (src == null)
+        {
+            src = new GameObject("One shot audio").AddComponent<AudioSource>();
+            src.DestroyWhenDone = true;
+        }
+        else
+        {
+            // A finished one-shot played again: everything a caller may have set on it goes back to the defaults.
+            src.pitch = 1f;
+            src.loop = false;
+            src.mute = false;
+            src.ignoreListenerPause = false;
+            src.minDistance = 20f;
+            src.maxDistance = 1500f;
+            src.enabled = true;
+            src._main = null;
+            src._pausedTime = 0f;
+        }
+        src.transform.position = position;
         src.playOnAwake = false;
         src.clip = clip;
         src.volume = volume;
         src.spatialBlend = 1f;
-        src.DestroyWhenDone = true;
         src.Play();
         return src;
     }

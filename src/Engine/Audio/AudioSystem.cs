@@ -12,6 +12,10 @@ public sealed class AudioSystem
 {
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new(32);
+    private readonly Stack<AudioSource> _spareOneShots = new(SpareOneShots);
+
+    /// <summary>Finished one-shot sources kept for the next <see cref="AudioSource.PlayClipAtPoint"/>, at most.</summary>
+    public const int SpareOneShots = 16;
     private readonly List<Component> _noListeners = new(0);
     private readonly List<long> _playedOut = new(16);
     private float _masterVolume = 1f;
@@ -258,8 +262,31 @@ public sealed class AudioSystem
         src.VoiceEnded(v);
         if (src.DestroyWhenDone && !src.IsRemoved && !HasVoices(src))
         {
-            GameObject.Destroy(src.gameObject);
+            // Kept silent where it is for the next one-shot, so a shot's sound makes no new object.
+            if (_spareOneShots.Count < SpareOneShots && !src.gameObject.IsDestroyed)
+            {
+                _spareOneShots.Push(src);
+            }
+            else
+            {
+                GameObject.Destroy(src.gameObject);
+            }
         }
+    }
+
+    /// <summary>A finished one-shot source of the running scene to play again, or null.</summary>
+    internal AudioSource? TakeSpareOneShot(Runtime rt)
+    {
+        while (_spareOneShots.Count > 0)
+        {
+            AudioSource src = _spareOneShots.Pop();
+            GameObject go = src.gameObject;
+            if (!src.IsRemoved && !go.IsDestroyed && !go.DestroyQueued && ReferenceEquals(go.Owner, rt) && go.activeInHierarchy && !HasVoices(src))
+            {
+                return src;
+            }
+        }
+        return null;
     }
 
     private bool HasVoices(AudioSource src)

@@ -26,7 +26,10 @@ public sealed class InputRecording
     internal IReadOnlyList<InputRecordingLine> Lines { get; }
 
     /// <summary>A fresh player that yields frame 1, 2, … of this recording.</summary>
-    public InputRecordingPlayer Play() => new(this);
+    public InputRecordingPlayer Play() => new(this, Header.ScreenWidth, Header.ScreenHeight);
+
+    /// <summary>A fresh player whose frames start at a screen of <paramref name="width"/> × <paramref name="height"/> until a line gives another.</summary>
+    public InputRecordingPlayer Play(int width, int height) => new(this, width, height);
 
     /// <summary>Reads a recording file; a bad line throws <see cref="InputRecordingException"/> with its line number.</summary>
     public static InputRecording Load(string path)

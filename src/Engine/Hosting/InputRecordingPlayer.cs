@@ -22,12 +22,12 @@ public sealed class InputRecordingPlayer
     private int _width;
     private int _height;
 
-    internal InputRecordingPlayer(InputRecording recording)
+    internal InputRecordingPlayer(InputRecording recording, int width, int height)
     {
         _lines = recording.Lines;
         LastFrame = recording.LastFrame;
-        _width = recording.Header.ScreenWidth;
-        _height = recording.Header.ScreenHeight;
+        _width = width;
+        _height = height;
     }
 
     /// <summary>The frame that <see cref="Next"/> fills next (1-based).</summary>

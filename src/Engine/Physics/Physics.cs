@@ -29,6 +29,10 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false) =>
         World.Raycast(origin, direction, maxDistance, layerMask, hitTriggers, false, null, out _);
 
+    /// <summary>Nearest solid collider without a rigidbody (the fixed world) along the ray, skipping everything under <paramref name="ignoreRoot"/>.</summary>
+    public static bool RaycastStatic(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, Transform? ignoreRoot = null) =>
+        World.Raycast(origin, direction, maxDistance, AllLayers, false, true, ignoreRoot, out hit);
+
     /// <summary>Every collider the ray meets within <paramref name="maxDistance"/>, nearest first (a new array).</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
     {

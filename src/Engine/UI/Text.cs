@@ -12,6 +12,9 @@ public sealed class Text : Graphic
     /// <summary>Height of the font in reference pixels.</summary>
     public int fontSize = 14;
 
+    /// <summary>Least height of the font on screen, in screen pixels, however small the canvas scales it (0: no floor).</summary>
+    public int minFontSize;
+
     /// <summary>Where the text sits in the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.UpperLeft;
 

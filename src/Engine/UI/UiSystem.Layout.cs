@@ -153,7 +153,7 @@ public sealed partial class UiSystem
                 Color = color,
                 FillAmount = 1f,
                 Text = txt.text ?? "",
-                FontSize = txt.fontSize * scale,
+                FontSize = MathF.Max(txt.fontSize * scale, txt.minFontSize),
                 Alignment = txt.alignment,
                 Outline = txt.outline,
                 Shadow = txt.shadow,

@@ -29,13 +29,16 @@ internal static class EffectLooks
         StartColor = new Color32(70, 66, 64, 200), EndColor = new Color32(120, 120, 120, 0), MaxParticles = 70,
     };
 
-    /// <summary>A blast of <paramref name="radius"/> metres: one burst, or a burning patch when <paramref name="burning"/>.</summary>
+    /// <summary>
+    /// A blast of <paramref name="radius"/> metres: one burst, or a burning patch when <paramref name="burning"/>. Blended, not
+    /// added: seventy added quads saturate to a flat white disc that hides the view when the blast is near the camera.
+    /// </summary>
     public static ParticleLook Fireball(float radius, bool burning) => new()
     {
         RotationDeg = Up, Loop = burning, Duration = burning ? 3.5f : 0.3f, EmissionRate = burning ? 90f : 0f,
         Burst = burning ? 40 : 70, Lifetime = burning ? 1.4f : 1.1f, Speed = radius * 0.9f, Size = radius * 0.45f,
-        SizeAtEnd = 2.2f, StartColor = new Color32(255, 190, 70, 255), EndColor = new Color32(90, 70, 60, 0),
-        ConeAngle = 70f, ConeRadius = radius * 0.3f, Additive = true, MaxParticles = 160,
+        SizeAtEnd = 2.2f, StartColor = new Color32(255, 185, 80, 210), EndColor = new Color32(80, 62, 54, 0),
+        ConeAngle = 70f, ConeRadius = radius * 0.3f, MaxParticles = 160,
     };
 
     /// <summary>The fire of a badly damaged target about <paramref name="size"/> metres across; started by its hit points.</summary>

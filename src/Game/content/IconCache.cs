@@ -17,6 +17,7 @@ internal static class IconCache
     public static Texture2D BulletRocket => Get(nameof(BulletRocket), static () => Icons.BulletRocket());
 
     public static Texture2D Kills => Get(nameof(Kills), static () => Icons.Kills());
+    public static Texture2D RingsPassed => Get(nameof(RingsPassed), static () => Icons.RingsPassed());
 
     public static Texture2D Coin => Get(nameof(Coin), static () => Icons.Coin());
 

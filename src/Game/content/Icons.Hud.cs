@@ -119,6 +119,16 @@ public static partial class Icons
         return p.ToTexture("icon kills");
     }
 
+    /// <summary>Rings-passed counter: a gold ring like the course's, with a highlight on its rim.</summary>
+    public static Texture2D RingsPassed(int size = 96)
+    {
+        IconPainter p = Canvas(size);
+        p.Ring(64, 64, 44, 22, _outline);
+        p.Ring(64, 64, 44, 14, Palette.Gold);
+        p.Arc(64, 64, 46, 4, MathF.PI * 1.1f, MathF.PI * 1.5f, new Color32(255, 244, 190, 230));
+        return p.ToTexture("icon rings");
+    }
+
     /// <summary>A gold coin with a rim, a star stamp and a highlight.</summary>
     public static Texture2D Coin(int size = 96)
     {

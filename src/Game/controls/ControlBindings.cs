@@ -4,7 +4,8 @@ namespace Aerovant.Game.controls;
 
 /// <summary>
 /// The keys and gamepad buttons of every flight action, in the order the controls tab lists them. The letters O, S, P,
-/// R and H are the mission's own shortcuts and stay free; the gamepad's left stick steers like the arrow keys.
+/// R and H are the mission's own shortcuts, and Q, W and E a Targets level's charges and gate: they stay free. The
+/// gamepad's left stick steers like the arrow keys.
 /// </summary>
 public static class ControlBindings
 {
@@ -20,7 +21,7 @@ public static class ControlBindings
         new(ControlAction.ThrottleUp, "Throttle up", new[] { Key.A, Key.LeftShift }, new[] { Key.PadRightTrigger }),
         new(ControlAction.ThrottleDown, "Throttle down", new[] { Key.Z, Key.LeftControl }, new[] { Key.PadLeftTrigger }),
         new(ControlAction.Fire, "Fire (hold)", new[] { Key.Space }, new[] { Key.PadA, Key.PadRightBumper }),
-        new(ControlAction.NextWeapon, "Next weapon", new[] { Key.E }, new[] { Key.PadY }),
+        new(ControlAction.NextWeapon, "Next weapon", new[] { Key.F }, new[] { Key.PadY }),
         new(ControlAction.Camera, "Camera", new[] { Key.C }, new[] { Key.PadX }),
         new(ControlAction.SteeringMode, "Tilt / drag steering", new[] { Key.T }, new[] { Key.PadBack }),
         new(ControlAction.Pause, "Pause / resume, back", new[] { Key.Escape }, new[] { Key.PadStart, Key.PadB }),

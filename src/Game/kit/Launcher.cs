@@ -148,6 +148,27 @@ public sealed class Launcher : Behaviour
         _audio = GetComponent<AudioSource>();
     }
 
+    /// <summary>Most copies of a projectile (or of its hit effect) made ahead of time.</summary>
+    public const int MaxPrewarm = 48;
+
+    /// <summary>Makes the copies that sustained fire keeps in the air before the first shot, so that firing creates none.</summary>
+    protected override void Start()
+    {
+        Projectile? p = Projectile?.GetComponent<Projectile>();
+        if (p == null)
+        {
+            return;
+        }
+        int aloft = Math.Clamp((int)MathF.Ceiling(FireRate * p.Lifetime * Math.Max(PerShot, 1)) + 2, 1, MaxPrewarm);
+        ProjectilePool.Prewarm(Projectile!, aloft);
+        // Rounds leave a contact where they strike; other projectiles their own hit effect.
+        GameObject? hit = p is Bullet ? KitTemplates.Impact : p.HitEffect;
+        if (hit != null)
+        {
+            ProjectilePool.Prewarm(hit, Math.Min(aloft, MaxPrewarm / 2));
+        }
+    }
+
     protected override void FixedUpdate()
     {
         if (!IsReloading)

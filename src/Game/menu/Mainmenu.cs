@@ -185,7 +185,8 @@ public sealed partial class Mainmenu : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        // A full-screen ad has the keys: Escape does not open the quit prompt under it.
+        if (Input.GetKeyDown(Key.Escape) && !AdsService.TakesInput)
         {
             Click();
             quitpanel?.SetActive(true);
@@ -221,11 +222,21 @@ public sealed partial class Mainmenu : Behaviour
             }
         }
         HangarSteps();
+        if (AdsService.Instance is { } ads)
+        {
+            ads.BannerDimmed = ModalOpen;
+        }
         if (loadingimg != null && loadingimg.activeSelf)
         {
             msgpanel?.SetActive(false);
         }
     }
+
+    /// <summary>The menu's full-screen pop-up layers (and the loading screen), each dimming what lies under it.</summary>
+    internal GameObject[] modalLayers = [];
+
+    /// <summary>One of the menu's pop-ups (or the loading screen) is up.</summary>
+    public bool ModalOpen => Array.Exists(modalLayers, l => l.activeSelf);
 
     /// <summary>Alpha of a pulsing text: a triangle wave of game time, 0 → 1 → 0 every 2 seconds.</summary>
     public static float PulseAlpha(float t)

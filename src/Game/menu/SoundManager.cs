@@ -33,25 +33,43 @@ public sealed class SoundManager : Behaviour
         SM = this;
         audioListener = GetComponent<AudioListener>();
         audioSource = GetComponent<AudioSource>();
-        if (Prefs.GetInt(PrefKeys.AudioIsMuted) == 1)
+        bool? muted = ApplyStoredVolume();
+        if (muted == true)
         {
             audioIsMuted = true;
             SoundCheck = true;
             mute_btn?.SetActive(false);
             unmute_btn?.SetActive(true);
-            AudioListener.volume = 0f;
             SetListener(audioListener, false);
             SetListener(CameraListener(), true);
         }
-        if (Prefs.GetInt(PrefKeys.AudioIsMuted) == 0)
+        if (muted == false)
         {
             audioIsMuted = false;
             SoundCheck = false;
             mute_btn?.SetActive(true);
             unmute_btn?.SetActive(false);
-            AudioListener.volume = 1f;
             SetListener(audioListener, true);
             SetListener(CameraListener(), false);
+        }
+    }
+
+    /// <summary>
+    /// Sets the master volume from the stored choice ("AudioIsMuted" 1: silent, 0: full) and returns it; any other value
+    /// leaves the volume alone and returns null. The menu's start uses it, and so does a launch straight into a mission.
+    /// </summary>
+    public static bool? ApplyStoredVolume()
+    {
+        switch (Prefs.GetInt(PrefKeys.AudioIsMuted))
+        {
+            case 1:
+                AudioListener.volume = 0f;
+                return true;
+            case 0:
+                AudioListener.volume = 1f;
+                return false;
+            default:
+                return null;
         }
     }
 

@@ -41,6 +41,8 @@ public sealed class HudAssists : Behaviour
     private readonly List<Arrow> _arrows = new(16);
     private readonly List<GameObject> _enemies = new(32);
     private readonly List<(float dist, GameObject go, EdgeArrowKind kind)> _candidates = new(32);
+    private readonly List<Rect> _blocked = new(32);
+    private readonly List<Graphic> _graphics = new(64);
     private readonly Dictionary<int, string> _distanceText = new();
     private readonly Dictionary<int, string> _goalText = new();
     private readonly Dictionary<int, string> _speedText = new();
@@ -175,7 +177,9 @@ public sealed class HudAssists : Behaviour
             _candidates.Insert(0, (Vector3.Distance(ring.transform.position, jet.position), ring, EdgeArrowKind.Ring));
         }
         float margin = 44f * s, size = 44f * s;
+        var labelSize = new Vector2(80f * s, 22f * s);
         bool markLabelled = false;
+        bool blockedKnown = false;
         foreach (var (dist, go, kind) in _candidates)
         {
             Vector3 sp = _camera.WorldToScreenPoint(go.transform.position);
@@ -189,22 +193,72 @@ public sealed class HudAssists : Behaviour
                     if (!markLabelled)
                     {
                         markLabelled = true;
-                        _mark.fontSize = (int)MathF.Round(15f * s);
+                        _mark.fontSize = TextPixels(15f, s);
                         GUI.Label(new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s), DistanceText(dist), _mark);
                     }
                 }
                 continue;
             }
+            if (!blockedKnown)
+            {
+                blockedKnown = true;
+                GatherBlocked(w, h, s);
+            }
+            pos = OffscreenArrow.Clear(pos, angle, w, h, margin, size, labelSize, _blocked);
             _arrows.Add(new Arrow(kind, pos, angle, dist, go));
             Color32 old = GUI.color;
             GUI.color = IconCache.ArrowColour(kind);
             GUI.DrawTexture(new Rect(pos.X - (size / 2f), pos.Y - (size / 2f), size, size), IconCache.EdgeArrow(angle));
             GUI.color = old;
             // The distance sits on the inner side of the arrow, towards the screen's centre.
-            var inward = new Vector2(-MathF.Cos(angle), -MathF.Sin(angle));
-            Vector2 at = pos + (inward * (size * 0.95f));
-            _small.fontSize = (int)MathF.Round(16f * s);
-            GUI.Label(new Rect(at.X - (40f * s), at.Y - (11f * s), 80f * s, 22f * s), DistanceText(dist), _small);
+            _small.fontSize = TextPixels(16f, s);
+            GUI.Label(OffscreenArrow.LabelBox(pos, angle, size, labelSize), DistanceText(dist), _small);
+        }
+    }
+
+    /// <summary>
+    /// The screen boxes the edge arrows keep clear of: every shown button, gauge and text of the flying HUD and the
+    /// minimap, the weapon's ammunition, and the aids' own texts and health bar.
+    /// </summary>
+    private void GatherBlocked(int w, int h, float s)
+    {
+        _blocked.Clear();
+        GameUI? ui = GameUI.instance;
+        AddGraphics(ui?.gameplayPanal, w, h);
+        AddGraphics(ui?.minimapcircle, w, h);
+        // Drawn by the GUI pass in window pixels: the weapon's icon and its ammunition.
+        _blocked.Add(new Rect(w - 320, h - 320, 80, 80));
+        _blocked.Add(new Rect(w - 230, h - 120, 200, 30));
+        if (_settings.Goal)
+        {
+            _blocked.Add(new Rect(130f * s, 84f * s, 260f * s, 40f * s));
+        }
+        if (_settings.FlightData)
+        {
+            _blocked.Add(new Rect(24f * s, h - (128f * s), 190f * s, 56f * s));
+        }
+        if (_settings.Health)
+        {
+            _blocked.Add(new Rect(24f * s, 132f * s, 180f * s, 12f * s));
+        }
+    }
+
+    private void AddGraphics(GameObject? root, int w, int h)
+    {
+        if (root == null || !root.activeInHierarchy)
+        {
+            return;
+        }
+        _graphics.Clear();
+        root.GetComponentsInChildren(_graphics);
+        foreach (Graphic g in _graphics)
+        {
+            Rect r = g.rect;
+            // A backdrop filling much of the screen blocks nothing: the arrows are meant to lie over the view.
+            if (g.gameObject.activeInHierarchy && g.color.a > 0 && r.width > 0f && r.height > 0f && r.width * r.height < w * h * 0.2f)
+            {
+                _blocked.Add(r);
+            }
         }
     }
 
@@ -237,7 +291,7 @@ public sealed class HudAssists : Behaviour
         {
             return;
         }
-        _goal.fontSize = (int)MathF.Round(22f * s);
+        _goal.fontSize = TextPixels(22f, s);
         GUI.Label(new Rect(130f * s, 84f * s, 360f * s, 40f * s), text, _goal);
     }
 
@@ -272,7 +326,7 @@ public sealed class HudAssists : Behaviour
     private void DrawFlightData(GameObject jet, int h, float s)
     {
         FlightModel? model = jet.GetComponent<FlightModel>();
-        _data.fontSize = (int)MathF.Round(20f * s);
+        _data.fontSize = TextPixels(20f, s);
         if (model != null)
         {
             int kmh = (int)MathF.Round(model.Speed * 3.6f / SpeedStep) * SpeedStep;
@@ -300,6 +354,12 @@ public sealed class HudAssists : Behaviour
         GUI.DrawTexture(new Rect(back.x + (2f * s), back.y + (2f * s), (back.width - (4f * s)) * f, back.height - (4f * s)), IconCache.White);
         GUI.color = old;
     }
+
+    /// <summary>Font size in screen pixels of a text of <paramref name="size"/> HUD pixels, never below the HUD's readable least.</summary>
+    internal static int TextPixels(float size, float scale) => Math.Max(MinTextPixels, (int)MathF.Round(size * scale));
+
+    /// <summary>Least height of the aids' texts on screen, pixels (the HUD's texts keep the same floor).</summary>
+    public const int MinTextPixels = 15;
 
     private string DistanceText(float metres)
     {

@@ -37,6 +37,8 @@ public static class GameBoot
                 rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MenuIndex));
                 return session;
             }
+            // The menu's sound manager never starts on this path: the stored mute still holds.
+            SoundManager.ApplyStoredVolume();
             Progress.Select(m.mode, m.level);
             rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MissionIndex));
         }

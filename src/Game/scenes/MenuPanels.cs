@@ -37,6 +37,21 @@ internal static class MenuPanels
         BuildMessage(canvas, menu);
         BuildLoading(canvas, menu);
         BuildQuit(canvas, menu);
+        var layers = new List<GameObject> { menu.loadingimg! };
+        for (int i = 0; i < canvas.transform.childCount; i++)
+        {
+            GameObject child = canvas.transform.GetChild(i).gameObject;
+            if (child.GetComponent<ModalLayer>() != null)
+            {
+                layers.Add(child);
+            }
+        }
+        menu.modalLayers = layers.ToArray();
+    }
+
+    /// <summary>Marks a modal pop-up's full-screen layer.</summary>
+    private sealed class ModalLayer : Behaviour
+    {
     }
 
     /// <summary>A full-screen dimmed layer that catches presses, with a centred panel on it; returns the layer (shown and hidden as the panel) and the panel.</summary>
@@ -44,6 +59,7 @@ internal static class MenuPanels
     {
         GameObject layer = UiKit.Stretch(canvas, name);
         layer.AddComponent<Image>().color = Backdrop;
+        layer.AddComponent<ModalLayer>();
         GameObject panel = UiKit.Panel(layer, name + " Box", UiKit.Centre, Vector2.Zero, size, ModalColour).gameObject;
         if (title.Length > 0)
         {

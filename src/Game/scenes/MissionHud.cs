@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
+using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;
 
@@ -16,6 +17,9 @@ namespace Aerovant.Game.scenes;
 /// </summary>
 internal static class MissionHud
 {
+    /// <summary>Least height of the flying HUD's texts on screen, in pixels: small windows scale the HUD down, its texts stop here.</summary>
+    public const int MinTextPixels = HudAssists.MinTextPixels;
+
     public static void Build(GameManager gm, GameUI ui)
     {
         GameObject canvas = UiKit.Canvas("HUD", 0);
@@ -25,6 +29,8 @@ internal static class MissionHud
         UiKit.Label(play, "ScoreCaption", "SCORE", UiKit.TopLeft, new Vector2(24, 16), new Vector2(200, 22), 16, TextAnchor.MiddleLeft, UiKit.AccentColour);
         gm.scoretxt = UiKit.Label(play, "Score", "0", UiKit.TopLeft, new Vector2(24, 36), new Vector2(260, 44), 36, TextAnchor.MiddleLeft);
         gm.blastimg = UiKit.Icon(play, "KillIcon", IconCache.Kills, UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36));
+        // Training hides the kill icon and counts rings passed in the same text: a ring icon labels it there.
+        UiKit.Icon(play, "RingIcon", IconCache.RingsPassed, UiKit.TopLeft, new Vector2(24, 86), new Vector2(36, 36)).gameObject.SetActive(Mainmenu.istrainee);
         gm.blasttxt = UiKit.Label(play, "Kills", "0", UiKit.TopLeft, new Vector2(68, 84), new Vector2(160, 40), 30, TextAnchor.MiddleLeft);
         UiKit.Button(play, "PauseButton", "", UiKit.Top, new Vector2(0, 16), new Vector2(64, 64), ui.PausePanalActive, icon: IconCache.Pause);
 
@@ -49,12 +55,21 @@ internal static class MissionHud
         layout.FireImage = (Image)fire.targetGraphic!;
 
         SpeedControl(play, gm);
-        UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(255, 255, 255, 110));
+        // Opaque, outlined and shadowed: a faint hint read as grey on the green ground.
+        Text throttle = UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(240, 244, 250, 235));
+        throttle.shadow = true;
 
         GameObject coinBadge = UiKit.Panel(canvas, "CoinBadge", UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 56)).gameObject;
         UiKit.Icon(coinBadge, "CoinIcon", IconCache.Coin, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
         gm.coinstxt = UiKit.Label(coinBadge, "Coins", "Coins: 0", new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(160, 40), 22, TextAnchor.MiddleRight);
         ui.cointag = coinBadge;
+        var texts = new List<Text>();
+        play.GetComponentsInChildren(texts, includeInactive: true);
+        coinBadge.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (Text t in texts)
+        {
+            t.minFontSize = MinTextPixels;
+        }
 
         GameObject mapCanvas = UiKit.Canvas("MinimapCircle", 1);
         ui.minimapcircle = mapCanvas;
@@ -88,7 +103,24 @@ internal static class MissionHud
         fillImg.cornerRadius = 20;
         fillImg.raycastTarget = false;
         s.fillRect = fill.GetComponent<UiRect>();
+        // The player sets the speed here (it does not follow the airspeed): slower and faster ends and a knob to drag
+        // make it read as a control rather than a gauge.
+        UiKit.Label(root, "SpeedSlower", "-", new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(24, 40), 22);
+        UiKit.Label(root, "SpeedFaster", "+", new Vector2(1f, 0.5f), new Vector2(-22, 0), new Vector2(24, 40), 22);
         UiKit.Label(root, "SpeedCaption", "SPEED", UiKit.Centre, Vector2.Zero, new Vector2(300, 40), 16);
+        GameObject knob = UiKit.Node(root, "SpeedHandle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+        knob.GetComponent<UiRect>()!.pivot = new Vector2(0.5f, 0.5f);
+        Image knobImg = knob.AddComponent<Image>();
+        knobImg.color = new Color32(244, 248, 255, 240);
+        knobImg.cornerRadius = 20;
+        knobImg.raycastTarget = false;
+        GameObject grip = UiKit.Node(knob, "Grip", UiKit.Centre, Vector2.Zero, new Vector2(4, 20));
+        Image gripImg = grip.AddComponent<Image>();
+        gripImg.color = new Color32(60, 170, 255, 255);
+        gripImg.cornerRadius = 2;
+        gripImg.raycastTarget = false;
+        s.handleRect = knob.GetComponent<UiRect>();
+        s.SetValueWithoutNotify(s.value);
         s.onValueChanged.AddListener(gm.GetSpeed);
     }
 

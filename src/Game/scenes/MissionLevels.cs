@@ -106,6 +106,8 @@ internal sealed class MissionLevels
         {
             GameObject water = GameObject.CreateChild(ground, "Water");
             Armament.AddMesh(water, land.Water, Color32.White, 0f).castShadows = false;
+            // The sea is as hard as the ground to a jet that flies into it.
+            water.AddComponent<MeshCollider>().sharedMesh = land.Water;
         }
         return root;
     }

@@ -85,5 +85,6 @@ public static class MissionScene
         SteeringModeLook look = button.gameObject.AddComponent<SteeringModeLook>();
         look.Icon = button.childCount > 0 ? button.GetChild(0).gameObject.GetComponent<Image>() : null;
         look.Caption = UiKit.Label(button.gameObject, "TiltButton Caption", SteeringModeLook.TiltCaption, UiKit.Bottom, new Vector2(0, -2), new Vector2(72, 18), 13);
+        look.Caption.minFontSize = MissionHud.MinTextPixels;
     }
 }

@@ -43,8 +43,28 @@ public sealed partial class AdsService
 
     private static string Seconds(string[] texts, float seconds) => texts[Math.Clamp((int)MathF.Ceiling(seconds), 0, texts.Length - 1)];
 
-    /// <summary>Where the banner, the close button and the skip button sit on a screen of the given size (top-left origin).</summary>
-    public static Rect BannerRect(int w, int h) => new((w / 2) - 300, h - 64, 600, 56);
+    // Only its scale is used: the factor the menu's canvases lay out with.
+    private static readonly Canvas s_uiScale = new();
+
+    /// <summary>The factor the menu's UI is scaled by on a screen of the given size (1 at 1280 × 720).</summary>
+    public static float UiScale(int w, int h) => s_uiScale.ScaleFor(w, h);
+
+    /// <summary>
+    /// Where the banner sits (top-left origin): centred in the strip along the bottom that the menu keeps free of buttons
+    /// (88 of its units high), scaled as the menu is, so that it never covers one.
+    /// </summary>
+    public static Rect BannerRect(int w, int h)
+    {
+        float k = UiScale(w, h);
+        float bw = MathF.Min(600f * k, w - (16f * k)), bh = 56f * k;
+        return new((w - bw) / 2f, h - (8f * k) - bh, bw, bh);
+    }
+
+    /// <summary>The banner is drawn dimmed, as the menu is behind one of its pop-ups.</summary>
+    public bool BannerDimmed { get; set; }
+
+    /// <summary>Tint of the dimmed banner.</summary>
+    public static readonly Color32 DimmedTint = new(85, 85, 85, 255);
 
     /// <summary>How much the interstitial grows on a screen larger than 1280 × 720 (it never shrinks below its design size).</summary>
     public static float InterstitialScale(int w, int h) => MathF.Max(1f, MathF.Min(w / 1280f, h / 720f));
@@ -73,6 +93,7 @@ public sealed partial class AdsService
     private readonly GuiStyle _cardStyle = new() { normal = new GuiStyleState { background = s_card } };
     private readonly GuiStyle _titleStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
     private readonly GuiStyle _textStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
+    private GuiStyle? _bannerStyle;
     private readonly GuiStyle _closeStyle = new()
     {
         alignment = TextAnchor.MiddleCenter,
@@ -94,8 +115,27 @@ public sealed partial class AdsService
         return t;
     }
 
-    /// <summary>The rewarded video's skip button.</summary>
-    public static Rect SkipButtonRect(int w, int h) => new(w - 200, h - 90, 160, 50);
+    /// <summary>The rewarded video's skip button, in the bottom right corner of its card (the interstitial's).</summary>
+    public static Rect SkipButtonRect(int w, int h)
+    {
+        Rect card = InterstitialRect(w, h);
+        float k = InterstitialScale(w, h);
+        int bw = (int)(160 * k), bh = (int)(50 * k), margin = (int)(20 * k);
+        return new(card.xMax - bw - margin, card.yMax - bh - margin, bw, bh);
+    }
+
+    /// <summary>What both full-screen ads draw first: the opaque backdrop, the centred card and its title; returns the card.</summary>
+    private Rect FullScreenCard(int w, int h, string title)
+    {
+        float k = InterstitialScale(w, h);
+        _titleStyle.fontSize = (int)(34 * k);
+        _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * k);
+        GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
+        Rect card = InterstitialRect(w, h);
+        GUI.Box(card, null, _cardStyle);
+        GUI.Label(new Rect(card.x, card.y + (20 * k), card.width, 50 * k), title, _titleStyle);
+        return card;
+    }
 
     protected override void OnGUI()
     {
@@ -110,12 +150,7 @@ public sealed partial class AdsService
             case AdKind.Interstitial:
                 GUI.depth = AdDepth;
                 float k = InterstitialScale(w, h);
-                _titleStyle.fontSize = (int)(34 * k);
-                _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * k);
-                GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
-                Rect card = InterstitialRect(w, h);
-                GUI.Box(card, null, _cardStyle);
-                GUI.Label(new Rect(card.x, card.y + (20 * k), card.width, 50 * k), InterstitialTitle, _titleStyle);
+                Rect card = FullScreenCard(w, h, InterstitialTitle);
                 GUI.Label(new Rect(card.x + (24 * k), card.y + (80 * k), card.width - (48 * k), card.height - (170 * k)), InterstitialText, _textStyle);
                 if (_state.CanClose(now, InterstitialCloseDelay))
                 {
@@ -132,18 +167,29 @@ public sealed partial class AdsService
                 return;
             case AdKind.RewardedVideo:
                 GUI.depth = AdDepth;
-                GUI.Box(new Rect(0, 0, w, h), VideoTitle);
-                GUI.Label(new Rect((w / 2) - 200, (h / 2) - 20, 400, 40), Seconds(s_rewardIn, _state.SecondsLeft(now)));
-                if (GUI.Button(SkipButtonRect(w, h), SkipLabel))
+                float kv = InterstitialScale(w, h);
+                Rect video = FullScreenCard(w, h, VideoTitle);
+                GUI.Label(new Rect(video.x, video.center.Y - (25 * kv), video.width, 50 * kv), Seconds(s_rewardIn, _state.SecondsLeft(now)), _textStyle);
+                if (GUI.Button(SkipButtonRect(w, h), SkipLabel, _closeStyle))
                 {
                     SkipRewardedVideo();
                 }
                 GUI.depth = 0;
                 return;
         }
-        if (_state.BannerVisible)
+        // A notice in the menu takes the banner's place while it shows.
+        if (_state.BannerVisible && !Notice.InBannerStrip)
         {
-            GUI.Box(BannerRect(w, h), BannerText);
+            _bannerStyle ??= GUI.skin.box.Clone();
+            _bannerStyle.alignment = TextAnchor.MiddleCenter;
+            _bannerStyle.fontSize = Math.Max(8, (int)(18 * UiScale(w, h)));
+            Color32 was = GUI.color;
+            if (BannerDimmed)
+            {
+                GUI.color = DimmedTint;
+            }
+            GUI.Box(BannerRect(w, h), BannerText, _bannerStyle);
+            GUI.color = was;
         }
     }
 }

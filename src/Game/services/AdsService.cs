@@ -138,10 +138,22 @@ public sealed partial class AdsService : Behaviour
         && (ads._state.Showing != AdKind.None || ads._closedOnFrame == Time.frameCount);
 
     private int _closedOnFrame = -1;
+    private bool _keysHeld;
 
     protected override void Update()
     {
         _state.Tick(Time.unscaledTime);
+        // While a full-screen ad shows, the arrows and Enter do not move or press the focus of the UI under it.
+        if (_state.Showing != AdKind.None)
+        {
+            Runtime.Current.Ui.KeyNavigation = false;
+            _keysHeld = true;
+        }
+        else if (_keysHeld)
+        {
+            Runtime.Current.Ui.KeyNavigation = true;
+            _keysHeld = false;
+        }
         // Escape closes the interstitial once its close button shows, as the button does.
         if (_state.Showing == AdKind.Interstitial && Input.GetKeyDown(Key.Escape) && CloseInterstitial())
         {

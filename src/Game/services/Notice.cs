@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Gui;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Timing;
+using Aerovant.Engine.UI;
 
 namespace Aerovant.Game.services;
 
@@ -33,6 +34,26 @@ public sealed class Notice : Behaviour
         return n;
     }
 
+    private GuiStyle? _style;
+
+    /// <summary>
+    /// True while a notice shows over the menu: it then sits in the banner's strip along the bottom, which the menu keeps
+    /// free of buttons, and the banner steps aside for it.
+    /// </summary>
+    public static bool InBannerStrip => GameState.Current.Menu is { IsRemoved: false } && FindObjectOfType<Notice>() is { Text.Length: > 0 };
+
+    /// <summary>Where a notice sits (top-left origin): in the menu's bottom strip, elsewhere above the bottom edge; scaled as the UI is.</summary>
+    public static Rect Place(int w, int h, bool inMenu)
+    {
+        if (inMenu)
+        {
+            return AdsService.BannerRect(w, h);
+        }
+        float k = AdsService.UiScale(w, h);
+        float nw = MathF.Min(520f * k, w - (16f * k));
+        return new((w - nw) / 2f, h - (150f * k), nw, 50f * k);
+    }
+
     protected override void OnGUI()
     {
         if (Time.unscaledTime >= _until)
@@ -40,6 +61,9 @@ public sealed class Notice : Behaviour
             return;
         }
         int w = Screen.width, h = Screen.height;
-        GUI.Box(new Rect((w / 2) - 260, h - 150, 520, 50), _text);
+        _style ??= GUI.skin.box.Clone();
+        _style.alignment = TextAnchor.MiddleCenter;
+        _style.fontSize = Math.Max(8, (int)(18 * AdsService.UiScale(w, h)));
+        GUI.Box(Place(w, h, GameState.Current.Menu is { IsRemoved: false }), _text, _style);
     }
 }

@@ -1,5 +1,7 @@
 using Aerovant.Desktop.Cli;
+using Aerovant.Desktop.Hosting;
 using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Input;
 
 namespace Aerovant.Desktop.Tests.Robustness;
 
@@ -55,5 +57,20 @@ public sealed class RecordReplayOptionTests
         InputRecording bad = InputRecording.Parse("{\"format\":\"aerovant-input\",\"args\":[\"--mission\",\"nowhere\"]}");
         Assert.Null(Program.ReplayOptions(now, bad, out why));
         Assert.Contains("--mission", why);
+    }
+
+    [Theory]
+    [InlineData("{\"frame\":2}", new[] { "--size", "800x600" }, 800, 600)]
+    [InlineData("{\"format\":\"aerovant-input\",\"screen\":[1024,768]}\n{\"frame\":2}", new[] { "--size", "2340x1080" }, 2340, 1080)]
+    [InlineData("{\"format\":\"aerovant-input\",\"screen\":[1024,768]}\n{\"frame\":2}", new string[0], 1024, 768)]
+    [InlineData("{\"frame\":2}", new string[0], 1280, 720)]
+    public void The_command_lines_size_wins_over_the_scripts_screen(string script, string[] size, int w, int h)
+    {
+        InputRecording rec = InputRecording.Parse(script);
+        DesktopOptions o = Program.ReplayOptions(OptionParser.Parse(new[] { "--replay", "x" }.Concat(size).ToArray()).Options!, rec, out _)!;
+        Assert.Equal((w, h), (o.Width, o.Height));
+        using var driver = new ReplayDriver(new HeadlessDriver(o.Width, o.Height), rec, o.Width, o.Height);
+        InputFrame f = driver.BeginFrame(out _);
+        Assert.Equal((w, h), (f.ScreenWidth, f.ScreenHeight));
     }
 }

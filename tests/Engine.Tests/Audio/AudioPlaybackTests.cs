@@ -133,7 +133,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void PlayClipAtPoint_plays_from_a_temporary_object_that_goes_away_when_the_sound_ends()
+    public void PlayClipAtPoint_plays_from_an_object_kept_silent_for_the_next_shot_with_its_settings_reset()
     {
         var host = new HeadlessHost(frameSeconds: 0.05f);
         host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
@@ -143,12 +143,49 @@ public sealed class AudioPlaybackTests
         Assert.Equal(new Vector3(1, 2, 3), voice.Position);
         Assert.Equal(0.7f, voice.Volume);
         Assert.Equal(1f, voice.SpatialBlend);
+        // What a caller changes on the shot must not carry over to the next one.
+        src.pitch = 2f;
+        src.minDistance = 3f;
+        src.mute = true;
 
-        host.Run(5);
-        Assert.False(src.gameObject.IsDestroyed);
-        host.Run(2);
-        Assert.True(src.gameObject.IsDestroyed);
+        host.Run(7);
         Assert.Empty(host.Runtime.Audio.Voices);
+        Assert.False(src.gameObject.IsDestroyed);
+
+        host.Runtime.MakeCurrent();
+        AudioSource again = AudioSource.PlayClipAtPoint(Tone(0.3f), new Vector3(4, 5, 6), 0.5f)!;
+        Assert.Same(src, again);
+        voice = Assert.Single(host.Runtime.Audio.Voices);
+        Assert.Equal(new Vector3(4, 5, 6), voice.Position);
+        Assert.Equal(0.5f, voice.Volume);
+        Assert.Equal((1f, 20f, false), (again.pitch, again.minDistance, again.mute));
+        Assert.True(again.isPlaying);
+    }
+
+    [Fact]
+    public void PlayClipAtPoint_keeps_only_a_few_finished_objects_and_destroys_the_rest()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.05f);
+        host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
+        host.Runtime.MakeCurrent();
+        var shots = new List<AudioSource>();
+        for (int i = 0; i < AudioSystem.SpareOneShots + 5; i++)
+        {
+            shots.Add(AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!);
+        }
+        host.Run(5);
+        Assert.Equal(5, shots.Count(s => s.gameObject.IsDestroyed));
+        // A scene change takes the kept ones with it; the next shot makes a fresh object.
+        host.Runtime.MakeCurrent();
+        foreach (AudioSource s in shots)
+        {
+            GameObject.Destroy(s.gameObject);
+        }
+        host.Run(1);
+        host.Runtime.MakeCurrent();
+        AudioSource next = AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!;
+        Assert.DoesNotContain(next, shots);
+        Assert.False(next.gameObject.IsDestroyed);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Aerovant.Game.kit;
 
 namespace Aerovant.Game.Tests.Controls;
 
-/// <summary>Every key and gamepad button of the flight, replayed in a flying mission, with the effect it must have.</summary>
+/// <summary>Every key and gamepad button of the flight, replayed in a flying mission, with the effect it must have (and the level keys with none).</summary>
 public sealed class BindingsReplayTests
 {
     public enum Effect
@@ -17,6 +17,7 @@ public sealed class BindingsReplayTests
         ThrottleDown,
         TurnsRight,
         TurnsLeft,
+        Nothing,
     }
 
     public static TheoryData<string, Effect> Table => new()
@@ -24,7 +25,7 @@ public sealed class BindingsReplayTests
         { "Space", Effect.Fires },
         { "PadA", Effect.Fires },
         { "PadRightBumper", Effect.Fires },
-        { "E", Effect.NextWeapon },
+        { "F", Effect.NextWeapon },
         { "PadY", Effect.NextWeapon },
         { "C", Effect.NextCamera },
         { "PadX", Effect.NextCamera },
@@ -44,6 +45,10 @@ public sealed class BindingsReplayTests
         { "PadRight", Effect.TurnsRight },
         { "LeftArrow", Effect.TurnsLeft },
         { "PadLeft", Effect.TurnsLeft },
+        // Q, W and E belong to a Targets level's charges and gate: in flight they do none of the above.
+        { "Q", Effect.Nothing },
+        { "W", Effect.Nothing },
+        { "E", Effect.Nothing },
     };
 
     [Theory]

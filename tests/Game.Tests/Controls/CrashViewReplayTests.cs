@@ -37,5 +37,13 @@ public sealed class CrashViewReplayTests
         Assert.True(Component.FindObjectOfType<CrashView>()!.IsWatching);
         System.Numerics.Vector3 cam = Camera.main!.transform.position, at = blast.transform.position;
         Assert.True(cam.Y > at.Y + 20f && System.Numerics.Vector3.Distance(cam, at) > 50f, $"camera at {cam}, crash at {at}");
+        // ... from clear air: well above the ground under it, with nothing solid between it and the wreck site.
+        var down = -System.Numerics.Vector3.UnitY;
+        var top = new System.Numerics.Vector3(cam.X, 5000f, cam.Z);
+        Assert.True(Aerovant.Engine.Physics.Physics.Raycast(top, down, out var ground, 6000f), "no ground under the camera");
+        Assert.True(cam.Y > ground.point.Y + 15f, $"camera at {cam}, ground under it at {ground.point.Y}");
+        var site = at + new System.Numerics.Vector3(0f, 4f, 0f);
+        Assert.False(Aerovant.Engine.Physics.Physics.Raycast(cam, System.Numerics.Vector3.Normalize(site - cam), out var wall, System.Numerics.Vector3.Distance(cam, site) - 2f),
+            $"the view from {cam} to the crash is blocked at {wall.point}");
     }
 }

@@ -12,16 +12,20 @@ namespace Aerovant.Game.Tests.Kit;
 public sealed class GroundCrashTests
 {
     [Theory]
-    [InlineData("training:1", 90f, 150f, false)]
-    [InlineData("training:1", 0f, 150f, false)]
-    [InlineData("targets:2", 20f, 150f, false)]
-    [InlineData("targets:2", 0f, 60f, false)]
+    [InlineData("training:1", 90f, 150f, "land")]
+    [InlineData("training:1", 0f, 150f, "land")]
+    [InlineData("targets:2", 20f, 150f, "land")]
+    [InlineData("targets:2", 0f, 150f, "land")]
+    [InlineData("targets:2", 0f, 60f, "land")]
     // Off the map the edge carries on flat: the ground there is as solid as on the map.
-    [InlineData("training:1", 90f, 150f, true)]
-    [InlineData("targets:2", 90f, 150f, true)]
-    [InlineData("targets:2", 0f, 150f, true)]
-    [InlineData("dogfight:1", 90f, 150f, true)]
-    public void A_jet_driven_into_the_ground_crashes_and_ends_the_mission(string mission, float pitchDown, float sinkSpeed, bool offTheMap)
+    [InlineData("training:1", 90f, 150f, "beyond")]
+    [InlineData("targets:2", 90f, 150f, "beyond")]
+    [InlineData("targets:2", 0f, 150f, "beyond")]
+    [InlineData("dogfight:1", 90f, 150f, "beyond")]
+    // Water stops a jet like ground: it never flies on under the surface.
+    [InlineData("dogfight:1", 10f, 120f, "water")]
+    [InlineData("dogfight:1", 0f, 150f, "water")]
+    public void A_jet_driven_into_the_ground_crashes_and_ends_the_mission(string mission, float pitchDown, float sinkSpeed, string where)
     {
         var run = ControlsReplay.Start(mission, "{\"frame\":10,\"press\":[\"O\"]}\n{\"frame\":30}\n{\"frame\":400}");
         run.RunTo(30);
@@ -30,16 +34,20 @@ public sealed class GroundCrashTests
         Rigidbody body = jet.GetComponent<Rigidbody>()!;
         FlightModel flight = jet.GetComponent<FlightModel>()!;
         Vector3 p = jet.transform.position;
-        if (offTheMap)
+        if (where == "beyond")
         {
             p = new Vector3((land.Size * 0.5f) + 300f, 0f, 100f);
         }
-        float ground = land.Height(p.X, p.Z);
-        // Nose down by the angle; level means the jet sinks belly first (a stall), so the flight model lets go.
+        if (where == "water")
+        {
+            p = DeepWater(land);
+        }
+        float ground = land.SurfaceHeight(p.X, p.Z);
+        // Nose down by the angle, flying; at 0 the jet sinks belly first (a stall), so the flight model lets go.
         Quaternion attitude = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitchDown * MathF.PI / 180f);
-        body.position = new Vector3(p.X, ground + 6f, p.Z);
+        body.position = new Vector3(p.X, ground + 10f, p.Z);
         body.rotation = attitude;
-        bool bellyFirst = pitchDown < 45f;
+        bool bellyFirst = pitchDown == 0f;
         flight.enabled = !bellyFirst;
         flight.Speed = sinkSpeed;
         float lowest = float.MaxValue;
@@ -51,9 +59,29 @@ public sealed class GroundCrashTests
                 body.angularVelocity = Vector3.Zero;
             }
             Vector3 at = jet.transform.position;
-            lowest = MathF.Min(lowest, at.Y - land.Height(at.X, at.Z));
+            lowest = MathF.Min(lowest, at.Y - land.SurfaceHeight(at.X, at.Z));
             return GameManager.instance?.isgameover == true;
         });
         Assert.True(over, $"no crash; lowest {lowest:0.0} m from the ground");
+    }
+
+    /// <summary>The point of the map under the deepest water.</summary>
+    private static Vector3 DeepWater(Terrain land)
+    {
+        float half = (land.Size * 0.5f) - 100f, deepest = 0f;
+        Vector3 best = default;
+        for (float z = 7.3f - half; z < half; z += 40f)
+        {
+            for (float x = 7.3f - half; x < half; x += 40f)
+            {
+                float depth = (land.WaterLevel ?? float.MinValue) - land.Height(x, z);
+                if (depth > deepest)
+                {
+                    (deepest, best) = (depth, new Vector3(x, 0f, z));
+                }
+            }
+        }
+        Assert.True(deepest > 10f, $"the deepest water is {deepest} m");
+        return best;
     }
 }

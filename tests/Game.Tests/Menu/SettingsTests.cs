@@ -63,6 +63,19 @@ public sealed class SettingsTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(0, 1f)]
+    public void A_launch_straight_into_a_mission_keeps_the_stored_mute(int muted, float volume)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("AudioIsMuted", muted);
+        var m = new MenuHost(prefs, mission: "training:1");
+        Assert.Equal("Mission", SceneManager.GetActiveScene().name);
+        Assert.Null(SoundManager.SM);
+        Assert.Equal(volume, AudioListener.volume);
+    }
+
     [Fact]
     public void Mute_is_remembered_across_launches_and_the_volume_and_quality_follow_their_controls()
     {

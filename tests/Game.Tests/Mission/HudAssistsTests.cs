@@ -130,4 +130,129 @@ public sealed class HudAssistsTests
         Canvas hud = GameUI.instance!.gameplayPanal!.transform.parent!.gameObject.GetComponent<Canvas>()!;
         Assert.Equal(scaleThousandths / 1000f, hud.scaleFactor, 3);
     }
+
+    // Enemies around the jet (metres forward, right, up): behind, behind to each side, to the sides, above and below.
+    public static TheoryData<int, int, float, float, float> AroundTheJet()
+    {
+        var data = new TheoryData<int, int, float, float, float>();
+        (float f, float r, float u)[] spots = { (-400, 0, 0), (-400, 150, 0), (-400, -150, 0), (0, 400, 0), (0, -400, 0), (60, 0, 400), (60, 0, -400), (200, 400, 300), (200, -400, 300) };
+        foreach ((int w, int h) in new[] { (800, 600), (1280, 720), (2340, 1080) })
+        {
+            foreach (var (f, r, u) in spots)
+            {
+                data.Add(w, h, f, r, u);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AroundTheJet))]
+    public void Edge_arrows_and_their_distances_keep_clear_of_every_HUD_widget(int width, int height, float forward, float right, float up)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        enemy.transform.position = jet.position + (jet.forward * forward) + (jet.right * right) + (jet.up * up);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        host.Step();
+
+        var widgets = new List<(string name, Rect rect)>();
+        foreach (GameObject? root in new[] { GameUI.instance!.gameplayPanal, GameUI.instance.minimapcircle })
+        {
+            var graphics = new List<Graphic>();
+            root!.GetComponentsInChildren(graphics);
+            widgets.AddRange(graphics.Where(g => g.gameObject.activeInHierarchy && g.color.a > 0).Select(g => (g.gameObject.name, g.rect)));
+        }
+        Assert.Contains(widgets, w => w.name == "PauseButton");
+        Assert.Contains(widgets, w => w.name == "Minimap");
+        widgets.Add(("Ammo", new Rect(width - 230, height - 120, 200, 30)));
+        widgets.AddRange(host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label && c.Text != null && (c.Text.StartsWith("SPD ", StringComparison.Ordinal) || c.Text.StartsWith("ALT ", StringComparison.Ordinal)))
+            .Select(c => (c.Text!, new Rect(c.Rect.x, c.Rect.y, 150f * c.Rect.height / 28f, c.Rect.height))));
+
+        HudAssists.Arrow arrow = ArrowFor(enemy);
+        float s = MathF.Min(width / 1280f, height / 720f);
+        Rect box = OffscreenArrow.ArrowBox(arrow.Position, 44f * s);
+        Rect label = OffscreenArrow.LabelBox(arrow.Position, arrow.Angle, 44f * s, new Vector2(80f * s, 22f * s));
+        foreach (var (name, rect) in widgets)
+        {
+            Assert.False(rect.Overlaps(box), $"arrow at {arrow.Position} over {name} {rect} ({width}x{height})");
+            Assert.False(rect.Overlaps(label), $"label {label} over {name} {rect} ({width}x{height})");
+        }
+        Assert.True(label.x >= 0f && label.y >= 0f && label.xMax <= width && label.yMax <= height, $"label {label} off a {width}x{height} screen");
+        // The distance is drawn where the box says.
+        Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Rect == label && c.Text != null && c.Text.EndsWith(" m", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2340, 1080)]
+    public void Every_flying_HUD_text_is_readable_at_every_window_size(int width, int height)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        enemy.transform.position = jet.position - (jet.forward * 400f);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        host.Step();
+
+        var texts = host.Runtime.Ui.DrawList.Where(d => d.Kind == UiDrawKind.Text && d.Source is Text t && t.gameObject.GetComponentInParent<Canvas>() != null
+            && IsUnder(t.gameObject, GameUI.instance!.gameplayPanal!)).ToList();
+        Assert.Contains(texts, d => d.Text == "SPEED");
+        Assert.All(texts, d => Assert.True(d.FontSize >= 15f, $"\"{d.Text}\" at {d.FontSize} px on {width}x{height}"));
+        var labels = host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label && !string.IsNullOrEmpty(c.Text)).ToList();
+        Assert.Contains(labels, c => c.Text!.StartsWith("SPD ", StringComparison.Ordinal));
+        Assert.Contains(labels, c => c.Text!.EndsWith(" m", StringComparison.Ordinal) && !c.Text.StartsWith("ALT", StringComparison.Ordinal));
+        Assert.All(labels, c => Assert.True(c.Style.FontSize >= 15, $"\"{c.Text}\" at {c.Style.FontSize} px on {width}x{height}"));
+        // The throttle hint stands out from the ground: near-opaque light text with an outline.
+        UiDrawCommand hint = texts.Single(d => d.Text!.Contains("THROTTLE", StringComparison.Ordinal));
+        Assert.True(hint.Color.a >= 200 && hint.Outline && hint.Color.r + hint.Color.g + hint.Color.b > 600, $"throttle hint {hint.Color}");
+    }
+
+    [Theory]
+    [InlineData("training:1", true)]
+    [InlineData("dogfight:1", false)]
+    public void The_counter_beside_the_goal_carries_the_icon_of_what_it_counts(string mission, bool rings)
+    {
+        var host = MissionHost.Start(mission);
+        MissionHost.Confirm(host);
+        host.Step();
+        var sprites = host.Runtime.Ui.DrawList.Where(d => d.Kind == UiDrawKind.Image && d.Sprite != null).Select(d => d.Sprite).ToList();
+        Assert.Equal(rings, sprites.Contains(IconCache.RingsPassed));
+        Assert.Equal(!rings, sprites.Contains(IconCache.Kills));
+    }
+
+    [Fact]
+    public void The_speed_control_is_set_by_the_player_and_its_knob_shows_the_setting()
+    {
+        var host = MissionHost.Start("dogfight:1");
+        MissionHost.Confirm(host);
+        host.Step();
+        GameObject control = GameObject.Find("SpeedControl")!;
+        Slider slider = control.GetComponent<Slider>()!;
+        Rect track = control.GetComponent<Image>()!.rect;
+        // A press three quarters across the track (mouse coordinates have the origin bottom-left).
+        host.Input.MousePosition = new Vector2(track.x + (track.width * 0.75f), 720 - track.center.Y);
+        host.Input.MouseButtons = 1;
+        host.Step();
+        host.Input.MouseButtons = 0;
+        host.Step();
+        Assert.Equal(130f, slider.value, 0);
+        Rect knob = GameObject.Find("SpeedHandle")!.GetComponent<Image>()!.rect;
+        Assert.Equal(track.x + (track.width * 0.75f), knob.center.X, 0);
+        Assert.Equal(track.center.Y, knob.center.Y, 0);
+    }
+
+    private static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (Transform? t = go.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }
