@@ -18,10 +18,10 @@ public static class QualitySettings
     private static readonly string[] s_names = { "Low", "Medium", "High", "Ultra" };
 
     /// <summary>
-    /// The level a fresh run starts at: Medium, the highest that holds 60 frames a second in the busiest missions on a
-    /// software rasterizer (High adds a full-screen anti-aliasing pass and a longer view; it stays a choice).
+    /// The level a fresh run starts at: High, the highest that holds 60 frames a second in the busiest missions on a
+    /// software rasterizer (measured in DogFight 3 and Targets 7 at 1280×720; Ultra does not). The others stay a choice.
     /// </summary>
-    public const int DefaultLevel = 1;
+    public const int DefaultLevel = 2;
 
     private static QualityChoice Choice => Runtime.Current.Quality;
 
