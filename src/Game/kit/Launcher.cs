@@ -154,19 +154,33 @@ public sealed class Launcher : Behaviour
     /// <summary>Makes the copies that sustained fire keeps in the air before the first shot, so that firing creates none.</summary>
     protected override void Start()
     {
-        Projectile? p = Projectile?.GetComponent<Projectile>();
-        if (p == null)
+        var (template, aloft, hit, hits) = Stores();
+        if (template == null)
         {
             return;
         }
-        int aloft = Math.Clamp((int)MathF.Ceiling(FireRate * p.Lifetime * Math.Max(PerShot, 1)) + 2, 1, MaxPrewarm);
-        ProjectilePool.Prewarm(Projectile!, aloft);
-        // Rounds leave a contact where they strike; other projectiles their own hit effect.
-        GameObject? hit = p is Bullet ? KitTemplates.Impact : p.HitEffect;
+        ProjectilePool.Prewarm(template, aloft);
         if (hit != null)
         {
-            ProjectilePool.Prewarm(hit, Math.Min(aloft, MaxPrewarm / 2));
+            ProjectilePool.Prewarm(hit, hits);
         }
+    }
+
+    /// <summary>
+    /// What sustained fire of this weapon keeps alive at once: copies of its projectile and of what a hit leaves (a round's
+    /// contact, or a projectile's hit effect); no projectile: nulls.
+    /// </summary>
+    public (GameObject? Projectile, int Aloft, GameObject? Hit, int Hits) Stores()
+    {
+        Projectile? p = Projectile?.GetComponent<Projectile>();
+        if (p == null)
+        {
+            return (null, 0, null, 0);
+        }
+        int aloft = Math.Clamp((int)MathF.Ceiling(FireRate * p.Lifetime * Math.Max(PerShot, 1)) + 2, 1, MaxPrewarm);
+        // Rounds leave a contact where they strike; other projectiles their own hit effect.
+        GameObject? hit = p is Bullet ? KitTemplates.Impact : p.HitEffect;
+        return (Projectile, aloft, hit, hit == null ? 0 : Math.Min(aloft, MaxPrewarm / 2));
     }
 
     protected override void FixedUpdate()

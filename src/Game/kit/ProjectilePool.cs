@@ -85,16 +85,17 @@ public static class ProjectilePool
         free.Push(p);
     }
 
-    /// <summary>Creates <paramref name="count"/> inactive copies of <paramref name="template"/> ahead of time.</summary>
+    /// <summary>Makes sure at least <paramref name="count"/> inactive copies of <paramref name="template"/> wait in the pool.</summary>
     public static void Prewarm(GameObject template, int count)
     {
-        var made = new List<Projectile>(count);
+        List<Projectile> made = Set.Scratch;
+        made.Clear();
         for (int i = 0; i < count; i++)
         {
             Projectile? p = Spawn(template, Vector3.Zero, Quaternion.Identity);
             if (p == null)
             {
-                return;
+                break;
             }
             made.Add(p);
         }
@@ -102,7 +103,32 @@ public static class ProjectilePool
         {
             Release(p);
         }
+        made.Clear();
     }
+
+    /// <summary>
+    /// Sizes the pool of <paramref name="template"/> to <paramref name="count"/> copies (in use or waiting), once, so that a
+    /// level whose carriers come and go never grows it.
+    /// </summary>
+    public static void Reserve(GameObject template, int count)
+    {
+        PoolSet set = Set;
+        int free = set.Free.TryGetValue(template, out Stack<Projectile>? stack) ? stack.Count : 0;
+        if (count > free)
+        {
+            Prewarm(template, count);
+        }
+        if (set.Free.TryGetValue(template, out stack))
+        {
+            stack.EnsureCapacity(count);
+        }
+    }
+
+    /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
+    public static int FreeCount(GameObject template) => Set.Free.TryGetValue(template, out Stack<Projectile>? s) ? s.Count : 0;
+
+    /// <summary>Copies of any template made by the pool since the scene loaded.</summary>
+    public static int CreatedCount => Set.Created;
 
     private static PoolSet Set
     {
@@ -130,6 +156,8 @@ public static class ProjectilePool
         public int SceneVersion { get; }
 
         public Dictionary<GameObject, Stack<Projectile>> Free { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<Projectile> Scratch { get; } = new(64);
 
         public int Live;
 

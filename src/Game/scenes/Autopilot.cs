@@ -57,6 +57,12 @@ internal sealed class Autopilot
     /// <summary>Speed of the player's bullets, for the lead, m/s.</summary>
     public const float BulletSpeed = 900f;
 
+    /// <summary>Seconds ahead that the autopilot looks for a collision course with an enemy aircraft.</summary>
+    public const float AvoidHorizon = 1.0f;
+
+    /// <summary>A closest approach to an enemy aircraft nearer than this is a collision course, in metres.</summary>
+    public const float AvoidMiss = 20f;
+
     private enum Phase
     {
         Attack,
@@ -171,6 +177,11 @@ internal sealed class Autopilot
             _phase = Phase.Attack;
             aim = _targetAi != null ? Dogfight(frame, pos, fwd, dt) : Strafe(frame, pos, fwd, ground);
         }
+        // An aircraft on a collision course is dodged, away from where it would pass; the ground still comes first.
+        if (CollisionCourse(pos, vel, out Vector3 away))
+        {
+            aim = pos + (fwd * 150f) + (away * 250f);
+        }
         // The ground and the ceiling win over everything else.
         float speed = MathF.Max(vel.Length(), 1f);
         bool groundAhead = Engine.Physics.Physics.Raycast(pos, vel / speed, out RaycastHit hit, speed * 2.5f) && !IsEnemy(hit);
@@ -256,6 +267,39 @@ internal sealed class Autopilot
         _phase = Phase.Extend;
         _phaseLeft = seconds;
         _retarget = 0f;
+    }
+
+    /// <summary>
+    /// True when an enemy aircraft will pass within <see cref="AvoidMiss"/> in the next <see cref="AvoidHorizon"/> seconds
+    /// (or is that close now); <paramref name="away"/> points from its closest approach towards the jet (up for a head-on pass).
+    /// </summary>
+    private bool CollisionCourse(Vector3 pos, Vector3 vel, out Vector3 away)
+    {
+        away = Vector3.UnitY;
+        _enemies.Clear();
+        GameObject.FindGameObjectsWithTag(Tags.Enemy, _enemies);
+        float soonest = float.MaxValue;
+        for (int i = 0; i < _enemies.Count; i++)
+        {
+            GameObject e = _enemies[i];
+            EnemyAI? ai = e.activeInHierarchy ? e.GetComponent<EnemyAI>() : null;
+            if (ai == null)
+            {
+                continue;
+            }
+            Vector3 r = e.transform.position - pos;
+            Vector3 v = ai.Velocity - vel;
+            float vv = v.LengthSquared();
+            float t = vv > 1f ? Math.Clamp(-Vector3.Dot(r, v) / vv, 0f, AvoidHorizon) : 0f;
+            Vector3 closest = r + (v * t);
+            if (closest.Length() >= AvoidMiss || t >= soonest)
+            {
+                continue;
+            }
+            soonest = t;
+            away = closest.LengthSquared() > 1f ? -Vector3.Normalize(closest) : Vector3.UnitY;
+        }
+        return soonest < float.MaxValue;
     }
 
     /// <summary>The enemy that is cheapest to reach: distance plus a price for each degree off the nose.</summary>

@@ -186,7 +186,35 @@ internal sealed class MissionLevels
         GameObject centre = GameObject.CreateChild(root, "BattleCenter");
         centre.transform.position = BattleCentre;
         centre.AddComponent<BattleCenter>();
+        EnemyStores stores = centre.AddComponent<EnemyStores>();
+        stores.Kinds = level.Arrivals.SelectMany(a => a.Kinds).Distinct(StringComparer.Ordinal).Select(_enemies.Get).ToArray();
+        stores.PeakAlive = PeakAlive(level.Arrivals);
         wave.SetActive(false);
+    }
+
+    /// <summary>
+    /// Most enemy aircraft the arrivals can have alive at once: every kit spawner's cap, the largest sky spawner cap (they
+    /// count every enemy in the air) and every score-released group.
+    /// </summary>
+    internal static int PeakAlive(IEnumerable<Arrival> arrivals)
+    {
+        int kit = 0, sky = 0, groups = 0;
+        foreach (Arrival a in arrivals)
+        {
+            switch (a)
+            {
+                case KitSpawner s:
+                    kit += s.MaxAlive;
+                    break;
+                case SkySpawner s:
+                    sky = Math.Max(sky, s.Cap);
+                    break;
+                case ScoreWave w:
+                    groups += w.EnemyKinds.Count;
+                    break;
+            }
+        }
+        return kit + sky + groups;
     }
 
     /// <summary>Where the DogFight levels' fights centre: ahead of the runway, over the coast.</summary>

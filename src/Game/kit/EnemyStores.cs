@@ -1,0 +1,49 @@
+using Aerovant.Engine.Core;
+
+namespace Aerovant.Game.kit;
+
+/// <summary>
+/// Sizes the projectile pools of a level's enemy weapons once, when the level starts, from the most enemy aircraft it can
+/// have in the air at once: rounds, missiles, their blasts and contacts then never grow while enemies come and go.
+/// </summary>
+public sealed class EnemyStores : Behaviour
+{
+    /// <summary>Templates of the enemy aircraft the level sends.</summary>
+    public GameObject[] Kinds = Array.Empty<GameObject>();
+
+    /// <summary>Most enemy aircraft alive at once.</summary>
+    public int PeakAlive;
+
+    protected override void Start()
+    {
+        var need = new Dictionary<GameObject, int>(ReferenceEqualityComparer.Instance);
+        var launchers = new List<Launcher>();
+        foreach (GameObject kind in Kinds)
+        {
+            kind.GetComponentsInChildren(launchers, includeInactive: true);
+            foreach (Launcher l in launchers)
+            {
+                var (shot, aloft, hit, hits) = l.Stores();
+                Need(need, shot, aloft);
+                Need(need, hit, hits);
+                // A blast leaves a contact of its own over its sphere.
+                if (hit?.GetComponent<Explosion>() is { Radius: > 0f } blast)
+                {
+                    Need(need, KitTemplates.Contact(hit.tag, blast.Radius), hits);
+                }
+            }
+        }
+        foreach (var (template, perCarrier) in need)
+        {
+            ProjectilePool.Reserve(template, perCarrier * Math.Max(PeakAlive, 1));
+        }
+    }
+
+    private static void Need(Dictionary<GameObject, int> need, GameObject? template, int count)
+    {
+        if (template != null && count > 0)
+        {
+            need[template] = Math.Max(count, need.GetValueOrDefault(template));
+        }
+    }
+}
