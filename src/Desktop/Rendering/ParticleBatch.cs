@@ -61,6 +61,21 @@ internal sealed class ParticleBatch : IDisposable
 
     public int LastDrawn { get; private set; }
 
+    /// <summary>Whether the particles go over an off-screen scene that keeps its coverage in alpha (see SceneRenderer).</summary>
+    public bool Coverage { get; set; }
+
+    private void BeginBlend(bool additive)
+    {
+        if (Coverage)
+        {
+            SceneRenderer.BeginCoverageBlend(additive);
+        }
+        else
+        {
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        }
+    }
+
     /// <summary>Collects the live particles of every active system within <paramref name="maxDistance"/> of the eye.</summary>
     public void Gather(Runtime rt, Vector3 eye, float maxDistance)
     {
@@ -154,14 +169,14 @@ internal sealed class ParticleBatch : IDisposable
         if (_alphaCount > 0)
         {
             Raylib.SetShaderValue(material.Shader, additiveLoc, 0, ShaderUniformDataType.Int);
-            Raylib.BeginBlendMode(BlendMode.Alpha);
+            BeginBlend(additive: false);
             DrawSet(_alpha, _alphaCount, material, camRight, camUp);
             Raylib.EndBlendMode();
         }
         if (_additiveCount > 0)
         {
             Raylib.SetShaderValue(material.Shader, additiveLoc, 1, ShaderUniformDataType.Int);
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            BeginBlend(additive: true);
             DrawSet(_additive, _additiveCount, material, camRight, camUp);
             Raylib.EndBlendMode();
         }

@@ -24,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Shader _sky;
     private readonly Shader _particle;
     private readonly Shader _fxaa;
+    private readonly Shader _copy;
     private readonly Shader _depth;
     private Material _litMat;
     private Material _skyMat;
@@ -53,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         _locEmission, _locShadowsOn, _locShadowMap, _locShadowTexel, _locLightVP;
     private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkySun, _locSkySunColor, _locCloudTime, _locClouds;
     private readonly int _locPView, _locPFog, _locPFogDensity, _locPAdditive;
-    private readonly int _locTexel;
+    private readonly int _locTexel, _locFxaaSky, _locCopySky;
 
     private readonly PassProfiler _profiler;
 
@@ -64,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _particle = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
         _fxaa = Raylib.LoadShaderFromMemory(null, Shaders.FxaaFragment);
+        _copy = Raylib.LoadShaderFromMemory(null, Shaders.CopyFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _litMat = MaterialFor(_lit);
         _skyMat = MaterialFor(_sky);
@@ -101,6 +103,8 @@ internal sealed class SceneRenderer : IDisposable
         _locPFogDensity = Raylib.GetShaderLocation(_particle, "fogDensity");
         _locPAdditive = Raylib.GetShaderLocation(_particle, "additive");
         _locTexel = Raylib.GetShaderLocation(_fxaa, "texel");
+        _locFxaaSky = Raylib.GetShaderLocation(_fxaa, "sky");
+        _locCopySky = Raylib.GetShaderLocation(_copy, "sky");
         Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Identity);
     }
 
@@ -201,7 +205,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib.BeginTextureMode(_target);
         }
-        Raylib.ClearBackground(new Color(horizon.r, horizon.g, horizon.b, (byte)255));
+        // Drawn off screen, the scene goes over transparent black and the copy to the screen lays the sky under it;
+        // drawn straight to the screen, the sky image fills the uncovered pixels after the opaque geometry.
+        Raylib.ClearBackground(offscreen ? new Color(0, 0, 0, 0) : new Color(horizon.r, horizon.g, horizon.b, (byte)255));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam3);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -232,10 +238,22 @@ internal sealed class SceneRenderer : IDisposable
             DrawGpu(_cells[i].mesh, Matrix4x4.Identity, Color.White, 0f);
         }
         _profiler.Mark(RenderPass.Opaque);
-        DrawSkyImage();
+        if (!offscreen)
+        {
+            DrawSkyImage();
+        }
         Rlgl.EnableColorBlend();
         _profiler.Mark(RenderPass.Sky);
+        _particles.Coverage = offscreen;
+        if (offscreen)
+        {
+            BeginCoverageBlend(additive: false);
+        }
         DrawBlended();
+        if (offscreen)
+        {
+            Raylib.EndBlendMode();
+        }
         _profiler.Mark(RenderPass.Transparent);
 
         _particles.Gather(rt, eye, maxDist);
@@ -252,16 +270,18 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            Shader copy = aa ? _fxaa : _copy;
             if (aa)
             {
                 Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
-                Raylib.BeginShaderMode(_fxaa);
             }
+            Rlgl.ActiveTextureSlot(SkyTextureSlot);
+            Rlgl.EnableTexture(_skyTarget.Texture.Id);
+            Raylib.SetShaderValue(copy, aa ? _locFxaaSky : _locCopySky, SkyTextureSlot, ShaderUniformDataType.Int);
+            Rlgl.ActiveTextureSlot(0);
+            Raylib.BeginShaderMode(copy);
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-            if (aa)
-            {
-                Raylib.EndShaderMode();
-            }
+            Raylib.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
@@ -270,6 +290,20 @@ internal sealed class SceneRenderer : IDisposable
         {
             EvictUnused();
         }
+    }
+
+    /// <summary>Texture unit the copy to the screen reads the sky image from (the shadow map sits on 10).</summary>
+    private const int SkyTextureSlot = 11;
+
+    /// <summary>
+    /// Blending for what is drawn over the off-screen scene: colour as usual, and in alpha the share of the pixel covered
+    /// (so that the sky laid under it later shows through by exactly the rest); additive light covers nothing.
+    /// </summary>
+    internal static void BeginCoverageBlend(bool additive)
+    {
+        const int Zero = 0, One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, additive ? One : OneMinusSrcAlpha, additive ? Zero : One, additive ? One : OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     private void EnsureTarget(int w, int h)
@@ -561,6 +595,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadShader(_sky);
         Raylib.UnloadShader(_particle);
         Raylib.UnloadShader(_fxaa);
+        Raylib.UnloadShader(_copy);
         Raylib.UnloadShader(_depth);
     }
 }

@@ -191,27 +191,37 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Fast approximate anti-aliasing over the finished 3D image (raylib's default vertex shader feeds it).</summary>
-    public const string FxaaFragment = """
-        #version 330
+    /// <summary>
+    /// The copy of the finished 3D image to the screen, which also lays the sky under it: the image holds the scene over
+    /// transparent black (colour already weighted by coverage, coverage in alpha), so the sky costs no pass of its own.
+    /// With <c>AA</c> defined it is also the fast approximate anti-aliasing filter. Raylib's default vertex shader feeds it.
+    /// </summary>
+    private const string CopyBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D sky;
         uniform vec2 texel;
         out vec4 finalColor;
         void main() {
             vec2 uv = fragTexCoord;
+            // The sky image changes slowly across the screen: the pixel's own sky serves its neighbours' taps as well.
+            vec3 s = texture(sky, uv).rgb;
+        #ifdef AA
             vec3 luma = vec3(0.299, 0.587, 0.114);
             // The edge test reads whole texels (no filtering), the cheapest reads a software rasterizer has.
             ivec2 size = textureSize(texture0, 0);
             ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
             ivec2 hi = size - 1;
-            vec3 cM = texelFetch(texture0, p, 0).rgb;
-            vec3 cNW = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb;
-            vec3 cNE = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb;
-            vec3 cSW = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb;
-            vec3 cSE = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb;
-            float lNW = dot(cNW, luma), lNE = dot(cNE, luma), lSW = dot(cSW, luma), lSE = dot(cSE, luma), lM = dot(cM, luma);
+            vec4 tM = texelFetch(texture0, p, 0);
+            vec4 tNW = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0);
+            vec4 tNE = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0);
+            vec4 tSW = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0);
+            vec4 tSE = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0);
+            vec3 cM = tM.rgb + (1.0 - tM.a) * s;
+            float lNW = dot(tNW.rgb + (1.0 - tNW.a) * s, luma), lNE = dot(tNE.rgb + (1.0 - tNE.a) * s, luma);
+            float lSW = dot(tSW.rgb + (1.0 - tSW.a) * s, luma), lSE = dot(tSE.rgb + (1.0 - tSE.a) * s, luma);
+            float lM = dot(cM, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             // Flat areas (most of the sky and the ground) have no edge to smooth: keep the pixel and skip the blur taps.
@@ -223,10 +233,20 @@ internal static class Shaders
             // Two filtered taps along the edge. The wider pair of taps of the classic filter is left out: a software
             // rasterizer runs both sides of the branch above for every pixel, so each tap costs the whole screen,
             // and at screen size the pair did not visibly smooth the edges further.
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            finalColor = vec4(a, 1.0) * fragColor;
+            vec4 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)) + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)));
+            finalColor = vec4(a.rgb + (1.0 - a.a) * s, 1.0) * fragColor;
+        #else
+            vec4 c = texture(texture0, uv);
+            finalColor = vec4(c.rgb + (1.0 - c.a) * s, 1.0) * fragColor;
+        #endif
         }
         """;
+
+    /// <summary>The copy to the screen with anti-aliasing (see <see cref="CopyBody"/>).</summary>
+    public const string FxaaFragment = "#version 330\n#define AA\n" + CopyBody;
+
+    /// <summary>The plain copy to the screen (see <see cref="CopyBody"/>).</summary>
+    public const string CopyFragment = "#version 330\n" + CopyBody;
 
     public const string DepthVertex = """
         #version 330
