@@ -17,11 +17,16 @@ public sealed class WindowSmokeTests
 
     private static (int code, string stderr) RunWindowed(params string[] args)
     {
+        var r = RunWindowedAll(args);
+        return (r.code, r.stderr);
+    }
+
+    private static (int code, string stdout, string stderr) RunWindowedAll(params string[] args)
+    {
         bool xvfb = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
-        var r = xvfb
+        return xvfb
             ? ProgramProcess.Run("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24" }, args)
             : ProgramProcess.Run(null, Array.Empty<string>(), args);
-        return (r.code, r.stderr);
     }
 
     [Fact]
@@ -37,8 +42,13 @@ public sealed class WindowSmokeTests
         try
         {
             string shot = Path.Combine(dir, "shot.png");
-            var (code, stderr) = RunWindowed("--scene", "test", "--frames", "300", "--screenshot", shot, "--prefs", Path.Combine(dir, "prefs.json"), "--uncapped");
+            // High draws through every shader, the anti-aliasing filter of the copy to the screen among them; a shader the
+            // driver rejects would silently fall back to the plain one.
+            var (code, stdout, stderr) = RunWindowedAll("--scene", "test", "--frames", "300", "--screenshot", shot, "--prefs", Path.Combine(dir, "prefs.json"),
+                "--uncapped", "--quality", "High");
             Assert.True(code == 0, stderr);
+            Assert.DoesNotContain("Failed to compile", stdout + stderr);
+            Assert.DoesNotContain("Failed to link", stdout + stderr);
             PngImage img = PngImage.Load(shot);
             Assert.Equal((1280, 720), (img.Width, img.Height));
             AssertNotBlank(img);

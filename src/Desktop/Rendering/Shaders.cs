@@ -220,10 +220,11 @@ internal static class Shaders
             float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+            // Two filtered taps along the edge. The wider pair of taps of the classic filter is left out: a software
+            // rasterizer runs both sides of the branch above for every pixel, so each tap costs the whole screen,
+            // and at screen size the pair did not visibly smooth the edges further.
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, luma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0) * fragColor;
+            finalColor = vec4(a, 1.0) * fragColor;
         }
         """;
 
