@@ -4,6 +4,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
+using Aerovant.Game.ground;
 
 namespace Aerovant.Game.kit;
 
@@ -26,6 +27,8 @@ public sealed class PooledEffect : Behaviour
     private readonly List<ParticleSystem> _particles = new(4);
     private readonly List<AudioSource> _sounds = new(2);
     private readonly List<MeshRenderer> _renderers = new(4);
+    private readonly List<PhysicalExplosion> _pushes = new(1);
+    private readonly List<DestroySmokeEffect> _smokes = new(1);
     private float _left;
 
     /// <summary>Seconds of game time left in this use.</summary>
@@ -41,6 +44,8 @@ public sealed class PooledEffect : Behaviour
         gameObject.GetComponentsInChildren(_particles, includeInactive: true);
         gameObject.GetComponentsInChildren(_sounds, includeInactive: true);
         gameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        gameObject.GetComponentsInChildren(_pushes, includeInactive: true);
+        gameObject.GetComponentsInChildren(_smokes, includeInactive: true);
         _left = Seconds;
     }
 
@@ -82,6 +87,10 @@ public sealed class PooledEffect : Behaviour
                 p.Play();
             }
         }
+        foreach (DestroySmokeEffect smoke in _smokes)
+        {
+            smoke.smokeffect?.Play();
+        }
         foreach (AudioSource s in _sounds)
         {
             if (s.playOnAwake)
@@ -89,12 +98,21 @@ public sealed class PooledEffect : Behaviour
                 s.Play();
             }
         }
+        // A blast's push switched itself off after its short life: it pushes again.
+        foreach (PhysicalExplosion push in _pushes)
+        {
+            push.gameObject.SetActive(true);
+        }
     }
 
     /// <summary>Parks the copy: nothing drawn, heard or moving.</summary>
     internal void Park()
     {
         InPool = true;
+        foreach (PhysicalExplosion push in _pushes)
+        {
+            push.gameObject.SetActive(false);
+        }
         foreach (AudioSource s in _sounds)
         {
             s.Stop();

@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.ground;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
@@ -95,6 +96,45 @@ public sealed class EffectPoolTests
         });
         Assert.NotSame(a, b);
         Assert.Equal(0, EffectPool.CreatedCount);
+    }
+
+    [Fact]
+    public void A_pooled_blast_pushes_smokes_and_ends_its_push_again_each_time_it_is_reused()
+    {
+        GameObject blast = GameObject.CreateTemplate("Blast");
+        ParticleSystem smoke = GameObject.CreateChild(blast, "Smoke").AddComponent<ParticleSystem>();
+        smoke.playOnAwake = false;
+        smoke.duration = 10f;
+        blast.AddComponent<DestroySmokeEffect>().smokeffect = smoke;
+        PhysicalExplosion push = GameObject.CreateChild(blast, "Push").AddComponent<PhysicalExplosion>();
+        push.Radius = 10f;
+        push.Force = 5000f;
+        blast.AddComponent<PooledEffect>().Seconds = 0.5f;
+        var props = new GameObject[2];
+        _host.Build(() =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                props[i] = new GameObject("Prop " + i) { tag = KitTags.CanDestroy };
+                props[i].transform.position = new Vector3(i * 100f, 0f, 3f);
+                props[i].AddComponent<BoxCollider>();
+            }
+        });
+        GameObject[] uses = new GameObject[2];
+        for (int i = 0; i < 2; i++)
+        {
+            int k = i;
+            _host.Build(() => uses[k] = EffectPool.Spawn(blast, new Vector3(k * 100f, 0f, 0f), Quaternion.Identity));
+            _host.Run(3);
+            Assert.True(uses[k].GetComponentInChildren<ParticleSystem>(true)!.isPlaying, $"use {k}: smoke");
+            Assert.True(props[k].GetComponent<Rigidbody>()!.velocity.Z > 0.5f, $"use {k}: pushed away");
+            _host.RunSeconds(0.3f);
+            Assert.False(uses[k].GetComponentInChildren<PhysicalExplosion>(true)!.gameObject.activeSelf, $"use {k}: push over");
+            Assert.False(uses[k].IsDestroyed);
+            _host.RunSeconds(0.4f);
+        }
+        Assert.Same(uses[0], uses[1]);
+        Assert.Equal(0, _host.Runtime.ExceptionCount);
     }
 
     private PooledEffect FindWreck()
