@@ -2,12 +2,15 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Timing;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.ground;
 
 /// <summary>
 /// A short-lived blast: on every frame of its 0.2 s life it pushes every prop tagged "CanDestroy" within
-/// <see cref="Radius"/> away from its position (giving the prop a rigid body first if it has none).
+/// <see cref="Radius"/> away from its position (giving the prop a rigid body first if it has none). Inside a pooled effect
+/// it switches its object off at the end of its life instead of destroying it, and starts again when switched back on.
 /// </summary>
 public sealed class PhysicalExplosion : Behaviour
 {
@@ -22,6 +25,13 @@ public sealed class PhysicalExplosion : Behaviour
 
     private readonly List<Collider> _hits = new(32);
     private bool _removalRequested;
+    private float _age;
+
+    protected override void OnEnable()
+    {
+        _removalRequested = false;
+        _age = 0f;
+    }
 
     protected override void Update()
     {
@@ -37,6 +47,15 @@ public sealed class PhysicalExplosion : Behaviour
             }
             Rigidbody body = prop.GetComponent<Rigidbody>() ?? prop.AddComponent<Rigidbody>();
             body.AddExplosionForce(Force, centre, Radius, 0f);
+        }
+        if (transform.root.gameObject.GetComponent<PooledEffect>() != null)
+        {
+            _age += Time.deltaTime;
+            if (_age >= Life)
+            {
+                gameObject.SetActive(false);
+            }
+            return;
         }
         // Requests after the first would all remove the object at the same time or later: the first one decides.
         if (!_removalRequested)

@@ -1,10 +1,12 @@
 using Aerovant.Engine.Core;
+using Aerovant.Game.mission;
 
 namespace Aerovant.Game.kit;
 
 /// <summary>
 /// Sizes the projectile pools of a level's enemy weapons once, when the level starts, from the most enemy aircraft it can
-/// have in the air at once: rounds, missiles, their blasts and contacts then never grow while enemies come and go.
+/// have in the air at once: rounds, missiles, their blasts and contacts, and the wrecks they leave, then never grow while
+/// enemies come and go.
 /// </summary>
 public sealed class EnemyStores : Behaviour
 {
@@ -31,6 +33,14 @@ public sealed class EnemyStores : Behaviour
                 {
                     Need(need, KitTemplates.Contact(hit.tag, blast.Radius), hits);
                 }
+            }
+        }
+        // Wrecks last seconds: as many as there can be enemies.
+        foreach (GameObject kind in Kinds)
+        {
+            if (kind.GetComponent<DamageManager>()?.Effect is { } wreck)
+            {
+                EffectPool.Prewarm(wreck, Math.Max(PeakAlive, 1));
             }
         }
         foreach (var (template, perCarrier) in need)

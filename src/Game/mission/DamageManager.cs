@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.kit;
 using Aerovant.Game.progress;
 using Aerovant.Game.menu;
 
@@ -80,7 +81,7 @@ public sealed class DamageManager : Behaviour
         GameObject self = gameObject;
         if (Effect != null)
         {
-            GameObject copy = GameObject.Instantiate(Effect, transform.position, transform.rotation);
+            GameObject copy = EffectPool.Spawn(Effect, transform.position, transform.rotation);
             Rigidbody? body = GetComponent<Rigidbody>();
             Rigidbody? debris = copy.GetComponent<Rigidbody>();
             if (body != null && debris != null)
@@ -116,15 +117,22 @@ public sealed class DamageManager : Behaviour
         }
     }
 
+    [ThreadStatic]
+    private static List<Collider>? t_colliders;
+
+    private static List<Collider> s_colliders => t_colliders ??= new List<Collider>(8);
+
     /// <summary>Destroys the object at the end of the frame; its colliders go at once, so they cannot push its wreck away.</summary>
     private static void Remove(GameObject self)
     {
-        var colliders = new List<Collider>();
+        List<Collider> colliders = s_colliders;
+        colliders.Clear();
         self.GetComponentsInChildren(colliders, includeInactive: true);
         foreach (Collider c in colliders)
         {
             c.enabled = false;
         }
+        colliders.Clear();
         GameObject.Destroy(self);
     }
 }

@@ -110,7 +110,7 @@ internal sealed class EnemyTemplates
         EffectLooks.WreckSmoke.AddTo(t, "Smoke");
         EffectLooks.Fireball(15f, burning: false).AddTo(t, "Fireball");
         SoundMix.Placed(t, _armament.ExplosionSound, SoundMix.Explosion, playOnAwake: true, SoundMix.WreckNearMetres);
-        t.AddComponent<SelfDestruct>().Seconds = 8f;
+        t.AddComponent<PooledEffect>().Seconds = 8f;
         return t;
     }
 }

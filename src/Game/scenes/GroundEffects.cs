@@ -5,6 +5,7 @@ using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.content;
 using Aerovant.Game.ground;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.scenes;
 
@@ -92,7 +93,7 @@ internal sealed class GroundEffects
         PhysicalExplosion push = GameObject.CreateChild(t, "Push").AddComponent<PhysicalExplosion>();
         push.Radius = radius;
         push.Force = force;
-        t.AddComponent<SelfDestruct>().Seconds = SmokeSeconds;
+        t.AddComponent<PooledEffect>().Seconds = SmokeSeconds;
         return t;
     }
 

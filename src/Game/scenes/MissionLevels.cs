@@ -269,6 +269,7 @@ internal sealed class MissionLevels
             _ground.Dress(prop, p, hp);
         }
         _ground.Features(root, land, site, level);
+        root.AddComponent<EffectStores>();
     }
 
     /// <summary>Hit points of a ground target: sturdier for armour and walls, softer for tents and trucks.</summary>

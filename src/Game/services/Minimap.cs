@@ -33,6 +33,9 @@ public sealed class Minimap : Behaviour
 
     private readonly Dictionary<MapItem, Marker> _markers = new(ReferenceEqualityComparer.Instance);
     private readonly List<MapItem> _gone = new(8);
+
+    // Markers of removed objects, switched off for the next object that appears (enemies come and go all mission).
+    private readonly Stack<Marker> _spare = new(8);
     private float _lookupTimer;
 
     /// <summary>Icons currently shown.</summary>
@@ -151,7 +154,15 @@ public sealed class Minimap : Behaviour
         {
             if (_markers.Remove(_gone[i], out Marker? m))
             {
-                GameObject.Destroy(m.Root);
+                if (m.Reusable)
+                {
+                    m.Root.SetActive(false);
+                    _spare.Push(m);
+                }
+                else
+                {
+                    GameObject.Destroy(m.Root);
+                }
             }
         }
         _gone.Clear();
@@ -183,6 +194,19 @@ public sealed class Minimap : Behaviour
 
     private Marker CreateMarker(MapItem item)
     {
+        if (item.IconTemplate == null)
+        {
+            while (_spare.Count > 0)
+            {
+                Marker spare = _spare.Pop();
+                if (spare.Root.IsDestroyed)
+                {
+                    continue;
+                }
+                spare.Reset(item, MathF.Max(1f, item.Size * PixelsPerSize));
+                return spare;
+            }
+        }
         GameObject root = item.IconTemplate != null
             ? GameObject.Instantiate(item.IconTemplate, transform)
             : GameObject.CreateChild(gameObject, "MapIcon");
@@ -200,7 +224,10 @@ public sealed class Minimap : Behaviour
         {
             image.sprite = item.Icon;
         }
-        return new Marker(root, rect, image, item.Icon ?? image.sprite, item.DeathIcon, item.DestroyWithObject);
+        return new Marker(root, rect, image, item.Icon ?? image.sprite, item.DeathIcon, item.DestroyWithObject)
+        {
+            Reusable = item.IconTemplate == null,
+        };
     }
 
     private static bool IsDead(MapItem item)
@@ -234,14 +261,30 @@ public sealed class Minimap : Behaviour
 
         public Image Image { get; }
 
-        public Texture2D? Icon { get; }
+        public Texture2D? Icon { get; private set; }
 
-        public Texture2D? DeathIcon { get; }
+        public Texture2D? DeathIcon { get; private set; }
 
-        public bool DestroyWithObject { get; }
+        public bool DestroyWithObject { get; private set; }
+
+        /// <summary>Made without a template (a plain icon): another object's marker can take it over.</summary>
+        public bool Reusable { get; init; }
 
         public Vector3 LastWorld;
 
         public bool Dead;
+
+        /// <summary>Takes the marker over for <paramref name="item"/> as a new one would be made (switched on by the next placing).</summary>
+        public void Reset(MapItem item, float size)
+        {
+            Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+            Rect.pivot = new Vector2(0.5f, 0.5f);
+            Image.sprite = item.Icon;
+            Icon = item.Icon;
+            DeathIcon = item.DeathIcon;
+            DestroyWithObject = item.DestroyWithObject;
+            LastWorld = default;
+            Dead = false;
+        }
     }
 }

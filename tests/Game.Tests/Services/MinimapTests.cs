@@ -98,11 +98,37 @@ public sealed class MinimapTests
         GameObject.Destroy(gone.gameObject);
         GameObject.Destroy(stays.gameObject);
         _host.Run(2);
-        Assert.True(goneIcon.gameObject.IsDestroyed);
+        Assert.False(goneIcon.gameObject.activeSelf); // off the map, kept for the next object
         Assert.False(staysIcon.gameObject.IsDestroyed);
         Assert.Same(_dead, staysIcon.sprite);
         Assert.Equal(1, _map.VisibleCount);
         Near(new Vector2(10, 0), staysIcon.GetComponent<UiRect>()!.anchoredPosition);
+    }
+
+    [Fact]
+    public void The_marker_of_a_destroyed_object_is_taken_over_fresh_by_the_next_one()
+    {
+        World(0f);
+        MapItem first = Item(new Vector3(10, 300, 520), name: "First");
+        DamageManager dm = first.gameObject.AddComponent<DamageManager>();
+        _host.Step();
+        Image icon = _map.IconOf(first)!;
+        dm.ApplyDamage(1000, null);
+        _host.Step();
+        Assert.Same(_dead, icon.sprite);
+        GameObject.Destroy(first.gameObject);
+        _host.Run(2);
+        var other = new Texture2D(4, 4, "other");
+        MapItem next = Item(new Vector3(-490, 300, 20), name: "Next");
+        next.Icon = other;
+        next.Size = 8f;
+        _host.Step();
+        Assert.Same(icon, _map.IconOf(next));
+        Assert.True(icon.gameObject.activeSelf);
+        Assert.Same(other, icon.sprite); // alive again: its own icon, not the death icon
+        Assert.Equal(8f * _map.PixelsPerSize, icon.GetComponent<UiRect>()!.sizeDelta.X, 3);
+        Near(new Vector2(50, 0), icon.GetComponent<UiRect>()!.anchoredPosition);
+        Assert.Equal(1, _map.VisibleCount);
     }
 
     [Fact]

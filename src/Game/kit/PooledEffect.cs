@@ -1,0 +1,146 @@
+using System.Numerics;
+using Aerovant.Engine.Audio;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Physics;
+using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Timing;
+using Aerovant.Game.ground;
+
+namespace Aerovant.Game.kit;
+
+/// <summary>
+/// An effect (a wreck, a blast) that lives <see cref="Seconds"/> of game time and then goes back to its <see cref="EffectPool"/>.
+/// Between uses it stays active, parked far below the world with its drawing, particles and sound off and its body held still,
+/// so that its physics body is never rebuilt; taken out again it starts as a fresh copy would.
+/// </summary>
+public sealed class PooledEffect : Behaviour
+{
+    /// <summary>Life of one use, seconds of game time.</summary>
+    public float Seconds = 5f;
+
+    internal GameObject? PoolKey;
+    internal bool InPool;
+    internal Vector3 ParkPosition;
+
+    private readonly List<Rigidbody> _bodies = new(2);
+    private readonly List<bool> _kinematic = new(2);
+    private readonly List<ParticleSystem> _particles = new(4);
+    private readonly List<AudioSource> _sounds = new(2);
+    private readonly List<MeshRenderer> _renderers = new(4);
+    private readonly List<PhysicalExplosion> _pushes = new(1);
+    private readonly List<DestroySmokeEffect> _smokes = new(1);
+    private float _left;
+
+    /// <summary>Seconds of game time left in this use.</summary>
+    public float TimeLeft => _left;
+
+    protected override void Awake()
+    {
+        gameObject.GetComponentsInChildren(_bodies, includeInactive: true);
+        foreach (Rigidbody b in _bodies)
+        {
+            _kinematic.Add(b.isKinematic);
+        }
+        gameObject.GetComponentsInChildren(_particles, includeInactive: true);
+        gameObject.GetComponentsInChildren(_sounds, includeInactive: true);
+        gameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        gameObject.GetComponentsInChildren(_pushes, includeInactive: true);
+        gameObject.GetComponentsInChildren(_smokes, includeInactive: true);
+        _left = Seconds;
+    }
+
+    protected override void Update()
+    {
+        if (InPool)
+        {
+            return;
+        }
+        _left -= Time.deltaTime;
+        if (_left <= 0f)
+        {
+            EffectPool.Release(this);
+        }
+    }
+
+    /// <summary>Back to the state of a new copy at the pose: bodies free and still, drawing on, particles and sounds from the start.</summary>
+    internal void Begin(Vector3 position, Quaternion rotation)
+    {
+        InPool = false;
+        _left = Seconds;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody b = _bodies[i];
+            b.isKinematic = _kinematic[i];
+            b.velocity = Vector3.Zero;
+            b.angularVelocity = Vector3.Zero;
+        }
+        Pose(position, rotation);
+        foreach (MeshRenderer r in _renderers)
+        {
+            r.enabled = true;
+        }
+        foreach (ParticleSystem p in _particles)
+        {
+            p.Clear();
+            if (p.playOnAwake)
+            {
+                p.Play();
+            }
+        }
+        foreach (DestroySmokeEffect smoke in _smokes)
+        {
+            smoke.smokeffect?.Play();
+        }
+        foreach (AudioSource s in _sounds)
+        {
+            if (s.playOnAwake)
+            {
+                s.Play();
+            }
+        }
+        // A blast's push switched itself off after its short life: it pushes again.
+        foreach (PhysicalExplosion push in _pushes)
+        {
+            push.gameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Parks the copy: nothing drawn, heard or moving.</summary>
+    internal void Park()
+    {
+        InPool = true;
+        foreach (PhysicalExplosion push in _pushes)
+        {
+            push.gameObject.SetActive(false);
+        }
+        foreach (AudioSource s in _sounds)
+        {
+            s.Stop();
+        }
+        foreach (ParticleSystem p in _particles)
+        {
+            p.Stop(clear: true);
+        }
+        foreach (MeshRenderer r in _renderers)
+        {
+            r.enabled = false;
+        }
+        foreach (Rigidbody b in _bodies)
+        {
+            b.velocity = Vector3.Zero;
+            b.angularVelocity = Vector3.Zero;
+            b.isKinematic = true;
+        }
+        Pose(ParkPosition, Quaternion.Identity);
+    }
+
+    private void Pose(Vector3 position, Quaternion rotation)
+    {
+        transform.SetPositionAndRotation(position, rotation);
+        foreach (Rigidbody b in _bodies)
+        {
+            b.position = b.transform.position;
+            b.rotation = b.transform.rotation;
+        }
+    }
+}
