@@ -7,7 +7,7 @@ set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 : "${HOME:?HOME is not set}"
 data=${XDG_DATA_HOME:-$HOME/.local/share}
-case $data in /*) ;; *) data=$HOME/.local/share ;; esac   # the spec ignores relative paths
+case $data in /*) ;; *) data=$HOME/.local/share ;; esac   # relative data dirs are ignored, as the XDG base-directory rules say
 bin=${AEROVANT_BIN_DIR:-$HOME/.local/bin}
 app=$data/aerovant
 manifest=$app/installed-files

@@ -2,9 +2,9 @@ using Aerovant.Engine.Core;
 using Aerovant.Game.content;
 using Aerovant.Game.ground;
 using Aerovant.Game.kit;
+using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 using Aerovant.Game.services;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game;
 

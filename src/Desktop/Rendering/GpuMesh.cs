@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineMesh = Aerovant.Engine.Rendering.Mesh;
 using Color32 = Aerovant.Engine.Rendering.Color32;
+using EngineMesh = Aerovant.Engine.Rendering.Mesh;
 
 namespace Aerovant.Desktop.Rendering;
 

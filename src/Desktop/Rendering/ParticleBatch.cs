@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Aerovant.Engine.Core;
 using Raylib_cs;
+using Color32 = Aerovant.Engine.Rendering.Color32;
 using EngineParticleSystem = Aerovant.Engine.Rendering.ParticleSystem;
 using Particle = Aerovant.Engine.Rendering.Particle;
-using Color32 = Aerovant.Engine.Rendering.Color32;
 
 namespace Aerovant.Desktop.Rendering;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Gui;
-using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Input;
+using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Rect = Aerovant.Engine.Gui.Rect;
 

@@ -1,8 +1,8 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Scenes;
+using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.scenes;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Robustness;
 

@@ -11,22 +11,46 @@ internal static class EffectLooks
 
     public static readonly ParticleLook Exhaust = new()
     {
-        RotationDeg = Back, EmissionRate = 40f, Lifetime = 0.5f, Speed = 6f, Size = 0.9f, SizeAtEnd = 0.2f,
-        StartColor = new Color32(255, 170, 80, 220), EndColor = new Color32(255, 90, 40, 0),
-        ConeAngle = 4f, ConeRadius = 0.3f, Additive = true, Local = true, MaxParticles = 40,
+        RotationDeg = Back,
+        EmissionRate = 40f,
+        Lifetime = 0.5f,
+        Speed = 6f,
+        Size = 0.9f,
+        SizeAtEnd = 0.2f,
+        StartColor = new Color32(255, 170, 80, 220),
+        EndColor = new Color32(255, 90, 40, 0),
+        ConeAngle = 4f,
+        ConeRadius = 0.3f,
+        Additive = true,
+        Local = true,
+        MaxParticles = 40,
     };
 
     public static readonly ParticleLook RocketTrail = new()
     {
-        RotationDeg = Back, EmissionRate = 60f, Lifetime = 0.9f, Speed = 2f, Size = 1.2f, SizeAtEnd = 3f,
-        StartColor = new Color32(235, 235, 235, 200), EndColor = new Color32(150, 150, 150, 0),
-        ConeAngle = 8f, MaxParticles = 80,
+        RotationDeg = Back,
+        EmissionRate = 60f,
+        Lifetime = 0.9f,
+        Speed = 2f,
+        Size = 1.2f,
+        SizeAtEnd = 3f,
+        StartColor = new Color32(235, 235, 235, 200),
+        EndColor = new Color32(150, 150, 150, 0),
+        ConeAngle = 8f,
+        MaxParticles = 80,
     };
 
     public static readonly ParticleLook WreckSmoke = new()
     {
-        RotationDeg = Up, EmissionRate = 25f, Lifetime = 2.5f, Speed = 4f, Size = 3f, SizeAtEnd = 3f,
-        StartColor = new Color32(70, 66, 64, 200), EndColor = new Color32(120, 120, 120, 0), MaxParticles = 70,
+        RotationDeg = Up,
+        EmissionRate = 25f,
+        Lifetime = 2.5f,
+        Speed = 4f,
+        Size = 3f,
+        SizeAtEnd = 3f,
+        StartColor = new Color32(70, 66, 64, 200),
+        EndColor = new Color32(120, 120, 120, 0),
+        MaxParticles = 70,
     };
 
     /// <summary>
@@ -35,18 +59,36 @@ internal static class EffectLooks
     /// </summary>
     public static ParticleLook Fireball(float radius, bool burning) => new()
     {
-        RotationDeg = Up, Loop = burning, Duration = burning ? 3.5f : 0.3f, EmissionRate = burning ? 90f : 0f,
-        Burst = burning ? 40 : 70, Lifetime = burning ? 1.4f : 1.1f, Speed = radius * 0.9f, Size = radius * 0.45f,
-        SizeAtEnd = 2.2f, StartColor = new Color32(255, 185, 80, 210), EndColor = new Color32(80, 62, 54, 0),
-        ConeAngle = 70f, ConeRadius = radius * 0.3f, MaxParticles = 160,
+        RotationDeg = Up,
+        Loop = burning,
+        Duration = burning ? 3.5f : 0.3f,
+        EmissionRate = burning ? 90f : 0f,
+        Burst = burning ? 40 : 70,
+        Lifetime = burning ? 1.4f : 1.1f,
+        Speed = radius * 0.9f,
+        Size = radius * 0.45f,
+        SizeAtEnd = 2.2f,
+        StartColor = new Color32(255, 185, 80, 210),
+        EndColor = new Color32(80, 62, 54, 0),
+        ConeAngle = 70f,
+        ConeRadius = radius * 0.3f,
+        MaxParticles = 160,
     };
 
     /// <summary>The fire of a badly damaged target about <paramref name="size"/> metres across; started by its hit points.</summary>
     public static ParticleLook TargetFire(float size) => new()
     {
-        RotationDeg = Up, PlayOnAwake = false, EmissionRate = 30f, Lifetime = 1.6f, Speed = 5f,
-        Size = MathF.Max(2f, size * 0.25f), SizeAtEnd = 2.5f,
-        StartColor = new Color32(255, 160, 60, 230), EndColor = new Color32(60, 56, 54, 0),
-        ConeAngle = 15f, ConeRadius = MathF.Max(1f, size * 0.2f), MaxParticles = 60,
+        RotationDeg = Up,
+        PlayOnAwake = false,
+        EmissionRate = 30f,
+        Lifetime = 1.6f,
+        Speed = 5f,
+        Size = MathF.Max(2f, size * 0.25f),
+        SizeAtEnd = 2.5f,
+        StartColor = new Color32(255, 160, 60, 230),
+        EndColor = new Color32(60, 56, 54, 0),
+        ConeAngle = 15f,
+        ConeRadius = MathF.Max(1f, size * 0.2f),
+        MaxParticles = 60,
     };
 }

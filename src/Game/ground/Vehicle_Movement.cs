@@ -1,11 +1,11 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
-using Aerovant.Engine.Timing;
 using Aerovant.Engine.Diagnostics;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Navigation;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Timing;
 
 namespace Aerovant.Game.ground;
 

@@ -1,6 +1,6 @@
 using Aerovant.Engine.Core;
-using Aerovant.Engine.Timing;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Timing;
 
 namespace Aerovant.Game.ground;
 

@@ -5,8 +5,8 @@ using Aerovant.Engine.Maths;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
-using Aerovant.Game.services;
 using Aerovant.Game.progress;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.menu;
 

@@ -5,8 +5,8 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
-using Aerovant.Game.services;
 using Aerovant.Game.progress;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.menu;
 

@@ -3,8 +3,8 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
-using Aerovant.Game.services;
 using Aerovant.Game.progress;
+using Aerovant.Game.services;
 
 namespace Aerovant.Game.menu;
 

@@ -4,8 +4,8 @@ using Aerovant.Engine.Maths;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
-using Aerovant.Game.progress;
 using Aerovant.Game.menu;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.mission;
 

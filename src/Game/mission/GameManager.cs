@@ -7,8 +7,8 @@ using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.kit;
-using Aerovant.Game.progress;
 using Aerovant.Game.menu;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.mission;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
-using Aerovant.Game.kit;
 using Aerovant.Game.content;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.scenes;
 

@@ -1,9 +1,9 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
-using Aerovant.Game.content;
 using Aerovant.Game.services;
 
 namespace Aerovant.Game.scenes;

@@ -1,9 +1,9 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.UI;
+using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Menu;
 

@@ -5,10 +5,10 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.UI;
+using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Menu;
 

@@ -2,8 +2,8 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.UI;
-using Aerovant.Game.progress;
 using Aerovant.Game.menu;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.Tests.Menu;
 

@@ -5,8 +5,8 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.kit;
-using Aerovant.Game.mission;
 using Aerovant.Game.menu;
+using Aerovant.Game.mission;
 
 namespace Aerovant.Game.Tests.Mission;
 

@@ -3,9 +3,9 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
+using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.Robustness;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Robustness;
 

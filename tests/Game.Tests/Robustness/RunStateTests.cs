@@ -1,11 +1,11 @@
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
+using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;
 using Aerovant.Game.scenes;
 using Aerovant.Game.services;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.Tests.Robustness;
 
