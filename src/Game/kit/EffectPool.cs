@@ -10,7 +10,7 @@ namespace Aerovant.Game.kit;
 public static class EffectPool
 {
     [ThreadStatic]
-    private static PoolSet? t_set;
+    private static ScenePoolSet<PooledEffect>? t_set;
 
     /// <summary>A copy of <paramref name="template"/> at the pose: a reused one when the template is pooled and one waits.</summary>
     public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation)
@@ -19,7 +19,7 @@ public static class EffectPool
         {
             return GameObject.Instantiate(template, position, rotation);
         }
-        PoolSet set = Set;
+        ScenePoolSet<PooledEffect> set = Set;
         if (set.Free.TryGetValue(template, out Stack<PooledEffect>? free))
         {
             while (free.Count > 0)
@@ -55,7 +55,7 @@ public static class EffectPool
             return;
         }
         e.Park();
-        PoolSet set = Set;
+        ScenePoolSet<PooledEffect> set = Set;
         if (!set.Free.TryGetValue(e.PoolKey, out Stack<PooledEffect>? free))
         {
             free = new Stack<PooledEffect>(16);
@@ -71,7 +71,7 @@ public static class EffectPool
         {
             return;
         }
-        PoolSet set = Set;
+        ScenePoolSet<PooledEffect> set = Set;
         int have = set.Free.TryGetValue(template, out Stack<PooledEffect>? free) ? free.Count : 0;
         List<PooledEffect> made = set.Scratch;
         made.Clear();
@@ -89,35 +89,5 @@ public static class EffectPool
     /// <summary>Copies made by the pool since the scene loaded.</summary>
     public static int CreatedCount => Set.Created;
 
-    private static PoolSet Set
-    {
-        get
-        {
-            Runtime rt = Runtime.Current;
-            if (t_set == null || t_set.Owner != rt || t_set.SceneVersion != rt.Scenes.LoadCount)
-            {
-                t_set = new PoolSet(rt);
-            }
-            return t_set;
-        }
-    }
-
-    private sealed class PoolSet
-    {
-        public PoolSet(Runtime owner)
-        {
-            Owner = owner;
-            SceneVersion = owner.Scenes.LoadCount;
-        }
-
-        public Runtime Owner { get; }
-
-        public int SceneVersion { get; }
-
-        public Dictionary<GameObject, Stack<PooledEffect>> Free { get; } = new(ReferenceEqualityComparer.Instance);
-
-        public List<PooledEffect> Scratch { get; } = new(16);
-
-        public int Created;
-    }
+    private static ScenePoolSet<PooledEffect> Set => ScenePoolSet<PooledEffect>.Current(ref t_set, 16);
 }

@@ -10,7 +10,7 @@ namespace Aerovant.Game.kit;
 public static class ProjectilePool
 {
     [ThreadStatic]
-    private static PoolSet? t_set;
+    private static ScenePoolSet<Projectile>? t_set;
 
     /// <summary>Projectiles out of the pool right now (flying or bursting).</summary>
     public static int LiveCount => Set.Live;
@@ -18,7 +18,7 @@ public static class ProjectilePool
     /// <summary>A copy of <paramref name="template"/> at the pose, active, ready for <see cref="Projectile.Launch"/>; null when the template has no projectile.</summary>
     public static Projectile? Spawn(GameObject template, Vector3 position, Quaternion rotation)
     {
-        PoolSet set = Set;
+        ScenePoolSet<Projectile> set = Set;
         if (!set.Free.TryGetValue(template, out Stack<Projectile>? free))
         {
             free = new Stack<Projectile>(64);
@@ -61,7 +61,7 @@ public static class ProjectilePool
         {
             return;
         }
-        PoolSet set = Set;
+        ScenePoolSet<Projectile> set = Set;
         p.InPool = true;
         set.Live = Math.Max(0, set.Live - 1);
         if (p.PoolKey == null || p.gameObject.IsDestroyed)
@@ -112,7 +112,7 @@ public static class ProjectilePool
     /// </summary>
     public static void Reserve(GameObject template, int count)
     {
-        PoolSet set = Set;
+        ScenePoolSet<Projectile> set = Set;
         int free = set.Free.TryGetValue(template, out Stack<Projectile>? stack) ? stack.Count : 0;
         if (count > free)
         {
@@ -130,37 +130,5 @@ public static class ProjectilePool
     /// <summary>Copies of any template made by the pool since the scene loaded.</summary>
     public static int CreatedCount => Set.Created;
 
-    private static PoolSet Set
-    {
-        get
-        {
-            Runtime rt = Runtime.Current;
-            if (t_set == null || t_set.Owner != rt || t_set.SceneVersion != rt.Scenes.LoadCount)
-            {
-                t_set = new PoolSet(rt);
-            }
-            return t_set;
-        }
-    }
-
-    private sealed class PoolSet
-    {
-        public PoolSet(Runtime owner)
-        {
-            Owner = owner;
-            SceneVersion = owner.Scenes.LoadCount;
-        }
-
-        public Runtime Owner { get; }
-
-        public int SceneVersion { get; }
-
-        public Dictionary<GameObject, Stack<Projectile>> Free { get; } = new(ReferenceEqualityComparer.Instance);
-
-        public List<Projectile> Scratch { get; } = new(64);
-
-        public int Live;
-
-        public int Created;
-    }
+    private static ScenePoolSet<Projectile> Set => ScenePoolSet<Projectile>.Current(ref t_set, 64);
 }
