@@ -205,6 +205,10 @@ public sealed class HudAssists : Behaviour
                 GatherBlocked(w, h, s);
             }
             pos = OffscreenArrow.Clear(pos, angle, w, h, margin, size, labelSize, _blocked);
+            if (CoveredByNearer(kind, pos, size))
+            {
+                continue;
+            }
             _arrows.Add(new Arrow(kind, pos, angle, dist, go));
             Color32 old = GUI.color;
             GUI.color = IconCache.ArrowColour(kind);
@@ -214,6 +218,22 @@ public sealed class HudAssists : Behaviour
             _small.fontSize = TextPixels(16f, s);
             GUI.Label(OffscreenArrow.LabelBox(pos, angle, size, labelSize), DistanceText(dist), _small);
         }
+    }
+
+    /// <summary>
+    /// True when a nearer arrow of the same kind already stands within one arrow's size: a group of targets off screen in
+    /// one direction gets one arrow, with the nearest one's distance, instead of a pile of arrows and unreadable labels.
+    /// </summary>
+    private bool CoveredByNearer(EdgeArrowKind kind, Vector2 pos, float size)
+    {
+        foreach (Arrow a in _arrows)
+        {
+            if (a.Kind == kind && Vector2.DistanceSquared(a.Position, pos) < size * size)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

@@ -75,6 +75,34 @@ public sealed class HudAssistsTests
     }
 
     [Fact]
+    public void Targets_off_screen_in_one_direction_share_one_arrow_with_the_nearest_distance()
+    {
+        var host = MissionHost.Start("targets:1", null, 1280, 720);
+        MissionHost.Confirm(host);
+        host.Step();
+        var ground = new List<GameObject>();
+        foreach (GameObject e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
+        {
+            if (e.GetComponent<EnemyAI>() == null && e.GetComponent<FlightModel>() == null)
+            {
+                ground.Add(e);
+            }
+        }
+        Assert.True(ground.Count >= 2, "the site has fewer than two ground targets");
+        Transform jet = MissionHost.Manager.flight!.transform;
+        // Two targets 400 and 420 m behind the jet, a few metres apart: one direction on screen.
+        GameObject near = ground[0], far = ground[1];
+        near.transform.position = jet.position - (jet.forward * 400f);
+        far.transform.position = jet.position - (jet.forward * 420f) + (jet.right * 6f);
+        host.Step();
+
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        HudAssists.Arrow arrow = Assert.Single(assists.Arrows, a => a.Target == near || a.Target == far);
+        Assert.Same(near, arrow.Target);
+        Assert.InRange(arrow.Distance, 390f, 420f);
+    }
+
+    [Fact]
     public void An_enemy_in_view_gets_no_arrow_and_the_goal_counts_kills()
     {
         var (host, enemy) = DogFightWithEnemy(1280, 720);
