@@ -14,6 +14,9 @@ internal sealed class Scheduler
 
     private readonly Runtime _rt;
     private readonly PriorityQueue<Entry, (double due, long seq)> _queue = new();
+
+    // Entries that have fired or were dropped, reused by the next requests: steady play makes no new ones.
+    private readonly Stack<Entry> _free = new();
     private long _seq;
 
     public Scheduler(Runtime rt) => _rt = rt;
@@ -33,14 +36,37 @@ internal sealed class Scheduler
     public void Invoke(Behaviour target, string methodName, float seconds)
     {
         Action<Behaviour> call = Resolve(target.GetType(), methodName);
-        var e = new Entry { Target = target, Call = call, MethodName = methodName, Frame = _rt.Time.frameCount };
+        Entry e = Take();
+        e.Target = target;
+        e.Call = call;
+        e.MethodName = methodName;
         _queue.Enqueue(e, (_rt.Time.time + Math.Max(0f, seconds), _seq++));
     }
 
     public void ScheduleDestroy(GameObject go, float seconds)
     {
-        var e = new Entry { DestroyTarget = go, Frame = _rt.Time.frameCount };
+        Entry e = Take();
+        e.DestroyTarget = go;
         _queue.Enqueue(e, (_rt.Time.time + seconds, _seq++));
+    }
+
+    /// <summary>A blank entry stamped with the current frame: a reused one when one is free.</summary>
+    private Entry Take()
+    {
+        Entry e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Frame = _rt.Time.frameCount;
+        return e;
+    }
+
+    /// <summary>Blanks <paramref name="e"/> (so it holds on to no object) and keeps it for reuse.</summary>
+    private void Recycle(Entry e)
+    {
+        e.Target = null;
+        e.Call = null;
+        e.MethodName = null;
+        e.DestroyTarget = null;
+        e.Cancelled = false;
+        _free.Push(e);
     }
 
     public void Cancel(Behaviour target, string? methodName)
@@ -87,25 +113,36 @@ internal sealed class Scheduler
                 break;
             }
             _queue.Dequeue();
-            if (e.Cancelled)
+            // Read out before the entry goes back: the call may make new requests, which reuse it.
+            bool cancelled = e.Cancelled;
+            GameObject? doomed = e.DestroyTarget;
+            Behaviour? target = e.Target;
+            Action<Behaviour>? call = e.Call;
+            Recycle(e);
+            if (cancelled)
             {
                 continue;
             }
-            if (e.DestroyTarget != null)
+            if (doomed != null)
             {
-                GameObject.Destroy(e.DestroyTarget);
+                GameObject.Destroy(doomed);
                 continue;
             }
-            Behaviour target = e.Target!;
-            if (target.IsRemoved || target.gameObject.IsDestroyed)
+            if (target!.IsRemoved || target.gameObject.IsDestroyed)
             {
                 continue;
             }
-            _rt.Guard(target, e.Call!);
+            _rt.Guard(target, call!);
         }
     }
 
-    public void Clear() => _queue.Clear();
+    public void Clear()
+    {
+        while (_queue.TryDequeue(out Entry? e, out _))
+        {
+            Recycle(e);
+        }
+    }
 
     /// <summary>Drops the entries of objects that no longer exist (after a scene load).</summary>
     public void DropDead()
@@ -114,7 +151,11 @@ internal sealed class Scheduler
         while (_queue.TryDequeue(out var e, out var k))
         {
             bool dead = e.Cancelled || (e.Target != null && e.Target.IsRemoved) || (e.DestroyTarget != null && e.DestroyTarget.IsDestroyed);
-            if (!dead)
+            if (dead)
+            {
+                Recycle(e);
+            }
+            else
             {
                 keep.Add((e, k));
             }

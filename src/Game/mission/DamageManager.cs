@@ -30,6 +30,9 @@ public sealed class DamageManager : Behaviour, IReusable
     /// <summary>Fire effect: played on the object once it is badly damaged; in Targets missions a copy marks a destroyed target.</summary>
     public ParticleSystem? OnFireParticle;
 
+    /// <summary>A switched-off copy of <see cref="OnFireParticle"/>'s object made ahead of time: the marker of the destroyed target.</summary>
+    internal GameObject? FireMarker;
+
     /// <summary>Hits taken so far (for the camera's shake and tests).</summary>
     public int HitCount;
 
@@ -118,7 +121,19 @@ public sealed class DamageManager : Behaviour, IReusable
         }
         if (Mainmenu.istargeter && OnFireParticle != null)
         {
-            GameObject marker = GameObject.Instantiate(OnFireParticle.gameObject, transform.position, Quat.Euler(-90f, 0f, 0f));
+            // A marker made when the level started (switched off) stands in for a new copy; without one a copy is made.
+            GameObject marker;
+            if (FireMarker is { IsDestroyed: false } made)
+            {
+                made.transform.SetPositionAndRotation(transform.position, Quat.Euler(-90f, 0f, 0f));
+                made.SetActive(true);
+                marker = made;
+            }
+            else
+            {
+                marker = GameObject.Instantiate(OnFireParticle.gameObject, transform.position, Quat.Euler(-90f, 0f, 0f));
+            }
+            FireMarker = null;
             marker.transform.localScale = new System.Numerics.Vector3(10f, 10f, 10f);
             ParticleSystem? fire = marker.GetComponent<ParticleSystem>();
             if (fire != null && !fire.isPlaying)

@@ -15,6 +15,16 @@ public sealed class DelayedCallAndRoutineTests
 
         private void Whisper() => Calls.Add($"Whisper@{Time.time:0.0}");
 
+        /// <summary>Records the time and asks for itself again 0.1 s later, three times in all.</summary>
+        public void Again()
+        {
+            Calls.Add($"Again@{Time.time:0.0}");
+            if (Calls.Count < 3)
+            {
+                Invoke(nameof(Again), 0.1f);
+            }
+        }
+
         public void Start2() => StartRoutine(Steps());
 
         public void StartTimed(float seconds) => StartRoutine(Timed(seconds));
@@ -91,6 +101,33 @@ public sealed class DelayedCallAndRoutineTests
         var (_, c2) = Make();
         Assert.Throws<MissingMethodException>(() => c2.Invoke("NoSuchMethod", 1f));
         Assert.Throws<MissingMethodException>(() => c2.Invoke(nameof(Caller.StartTimed), 1f));
+    }
+
+    [Fact]
+    public void Requests_made_after_earlier_ones_ran_were_cancelled_or_destroyed_an_object_behave_as_new()
+    {
+        // A call asking for itself again from inside the call.
+        var (host, c) = Make();
+        c.Invoke(nameof(Caller.Again), 0.1f);
+        host.Run(5);
+        Assert.Equal(new[] { "Again@0.2", "Again@0.3", "Again@0.4" }, c.Calls);
+
+        // After a cancelled request and a timed destruction have gone through, new requests run and destroy nothing.
+        c.Calls.Clear();
+        var doomed = new GameObject("doomed");
+        GameObject.Destroy(doomed, 0.1f);
+        c.Invoke(nameof(Caller.Shout), 0.1f);
+        c.CancelInvoke(nameof(Caller.Shout));
+        host.Run(2);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Empty(c.Calls);
+        var kept = new GameObject("kept");
+        c.Invoke(nameof(Caller.Shout), 0.1f);
+        c.Invoke("Whisper", 0.1f);
+        host.Run(2);
+        Assert.Equal(new[] { "Shout@0.9", "Whisper@0.9" }, c.Calls);
+        Assert.False(kept.IsDestroyed);
+        Assert.False(c.gameObject.IsDestroyed);
     }
 
     [Fact]

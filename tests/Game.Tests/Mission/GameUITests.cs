@@ -23,6 +23,10 @@ public sealed class GameUITests
     [InlineData(0, 0.999f, false, "Reloading 0%")]
     [InlineData(12, 0f, false, "12")]
     [InlineData(0, 0f, false, "0")]
+    [InlineData(1000, 0f, false, "1000")]
+    [InlineData(1001, 0f, false, "1001")]
+    [InlineData(0, 1f, false, "Reloading 0%")]
+    [InlineData(0, 0.001f, false, "Reloading 99%")]
     [InlineData(0, 0.25f, true, null)]
     public void The_ammunition_label_shows_count_or_reload_progress_at_its_rectangle(int ammo, float process, bool infinite, string? expected)
     {
