@@ -119,8 +119,7 @@ public sealed class AudioSource : Behaviour
         AudioSource? src = rt?.Audio.TakeSpareOneShot(rt);
         if (src == null)
         {
-            src = new GameObject("One shot audio").AddComponent<AudioSource>();
-            src.DestroyWhenDone = true;
+            src = NewOneShot();
         }
         else
         {
@@ -141,6 +140,23 @@ public sealed class AudioSource : Behaviour
         src.volume = volume;
         src.spatialBlend = 1f;
         src.Play();
+        return src;
+    }
+
+    /// <summary>
+    /// Makes finished-looking objects for <see cref="PlayClipAtPoint"/> now, until <paramref name="count"/> wait (at most
+    /// <see cref="AudioSystem.SpareOneShots"/>), so that a scene's overlapping shots during play make no new ones.
+    /// </summary>
+    public static void ReserveClipsAtPoint(int count)
+    {
+        Runtime? rt = Runtime.CurrentOrNull;
+        rt?.Audio.ReserveOneShots(rt, Math.Min(count, AudioSystem.SpareOneShots), NewOneShot);
+    }
+
+    private static AudioSource NewOneShot()
+    {
+        AudioSource src = new GameObject("One shot audio").AddComponent<AudioSource>();
+        src.DestroyWhenDone = true;
         return src;
     }
 

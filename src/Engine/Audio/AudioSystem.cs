@@ -13,6 +13,7 @@ public sealed class AudioSystem
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new(32);
     private readonly Stack<AudioSource> _spareOneShots = new(SpareOneShots);
+    private readonly List<AudioSource> _scratchSpares = new(SpareOneShots);
 
     /// <summary>Finished one-shot sources kept for the next <see cref="AudioSource.PlayClipAtPoint"/>, at most.</summary>
     public const int SpareOneShots = 16;
@@ -271,6 +272,31 @@ public sealed class AudioSystem
             {
                 GameObject.Destroy(src.gameObject);
             }
+        }
+    }
+
+    /// <summary>Adds sources made by <paramref name="make"/> to the spare one-shots of the running scene until <paramref name="count"/> wait.</summary>
+    internal void ReserveOneShots(Runtime rt, int count, Func<AudioSource> make)
+    {
+        // Spares of an earlier scene are gone: drop them so they do not take the places.
+        List<AudioSource> keep = _scratchSpares;
+        while (_spareOneShots.Count > 0)
+        {
+            AudioSource src = _spareOneShots.Pop();
+            GameObject go = src.gameObject;
+            if (!src.IsRemoved && !go.IsDestroyed && !go.DestroyQueued && ReferenceEquals(go.Owner, rt))
+            {
+                keep.Add(src);
+            }
+        }
+        for (int i = keep.Count - 1; i >= 0; i--)
+        {
+            _spareOneShots.Push(keep[i]);
+        }
+        keep.Clear();
+        while (_spareOneShots.Count < count)
+        {
+            _spareOneShots.Push(make());
         }
     }
 

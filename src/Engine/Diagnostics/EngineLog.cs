@@ -31,17 +31,20 @@ public sealed class EngineLog
 
     public int ErrorCount { get; private set; }
 
+    /// <summary>Makes the ring now (a scene that logs during play calls this while it loads), so the first line makes nothing.</summary>
+    public void Reserve() => _ring ??= new (LogLevel, string)[Capacity];
+
     public void Write(LogLevel level, string text)
     {
-        _ring ??= new (LogLevel, string)[Capacity];
+        (LogLevel, string)[] ring = _ring ??= new (LogLevel, string)[Capacity];
         if (_count == Capacity)
         {
-            _ring[_first] = (level, text);
+            ring[_first] = (level, text);
             _first = (_first + 1) % Capacity;
         }
         else
         {
-            _ring[(_first + _count) % Capacity] = (level, text);
+            ring[(_first + _count) % Capacity] = (level, text);
             _count++;
         }
         if (level == LogLevel.Warning)

@@ -189,6 +189,23 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
+    public void Reserved_objects_play_overlapping_shots_at_points_and_only_the_shot_beyond_them_makes_one()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.05f);
+        host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
+        host.Runtime.MakeCurrent();
+        AudioSource.ReserveClipsAtPoint(4);
+        AudioSource.ReserveClipsAtPoint(3); // already enough waiting
+        int objects = host.Runtime.SceneObjects.Count();
+        var shots = Enumerable.Range(0, 4).Select(i => AudioSource.PlayClipAtPoint(Tone(0.5f), new Vector3(i, 0, 0))!).ToList();
+        Assert.Equal(objects, host.Runtime.SceneObjects.Count());
+        Assert.Equal(4, shots.Distinct().Count());
+        Assert.Equal(4, host.Runtime.Audio.Voices.Count);
+        AudioSource.PlayClipAtPoint(Tone(0.5f), Vector3.Zero);
+        Assert.Equal(objects + 1, host.Runtime.SceneObjects.Count());
+    }
+
+    [Fact]
     public void Gain_follows_volume_mute_distance_and_the_listener_but_leaves_the_master_volume_to_the_output()
     {
         var host = new HeadlessHost();
