@@ -11,10 +11,36 @@ namespace Aerovant.Game.kit;
 /// </summary>
 internal static class ContactListeners
 {
-    private static readonly ConcurrentDictionary<Type, bool> s_listens = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_listens = new(Environment.ProcessorCount, 256);
+    private static readonly Func<Type, bool> s_look = OverridesTriggerEnter;
+    private static volatile bool s_prepared;
+
+    // More behaviours than any one object carries (a jet has about a dozen).
+    private const int ScratchCapacity = 32;
 
     [ThreadStatic]
     private static List<Behaviour>? t_scratch;
+
+    /// <summary>Looks at every behaviour type of the game and the engine once, so that hits in play find them known.</summary>
+    public static void Prepare()
+    {
+        t_scratch ??= new List<Behaviour>(ScratchCapacity);
+        if (s_prepared)
+        {
+            return;
+        }
+        foreach (Assembly a in new[] { typeof(ContactListeners).Assembly, typeof(Behaviour).Assembly })
+        {
+            foreach (Type t in a.GetTypes())
+            {
+                if (!t.IsAbstract && typeof(Behaviour).IsAssignableFrom(t))
+                {
+                    s_listens.GetOrAdd(t, s_look);
+                }
+            }
+        }
+        s_prepared = true;
+    }
 
     public static bool Any(Collider c)
     {
@@ -28,13 +54,13 @@ internal static class ContactListeners
 
     private static bool Listens(GameObject go)
     {
-        List<Behaviour> list = t_scratch ??= new List<Behaviour>(8);
+        List<Behaviour> list = t_scratch ??= new List<Behaviour>(ScratchCapacity);
         list.Clear();
         go.GetComponents(list);
         bool found = false;
         for (int i = 0; i < list.Count && !found; i++)
         {
-            found = s_listens.GetOrAdd(list[i].GetType(), static t => OverridesTriggerEnter(t));
+            found = s_listens.GetOrAdd(list[i].GetType(), s_look);
         }
         list.Clear();
         return found;

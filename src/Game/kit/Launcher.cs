@@ -172,6 +172,8 @@ public sealed class Launcher : Behaviour, IReusable
     /// <summary>Makes the copies that sustained fire keeps in the air before the first shot, so that firing creates none.</summary>
     protected override void Start()
     {
+        // What a round strikes is then known without a look at its type.
+        ContactListeners.Prepare();
         var (template, aloft, hit, hits) = Stores();
         if (template == null)
         {

@@ -9,14 +9,14 @@ namespace Aerovant.Game.kit;
 
 /// <summary>
 /// Marks a template whose copies come from <see cref="EnemyPool"/> (enemy aircraft, the drops that launch them). A copy that
-/// dies or is removed is parked instead of destroyed: it stays active far below the world, untagged, with its drawing, sound and
+/// dies or is removed is parked instead of destroyed: it stays active far below the world, tagged dead, with its drawing, sound and
 /// minimap marker off and its bodies held still, so that no physics body is rebuilt. Taken out again it gets a fresh copy's
 /// tag, pose, scale, colliders, bodies, drawing and sound, and each <see cref="IReusable"/> part resets itself.
 /// </summary>
 public sealed class PooledEnemy : Behaviour
 {
-    /// <summary>Tag of a parked copy: found by no search for enemies or targets.</summary>
-    public const string ParkedTag = "Untagged";
+    /// <summary>Tag of a parked copy, as of a shot-down one: found by no search for enemies or targets.</summary>
+    public const string ParkedTag = KitTags.DeadEnemy;
 
     internal GameObject? PoolKey;
     internal bool InPool;

@@ -104,6 +104,9 @@ public sealed class GameManager : Behaviour
         iscompletetargetlvl = false;
         Time.timeScale = 1f;
         flight = GameObject.FindWithTag(Tags.Player);
+        // What play writes and plays goes into storage made now: the log's lines, the objects of sounds played at points.
+        Runtime.Current.Log.Reserve();
+        AudioSource.ReserveClipsAtPoint(AudioSystem.SpareOneShots);
 
         if (Mainmenu.istrainee)
         {
@@ -129,6 +132,7 @@ public sealed class GameManager : Behaviour
             return null;
         }
         Level = level;
+        PrepareNumbers(level);
         int index = LevelTable.IndexOf(level);
         GameObject? template = index < levels.Length ? levels[index] : null;
         GameObject? copy = template == null ? null : Instantiate(template);
@@ -139,6 +143,23 @@ public sealed class GameManager : Behaviour
         }
         Brief(level.Briefing);
         return copy;
+    }
+
+    /// <summary>Kills a level may see after its rule is met, before the mission closes.</summary>
+    private const int KillsAfterRule = 8;
+
+    /// <summary>Makes the texts of every score and count the level can reach, so that a kill or ring in flight makes none.</summary>
+    private static void PrepareNumbers(LevelInfo level)
+    {
+        var worth = level.Arrivals.SelectMany(a => a.Kinds).Distinct(StringComparer.Ordinal)
+            .Where(EnemyKinds.Exists).Select(k => EnemyKinds.Get(k).ScoreValue).ToHashSet();
+        int rings = level.Course?.Invoke(System.Numerics.Vector3.Zero).Rings.Count ?? 0;
+        if (rings > 0)
+        {
+            worth.Add(GamePlay.RingScore);
+        }
+        worth.Remove(0);
+        NumberTexts.Prepare(NumberTexts.Reachable(Math.Max(level.KillsNeeded, rings) + KillsAfterRule, worth));
     }
 
     /// <summary>

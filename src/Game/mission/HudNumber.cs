@@ -2,7 +2,7 @@ using Aerovant.Engine.UI;
 
 namespace Aerovant.Game.mission;
 
-/// <summary>A HUD number shown as prefix + value; the text is rebuilt only when the value changes.</summary>
+/// <summary>A HUD number shown as prefix + value; the text is rebuilt only when the value changes (a bare number is reused).</summary>
 internal sealed class HudNumber
 {
     private readonly string _prefix;
@@ -19,6 +19,6 @@ internal sealed class HudNumber
         }
         _shown = value;
         _target = text;
-        text.text = _prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = _prefix.Length == 0 ? NumberTexts.Of(value) : _prefix + NumberTexts.Of(value);
     }
 }

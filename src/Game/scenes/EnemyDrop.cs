@@ -7,7 +7,7 @@ namespace Aerovant.Game.scenes;
 
 /// <summary>
 /// Where a wave's aircraft enters: on its first frame it launches one copy of <see cref="Aircraft"/> at its own
-/// position, heading for <see cref="Heading"/>, and removes itself. It carries the "Enemy" tag for that frame, so a
+/// position, heading for <see cref="Heading"/>, and takes itself out of play. It carries the "Enemy" tag for that frame, so a
 /// spawner that copies it counts it against its cap; its own scale never reaches the aircraft. A pooled drop taken out
 /// of its pool again launches at once and goes straight back.
 /// </summary>
@@ -40,9 +40,10 @@ public sealed class EnemyDrop : Behaviour, IReusable
             Quaternion rot = Quat.LookRotation(MathX.NormalizeSafe(to, Vector3.UnitZ));
             EnemyPool.Spawn(Aircraft, pos, rot);
         }
+        // A drop placed in the level (a score-released group's) is switched off rather than destroyed: nothing is freed in play.
         if (!EnemyPool.TryPark(gameObject))
         {
-            Destroy(gameObject);
+            gameObject.SetActive(false);
         }
     }
 }
