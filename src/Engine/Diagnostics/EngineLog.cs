@@ -5,14 +5,27 @@ public sealed class EngineLog
 {
     public const int Capacity = 10_000;
 
-    private readonly Queue<(LogLevel level, string text)> _lines = new();
+    // A ring of the last lines, made whole at the first line so that logging during play never grows it.
+    private (LogLevel level, string text)[]? _ring;
+    private int _first;
+    private int _count;
 
     /// <summary>Where the host prints lines (stdout on the desktop); null keeps them in memory only.</summary>
     public Action<LogLevel, string>? Sink { get; set; }
 
-    public IEnumerable<string> Lines => _lines.Select(static l => l.text);
+    public IEnumerable<string> Lines => Entries.Select(static l => l.text);
 
-    public IEnumerable<(LogLevel level, string text)> Entries => _lines;
+    /// <summary>The kept lines, oldest first.</summary>
+    public IEnumerable<(LogLevel level, string text)> Entries
+    {
+        get
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                yield return _ring![(_first + i) % Capacity];
+            }
+        }
+    }
 
     public int WarningCount { get; private set; }
 
@@ -20,11 +33,17 @@ public sealed class EngineLog
 
     public void Write(LogLevel level, string text)
     {
-        if (_lines.Count >= Capacity)
+        _ring ??= new (LogLevel, string)[Capacity];
+        if (_count == Capacity)
         {
-            _lines.Dequeue();
+            _ring[_first] = (level, text);
+            _first = (_first + 1) % Capacity;
         }
-        _lines.Enqueue((level, text));
+        else
+        {
+            _ring[(_first + _count) % Capacity] = (level, text);
+            _count++;
+        }
         if (level == LogLevel.Warning)
         {
             WarningCount++;
@@ -36,7 +55,15 @@ public sealed class EngineLog
         Sink?.Invoke(level, text);
     }
 
-    public bool Contains(string text) => _lines.Any(l => l.text == text);
+    public bool Contains(string text) => Entries.Any(l => l.text == text);
 
-    public void Clear() => _lines.Clear();
+    public void Clear()
+    {
+        if (_ring != null)
+        {
+            Array.Clear(_ring);
+        }
+        _first = 0;
+        _count = 0;
+    }
 }

@@ -17,6 +17,12 @@ public abstract class Collider : Component
     /// <summary>Body the shapes currently live on (null while the collider takes part in nothing).</summary>
     internal PhysicsBody? Body;
 
+    /// <summary>
+    /// The static body of a collider whose object was switched off, kept with its shapes (out of the world) so that
+    /// switching it on again reuses them instead of building new ones.
+    /// </summary>
+    internal PhysicsBody? Parked;
+
     /// <summary>Solver shapes built for the current body.</summary>
     internal readonly List<RigidBodyShape> Shapes = new(1);
 
@@ -106,6 +112,10 @@ public abstract class Collider : Component
         {
             World?.RebuildCollider(this);
         }
+        else if (Parked != null)
+        {
+            World?.DiscardParked(this);
+        }
     }
 
     private void Refresh()
@@ -121,9 +131,9 @@ public abstract class Collider : Component
 
     internal override void OnActivated() => Refresh();
 
-    internal override void OnDeactivated() => World?.RemoveCollider(this);
+    internal override void OnDeactivated() => World?.RemoveCollider(this, park: true);
 
-    internal override void Removed() => World?.RemoveCollider(this);
+    internal override void Removed() => World?.RemoveCollider(this, park: false);
 
     internal override void CopyFrom(Component source, CloneMap map)
     {

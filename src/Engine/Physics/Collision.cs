@@ -3,7 +3,10 @@ using Aerovant.Engine.Core;
 
 namespace Aerovant.Engine.Physics;
 
-/// <summary>A solid contact as the behaviours of one side see it.</summary>
+/// <summary>
+/// A solid contact as the behaviours of one side see it. The world hands the same object to every collision handler,
+/// filled anew for each contact (so that contacts allocate nothing): a handler that keeps one past its call keeps a copy.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>Describes a contact from one side: the other collider, a contact point, the normal and the relative velocity.</summary>
@@ -15,8 +18,19 @@ public sealed class Collision
         this.relativeVelocity = relativeVelocity;
     }
 
+    /// <summary>A copy of this contact that later contacts do not change.</summary>
+    public Collision Copy() => new(collider, point, normal, relativeVelocity);
+
+    internal void Set(Collider other, Vector3 at, Vector3 towardsThis, Vector3 velocity)
+    {
+        collider = other;
+        point = at;
+        normal = towardsThis;
+        relativeVelocity = velocity;
+    }
+
     /// <summary>The other side's collider.</summary>
-    public Collider collider { get; }
+    public Collider collider { get; private set; }
 
     /// <summary>The other side's object.</summary>
     public GameObject gameObject => collider.gameObject;
@@ -28,11 +42,11 @@ public sealed class Collision
     public Transform transform => collider.transform;
 
     /// <summary>A world point of the contact.</summary>
-    public Vector3 point { get; }
+    public Vector3 point { get; private set; }
 
     /// <summary>Contact normal, pointing from the other side towards this one.</summary>
-    public Vector3 normal { get; }
+    public Vector3 normal { get; private set; }
 
     /// <summary>Velocity of the other side relative to this one when the contact began (m/s).</summary>
-    public Vector3 relativeVelocity { get; }
+    public Vector3 relativeVelocity { get; private set; }
 }

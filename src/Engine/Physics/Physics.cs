@@ -60,6 +60,12 @@ public static class Physics
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Builds now what the static colliders under a switched-off object will need when it is switched on (a course's rings,
+    /// pooled props), so that switching it on during play allocates nothing. Colliders on rigid bodies and mesh colliders are left as they are.
+    /// </summary>
+    public static void Prepare(GameObject root) => World.Prepare(root);
+
     /// <summary>Moves bodies to transforms changed by code now, instead of at the next physics step.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 }

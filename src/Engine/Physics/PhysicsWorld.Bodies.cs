@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         colliders.AddRange(pb.Colliders);
         for (int i = 0; i < colliders.Count; i++)
         {
-            Detach(colliders[i], purgeTriggers: true);
+            Detach(colliders[i], purgeTriggers: true, park: false);
         }
         if (b.IsValid)
         {
@@ -99,11 +99,24 @@ public sealed partial class PhysicsWorld
         {
             if (c.Body != null)
             {
-                Detach(c, purgeTriggers: true);
+                Detach(c, purgeTriggers: true, park: !c.IsRemoved && !c.gameObject.IsDestroyed);
+            }
+            else if (c.IsRemoved || c.gameObject.IsDestroyed)
+            {
+                DiscardParked(c);
             }
             return;
         }
         PhysicsBody? target = NearestRigidbody(c.transform)?.Body;
+        if (c.Parked != null)
+        {
+            if (target == null && c.transform.lossyScale == c.BuiltScale)
+            {
+                Attach(c, c.Parked);
+                return;
+            }
+            DiscardParked(c);
+        }
         if (c.Body != null)
         {
             bool right = target != null ? ReferenceEquals(c.Body, target) : c.Body.Owner == null;
@@ -111,12 +124,16 @@ public sealed partial class PhysicsWorld
             {
                 return;
             }
-            Detach(c, purgeTriggers: true);
+            Detach(c, purgeTriggers: true, park: false);
         }
         Attach(c, target ?? CreateStaticBody(c));
     }
 
-    internal void RemoveCollider(Collider c)
+    /// <summary>
+    /// Takes a collider out of the world. With <paramref name="park"/> (its object was switched off) a collider with its own
+    /// static body keeps that body and its shapes for when it is switched on again; otherwise they are released.
+    /// </summary>
+    internal void RemoveCollider(Collider c, bool park)
     {
         if (_stepping)
         {
@@ -125,7 +142,70 @@ public sealed partial class PhysicsWorld
         }
         if (c.Body != null)
         {
-            Detach(c, purgeTriggers: true);
+            Detach(c, purgeTriggers: true, park);
+        }
+        else if (!park)
+        {
+            DiscardParked(c);
+        }
+    }
+
+    /// <summary>
+    /// Builds parked static bodies for the switched-off primitive colliders under <paramref name="root"/> that have none yet,
+    /// so that switching them on later (a course's next ring, a pooled prop) creates nothing.
+    /// </summary>
+    internal void Prepare(GameObject root)
+    {
+        if (_stepping || root.IsDestroyed || root.IsTemplate)
+        {
+            return;
+        }
+        List<Collider> list = _scratchColliders;
+        list.Clear();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            if (c.Body != null || c.Parked != null || c.IsRemoved || c is MeshCollider || HasRigidbodyUpwards(c.transform))
+            {
+                continue;
+            }
+            PhysicsBody pb = CreateStaticBody(c);
+            RemoveFromList(_static, pb);
+            _scratchShapes.Clear();
+            c.BuildShapes(_scratchShapes, pb.Transform.position, pb.Transform.rotation);
+            pb.ParkedShapes.AddRange(_scratchShapes);
+            _scratchShapes.Clear();
+            c.Parked = pb;
+        }
+        list.Clear();
+    }
+
+    private static bool HasRigidbodyUpwards(Transform from)
+    {
+        for (Transform? t = from; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Rigidbody>() is { IsRemoved: false })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Releases the parked body of a collider (its settings changed, it joins a rigid body, or it is destroyed).</summary>
+    internal void DiscardParked(Collider c)
+    {
+        PhysicsBody? pb = c.Parked;
+        if (pb == null)
+        {
+            return;
+        }
+        c.Parked = null;
+        pb.ParkedShapes.Clear();
+        if (pb.Body.IsValid)
+        {
+            _world!.Remove(pb.Body);
         }
     }
 
@@ -141,7 +221,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        Detach(c, purgeTriggers: false);
+        Detach(c, purgeTriggers: false, park: false);
         RefreshCollider(c);
     }
 
@@ -161,8 +241,24 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider c, PhysicsBody pb)
     {
         _scratchShapes.Clear();
-        c.BuildShapes(_scratchShapes, pb.Transform.position, pb.Transform.rotation);
         RigidBody b = pb.Body;
+        if (ReferenceEquals(c.Parked, pb))
+        {
+            // Back from parking: the same static body and shapes, moved to where the object is now.
+            c.Parked = null;
+            _scratchShapes.AddRange(pb.ParkedShapes);
+            pb.ParkedShapes.Clear();
+            Transform t = pb.Transform;
+            b.Position = t.position;
+            b.Orientation = t.rotation;
+            pb.SyncedVersion = t.Version;
+            pb.ListIndex = _static.Count;
+            _static.Add(pb);
+        }
+        else
+        {
+            c.BuildShapes(_scratchShapes, pb.Transform.position, pb.Transform.rotation);
+        }
         for (int i = 0; i < _scratchShapes.Count; i++)
         {
             RigidBodyShape s = _scratchShapes[i];
@@ -175,7 +271,10 @@ public sealed partial class PhysicsWorld
         }
         if (_scratchShapes.Count > 0)
         {
-            b.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < _scratchShapes.Count; i++)
+            {
+                b.AddShape(_scratchShapes[i], MassInertiaUpdateMode.Preserve);
+            }
         }
         _scratchShapes.Clear();
         pb.Colliders.Add(c);
@@ -196,18 +295,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Detach(Collider c, bool purgeTriggers)
+    private void Detach(Collider c, bool purgeTriggers, bool park)
     {
         PhysicsBody pb = c.Body!;
         RigidBody b = pb.Body;
         bool ownBody = pb.Owner == null;
+        // Mesh colliders are rebuilt from their mesh when they come back; the primitive ones keep their body parked.
+        park = park && ownBody && b.IsValid && c is not MeshCollider && c.Shapes.Count > 0;
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             _shapeOwners.Remove(c.Shapes[i].ShapeId);
         }
-        if (!ownBody && b.IsValid && c.Shapes.Count > 0)
+        if ((!ownBody || park) && b.IsValid && c.Shapes.Count > 0)
         {
-            b.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            for (int i = 0; i < c.Shapes.Count; i++)
+            {
+                b.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+        }
+        if (park)
+        {
+            pb.ParkedShapes.AddRange(c.Shapes);
         }
         c.Shapes.Clear();
         pb.Colliders.Remove(c);
@@ -221,7 +329,12 @@ public sealed partial class PhysicsWorld
             _meshColliders.Remove(mc);
         }
         Purge(c, purgeTriggers);
-        if (ownBody)
+        if (park)
+        {
+            c.Parked = pb;
+            RemoveFromList(_static, pb);
+        }
+        else if (ownBody)
         {
             if (b.IsValid)
             {

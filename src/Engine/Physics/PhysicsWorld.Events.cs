@@ -99,19 +99,32 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sends one side of an event to the collider's object and, when different, its rigid body's object.</summary>
-    private static void Send(Collider self, Collider other, in PhysicsEvent e, bool sideA)
+    private void Send(Collider self, Collider other, in PhysicsEvent e, bool sideA)
     {
         Collision? collision = null;
+        if (e.Kind == PhysicsEventKind.CollisionEnter)
+        {
+            // Side A sees the normal from B towards itself.
+            collision = _collision;
+            if (sideA)
+            {
+                collision.Set(other, e.Point, -e.Normal, e.RelativeVelocity);
+            }
+            else
+            {
+                collision.Set(other, e.Point, e.Normal, -e.RelativeVelocity);
+            }
+        }
         GameObject go = self.gameObject;
-        SendTo(go, other, in e, sideA, ref collision);
+        SendTo(go, other, in e, collision);
         Rigidbody? rb = self.attachedRigidbody;
         if (rb != null && !ReferenceEquals(rb.gameObject, go))
         {
-            SendTo(rb.gameObject, other, in e, sideA, ref collision);
+            SendTo(rb.gameObject, other, in e, collision);
         }
     }
 
-    private static void SendTo(GameObject go, Collider other, in PhysicsEvent e, bool sideA, ref Collision? collision)
+    private static void SendTo(GameObject go, Collider other, in PhysicsEvent e, Collision? collision)
     {
         if (go.IsDestroyed || go.Owner == null)
         {
@@ -135,11 +148,7 @@ public sealed partial class PhysicsWorld
                         b.OnTriggerExit(other);
                         break;
                     default:
-                        // Made only when someone listens; side A sees the normal from B towards itself.
-                        collision ??= sideA
-                            ? new Collision(other, e.Point, -e.Normal, e.RelativeVelocity)
-                            : new Collision(other, e.Point, e.Normal, -e.RelativeVelocity);
-                        b.OnCollisionEnter(collision);
+                        b.OnCollisionEnter(collision!);
                         break;
                 }
             }

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly List<RaycastHit> _allHits = new(16);
+    private readonly Collision _collision = new(null!, default, default, default);
     private HashSet<ColliderPair> _prevTriggers = new();
     private World? _world;
     private TriggerFilter? _filter;

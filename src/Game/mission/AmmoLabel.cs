@@ -3,16 +3,16 @@ using System.Globalization;
 namespace Aerovant.Game.mission;
 
 /// <summary>
-/// The HUD's ammunition text: the count, or "Reloading N%" while an empty launcher reloads. Each text is made once and
-/// kept, so that a magazine emptied and reloaded again and again makes no new strings.
+/// The HUD's ammunition text: the count, or "Reloading N%" while an empty launcher reloads. The texts of the counts a
+/// jet can carry and of every percentage are made once, when the first HUD is built, so that firing allocates nothing.
 /// </summary>
 internal sealed class AmmoLabel
 {
-    /// <summary>Counts from 0 up to this (exclusive) keep their text; larger ones are made on each change.</summary>
-    public const int KeptCounts = 1024;
+    /// <summary>Counts up to this have a ready text (the largest magazine holds 600 rounds).</summary>
+    public const int ReadyCounts = 1000;
 
-    private static readonly string?[] s_counts = new string?[KeptCounts];
-    private static readonly string?[] s_reloading = new string?[101];
+    private static readonly string[] s_counts = Make(ReadyCounts + 1, static n => n.ToString(CultureInfo.InvariantCulture));
+    private static readonly string[] s_reloading = Make(101, static p => "Reloading " + p.ToString(CultureInfo.InvariantCulture) + "%");
 
     private int _ammo = int.MinValue;
     private int _percent = int.MinValue;
@@ -28,9 +28,7 @@ internal sealed class AmmoLabel
             {
                 _ammo = int.MinValue;
                 _percent = percent;
-                _text = percent is >= 0 and <= 100
-                    ? s_reloading[percent] ??= Reloading(percent)
-                    : Reloading(percent);
+                _text = percent is >= 0 and <= 100 ? s_reloading[percent] : "Reloading " + percent.ToString(CultureInfo.InvariantCulture) + "%";
             }
             return _text;
         }
@@ -38,12 +36,18 @@ internal sealed class AmmoLabel
         {
             _ammo = ammo;
             _percent = int.MinValue;
-            _text = ammo is >= 0 and < KeptCounts
-                ? s_counts[ammo] ??= ammo.ToString(CultureInfo.InvariantCulture)
-                : ammo.ToString(CultureInfo.InvariantCulture);
+            _text = ammo is >= 0 and <= ReadyCounts ? s_counts[ammo] : ammo.ToString(CultureInfo.InvariantCulture);
         }
         return _text;
     }
 
-    private static string Reloading(int percent) => "Reloading " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+    private static string[] Make(int count, Func<int, string> text)
+    {
+        var all = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            all[i] = text(i);
+        }
+        return all;
+    }
 }

@@ -132,6 +132,11 @@ public sealed class GameManager : Behaviour
         int index = LevelTable.IndexOf(level);
         GameObject? template = index < levels.Length ? levels[index] : null;
         GameObject? copy = template == null ? null : Instantiate(template);
+        if (copy != null)
+        {
+            // What the level switches on later (the course's next rings) gets its collision bodies now, not in flight.
+            Physics.Prepare(copy);
+        }
         Brief(level.Briefing);
         return copy;
     }

@@ -41,7 +41,7 @@ public sealed class HudAssists : Behaviour
     private readonly List<Arrow> _arrows = new(16);
     private readonly List<GameObject> _enemies = new(32);
     private readonly List<(float dist, GameObject go, EdgeArrowKind kind)> _candidates = new(32);
-    private readonly List<Rect> _blocked = new(32);
+    private readonly List<Rect> _blocked = new(128);
     private readonly List<Graphic> _graphics = new(64);
     private readonly Dictionary<int, string> _distanceText = new();
     private readonly Dictionary<int, string> _goalText = new();
@@ -326,7 +326,13 @@ public sealed class HudAssists : Behaviour
             case Completion.Kills:
                 return Cached(_goalText, _level.KillsNeeded, static n => n + " kills to win");
             case Completion.NoEnemyLeft:
-                return Cached(_goalText, GameObject.CountWithTag(Tags.Enemy), static n => n == 1 ? "1 target left" : n + " targets left");
+                int left = GameObject.CountWithTag(Tags.Enemy);
+                // The count only falls: the texts down to 0 are made together, the first time.
+                for (int n = left; n >= 0 && !_goalText.ContainsKey(n); n--)
+                {
+                    Cached(_goalText, n, s_targetsText);
+                }
+                return Cached(_goalText, left, s_targetsText);
             default:
                 CoinManager? course = CoinManager.GP;
                 if (course == null || course.coinParking.Length == 0)
@@ -338,8 +344,16 @@ public sealed class HudAssists : Behaviour
                 {
                     return "fly through the finish gate";
                 }
-                int key = ((next + 1) * 1000) + course.coinParking.Length;
-                return Cached(_goalText, key, static k => "ring " + (k / 1000) + " of " + (k % 1000));
+                int rings = course.coinParking.Length;
+                if (!_goalText.ContainsKey(1000 + rings))
+                {
+                    // Every "ring N of M" of the course at once, before the first ring is passed.
+                    for (int i = 1; i <= rings; i++)
+                    {
+                        Cached(_goalText, (i * 1000) + rings, s_ringText);
+                    }
+                }
+                return Cached(_goalText, ((next + 1) * 1000) + rings, s_ringText);
         }
     }
 
@@ -387,6 +401,9 @@ public sealed class HudAssists : Behaviour
         int key = metres < 1000f ? (int)(MathF.Round(metres / 10f) * 10f) : -(int)MathF.Round(metres / 100f);
         return Cached(_distanceText, key, static k => k >= 0 ? k + " m" : (-k / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " km");
     }
+
+    private static readonly Func<int, string> s_targetsText = static n => n == 1 ? "1 target left" : n + " targets left";
+    private static readonly Func<int, string> s_ringText = static k => "ring " + (k / 1000) + " of " + (k % 1000);
 
     private static string Cached(Dictionary<int, string> cache, int key, Func<int, string> make)
     {

@@ -16,6 +16,6 @@ internal sealed class ContactLog : Behaviour
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Events.Add("hit:" + collision.collider.name);
-        Collisions.Add(collision);
+        Collisions.Add(collision.Copy());
     }
 }

@@ -23,6 +23,10 @@ public sealed class GameUITests
     [InlineData(0, 0.999f, false, "Reloading 0%")]
     [InlineData(12, 0f, false, "12")]
     [InlineData(0, 0f, false, "0")]
+    [InlineData(1000, 0f, false, "1000")]
+    [InlineData(1001, 0f, false, "1001")]
+    [InlineData(0, 1f, false, "Reloading 0%")]
+    [InlineData(0, 0.001f, false, "Reloading 99%")]
     [InlineData(0, 0.25f, true, null)]
     public void The_ammunition_label_shows_count_or_reload_progress_at_its_rectangle(int ammo, float process, bool infinite, string? expected)
     {
@@ -48,20 +52,20 @@ public sealed class GameUITests
     }
 
     [Fact]
-    public void The_ammunition_label_follows_counts_and_reloads_back_and_forth_beyond_the_kept_texts()
+    public void The_ammunition_label_follows_counts_and_reloads_back_and_forth_beyond_the_ready_texts()
     {
         var label = new AmmoLabel();
         var steps = new (int Ammo, float Process, string Text)[]
         {
             (30, 0f, "30"), (0, 0.5f, "Reloading 50%"), (0, 0.2f, "Reloading 80%"), (30, 0f, "30"), (29, 0f, "29"),
-            (0, 0.5f, "Reloading 50%"), (AmmoLabel.KeptCounts, 0f, "1024"), (AmmoLabel.KeptCounts - 1, 0f, "1023"),
+            (0, 0.5f, "Reloading 50%"), (AmmoLabel.ReadyCounts + 1, 0f, "1001"), (AmmoLabel.ReadyCounts, 0f, "1000"),
             (-3, 0f, "-3"), (0, 1.5f, "Reloading -50%"), (0, 0f, "0"), (30, 0f, "30"),
         };
         foreach (var (ammo, process, text) in steps)
         {
             Assert.Equal(text, label.For(ammo, process));
         }
-        // A second label shares the texts the first one made.
+        // Labels share the ready texts.
         Assert.Same(label.For(29, 0f), new AmmoLabel().For(29, 0f));
     }
 

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Aerovant.Engine.Core;
+using Aerovant.Engine.Hosting;
+using Aerovant.Engine.Physics;
+using static Aerovant.Engine.Tests.Physics.PhysicsKit;
+
+namespace Aerovant.Engine.Tests.Physics;
+
+/// <summary>
+/// A static collider switched off keeps its solver body for when it is switched on again (rings and pooled props come
+/// and go all the time): while off it must be absent from everything, and when back it must be exactly where and what
+/// its object and settings say now.
+/// </summary>
+public sealed class ParkedColliderTests
+{
+    public enum WhileOff
+    {
+        Nothing,
+        Moved,
+        Scaled,
+        Resized,
+        MadeTrigger,
+        ColliderDisabledInstead,
+    }
+
+    /// <summary>A 2 m gate at x = 0, switched off and on again; rays along x at y = 0 and y = 1.5 probe where its faces are.</summary>
+    [Theory]
+    [InlineData(WhileOff.Nothing, -1f, false, false)]
+    [InlineData(WhileOff.Moved, 4f, false, false)]
+    [InlineData(WhileOff.Scaled, -2f, true, false)]
+    [InlineData(WhileOff.Resized, -2f, true, false)]
+    [InlineData(WhileOff.MadeTrigger, -1f, false, true)]
+    [InlineData(WhileOff.ColliderDisabledInstead, -1f, false, false)]
+    public void A_static_collider_switched_back_on_is_where_and_what_it_is_now(WhileOff change, float faceX, bool tall, bool trigger)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject gate = null!;
+        host.Build(() => gate = Box("gate", Vector3.Zero, new Vector3(2f, 2f, 2f)));
+        host.Run(2);
+        int bodies = host.Runtime.Physics.BodyCount;
+        var box = gate.GetComponent<BoxCollider>()!;
+        Action off = change == WhileOff.ColliderDisabledInstead ? () => box.enabled = false : () => gate.SetActive(false);
+        Action on = change == WhileOff.ColliderDisabledInstead ? () => box.enabled = true : () => gate.SetActive(true);
+        host.Build(off);
+        host.Run(2);
+
+        Assert.False(Raycast(new Vector3(-10f, 0f, 0f), hitTriggers: true, out _), "a switched-off collider is hit by rays");
+        Assert.Equal(bodies - 1, host.Runtime.Physics.BodyCount);
+
+        host.Build(() =>
+        {
+            switch (change)
+            {
+                case WhileOff.Moved:
+                    gate.transform.position = new Vector3(5f, 0f, 0f);
+                    break;
+                case WhileOff.Scaled:
+                    gate.transform.localScale = new Vector3(2f, 2f, 2f);
+                    break;
+                case WhileOff.Resized:
+                    box.size = new Vector3(4f, 4f, 4f);
+                    break;
+                case WhileOff.MadeTrigger:
+                    box.isTrigger = true;
+                    break;
+            }
+            on();
+        });
+        host.Run(2);
+
+        Assert.Equal(bodies, host.Runtime.Physics.BodyCount);
+        Assert.Equal(!trigger, Raycast(new Vector3(-10f, 0f, 0f), hitTriggers: false, out _));
+        Assert.True(Raycast(new Vector3(-10f, 0f, 0f), hitTriggers: true, out float x));
+        Assert.Equal(faceX, x, 3);
+        Assert.Equal(tall, Raycast(new Vector3(-10f, 1.5f, 0f), hitTriggers: true, out _));
+    }
+
+    /// <summary>A jet passes a trigger ring, the ring is switched off on entry (as a passed ring is) and on again later.</summary>
+    [Fact]
+    public void A_trigger_switched_off_on_entry_and_back_on_reports_the_next_entry()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject ring = null!;
+        ContactLog log = null!;
+        FixedVelocity drive = null!;
+        host.Build(() =>
+        {
+            ring = Box("ring", Vector3.Zero, new Vector3(4f, 4f, 1f), trigger: true);
+            log = Log(ring);
+            var jet = Box("jet", new Vector3(-8f, 0f, 0f), Vector3.One);
+            Body(jet, gravity: false);
+            drive = jet.AddComponent<FixedVelocity>();
+            drive.Velocity = new Vector3(10f, 0f, 0f);
+        });
+        host.Run(60, (frame, _) =>
+        {
+            if (log.Events.Count == 1 && ring.activeSelf)
+            {
+                ring.SetActive(false);
+            }
+        });
+        Assert.Equal(new[] { "enter:jet" }, log.Events);
+        host.Build(() => ring.SetActive(true));
+        drive.Velocity = new Vector3(-10f, 0f, 0f);
+        host.Run(100);
+        Assert.Equal(new[] { "enter:jet", "enter:jet", "exit:jet" }, log.Events);
+    }
+
+    /// <summary>Prepared while off (as a course's later rings are), then moved and switched on; one under a rigid body is left to it.</summary>
+    [Fact]
+    public void A_prepared_collider_is_absent_until_switched_on_and_then_where_its_object_is()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject gate = null!, crate = null!;
+        host.Build(() =>
+        {
+            gate = Box("gate", Vector3.Zero, new Vector3(2f, 2f, 2f));
+            gate.SetActive(false);
+            crate = Box("crate", new Vector3(0f, 5f, 0f), Vector3.One);
+            Body(crate, gravity: false);
+            crate.SetActive(false);
+            Aerovant.Engine.Physics.Physics.Prepare(gate);
+            Aerovant.Engine.Physics.Physics.Prepare(crate);
+        });
+        host.Run(2);
+        Assert.Equal(0, host.Runtime.Physics.BodyCount);
+        Assert.False(Raycast(new Vector3(-10f, 0f, 0f), hitTriggers: true, out _));
+        host.Build(() =>
+        {
+            gate.transform.position = new Vector3(0f, 0f, 3f);
+            gate.SetActive(true);
+            crate.SetActive(true);
+        });
+        host.Run(2);
+        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        Assert.False(Raycast(new Vector3(-10f, 0f, 0f), hitTriggers: true, out _));
+        Assert.True(Aerovant.Engine.Physics.Physics.Raycast(new Vector3(-10f, 0f, 3f), Vector3.UnitX, out RaycastHit hit, 50f));
+        Assert.Equal(-1f, hit.point.X, 3);
+        Assert.True(Aerovant.Engine.Physics.Physics.Raycast(new Vector3(-10f, 5f, 0f), Vector3.UnitX, out hit, 50f));
+        Assert.Same(crate.GetComponent<Rigidbody>(), hit.collider!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void A_collider_destroyed_while_off_gives_its_body_back()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject a = null!;
+        host.Build(() =>
+        {
+            a = Box("a", Vector3.Zero, Vector3.One);
+            Box("b", new Vector3(3f, 0f, 0f), Vector3.One);
+        });
+        host.Run(2);
+        host.Build(() => a.SetActive(false));
+        host.Run(2);
+        host.Build(() => GameObject.Destroy(a));
+        host.Run(2);
+        Assert.Equal(1, host.Runtime.Physics.BodyCount);
+        Assert.True(Raycast(new Vector3(-10f, 0f, 0f), hitTriggers: true, out float x));
+        Assert.Equal(2.5f, x, 3);
+    }
+
+    private static bool Raycast(Vector3 from, bool hitTriggers, out float x)
+    {
+        bool hit = Aerovant.Engine.Physics.Physics.Raycast(from, Vector3.UnitX, out RaycastHit h, 50f, hitTriggers: hitTriggers);
+        x = h.point.X;
+        return hit;
+    }
+}
