@@ -12,7 +12,7 @@ namespace Aerovant.Game.kit;
 /// breaks off when too close or when the player sits behind it, climbs away from the ground and keeps near the scene's
 /// <see cref="BattleCenter"/> (never below it while its floor is fixed). Turn rate and aim are modest, so it can be beaten.
 /// </summary>
-public sealed class EnemyAI : Behaviour
+public sealed class EnemyAI : Behaviour, IReusable
 {
     /// <summary>Tag of the object attacked.</summary>
     public string TargetTag = KitTags.Player;
@@ -95,10 +95,14 @@ public sealed class EnemyAI : Behaviour
     /// <summary>… with this pause between them, seconds.</summary>
     public float BurstPause = 1.4f;
 
+    // Round speed assumed for the lead when the guns fire nothing with a speed of its own, m/s.
+    private const float GunSpeedUnknown = 600f;
+
     private Transform? _target;
     private BattleCenter? _center;
     private WeaponController? _weapons;
     private DamageManager? _health;
+    private PooledEnemy? _pooled;
     private JetBody _body;
     private Vector3 _velocity;
     private Vector3 _targetLastPos;
@@ -108,7 +112,7 @@ public sealed class EnemyAI : Behaviour
     private float _lookupTimer;
     private float _probeTimer;
     private float _breakSide = 1f;
-    private float _gunSpeed = 600f;
+    private float _gunSpeed = GunSpeedUnknown;
     private bool _groundAhead;
     private float _pursuit;
     private float _pursuitLimit;
@@ -129,6 +133,7 @@ public sealed class EnemyAI : Behaviour
     {
         _weapons = GetComponent<WeaponController>();
         _health = GetComponent<DamageManager>();
+        _pooled = GetComponent<PooledEnemy>();
         _body = JetBody.For(gameObject);
         if (_weapons != null)
         {
@@ -137,6 +142,36 @@ public sealed class EnemyAI : Behaviour
     }
 
     protected override void Start()
+    {
+        // A copy made ahead of time waits parked: it starts when it is taken out of its pool.
+        if (!Parked)
+        {
+            Begin();
+        }
+    }
+
+    private bool Parked => _pooled != null && _pooled.IsParked;
+
+    /// <summary>A new pilot: nothing known of the target, nothing under way, fresh traits drawn, then as at start.</summary>
+    void IReusable.Reuse()
+    {
+        _target = null;
+        _targetLastPos = Vector3.Zero;
+        _targetVelocity = Vector3.Zero;
+        _bank = 0f;
+        _stateTimer = 0f;
+        _lookupTimer = 0f;
+        _probeTimer = 0f;
+        _breakSide = 1f;
+        _gunSpeed = GunSpeedUnknown;
+        _groundAhead = false;
+        _pursuit = 0f;
+        _extendDir = Vector3.Zero;
+        State = EnemyState.Patrol;
+        Begin();
+    }
+
+    private void Begin()
     {
         _center = FindObjectOfType<BattleCenter>();
         _velocity = transform.forward * CruiseSpeed;
@@ -157,7 +192,7 @@ public sealed class EnemyAI : Behaviour
     protected override void FixedUpdate()
     {
         float dt = Time.deltaTime;
-        if (dt <= 0f || (_health != null && _health.IsDead))
+        if (dt <= 0f || (_health != null && _health.IsDead) || Parked)
         {
             return;
         }

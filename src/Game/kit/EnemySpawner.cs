@@ -8,7 +8,7 @@ namespace Aerovant.Game.kit;
 /// <summary>
 /// Creates enemy aircraft over time (on the scene's object tagged "Respawn"): one copy of a template every
 /// <see cref="Interval"/> seconds of game time while fewer than <see cref="MaxAlive"/> of its copies are alive.
-/// Setting <see cref="once"/> stops it for good.
+/// Copies come from <see cref="EnemyPool"/> (reused when the template is pooled). Setting <see cref="once"/> stops it for good.
 /// </summary>
 public sealed class EnemySpawner : Behaviour
 {
@@ -42,11 +42,12 @@ public sealed class EnemySpawner : Behaviour
     /// <summary>Copies made so far.</summary>
     public int SpawnedCount;
 
-    private readonly List<GameObject> _alive = new(16);
+    // Copies made and the use of each (a pooled copy that died and came back elsewhere is another enemy).
+    private readonly List<(GameObject Copy, PooledEnemy? Pooled, int Use)> _alive = new(16);
     private float _timer;
     private int _next;
 
-    /// <summary>Copies made by this spawner that are still alive (active, not destroyed, still tagged as enemies).</summary>
+    /// <summary>Copies made by this spawner that are still alive (active, not destroyed or parked, still tagged as enemies).</summary>
     public int AliveCount
     {
         get
@@ -105,8 +106,10 @@ public sealed class EnemySpawner : Behaviour
         Vector3 look = player != null ? player.transform.position - pos : transform.position - pos;
         look.Y = 0f;
         Quaternion rot = look.LengthSquared() > 1f ? Quat.LookRotation(look) : Quaternion.Identity;
-        GameObject copy = GameObject.Instantiate(template, pos, rot);
-        _alive.Add(copy);
+        Prune();
+        GameObject copy = EnemyPool.Spawn(template, pos, rot);
+        PooledEnemy? pooled = copy.GetComponent<PooledEnemy>();
+        _alive.Add((copy, pooled, pooled?.Use ?? 0));
         SpawnedCount++;
         return copy;
     }
@@ -115,8 +118,9 @@ public sealed class EnemySpawner : Behaviour
     {
         for (int i = _alive.Count - 1; i >= 0; i--)
         {
-            GameObject g = _alive[i];
-            if (!GameObject.Exists(g) || !g.activeInHierarchy || g.CompareTag(KitTags.DeadEnemy))
+            var (g, pooled, use) = _alive[i];
+            if (!GameObject.Exists(g) || !g.activeInHierarchy || g.CompareTag(KitTags.DeadEnemy)
+                || (pooled != null && (pooled.IsParked || pooled.Use != use)))
             {
                 _alive.RemoveAt(i);
             }

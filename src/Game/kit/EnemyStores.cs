@@ -4,9 +4,9 @@ using Aerovant.Game.mission;
 namespace Aerovant.Game.kit;
 
 /// <summary>
-/// Sizes the projectile pools of a level's enemy weapons once, when the level starts, from the most enemy aircraft it can
-/// have in the air at once: rounds, missiles, their blasts and contacts, and the wrecks they leave, then never grow while
-/// enemies come and go.
+/// Sizes the pools of a level's enemies once, when the level starts, from the most enemy aircraft it can have in the air at
+/// once: the aircraft of each kind and the drops that launch them, their rounds, missiles, blasts and contacts, and the
+/// wrecks they leave, so that none of them grows while enemies come and go.
 /// </summary>
 public sealed class EnemyStores : Behaviour
 {
@@ -15,6 +15,12 @@ public sealed class EnemyStores : Behaviour
 
     /// <summary>Most enemy aircraft alive at once.</summary>
     public int PeakAlive;
+
+    /// <summary>Most aircraft of each of <see cref="Kinds"/> alive at once (same order); missing entries: <see cref="PeakAlive"/>.</summary>
+    public int[] KindPeaks = Array.Empty<int>();
+
+    /// <summary>Pooled drops the level's spawners copy: one of each waits (a reused drop launches and goes back at once).</summary>
+    public GameObject[] Drops = Array.Empty<GameObject>();
 
     protected override void Start()
     {
@@ -46,6 +52,15 @@ public sealed class EnemyStores : Behaviour
         foreach (var (template, perCarrier) in need)
         {
             ProjectilePool.Reserve(template, perCarrier * Math.Max(PeakAlive, 1));
+        }
+        // A shot-down aircraft is parked at once, so the most alive of a kind is all its pool needs.
+        for (int i = 0; i < Kinds.Length; i++)
+        {
+            EnemyPool.Prewarm(Kinds[i], i < KindPeaks.Length ? KindPeaks[i] : PeakAlive);
+        }
+        foreach (GameObject drop in Drops)
+        {
+            EnemyPool.Prewarm(drop, 1);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Aerovant.Game.kit;
 /// One weapon of a jet: ammunition, rate of fire, reloading, and the projectile it launches from its own transform (the muzzle)
 /// or from its muzzles in turn. While reloading, <see cref="ReloadingProcess"/> runs from 1 down to 0 (the HUD shows 1 − value).
 /// </summary>
-public sealed class Launcher : Behaviour
+public sealed class Launcher : Behaviour, IReusable
 {
     /// <summary>Weapon icon for the HUD; may be unassigned.</summary>
     public Texture2D? Icon;
@@ -143,9 +143,27 @@ public sealed class Launcher : Behaviour
         }
     }
 
+    // What the copy was made with: a pooled copy starts again with it.
+    private int _madeAmmo;
+    private float _madeReloading;
+    private int _madeShots;
+
     protected override void Awake()
     {
         _audio = GetComponent<AudioSource>();
+        _madeAmmo = Ammo;
+        _madeReloading = ReloadingProcess;
+        _madeShots = ShotsFired;
+    }
+
+    void IReusable.Reuse()
+    {
+        Ammo = _madeAmmo;
+        ReloadingProcess = _madeReloading;
+        ShotsFired = _madeShots;
+        _nextShotTime = float.NegativeInfinity;
+        _reloadEnd = 0f;
+        _muzzle = 0;
     }
 
     /// <summary>Most copies of a projectile (or of its hit effect) made ahead of time.</summary>

@@ -36,6 +36,10 @@ public abstract class Projectile : Behaviour
 
     private float _age;
 
+    // A pooled target that dies and comes back elsewhere is another enemy: the lock is on this use of it.
+    private PooledEnemy? _targetCopy;
+    private int _targetUse;
+
     internal GameObject? PoolKey;
 
     internal bool InPool;
@@ -56,10 +60,17 @@ public abstract class Projectile : Behaviour
     {
         Shooter = shooter;
         Target = target;
+        _targetCopy = target?.GetComponent<PooledEnemy>();
+        _targetUse = _targetCopy?.Use ?? 0;
         _age = 0f;
         Velocity = carrierVelocity + (transform.forward * Speed);
         OnLaunch();
     }
+
+    /// <summary>The lock-on target is still the one locked on: it exists, is active and (when pooled) is still in the same use.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Target))]
+    protected bool TargetInPlay => Target != null && GameObject.Exists(Target.gameObject) && Target.gameObject.activeInHierarchy
+        && (_targetCopy == null || (!_targetCopy.IsParked && _targetCopy.Use == _targetUse));
 
     /// <summary>Called by <see cref="Launch"/> once the common state is set.</summary>
     protected virtual void OnLaunch()

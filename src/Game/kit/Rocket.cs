@@ -32,7 +32,7 @@ public sealed class Rocket : Projectile
         Vector3 pos = transform.position;
         float speed = Velocity.Length();
         Vector3 dir = speed > 1e-3f ? Velocity / speed : transform.forward;
-        if (TurnRate > 0f && Target != null && GameObject.Exists(Target.gameObject) && Target.gameObject.activeInHierarchy)
+        if (TurnRate > 0f && TargetInPlay)
         {
             Vector3 to = Target.position - pos;
             float dist = to.Length();

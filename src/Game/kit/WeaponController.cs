@@ -5,7 +5,7 @@ using Aerovant.Engine.Physics;
 namespace Aerovant.Game.kit;
 
 /// <summary>The jet's weapons: a list of launchers, the index of the current one, and the launch operation.</summary>
-public sealed class WeaponController : Behaviour
+public sealed class WeaponController : Behaviour, IReusable
 {
     /// <summary>The launchers, by weapon index (minigun 0, rockets 1, napalm bombs 2, bullet rockets 3 on the full sets).</summary>
     public Launcher[] WeaponLists = Array.Empty<Launcher>();
@@ -37,9 +37,19 @@ public sealed class WeaponController : Behaviour
         set => _carrierVelocity = value;
     }
 
+    private int _madeWeapon;
+
     protected override void Awake()
     {
         _body = GetComponent<Rigidbody>();
+        _madeWeapon = CurrentWeapon;
+    }
+
+    void IReusable.Reuse()
+    {
+        CurrentWeapon = _madeWeapon;
+        _carrierVelocity = Vector3.Zero;
+        _candidates.Clear();
     }
 
     /// <summary>The launcher at <see cref="CurrentWeapon"/>, or null when the index lies outside the list or the entry is empty.</summary>

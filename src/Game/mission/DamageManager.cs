@@ -13,7 +13,7 @@ namespace Aerovant.Game.mission;
 /// Hit points of a destructible object. Weapons lower them through <see cref="ApplyDamage"/>; the hit that brings them to 0 or
 /// below tells the object's on-death handler and runs the death handling, once: later hits on a dead object are ignored.
 /// </summary>
-public sealed class DamageManager : Behaviour
+public sealed class DamageManager : Behaviour, IReusable
 {
     /// <summary>Sounds of a hit: one of them, picked at random, plays at the object's position on each hit; may be empty.</summary>
     public AudioClip[] HitSound = Array.Empty<AudioClip>();
@@ -39,10 +39,21 @@ public sealed class DamageManager : Behaviour
     /// <summary>True once the hit points ran out.</summary>
     public bool IsDead => HP <= 0;
 
+    // The hit points the copy was made with: a pooled copy starts again with them.
+    private int _madeWith;
+
     protected override void Awake()
     {
         // Taken again at start; set here too so that a hit in the frame the object appears sees a real threshold.
         HPmax = HP;
+        _madeWith = HP;
+    }
+
+    void IReusable.Reuse()
+    {
+        HP = _madeWith;
+        HitCount = 0;
+        Start();
     }
 
     protected override void Start()
@@ -104,7 +115,7 @@ public sealed class DamageManager : Behaviour
             return;
         }
         self.tag = "Dead_Enemy";
-        if (Mainmenu.isfighter)
+        if (Mainmenu.isfighter && !EnemyPool.TryPark(self))
         {
             Remove(self);
         }

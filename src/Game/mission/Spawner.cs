@@ -2,13 +2,14 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.mission;
 
 /// <summary>
 /// Copies <see cref="Objectman"/> at random points 20 units above itself, one copy per <see cref="timeSpawnMax"/> frames,
 /// while fewer than <see cref="enemyCount"/> active objects carry the template's tag. Counts rendered frames, so it goes on
-/// while game time is stopped.
+/// while game time is stopped. A pooled template's copies are reused (<see cref="EnemyPool"/>).
 /// </summary>
 public sealed class Spawner : Behaviour
 {
@@ -61,7 +62,7 @@ public sealed class Spawner : Behaviour
         }
         int a = Rng.Range(-radiun, radiun);
         int b = Rng.Range(-radiun, radiun);
-        GameObject copy = Instantiate(Objectman, transform.position + new Vector3(a, SpawnHeight, b), Quaternion.Identity);
+        GameObject copy = EnemyPool.Spawn(Objectman, transform.position + new Vector3(a, SpawnHeight, b), Quaternion.Identity);
         int s = Rng.Range(5, 20);
         float x = copy.transform.localScale.X;
         copy.transform.localScale = new Vector3(s, x, x);

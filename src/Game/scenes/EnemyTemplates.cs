@@ -21,6 +21,9 @@ internal sealed class EnemyTemplates
         _wreck = WreckTemplate();
     }
 
+    /// <summary>Copies of the templates come from the enemy pool (off: plain copies, destroyed when shot down).</summary>
+    public bool Pooled { get; init; } = true;
+
     /// <summary>Checks that every kind <paramref name="arrival"/> names is in the table; an unknown kind fails the level's build.</summary>
     public static void Resolve(Arrival arrival, LevelInfo level)
     {
@@ -95,6 +98,11 @@ internal sealed class EnemyTemplates
         ai.CombatSpeed = kind.CombatSpeed;
         ai.TurnRate = kind.TurnRate;
         ai.MissileIndex = kind.MissileIndex;
+        if (Pooled)
+        {
+            // Shot down, a copy is parked for the next spawn of its kind instead of being destroyed.
+            t.AddComponent<PooledEnemy>();
+        }
         return t;
     }
 

@@ -187,8 +187,11 @@ internal sealed class MissionLevels
         centre.transform.position = BattleCentre;
         centre.AddComponent<BattleCenter>();
         EnemyStores stores = centre.AddComponent<EnemyStores>();
-        stores.Kinds = level.Arrivals.SelectMany(a => a.Kinds).Distinct(StringComparer.Ordinal).Select(_enemies.Get).ToArray();
+        string[] kinds = level.Arrivals.SelectMany(a => a.Kinds).Distinct(StringComparer.Ordinal).ToArray();
+        stores.Kinds = kinds.Select(_enemies.Get).ToArray();
         stores.PeakAlive = PeakAlive(level.Arrivals);
+        stores.KindPeaks = kinds.Select(k => PeakAlive(level.Arrivals, k)).ToArray();
+        stores.Drops = level.Arrivals.OfType<SkySpawner>().Select(s => _waves.DropOf(s.EnemyKind, BattleCentre)).Distinct().ToArray();
         wave.SetActive(false);
     }
 
@@ -215,6 +218,31 @@ internal sealed class MissionLevels
             }
         }
         return kit + sky + groups;
+    }
+
+    /// <summary>
+    /// Most aircraft of <paramref name="kind"/> the arrivals can have alive at once: the caps of the kit spawners that send it,
+    /// the largest cap of its sky spawners and its places in the score-released groups; never more than all the level's.
+    /// </summary>
+    internal static int PeakAlive(IReadOnlyList<Arrival> arrivals, string kind)
+    {
+        int kit = 0, sky = 0, groups = 0;
+        foreach (Arrival a in arrivals)
+        {
+            switch (a)
+            {
+                case KitSpawner s when s.Kinds.Contains(kind, StringComparer.Ordinal):
+                    kit += s.MaxAlive;
+                    break;
+                case SkySpawner s when s.EnemyKind == kind:
+                    sky = Math.Max(sky, s.Cap);
+                    break;
+                case ScoreWave w:
+                    groups += w.EnemyKinds.Count(k => k == kind);
+                    break;
+            }
+        }
+        return Math.Min(kit + sky + groups, PeakAlive(arrivals));
     }
 
     /// <summary>Where the DogFight levels' fights centre: ahead of the runway, over the coast.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Game.content;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.scenes;
@@ -46,6 +47,9 @@ internal sealed class WaveBuilder
         holder.AddComponent<Spawn_Enemies_after>().get_score = w.Score;
     }
 
+    /// <summary>The pooled drop template a sky spawner of <paramref name="kind"/> copies.</summary>
+    public GameObject DropOf(string kind, Vector3 centre) => Drop(kind, centre);
+
     private GameObject Drop(string kind, Vector3 centre)
     {
         if (_drops.TryGetValue(kind, out GameObject? t))
@@ -57,6 +61,7 @@ internal sealed class WaveBuilder
         EnemyDrop d = t.AddComponent<EnemyDrop>();
         d.Aircraft = _enemies.Get(kind);
         d.Heading = centre;
+        t.AddComponent<PooledEnemy>();
         _drops[kind] = t;
         return t;
     }

@@ -106,4 +106,20 @@ public sealed class EnemyStoresTests
     [MemberData(nameof(Levels))]
     public void The_peak_counts_every_way_an_enemy_can_be_in_the_air_at_once(Arrival[] arrivals, int peak) =>
         Assert.Equal(peak, MissionLevels.PeakAlive(arrivals));
+
+    public static TheoryData<Arrival[], string, int> KindLevels => new()
+    {
+        // A kit spawner may send one kind up to its whole cap; a sky spawner only its own kind.
+        { new Arrival[] { new KitSpawner(["P47-D", "F-16"], MaxAlive: 2), new ScoreWave(300, ["F-16", "P47-D"]) }, "P47-D", 3 },
+        { new Arrival[] { new KitSpawner(["P47-D"], MaxAlive: 2), new SkySpawner("F-16", 30, Cap: 3, Radius: 100), new ScoreWave(300, ["F-16", "F-16"]) }, "F-16", 5 },
+        { new Arrival[] { new KitSpawner(["P47-D"], MaxAlive: 2), new SkySpawner("F-16", 30, Cap: 3, Radius: 100) }, "P47-D", 2 },
+        { new Arrival[] { new KitSpawner(["F-16"], MaxAlive: 1), new KitSpawner(["F-16", "P47-D"], MaxAlive: 2) }, "F-16", 3 },
+        // Never more than the level can have in the air at all.
+        { new Arrival[] { new SkySpawner("F-16", 30, Cap: 6, Radius: 100), new SkySpawner("P47-D", 30, Cap: 2, Radius: 100) }, "F-16", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KindLevels))]
+    public void The_peak_of_a_kind_counts_only_the_arrivals_that_send_it(Arrival[] arrivals, string kind, int peak) =>
+        Assert.Equal(peak, MissionLevels.PeakAlive(arrivals, kind));
 }
