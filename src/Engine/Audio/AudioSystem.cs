@@ -13,6 +13,7 @@ public sealed class AudioSystem
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new(32);
     private readonly Stack<AudioSource> _spareOneShots = new(SpareOneShots);
+    private readonly List<AudioSource> _scratchSpares = new(SpareOneShots);
 
     /// <summary>Finished one-shot sources kept for the next <see cref="AudioSource.PlayClipAtPoint"/>, at most.</summary>
     public const int SpareOneShots = 16;
@@ -273,6 +274,29 @@ public sealed class AudioSystem
             }
         }
     }
+
+    internal bool CanKeepSpareOneShot => _spareOneShots.Count < SpareOneShots;
+
+    /// <summary>Forgets kept one-shot sources whose objects are gone (a scene that was unloaded).</summary>
+    internal void PruneSpareOneShots()
+    {
+        _scratchSpares.Clear();
+        while (_spareOneShots.Count > 0)
+        {
+            AudioSource src = _spareOneShots.Pop();
+            if (!src.IsRemoved && !src.gameObject.IsDestroyed)
+            {
+                _scratchSpares.Add(src);
+            }
+        }
+        for (int i = _scratchSpares.Count - 1; i >= 0; i--)
+        {
+            _spareOneShots.Push(_scratchSpares[i]);
+        }
+        _scratchSpares.Clear();
+    }
+
+    internal void KeepSpareOneShot(AudioSource src) => _spareOneShots.Push(src);
 
     /// <summary>A finished one-shot source of the running scene to play again, or null.</summary>
     internal AudioSource? TakeSpareOneShot(Runtime rt)

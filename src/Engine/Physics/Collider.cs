@@ -24,7 +24,7 @@ public abstract class Collider : Component
     internal PhysicsBody? Parked;
 
     /// <summary>The shapes kept while parked.</summary>
-    internal readonly List<RigidBodyShape> ParkedShapes = new(0);
+    internal readonly List<RigidBodyShape> ParkedShapes = new(1);
 
     /// <summary>Solver shapes built for the current body.</summary>
     internal readonly List<RigidBodyShape> Shapes = new(1);

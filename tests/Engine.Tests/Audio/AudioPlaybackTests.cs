@@ -188,6 +188,46 @@ public sealed class AudioPlaybackTests
         Assert.False(next.gameObject.IsDestroyed);
     }
 
+    /// <summary>Prepared sources serve the first shots; dead ones left by an earlier scene neither count nor get used.</summary>
+    [Fact]
+    public void Prepared_one_shot_sources_serve_the_first_shots_after_an_earlier_scene_left_dead_ones()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.05f);
+        host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
+        host.Runtime.MakeCurrent();
+        var old = new List<AudioSource>();
+        for (int i = 0; i < 4; i++)
+        {
+            old.Add(AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!);
+        }
+        host.Run(5);
+        host.Runtime.MakeCurrent();
+        foreach (AudioSource s in old)
+        {
+            GameObject.Destroy(s.gameObject);
+        }
+        host.Run(1);
+
+        var prepared = new List<AudioSource>();
+        host.Build(() =>
+        {
+            AudioSource.PrepareClipsAtPoint(AudioSystem.SpareOneShots + 3);
+            var all = new List<AudioSource>();
+            GameObject.FindObjectsOfType(all);
+            prepared.AddRange(all.Where(a => a.name == "One shot audio"));
+        });
+        Assert.Equal(AudioSystem.SpareOneShots, prepared.Count);
+        Assert.Empty(host.Runtime.Audio.Voices);
+        host.Runtime.MakeCurrent();
+        for (int i = 0; i < AudioSystem.SpareOneShots; i++)
+        {
+            AudioSource shot = AudioSource.PlayClipAtPoint(Tone(0.1f), new Vector3(i, 0f, 0f))!;
+            Assert.Contains(shot, prepared);
+        }
+        Assert.Equal(AudioSystem.SpareOneShots, host.Runtime.Audio.Voices.Count);
+        Assert.DoesNotContain(AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!, prepared);
+    }
+
     [Fact]
     public void Gain_follows_volume_mute_distance_and_the_listener_but_leaves_the_master_volume_to_the_output()
     {
