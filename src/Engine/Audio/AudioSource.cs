@@ -109,6 +109,27 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="position"/> from a temporary object that is destroyed when the sound ends.</summary>
+    /// <summary>
+    /// Makes up to <paramref name="count"/> silent sources for <see cref="PlayClipAtPoint"/> now (at most the number it keeps
+    /// for reuse), so that the first sounds of play make no objects.
+    /// </summary>
+    public static void PrepareClipsAtPoint(int count)
+    {
+        Runtime? rt = Runtime.CurrentOrNull;
+        if (rt == null)
+        {
+            return;
+        }
+        rt.Audio.PruneSpareOneShots();
+        for (int i = 0; i < count && rt.Audio.CanKeepSpareOneShot; i++)
+        {
+            AudioSource src = new GameObject("One shot audio").AddComponent<AudioSource>();
+            src.DestroyWhenDone = true;
+            src.playOnAwake = false;
+            rt.Audio.KeepSpareOneShot(src);
+        }
+    }
+
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip == null)
@@ -119,7 +140,8 @@ public sealed class AudioSource : Behaviour
         AudioSource? src = rt?.Audio.TakeSpareOneShot(rt);
         if (src == null)
         {
-            src = NewOneShot();
+            src = new GameObject("One shot audio").AddComponent<AudioSource>();
+            src.DestroyWhenDone = true;
         }
         else
         {
@@ -140,23 +162,6 @@ public sealed class AudioSource : Behaviour
         src.volume = volume;
         src.spatialBlend = 1f;
         src.Play();
-        return src;
-    }
-
-    /// <summary>
-    /// Makes finished-looking objects for <see cref="PlayClipAtPoint"/> now, until <paramref name="count"/> wait (at most
-    /// <see cref="AudioSystem.SpareOneShots"/>), so that a scene's overlapping shots during play make no new ones.
-    /// </summary>
-    public static void ReserveClipsAtPoint(int count)
-    {
-        Runtime? rt = Runtime.CurrentOrNull;
-        rt?.Audio.ReserveOneShots(rt, Math.Min(count, AudioSystem.SpareOneShots), NewOneShot);
-    }
-
-    private static AudioSource NewOneShot()
-    {
-        AudioSource src = new GameObject("One shot audio").AddComponent<AudioSource>();
-        src.DestroyWhenDone = true;
         return src;
     }
 

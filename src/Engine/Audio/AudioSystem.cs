@@ -275,30 +275,28 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>Adds sources made by <paramref name="make"/> to the spare one-shots of the running scene until <paramref name="count"/> wait.</summary>
-    internal void ReserveOneShots(Runtime rt, int count, Func<AudioSource> make)
+    internal bool CanKeepSpareOneShot => _spareOneShots.Count < SpareOneShots;
+
+    /// <summary>Forgets kept one-shot sources whose objects are gone (a scene that was unloaded).</summary>
+    internal void PruneSpareOneShots()
     {
-        // Spares of an earlier scene are gone: drop them so they do not take the places.
-        List<AudioSource> keep = _scratchSpares;
+        _scratchSpares.Clear();
         while (_spareOneShots.Count > 0)
         {
             AudioSource src = _spareOneShots.Pop();
-            GameObject go = src.gameObject;
-            if (!src.IsRemoved && !go.IsDestroyed && !go.DestroyQueued && ReferenceEquals(go.Owner, rt))
+            if (!src.IsRemoved && !src.gameObject.IsDestroyed)
             {
-                keep.Add(src);
+                _scratchSpares.Add(src);
             }
         }
-        for (int i = keep.Count - 1; i >= 0; i--)
+        for (int i = _scratchSpares.Count - 1; i >= 0; i--)
         {
-            _spareOneShots.Push(keep[i]);
+            _spareOneShots.Push(_scratchSpares[i]);
         }
-        keep.Clear();
-        while (_spareOneShots.Count < count)
-        {
-            _spareOneShots.Push(make());
-        }
+        _scratchSpares.Clear();
     }
+
+    internal void KeepSpareOneShot(AudioSource src) => _spareOneShots.Push(src);
 
     /// <summary>A finished one-shot source of the running scene to play again, or null.</summary>
     internal AudioSource? TakeSpareOneShot(Runtime rt)

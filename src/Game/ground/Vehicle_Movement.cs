@@ -6,6 +6,7 @@ using Aerovant.Engine.Navigation;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.ground;
 
@@ -173,7 +174,7 @@ public sealed class Vehicle_Movement : Behaviour
         }
     }
 
-    /// <summary>The blast death: an explosion copy at the vehicle's position, the vehicle destroyed, the copy 3 s later.</summary>
+    /// <summary>The blast death: an explosion copy at the vehicle's position (from its pool when it has one), the vehicle destroyed, the copy 3 s later.</summary>
     public void explode()
     {
         if (explosion == null)
@@ -181,9 +182,17 @@ public sealed class Vehicle_Movement : Behaviour
             Destroy(gameObject);
             return;
         }
-        GameObject copy = Instantiate(explosion, transform.position, Quaternion.Identity);
+        GameObject copy = EffectPool.Spawn(explosion, transform.position, Quaternion.Identity);
         Destroy(gameObject);
-        Destroy(copy, ExplosionLife);
+        // A pooled copy goes back to its pool when the explosion's life is up; any other copy is destroyed then.
+        if (copy.GetComponent<PooledEffect>() is { } pooled)
+        {
+            pooled.EndAfter(ExplosionLife);
+        }
+        else
+        {
+            Destroy(copy, ExplosionLife);
+        }
     }
 
     private void baseoffset() => reducebaseoffset = true;

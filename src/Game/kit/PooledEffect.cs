@@ -30,6 +30,7 @@ public sealed class PooledEffect : Behaviour
     private readonly List<PhysicalExplosion> _pushes = new(1);
     private readonly List<DestroySmokeEffect> _smokes = new(1);
     private float _left;
+    private double _endAt = double.PositiveInfinity;
 
     /// <summary>Seconds of game time left in this use.</summary>
     public float TimeLeft => _left;
@@ -56,17 +57,24 @@ public sealed class PooledEffect : Behaviour
             return;
         }
         _left -= Time.deltaTime;
-        if (_left <= 0f)
+        if (_left <= 0f || Time.time + 1e-6 >= _endAt)
         {
             EffectPool.Release(this);
         }
     }
+
+    /// <summary>
+    /// Ends this use <paramref name="seconds"/> of game time from now, if that comes before its usual end: on the frame on
+    /// which a timed destruction requested now would remove a plain copy.
+    /// </summary>
+    internal void EndAfter(float seconds) => _endAt = Time.time + seconds;
 
     /// <summary>Back to the state of a new copy at the pose: bodies free and still, drawing on, particles and sounds from the start.</summary>
     internal void Begin(Vector3 position, Quaternion rotation)
     {
         InPool = false;
         _left = Seconds;
+        _endAt = double.PositiveInfinity;
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody b = _bodies[i];

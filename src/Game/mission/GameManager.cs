@@ -92,6 +92,11 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>The largest step every score is a multiple of: the ring score and every enemy kind's score value share it.</summary>
+    internal static int ScoreStep { get; } = EnemyKinds.All.Aggregate(GamePlay.RingScore, static (g, k) => Gcd(g, k.ScoreValue));
+
+    private static int Gcd(int a, int b) => b == 0 ? Math.Abs(a) : Gcd(b, a % b);
+
     protected override void Start()
     {
         btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
@@ -104,9 +109,9 @@ public sealed class GameManager : Behaviour
         iscompletetargetlvl = false;
         Time.timeScale = 1f;
         flight = GameObject.FindWithTag(Tags.Player);
-        // What play writes and plays goes into storage made now: the log's lines, the objects of sounds played at points.
-        Runtime.Current.Log.Reserve();
-        AudioSource.ReserveClipsAtPoint(AudioSystem.SpareOneShots);
+        // Every score is a sum of ring and kill scores, so a multiple of their common step; kills count up from 0.
+        _scoreShown.Prepare(0, ScoreStep, 201);
+        _killsShown.Prepare(0, 1, 101);
 
         if (Mainmenu.istrainee)
         {
@@ -132,7 +137,6 @@ public sealed class GameManager : Behaviour
             return null;
         }
         Level = level;
-        PrepareNumbers(level);
         int index = LevelTable.IndexOf(level);
         GameObject? template = index < levels.Length ? levels[index] : null;
         GameObject? copy = template == null ? null : Instantiate(template);
@@ -143,23 +147,6 @@ public sealed class GameManager : Behaviour
         }
         Brief(level.Briefing);
         return copy;
-    }
-
-    /// <summary>Kills a level may see after its rule is met, before the mission closes.</summary>
-    private const int KillsAfterRule = 8;
-
-    /// <summary>Makes the texts of every score and count the level can reach, so that a kill or ring in flight makes none.</summary>
-    private static void PrepareNumbers(LevelInfo level)
-    {
-        var worth = level.Arrivals.SelectMany(a => a.Kinds).Distinct(StringComparer.Ordinal)
-            .Where(EnemyKinds.Exists).Select(k => EnemyKinds.Get(k).ScoreValue).ToHashSet();
-        int rings = level.Course?.Invoke(System.Numerics.Vector3.Zero).Rings.Count ?? 0;
-        if (rings > 0)
-        {
-            worth.Add(GamePlay.RingScore);
-        }
-        worth.Remove(0);
-        NumberTexts.Prepare(NumberTexts.Reachable(Math.Max(level.KillsNeeded, rings) + KillsAfterRule, worth));
     }
 
     /// <summary>

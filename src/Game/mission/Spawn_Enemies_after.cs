@@ -19,8 +19,8 @@ public sealed class Spawn_Enemies_after : Behaviour
         {
             return;
         }
-        Debug.Log(NumberTexts.Of(gm.Score));
-        Debug.Log(NumberTexts.Of(get_score));
+        Debug.Log(gm.Score);
+        Debug.Log(get_score);
         if (transform.childCount > 0)
         {
             transform.GetChild(0).gameObject.SetActive(true);

@@ -188,21 +188,44 @@ public sealed class AudioPlaybackTests
         Assert.False(next.gameObject.IsDestroyed);
     }
 
+    /// <summary>Prepared sources serve the first shots; dead ones left by an earlier scene neither count nor get used.</summary>
     [Fact]
-    public void Reserved_objects_play_overlapping_shots_at_points_and_only_the_shot_beyond_them_makes_one()
+    public void Prepared_one_shot_sources_serve_the_first_shots_after_an_earlier_scene_left_dead_ones()
     {
         var host = new HeadlessHost(frameSeconds: 0.05f);
         host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
         host.Runtime.MakeCurrent();
-        AudioSource.ReserveClipsAtPoint(4);
-        AudioSource.ReserveClipsAtPoint(3); // already enough waiting
-        int objects = host.Runtime.SceneObjects.Count();
-        var shots = Enumerable.Range(0, 4).Select(i => AudioSource.PlayClipAtPoint(Tone(0.5f), new Vector3(i, 0, 0))!).ToList();
-        Assert.Equal(objects, host.Runtime.SceneObjects.Count());
-        Assert.Equal(4, shots.Distinct().Count());
-        Assert.Equal(4, host.Runtime.Audio.Voices.Count);
-        AudioSource.PlayClipAtPoint(Tone(0.5f), Vector3.Zero);
-        Assert.Equal(objects + 1, host.Runtime.SceneObjects.Count());
+        var old = new List<AudioSource>();
+        for (int i = 0; i < 4; i++)
+        {
+            old.Add(AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!);
+        }
+        host.Run(5);
+        host.Runtime.MakeCurrent();
+        foreach (AudioSource s in old)
+        {
+            GameObject.Destroy(s.gameObject);
+        }
+        host.Run(1);
+
+        var prepared = new List<AudioSource>();
+        host.Build(() =>
+        {
+            AudioSource.PrepareClipsAtPoint(AudioSystem.SpareOneShots + 3);
+            var all = new List<AudioSource>();
+            GameObject.FindObjectsOfType(all);
+            prepared.AddRange(all.Where(a => a.name == "One shot audio"));
+        });
+        Assert.Equal(AudioSystem.SpareOneShots, prepared.Count);
+        Assert.Empty(host.Runtime.Audio.Voices);
+        host.Runtime.MakeCurrent();
+        for (int i = 0; i < AudioSystem.SpareOneShots; i++)
+        {
+            AudioSource shot = AudioSource.PlayClipAtPoint(Tone(0.1f), new Vector3(i, 0f, 0f))!;
+            Assert.Contains(shot, prepared);
+        }
+        Assert.Equal(AudioSystem.SpareOneShots, host.Runtime.Audio.Voices.Count);
+        Assert.DoesNotContain(AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!, prepared);
     }
 
     [Fact]

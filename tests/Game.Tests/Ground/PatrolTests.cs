@@ -4,7 +4,9 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Navigation;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Timing;
 using Aerovant.Game.ground;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.Tests.Ground;
 
@@ -139,6 +141,42 @@ public sealed class PatrolTests
         Assert.NotNull(blast);
         _host.RunSeconds(3.1f);
         Assert.True(blast!.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_pooled_explosion_comes_from_its_pool_and_goes_back_on_the_frame_a_plain_copy_is_destroyed()
+    {
+        GameObject pooledBlast = GameObject.CreateTemplate("Pooled blast");
+        pooledBlast.AddComponent<MeshRenderer>();
+        pooledBlast.AddComponent<PooledEffect>().Seconds = 25f;
+        Vehicle_Movement plain = Vehicle(new[] { 0f, 30f });
+        Vehicle_Movement pooled = Vehicle(new[] { 0f, 30f }, start: new Vector3(0f, 0f, 50f));
+        pooled.explosion = pooledBlast;
+        _host.Build(() => EffectPool.Prewarm(pooledBlast, 1));
+        int created = EffectPool.CreatedCount;
+        Vector3 at = pooled.transform.position;
+        Hit(plain, Tags.BlastL7);
+        Hit(pooled, Tags.BlastL7);
+        GameObject copy = GameObject.Find("Blast")!;
+        PooledEffect reused = GameObject.Find("Pooled blast")!.GetComponent<PooledEffect>()!;
+        Assert.Equal(created, EffectPool.CreatedCount);
+        Assert.Equal(at, reused.transform.position);
+        Assert.True(reused.GetComponent<MeshRenderer>()!.enabled);
+        float hitAt = Time.time;
+        int frames = 0;
+        while (!copy.IsDestroyed && frames < 400)
+        {
+            Assert.False(reused.InPool);
+            _host.Step();
+            frames++;
+        }
+        Assert.True(reused.InPool, "the pooled explosion should end with the plain one");
+        Assert.InRange(Time.time - hitAt, 3f, 3.05f);
+        Assert.False(reused.GetComponent<MeshRenderer>()!.enabled);
+        // Its next use lasts as long as the pool's effect does.
+        _host.Build(() => EffectPool.Spawn(pooledBlast, Vector3.Zero, Quaternion.Identity));
+        _host.RunSeconds(4f);
+        Assert.False(reused.InPool);
     }
 
     [Theory]

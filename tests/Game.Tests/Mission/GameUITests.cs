@@ -51,6 +51,24 @@ public sealed class GameUITests
         Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Texture && c.Rect == new Rect(960, 400, 80, 80));
     }
 
+    [Fact]
+    public void The_ammunition_label_follows_counts_and_reloads_back_and_forth_beyond_the_ready_texts()
+    {
+        var label = new AmmoLabel();
+        var steps = new (int Ammo, float Process, string Text)[]
+        {
+            (30, 0f, "30"), (0, 0.5f, "Reloading 50%"), (0, 0.2f, "Reloading 80%"), (30, 0f, "30"), (29, 0f, "29"),
+            (0, 0.5f, "Reloading 50%"), (AmmoLabel.ReadyCounts + 1, 0f, "1001"), (AmmoLabel.ReadyCounts, 0f, "1000"),
+            (-3, 0f, "-3"), (0, 1.5f, "Reloading -50%"), (0, 0f, "0"), (30, 0f, "30"),
+        };
+        foreach (var (ammo, process, text) in steps)
+        {
+            Assert.Equal(text, label.For(ammo, process));
+        }
+        // Labels share the ready texts.
+        Assert.Same(label.For(29, 0f), new AmmoLabel().For(29, 0f));
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]
