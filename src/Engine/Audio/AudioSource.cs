@@ -144,6 +144,16 @@ public sealed class AudioSource : Behaviour
         return src;
     }
 
+    /// <summary>
+    /// Makes, in the running scene, silent objects for <see cref="PlayClipAtPoint"/> until <paramref name="count"/> wait (at
+    /// most <see cref="AudioSystem.SpareOneShots"/>): a scene that prepares them when it loads makes none when its sounds begin.
+    /// </summary>
+    public static void PrepareClipsAtPoint(int count)
+    {
+        Runtime? rt = Runtime.CurrentOrNull;
+        rt?.Audio.PrepareOneShots(rt, count);
+    }
+
     internal void VoiceEnded(AudioVoice v)
     {
         if (ReferenceEquals(_main, v))

@@ -274,14 +274,43 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Makes silent one-shot sources in the running scene until <paramref name="count"/> (at most <see cref="SpareOneShots"/>)
+    /// wait, so that the first sounds played at a point make no objects either.
+    /// </summary>
+    internal void PrepareOneShots(Runtime rt, int count)
+    {
+        count = Math.Min(count, SpareOneShots);
+        int ready = 0;
+        foreach (AudioSource s in _spareOneShots)
+        {
+            if (Usable(s, rt))
+            {
+                ready++;
+            }
+        }
+        for (; ready < count; ready++)
+        {
+            AudioSource src = new GameObject("One shot audio").AddComponent<AudioSource>();
+            src.DestroyWhenDone = true;
+            src.playOnAwake = false;
+            _spareOneShots.Push(src);
+        }
+    }
+
+    private bool Usable(AudioSource src, Runtime rt)
+    {
+        GameObject go = src.gameObject;
+        return !src.IsRemoved && !go.IsDestroyed && !go.DestroyQueued && ReferenceEquals(go.Owner, rt) && go.activeInHierarchy && !HasVoices(src);
+    }
+
     /// <summary>A finished one-shot source of the running scene to play again, or null.</summary>
     internal AudioSource? TakeSpareOneShot(Runtime rt)
     {
         while (_spareOneShots.Count > 0)
         {
             AudioSource src = _spareOneShots.Pop();
-            GameObject go = src.gameObject;
-            if (!src.IsRemoved && !go.IsDestroyed && !go.DestroyQueued && ReferenceEquals(go.Owner, rt) && go.activeInHierarchy && !HasVoices(src))
+            if (Usable(src, rt))
             {
                 return src;
             }

@@ -163,6 +163,34 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
+    public void Objects_prepared_for_clips_at_a_point_serve_the_first_shots_up_to_the_spare_limit()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.05f);
+        host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
+        host.Runtime.MakeCurrent();
+        List<AudioSource> OneShots() => host.Runtime.SceneObjects.Where(g => g.name == "One shot audio" && !g.IsDestroyed)
+            .Select(g => g.GetComponent<AudioSource>()!).ToList();
+        AudioSource.PrepareClipsAtPoint(3);
+        AudioSource.PrepareClipsAtPoint(3);
+        List<AudioSource> prepared = OneShots();
+        Assert.Equal(3, prepared.Count);
+        Assert.Empty(host.Runtime.Audio.Voices);
+
+        var shots = new List<AudioSource>();
+        for (int i = 0; i < 4; i++)
+        {
+            shots.Add(AudioSource.PlayClipAtPoint(Tone(1f), new Vector3(i, 0, 0), 0.5f)!);
+        }
+        Assert.True(prepared.ToHashSet().SetEquals(shots.Take(3)), "the first three shots play from the prepared objects");
+        Assert.DoesNotContain(shots[3], prepared);
+        Assert.Equal(new[] { 0f, 1f, 2f, 3f }, host.Runtime.Audio.Voices.Select(v => v.Position.X).OrderBy(x => x));
+        Assert.All(host.Runtime.Audio.Voices, v => Assert.Equal((0.5f, 1f), (v.Volume, v.SpatialBlend)));
+        // The shots still sound: only new objects wait, and no more than the spare limit.
+        AudioSource.PrepareClipsAtPoint(AudioSystem.SpareOneShots + 10);
+        Assert.Equal(4 + AudioSystem.SpareOneShots, OneShots().Count);
+    }
+
+    [Fact]
     public void PlayClipAtPoint_keeps_only_a_few_finished_objects_and_destroys_the_rest()
     {
         var host = new HeadlessHost(frameSeconds: 0.05f);
