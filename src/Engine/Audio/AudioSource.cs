@@ -109,6 +109,27 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="position"/> from a temporary object that is destroyed when the sound ends.</summary>
+    /// <summary>
+    /// Makes up to <paramref name="count"/> silent sources for <see cref="PlayClipAtPoint"/> now (at most the number it keeps
+    /// for reuse), so that the first sounds of play make no objects.
+    /// </summary>
+    public static void PrepareClipsAtPoint(int count)
+    {
+        Runtime? rt = Runtime.CurrentOrNull;
+        if (rt == null)
+        {
+            return;
+        }
+        rt.Audio.PruneSpareOneShots();
+        for (int i = 0; i < count && rt.Audio.CanKeepSpareOneShot; i++)
+        {
+            AudioSource src = new GameObject("One shot audio").AddComponent<AudioSource>();
+            src.DestroyWhenDone = true;
+            src.playOnAwake = false;
+            rt.Audio.KeepSpareOneShot(src);
+        }
+    }
+
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip == null)
@@ -142,16 +163,6 @@ public sealed class AudioSource : Behaviour
         src.spatialBlend = 1f;
         src.Play();
         return src;
-    }
-
-    /// <summary>
-    /// Makes, in the running scene, silent objects for <see cref="PlayClipAtPoint"/> until <paramref name="count"/> wait (at
-    /// most <see cref="AudioSystem.SpareOneShots"/>): a scene that prepares them when it loads makes none when its sounds begin.
-    /// </summary>
-    public static void PrepareClipsAtPoint(int count)
-    {
-        Runtime? rt = Runtime.CurrentOrNull;
-        rt?.Audio.PrepareOneShots(rt, count);
     }
 
     internal void VoiceEnded(AudioVoice v)

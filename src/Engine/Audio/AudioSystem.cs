@@ -13,6 +13,7 @@ public sealed class AudioSystem
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _pool = new(32);
     private readonly Stack<AudioSource> _spareOneShots = new(SpareOneShots);
+    private readonly List<AudioSource> _scratchSpares = new(SpareOneShots);
 
     /// <summary>Finished one-shot sources kept for the next <see cref="AudioSource.PlayClipAtPoint"/>, at most.</summary>
     public const int SpareOneShots = 16;
@@ -274,35 +275,28 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>
-    /// Makes silent one-shot sources in the running scene until <paramref name="count"/> (at most <see cref="SpareOneShots"/>)
-    /// wait, so that the first sounds played at a point make no objects either.
-    /// </summary>
-    internal void PrepareOneShots(Runtime rt, int count)
+    internal bool CanKeepSpareOneShot => _spareOneShots.Count < SpareOneShots;
+
+    /// <summary>Forgets kept one-shot sources whose objects are gone (a scene that was unloaded).</summary>
+    internal void PruneSpareOneShots()
     {
-        count = Math.Min(count, SpareOneShots);
-        int ready = 0;
-        foreach (AudioSource s in _spareOneShots)
+        _scratchSpares.Clear();
+        while (_spareOneShots.Count > 0)
         {
-            if (Usable(s, rt))
+            AudioSource src = _spareOneShots.Pop();
+            if (!src.IsRemoved && !src.gameObject.IsDestroyed)
             {
-                ready++;
+                _scratchSpares.Add(src);
             }
         }
-        for (; ready < count; ready++)
+        for (int i = _scratchSpares.Count - 1; i >= 0; i--)
         {
-            AudioSource src = new GameObject("One shot audio").AddComponent<AudioSource>();
-            src.DestroyWhenDone = true;
-            src.playOnAwake = false;
-            _spareOneShots.Push(src);
+            _spareOneShots.Push(_scratchSpares[i]);
         }
+        _scratchSpares.Clear();
     }
 
-    private bool Usable(AudioSource src, Runtime rt)
-    {
-        GameObject go = src.gameObject;
-        return !src.IsRemoved && !go.IsDestroyed && !go.DestroyQueued && ReferenceEquals(go.Owner, rt) && go.activeInHierarchy && !HasVoices(src);
-    }
+    internal void KeepSpareOneShot(AudioSource src) => _spareOneShots.Push(src);
 
     /// <summary>A finished one-shot source of the running scene to play again, or null.</summary>
     internal AudioSource? TakeSpareOneShot(Runtime rt)
@@ -310,7 +304,8 @@ public sealed class AudioSystem
         while (_spareOneShots.Count > 0)
         {
             AudioSource src = _spareOneShots.Pop();
-            if (Usable(src, rt))
+            GameObject go = src.gameObject;
+            if (!src.IsRemoved && !go.IsDestroyed && !go.DestroyQueued && ReferenceEquals(go.Owner, rt) && go.activeInHierarchy && !HasVoices(src))
             {
                 return src;
             }

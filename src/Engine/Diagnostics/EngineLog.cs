@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Aerovant.Engine.Diagnostics;
 
 /// <summary>The runtime's log: kept in memory (the last <see cref="Capacity"/> lines) for tests, and handed to the host's sink.</summary>
@@ -5,8 +7,9 @@ public sealed class EngineLog
 {
     public const int Capacity = 10_000;
 
-    // A ring of the last lines, made whole at the first line so that logging during play never grows it.
-    private (LogLevel level, string text)[]? _ring;
+    // A ring of the last lines, made whole at once so that logging during play never grows it. A number line keeps its
+    // number and is written out only when read, so that logging a number makes no string.
+    private readonly Line[] _ring = new Line[Capacity];
     private int _first;
     private int _count;
 
@@ -22,7 +25,8 @@ public sealed class EngineLog
         {
             for (int i = 0; i < _count; i++)
             {
-                yield return _ring![(_first + i) % Capacity];
+                Line l = _ring[(_first + i) % Capacity];
+                yield return (l.Level, l.Text ?? l.Number.ToString(CultureInfo.InvariantCulture));
             }
         }
     }
@@ -33,36 +37,46 @@ public sealed class EngineLog
 
     public void Write(LogLevel level, string text)
     {
-        _ring ??= new (LogLevel, string)[Capacity];
+        Keep(new Line(level, text, 0));
+        Sink?.Invoke(level, text);
+    }
+
+    /// <summary>Logs a number as its decimal text.</summary>
+    public void Write(LogLevel level, int number)
+    {
+        Keep(new Line(level, null, number));
+        Sink?.Invoke(level, number.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void Keep(Line line)
+    {
         if (_count == Capacity)
         {
-            _ring[_first] = (level, text);
+            _ring[_first] = line;
             _first = (_first + 1) % Capacity;
         }
         else
         {
-            _ring[(_first + _count) % Capacity] = (level, text);
+            _ring[(_first + _count) % Capacity] = line;
             _count++;
         }
-        if (level == LogLevel.Warning)
+        if (line.Level == LogLevel.Warning)
         {
             WarningCount++;
         }
-        else if (level == LogLevel.Error)
+        else if (line.Level == LogLevel.Error)
         {
             ErrorCount++;
         }
-        Sink?.Invoke(level, text);
     }
+
+    private readonly record struct Line(LogLevel Level, string? Text, int Number);
 
     public bool Contains(string text) => Entries.Any(l => l.text == text);
 
     public void Clear()
     {
-        if (_ring != null)
-        {
-            Array.Clear(_ring);
-        }
+        Array.Clear(_ring);
         _first = 0;
         _count = 0;
     }

@@ -18,10 +18,13 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
 
     /// <summary>
-    /// The static body of a collider whose object was switched off, kept with its shapes (out of the world) so that
-    /// switching it on again reuses them instead of building new ones.
+    /// The body a switched-off collider was on (its own static body, or its rigid body's), kept with the collider's shapes
+    /// (out of the world) so that switching it on again reuses them instead of building new ones.
     /// </summary>
     internal PhysicsBody? Parked;
+
+    /// <summary>The shapes kept while parked.</summary>
+    internal readonly List<RigidBodyShape> ParkedShapes = new(1);
 
     /// <summary>Solver shapes built for the current body.</summary>
     internal readonly List<RigidBodyShape> Shapes = new(1);

@@ -37,7 +37,4 @@ internal sealed class PhysicsBody
 
     /// <summary>Any triangle shape on the body (the solver cannot derive mass from triangles).</summary>
     public bool HasTriangles;
-
-    /// <summary>Shapes of a parked static collider, taken out of the world until its object is active again.</summary>
-    public readonly List<Jitter2.Collision.Shapes.RigidBodyShape> ParkedShapes = new(0);
 }

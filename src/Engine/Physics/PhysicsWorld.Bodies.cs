@@ -21,14 +21,32 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        World w = EnsureWorld();
-        RigidBody b = w.CreateRigidBody();
         Transform t = rb.transform;
-        b.Position = t.position;
-        b.Orientation = t.rotation;
-        var pb = new PhysicsBody(b, rb, t) { SyncedVersion = t.Version, WasActive = true };
-        b.BeginCollide += arb => OnBeginCollide(pb, arb);
-        b.EndCollide += arb => OnEndCollide(pb, arb);
+        PhysicsBody pb;
+        RigidBody b;
+        if (rb.Parked is { } parked && parked.Body.IsValid)
+        {
+            // Back from parking: the same solver body, woken where the object is now.
+            rb.Parked = null;
+            pb = parked;
+            b = pb.Body;
+            b.Position = t.position;
+            b.Orientation = t.rotation;
+            pb.SyncedVersion = t.Version;
+            pb.WasActive = true;
+        }
+        else
+        {
+            rb.Parked = null;
+            World w = EnsureWorld();
+            b = w.CreateRigidBody();
+            b.Position = t.position;
+            b.Orientation = t.rotation;
+            var made = new PhysicsBody(b, rb, t) { SyncedVersion = t.Version, WasActive = true };
+            b.BeginCollide += arb => OnBeginCollide(made, arb);
+            b.EndCollide += arb => OnEndCollide(made, arb);
+            pb = made;
+        }
         pb.ListIndex = _moving.Count;
         _moving.Add(pb);
         rb.Body = pb;
@@ -37,18 +55,34 @@ public sealed partial class PhysicsWorld
         b.Velocity = lin;
         b.AngularVelocity = ang;
         UpdateMass(pb);
-        // Claim the colliders of the subtree that have no nearer rigid body.
-        List<Collider> list = _scratchColliders;
-        list.Clear();
+        // Claim the colliders of the subtree that have no nearer rigid body. A collider can bring back a parked rigid
+        // body below this one, which claims its own colliders in turn: each level of that has its own list.
+        List<Collider> list = ClaimList();
         rb.gameObject.GetComponentsInChildren(list);
         for (int i = 0; i < list.Count; i++)
         {
             RefreshCollider(list[i]);
         }
         list.Clear();
+        _claimDepth--;
     }
 
-    internal void RemoveRigidbody(Rigidbody rb)
+    private List<Collider> ClaimList()
+    {
+        if (_claimDepth == _claimLists.Count)
+        {
+            _claimLists.Add(new List<Collider>(16));
+        }
+        List<Collider> list = _claimLists[_claimDepth++];
+        list.Clear();
+        return list;
+    }
+
+    /// <summary>
+    /// Takes a rigid body out of the world. With <paramref name="park"/> (its object was switched off) the solver body is
+    /// kept asleep without shapes, and its colliders keep theirs, for when the object is switched on again.
+    /// </summary>
+    internal void RemoveRigidbody(Rigidbody rb, bool park)
     {
         if (_stepping)
         {
@@ -58,9 +92,14 @@ public sealed partial class PhysicsWorld
         PhysicsBody? pb = rb.Body;
         if (pb == null)
         {
+            if (!park)
+            {
+                DiscardParked(rb);
+            }
             return;
         }
         RigidBody b = pb.Body;
+        park = park && b.IsValid && !rb.IsRemoved && !rb.gameObject.IsDestroyed;
         if (b.IsValid)
         {
             rb.StoreVelocity(b.Velocity, b.AngularVelocity);
@@ -70,18 +109,29 @@ public sealed partial class PhysicsWorld
         colliders.AddRange(pb.Colliders);
         for (int i = 0; i < colliders.Count; i++)
         {
-            Detach(colliders[i], purgeTriggers: true, park: false);
-        }
-        if (b.IsValid)
-        {
-            _world!.Remove(b);
+            Collider c = colliders[i];
+            Detach(c, purgeTriggers: true, park: park && !c.IsRemoved && !c.gameObject.IsDestroyed);
         }
         RemoveFromList(_moving, pb);
         rb.Body = null;
+        if (park)
+        {
+            b.Velocity = default;
+            b.AngularVelocity = default;
+            b.SetActivationState(false);
+            rb.Parked = pb;
+        }
+        else if (b.IsValid)
+        {
+            _world!.Remove(b);
+        }
         // The colliders fall back to a rigid body further up, or become static, if they are still active.
         for (int i = 0; i < colliders.Count; i++)
         {
-            RefreshCollider(colliders[i]);
+            if (colliders[i].Parked == null)
+            {
+                RefreshCollider(colliders[i]);
+            }
         }
         colliders.Clear();
     }
@@ -107,12 +157,24 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
-        PhysicsBody? target = NearestRigidbody(c.transform)?.Body;
-        if (c.Parked != null)
+        if (c.Parked?.Owner is { } owner && ReferenceEquals(owner.Parked, c.Parked) && !owner.IsRemoved && ActiveUpwards(owner.gameObject))
         {
-            if (target == null && c.transform.lossyScale == c.BuiltScale)
+            // Switched on before its parked rigid body: bring that back first; it claims this collider.
+            AddRigidbody(owner);
+            if (c.Body != null)
             {
-                Attach(c, c.Parked);
+                return;
+            }
+        }
+        PhysicsBody? target = NearestRigidbody(c.transform)?.Body;
+        if (c.Parked is { } parkedOn)
+        {
+            bool same = target != null
+                ? ReferenceEquals(parkedOn, target) && !c.PoseChanged(target.Transform.position, target.Transform.rotation)
+                : parkedOn.Owner == null && c.transform.lossyScale == c.BuiltScale;
+            if (same && parkedOn.Body.IsValid)
+            {
+                Attach(c, parkedOn);
                 return;
             }
             DiscardParked(c);
@@ -172,10 +234,7 @@ public sealed partial class PhysicsWorld
             }
             PhysicsBody pb = CreateStaticBody(c);
             RemoveFromList(_static, pb);
-            _scratchShapes.Clear();
-            c.BuildShapes(_scratchShapes, pb.Transform.position, pb.Transform.rotation);
-            pb.ParkedShapes.AddRange(_scratchShapes);
-            _scratchShapes.Clear();
+            c.BuildShapes(c.ParkedShapes, pb.Transform.position, pb.Transform.rotation);
             c.Parked = pb;
         }
         list.Clear();
@@ -193,7 +252,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>Releases the parked body of a collider (its settings changed, it joins a rigid body, or it is destroyed).</summary>
+    /// <summary>Drops the parked shapes of a collider (its settings changed, it moved to another body, or it is destroyed), and its own static body.</summary>
     internal void DiscardParked(Collider c)
     {
         PhysicsBody? pb = c.Parked;
@@ -202,8 +261,19 @@ public sealed partial class PhysicsWorld
             return;
         }
         c.Parked = null;
-        pb.ParkedShapes.Clear();
-        if (pb.Body.IsValid)
+        c.ParkedShapes.Clear();
+        if (pb.Owner == null && pb.Body.IsValid)
+        {
+            _world!.Remove(pb.Body);
+        }
+    }
+
+    /// <summary>Releases the parked solver body of a rigid body that is destroyed.</summary>
+    private void DiscardParked(Rigidbody rb)
+    {
+        PhysicsBody? pb = rb.Parked;
+        rb.Parked = null;
+        if (pb != null && pb.Body.IsValid)
         {
             _world!.Remove(pb.Body);
         }
@@ -244,16 +314,19 @@ public sealed partial class PhysicsWorld
         RigidBody b = pb.Body;
         if (ReferenceEquals(c.Parked, pb))
         {
-            // Back from parking: the same static body and shapes, moved to where the object is now.
+            // Back from parking: the same shapes; an own static body moves to where the object is now.
             c.Parked = null;
-            _scratchShapes.AddRange(pb.ParkedShapes);
-            pb.ParkedShapes.Clear();
-            Transform t = pb.Transform;
-            b.Position = t.position;
-            b.Orientation = t.rotation;
-            pb.SyncedVersion = t.Version;
-            pb.ListIndex = _static.Count;
-            _static.Add(pb);
+            _scratchShapes.AddRange(c.ParkedShapes);
+            c.ParkedShapes.Clear();
+            if (pb.Owner == null)
+            {
+                Transform t = pb.Transform;
+                b.Position = t.position;
+                b.Orientation = t.rotation;
+                pb.SyncedVersion = t.Version;
+                pb.ListIndex = _static.Count;
+                _static.Add(pb);
+            }
         }
         else
         {
@@ -300,8 +373,8 @@ public sealed partial class PhysicsWorld
         PhysicsBody pb = c.Body!;
         RigidBody b = pb.Body;
         bool ownBody = pb.Owner == null;
-        // Mesh colliders are rebuilt from their mesh when they come back; the primitive ones keep their body parked.
-        park = park && ownBody && b.IsValid && c is not MeshCollider && c.Shapes.Count > 0;
+        // Mesh colliders are rebuilt from their mesh when they come back; the primitive ones keep their shapes parked.
+        park = park && b.IsValid && c is not MeshCollider && c.Shapes.Count > 0;
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             _shapeOwners.Remove(c.Shapes[i].ShapeId);
@@ -315,7 +388,7 @@ public sealed partial class PhysicsWorld
         }
         if (park)
         {
-            pb.ParkedShapes.AddRange(c.Shapes);
+            c.ParkedShapes.AddRange(c.Shapes);
         }
         c.Shapes.Clear();
         pb.Colliders.Remove(c);
@@ -332,6 +405,9 @@ public sealed partial class PhysicsWorld
         if (park)
         {
             c.Parked = pb;
+        }
+        if (ownBody && park)
+        {
             RemoveFromList(_static, pb);
         }
         else if (ownBody)

@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> _events = new(64);
     private readonly List<PhysicsEvent> _delivering = new(64);
     private readonly List<Collider> _scratchColliders = new(16);
+    private readonly List<List<Collider>> _claimLists = new();
+    private int _claimDepth;
     private readonly List<Collider> _scratchReattach = new(16);
     private readonly List<Collider> _scratchRemoved = new(16);
     private readonly List<Collider> _scratchStatic = new(16);
@@ -240,7 +242,7 @@ public sealed partial class PhysicsWorld
                     RefreshCollider(c);
                     break;
                 case Rigidbody rb when rb.IsRemoved || !ActiveUpwards(rb.gameObject):
-                    RemoveRigidbody(rb);
+                    RemoveRigidbody(rb, park: !rb.IsRemoved && !rb.gameObject.IsDestroyed);
                     break;
                 case Rigidbody rb:
                     AddRigidbody(rb);

@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
     /// <summary>Solver body while the component is active.</summary>
     internal PhysicsBody? Body;
 
+    /// <summary>The solver body kept asleep, without shapes, while the object is switched off; reused when it comes back.</summary>
+    internal PhysicsBody? Parked;
+
     /// <summary>Per-second linear acceleration to apply over the next step (forces divided by mass, plus accelerations).</summary>
     internal Vector3 PendingAcceleration;
 
@@ -340,9 +343,9 @@ public sealed class Rigidbody : Component
 
     internal override void OnActivated() => World?.AddRigidbody(this);
 
-    internal override void OnDeactivated() => World?.RemoveRigidbody(this);
+    internal override void OnDeactivated() => World?.RemoveRigidbody(this, park: true);
 
-    internal override void Removed() => World?.RemoveRigidbody(this);
+    internal override void Removed() => World?.RemoveRigidbody(this, park: false);
 
     internal override void CopyFrom(Component source, CloneMap map)
     {

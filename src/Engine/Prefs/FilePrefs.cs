@@ -141,7 +141,7 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         PrefsFileContent content = PrefsFileContent.Read(bytes);
         foreach (var kv in content.Values)
         {
-            Values[kv.Key] = kv.Value;
+            Values[kv.Key] = kv.Value is int n ? n : kv.Value;
         }
         if (!content.IsClean && !content.IsEmpty)
         {

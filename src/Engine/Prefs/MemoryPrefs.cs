@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Aerovant.Engine.Prefs;
 
 /// <summary>A preference store that lives in memory only (tests, and the fallback when the file cannot be written).</summary>
@@ -15,11 +17,20 @@ public class MemoryPrefs : IPrefsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (Values.TryGetValue(key, out var v) && v is int i && i == value)
+        if (Values.TryGetValue(key, out var v) && v is int i)
         {
-            return;
+            if (i == value)
+            {
+                return;
+            }
+            // The box is this store's own (nothing hands it out): change it in place, so that counters changing in play
+            // box nothing.
+            Unsafe.Unbox<int>(v) = value;
         }
-        Values[key] = value;
+        else
+        {
+            Values[key] = value;
+        }
         Dirty = true;
     }
 
@@ -71,7 +82,11 @@ public class MemoryPrefs : IPrefsStore
         Values.Clear();
         foreach (var kv in values)
         {
-            if (kv.Value is int or string)
+            if (kv.Value is int n)
+            {
+                Values[kv.Key] = n;
+            }
+            else if (kv.Value is string)
             {
                 Values[kv.Key] = kv.Value;
             }
@@ -80,5 +95,14 @@ public class MemoryPrefs : IPrefsStore
     }
 
     /// <summary>A copy of every entry (int or string values).</summary>
-    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>(Values, StringComparer.Ordinal);
+    public IReadOnlyDictionary<string, object> Snapshot()
+    {
+        var copy = new Dictionary<string, object>(Values.Count, StringComparer.Ordinal);
+        foreach (var kv in Values)
+        {
+            // Ints in boxes of their own: the store changes its boxes in place.
+            copy[kv.Key] = kv.Value is int n ? n : kv.Value;
+        }
+        return copy;
+    }
 }

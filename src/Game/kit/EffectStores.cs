@@ -1,4 +1,3 @@
-using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
@@ -12,7 +11,7 @@ namespace Aerovant.Game.kit;
 /// death effect (blast, wreck) per object under <see cref="Root"/> that leaves it, up to <see cref="MaxPerEffect"/>; in a
 /// Targets mission the fire marker of each destroyed target, switched off until its target dies; and the rounds (and what
 /// they leave where they strike) that all the guns under <see cref="Root"/> keep in the air when they fire at once; and the
-/// particle storage of the effects there that are switched off, and the objects that sounds played at a point use.
+/// particle storage of the effects there that are switched off.
 /// </summary>
 public sealed class EffectStores : Behaviour
 {
@@ -44,8 +43,6 @@ public sealed class EffectStores : Behaviour
             EffectPool.Prewarm(effect, Math.Min(n, MaxPerEffect));
         }
         ReserveRounds(root);
-        // The hits the jet takes from the defences sound at a point, many at once at times.
-        AudioSource.PrepareClipsAtPoint(AudioSystem.SpareOneShots);
         // Switched-off effects (a container's debris smoke) would make their particle storage when they first play.
         var particles = new List<ParticleSystem>();
         root.GetComponentsInChildren(particles, includeInactive: true);

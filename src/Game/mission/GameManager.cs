@@ -92,6 +92,11 @@ public sealed class GameManager : Behaviour
         }
     }
 
+    /// <summary>The largest step every score is a multiple of: the ring score and every enemy kind's score value share it.</summary>
+    internal static int ScoreStep { get; } = EnemyKinds.All.Aggregate(GamePlay.RingScore, static (g, k) => Gcd(g, k.ScoreValue));
+
+    private static int Gcd(int a, int b) => b == 0 ? Math.Abs(a) : Gcd(b, a % b);
+
     protected override void Start()
     {
         btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
@@ -104,6 +109,9 @@ public sealed class GameManager : Behaviour
         iscompletetargetlvl = false;
         Time.timeScale = 1f;
         flight = GameObject.FindWithTag(Tags.Player);
+        // Every score is a sum of ring and kill scores, so a multiple of their common step; kills count up from 0.
+        _scoreShown.Prepare(0, ScoreStep, 201);
+        _killsShown.Prepare(0, 1, 101);
 
         if (Mainmenu.istrainee)
         {

@@ -25,6 +25,8 @@ public static class MissionScene
         sun.AddComponent<Light>().intensity = 1.05f;
 
         SoundMix.ClickSource();
+        // Ring chimes, hits and blasts play through one-shot sources: make them with the scene, not in flight.
+        AudioSource.PrepareClipsAtPoint(AudioSystem.SpareOneShots);
 
         MissionAssets assets = MissionAssets.Shared;
         GameObject[] jets = MissionJets.Build(assets.Armament);

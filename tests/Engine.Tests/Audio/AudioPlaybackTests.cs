@@ -163,34 +163,6 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void Objects_prepared_for_clips_at_a_point_serve_the_first_shots_up_to_the_spare_limit()
-    {
-        var host = new HeadlessHost(frameSeconds: 0.05f);
-        host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
-        host.Runtime.MakeCurrent();
-        List<AudioSource> OneShots() => host.Runtime.SceneObjects.Where(g => g.name == "One shot audio" && !g.IsDestroyed)
-            .Select(g => g.GetComponent<AudioSource>()!).ToList();
-        AudioSource.PrepareClipsAtPoint(3);
-        AudioSource.PrepareClipsAtPoint(3);
-        List<AudioSource> prepared = OneShots();
-        Assert.Equal(3, prepared.Count);
-        Assert.Empty(host.Runtime.Audio.Voices);
-
-        var shots = new List<AudioSource>();
-        for (int i = 0; i < 4; i++)
-        {
-            shots.Add(AudioSource.PlayClipAtPoint(Tone(1f), new Vector3(i, 0, 0), 0.5f)!);
-        }
-        Assert.True(prepared.ToHashSet().SetEquals(shots.Take(3)), "the first three shots play from the prepared objects");
-        Assert.DoesNotContain(shots[3], prepared);
-        Assert.Equal(new[] { 0f, 1f, 2f, 3f }, host.Runtime.Audio.Voices.Select(v => v.Position.X).OrderBy(x => x));
-        Assert.All(host.Runtime.Audio.Voices, v => Assert.Equal((0.5f, 1f), (v.Volume, v.SpatialBlend)));
-        // The shots still sound: only new objects wait, and no more than the spare limit.
-        AudioSource.PrepareClipsAtPoint(AudioSystem.SpareOneShots + 10);
-        Assert.Equal(4 + AudioSystem.SpareOneShots, OneShots().Count);
-    }
-
-    [Fact]
     public void PlayClipAtPoint_keeps_only_a_few_finished_objects_and_destroys_the_rest()
     {
         var host = new HeadlessHost(frameSeconds: 0.05f);
@@ -214,6 +186,46 @@ public sealed class AudioPlaybackTests
         AudioSource next = AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!;
         Assert.DoesNotContain(next, shots);
         Assert.False(next.gameObject.IsDestroyed);
+    }
+
+    /// <summary>Prepared sources serve the first shots; dead ones left by an earlier scene neither count nor get used.</summary>
+    [Fact]
+    public void Prepared_one_shot_sources_serve_the_first_shots_after_an_earlier_scene_left_dead_ones()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.05f);
+        host.Build(() => new GameObject("ears").AddComponent<AudioListener>());
+        host.Runtime.MakeCurrent();
+        var old = new List<AudioSource>();
+        for (int i = 0; i < 4; i++)
+        {
+            old.Add(AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!);
+        }
+        host.Run(5);
+        host.Runtime.MakeCurrent();
+        foreach (AudioSource s in old)
+        {
+            GameObject.Destroy(s.gameObject);
+        }
+        host.Run(1);
+
+        var prepared = new List<AudioSource>();
+        host.Build(() =>
+        {
+            AudioSource.PrepareClipsAtPoint(AudioSystem.SpareOneShots + 3);
+            var all = new List<AudioSource>();
+            GameObject.FindObjectsOfType(all);
+            prepared.AddRange(all.Where(a => a.name == "One shot audio"));
+        });
+        Assert.Equal(AudioSystem.SpareOneShots, prepared.Count);
+        Assert.Empty(host.Runtime.Audio.Voices);
+        host.Runtime.MakeCurrent();
+        for (int i = 0; i < AudioSystem.SpareOneShots; i++)
+        {
+            AudioSource shot = AudioSource.PlayClipAtPoint(Tone(0.1f), new Vector3(i, 0f, 0f))!;
+            Assert.Contains(shot, prepared);
+        }
+        Assert.Equal(AudioSystem.SpareOneShots, host.Runtime.Audio.Voices.Count);
+        Assert.DoesNotContain(AudioSource.PlayClipAtPoint(Tone(0.1f), Vector3.Zero)!, prepared);
     }
 
     [Fact]

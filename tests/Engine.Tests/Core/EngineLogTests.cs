@@ -25,6 +25,13 @@ public sealed class EngineLogTests
         Assert.False(first > 0 && log.Contains("line " + (first - 1)));
         Assert.Equal((written + 4) / 5, log.WarningCount);
 
+        var sunk = new List<string>();
+        log.Sink = (_, text) => sunk.Add(text);
+        log.Write(LogLevel.Info, -42);
+        Assert.Equal("-42", log.Lines.Last());
+        Assert.True(log.Contains("-42"));
+        Assert.Equal(new[] { "-42" }, sunk);
+
         log.Clear();
         Assert.Empty(log.Lines);
         log.Write(LogLevel.Info, "after");

@@ -160,6 +160,126 @@ public sealed class ParkedColliderTests
         Assert.Equal(2.5f, x, 3);
     }
 
+    public enum BodyWhileOff
+    {
+        Nothing,
+        Moved,
+        WingMoved,
+        Scaled,
+        MadeKinematic,
+        ParentSwitchedOff,
+        WingSwitchedOffAlone,
+    }
+
+    /// <summary>
+    /// A rigid body with a 1 m box and a "wing" box 2 m to its side, hovering (no gravity), is switched off and on again;
+    /// it must come back where and what its objects say now, then fall onto the ground and report the landing.
+    /// </summary>
+    [Theory]
+    [InlineData(BodyWhileOff.Nothing, 0f, 2f)]
+    [InlineData(BodyWhileOff.Moved, 6f, 8f)]
+    [InlineData(BodyWhileOff.WingMoved, 0f, 3f)]
+    [InlineData(BodyWhileOff.Scaled, 0f, 4f)]
+    [InlineData(BodyWhileOff.MadeKinematic, 0f, 2f)]
+    [InlineData(BodyWhileOff.ParentSwitchedOff, 0f, 2f)]
+    [InlineData(BodyWhileOff.WingSwitchedOffAlone, 0f, float.NaN)]
+    public void A_rigid_body_switched_back_on_is_where_and_what_it_is_now_and_collides_again(BodyWhileOff change, float x, float wingX)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject holder = null!, jet = null!, wing = null!;
+        Rigidbody rb = null!;
+        ContactLog log = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            holder = new GameObject("holder");
+            jet = Box("jet", new Vector3(0f, 5f, 0f), Vector3.One);
+            jet.transform.SetParent(holder.transform);
+            wing = Box("wing", new Vector3(2f, 5f, 0f), Vector3.One);
+            wing.transform.SetParent(jet.transform);
+            rb = Body(jet, gravity: false);
+            log = Log(jet);
+        });
+        host.Run(5);
+        int bodies = host.Runtime.Physics.BodyCount;
+        GameObject off = change switch
+        {
+            BodyWhileOff.ParentSwitchedOff => holder,
+            BodyWhileOff.WingSwitchedOffAlone => wing,
+            _ => jet,
+        };
+        host.Build(() => off.SetActive(false));
+        host.Run(2);
+        Assert.False(Hits(new Vector3(2f, 5f, -10f)), "a switched-off wing is hit by rays");
+        if (change != BodyWhileOff.WingSwitchedOffAlone)
+        {
+            Assert.False(Hits(new Vector3(0f, 5f, -10f)), "a switched-off body is hit by rays");
+            Assert.Equal(bodies - 1, host.Runtime.Physics.BodyCount);
+        }
+        host.Build(() =>
+        {
+            switch (change)
+            {
+                case BodyWhileOff.Moved:
+                    jet.transform.position = new Vector3(6f, 5f, 0f);
+                    break;
+                case BodyWhileOff.WingMoved:
+                    wing.transform.localPosition = new Vector3(3f, 0f, 0f);
+                    break;
+                case BodyWhileOff.Scaled:
+                    jet.transform.localScale = new Vector3(2f, 2f, 2f);
+                    break;
+                case BodyWhileOff.MadeKinematic:
+                    rb.isKinematic = true;
+                    break;
+            }
+            off.SetActive(true);
+        });
+        host.Run(1);
+        Assert.Equal(bodies, host.Runtime.Physics.BodyCount);
+        Assert.True(Hits(new Vector3(x, 5f, -10f)), "the body is not where its object is");
+        if (!float.IsNaN(wingX))
+        {
+            Assert.True(Hits(new Vector3(wingX, 5f, -10f)), "the wing is not where its object is");
+        }
+        Assert.Equal(rb, HitBody(new Vector3(x, 5f, -10f)));
+
+        host.Build(() => rb.useGravity = true);
+        host.Run(150);
+        float y = jet.transform.position.Y;
+        if (change == BodyWhileOff.MadeKinematic)
+        {
+            Assert.Equal(5f, y, 3);
+            Assert.Empty(log.Collisions);
+        }
+        else
+        {
+            Assert.InRange(y, 0.3f, 1.2f * jet.transform.localScale.Y);
+            Assert.Contains(log.Collisions, c => c.collider.name == "ground");
+        }
+    }
+
+    [Fact]
+    public void A_rigid_body_destroyed_while_off_gives_its_body_back_and_its_place_is_free()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject crate = null!;
+        host.Build(() => crate = Box("crate", new Vector3(0f, 5f, 0f), Vector3.One));
+        host.Build(() => Body(crate, gravity: false));
+        host.Run(2);
+        host.Build(() => crate.SetActive(false));
+        host.Run(2);
+        host.Build(() => GameObject.Destroy(crate));
+        host.Run(2);
+        Assert.Equal(0, host.Runtime.Physics.BodyCount);
+        Assert.False(Hits(new Vector3(0f, 5f, -10f)));
+    }
+
+    private static bool Hits(Vector3 from) => Aerovant.Engine.Physics.Physics.Raycast(from, Vector3.UnitZ, 50f);
+
+    private static Rigidbody? HitBody(Vector3 from) =>
+        Aerovant.Engine.Physics.Physics.Raycast(from, Vector3.UnitZ, out RaycastHit h, 50f) ? h.collider.attachedRigidbody : null;
+
     private static bool Raycast(Vector3 from, bool hitTriggers, out float x)
     {
         bool hit = Aerovant.Engine.Physics.Physics.Raycast(from, Vector3.UnitX, out RaycastHit h, 50f, hitTriggers: hitTriggers);
