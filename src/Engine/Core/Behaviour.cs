@@ -157,6 +157,12 @@ public abstract class Behaviour : Component
     /// <summary>Calls the parameterless method <paramref name="methodName"/> (public or private) after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string methodName, float seconds) => Rt.Scheduler.Invoke(this, methodName, seconds);
 
+    /// <summary>
+    /// Looks up now the method a later <see cref="Invoke"/> of <paramref name="methodName"/> calls (once per class), so that
+    /// the first such call during play makes nothing. Throws as Invoke would when there is no such method.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => Scheduler.Prepare(GetType(), methodName);
+
     /// <summary>Cancels every pending delayed call of this behaviour.</summary>
     public void CancelInvoke() => Rt.Scheduler.Cancel(this, null);
 

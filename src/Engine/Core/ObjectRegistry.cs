@@ -11,6 +11,8 @@ internal sealed class ObjectRegistry
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, List<Component>> _byType = new();
+    // The same lists in a list of their own, walked at the end of frames that destroyed something (no enumerator to make).
+    private readonly List<List<Component>> _byTypeLists = new(64);
     private readonly Dictionary<Type, Type[]> _typeChains = new();
 
     internal readonly List<Behaviour> Updaters = new(256);
@@ -50,6 +52,7 @@ internal sealed class ObjectRegistry
             {
                 list = new List<Component>();
                 _byType[t] = list;
+                _byTypeLists.Add(list);
             }
             list.Add(c);
         }
@@ -391,9 +394,9 @@ internal sealed class ObjectRegistry
         }
         _needsCompaction = false;
         _all.RemoveAll(static g => g.IsDestroyed);
-        foreach (var list in _byType.Values)
+        for (int i = 0; i < _byTypeLists.Count; i++)
         {
-            list.RemoveAll(static c => c.IsRemoved);
+            _byTypeLists[i].RemoveAll(static c => c.IsRemoved);
         }
         Updaters.RemoveAll(static b => b.IsRemoved);
         FixedUpdaters.RemoveAll(static b => b.IsRemoved);

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly List<RaycastHit> _allHits = new(16);
     private readonly Collision _collision = new(null!, default, default, default);
-    private HashSet<ColliderPair> _prevTriggers = new();
+    private HashSet<ColliderPair> _prevTriggers = new(64);
     private World? _world;
     private TriggerFilter? _filter;
     private Vector3 _gravity = new(0f, -9.81f, 0f);

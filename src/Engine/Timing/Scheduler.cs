@@ -166,6 +166,8 @@ internal sealed class Scheduler
         }
     }
 
+    internal static void Prepare(Type type, string name) => Resolve(type, name);
+
     private static Action<Behaviour> Resolve(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
     {
         for (Type? t = key.Item1; t != null && t != typeof(Behaviour); t = t.BaseType)

@@ -95,6 +95,7 @@ public sealed class Vehicle_Movement : Behaviour
 
     protected override void Start()
     {
+        PrepareInvoke(nameof(baseoffset));
         instance = this;
         cam = Camera.main;
         navmesh = GetComponent<NavMeshAgent>();

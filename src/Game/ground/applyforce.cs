@@ -26,6 +26,8 @@ public sealed class applyforce : Behaviour
     private Rigidbody? _body;
     private bool _released;
 
+    protected override void Start() => PrepareInvoke(nameof(destroy));
+
     protected override void Update()
     {
         if (dmg == null || dmg.HP > 0)

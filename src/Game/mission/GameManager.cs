@@ -99,6 +99,8 @@ public sealed class GameManager : Behaviour
 
     protected override void Start()
     {
+        PrepareInvoke(nameof(GameComplete));
+        PrepareInvoke(nameof(loadGameOverAd));
         btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
         MissionAds.HideBanner();
         instance = this;

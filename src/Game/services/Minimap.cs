@@ -35,7 +35,7 @@ public sealed class Minimap : Behaviour
     private readonly List<MapItem> _gone = new(8);
 
     // Markers of removed objects, switched off for the next object that appears (enemies come and go all mission).
-    private readonly Stack<Marker> _spare = new(8);
+    private readonly Stack<Marker> _spare = new(64);
     private float _lookupTimer;
 
     /// <summary>Icons currently shown.</summary>

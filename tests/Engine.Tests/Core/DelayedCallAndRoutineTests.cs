@@ -101,6 +101,11 @@ public sealed class DelayedCallAndRoutineTests
         var (_, c2) = Make();
         Assert.Throws<MissingMethodException>(() => c2.Invoke("NoSuchMethod", 1f));
         Assert.Throws<MissingMethodException>(() => c2.Invoke(nameof(Caller.StartTimed), 1f));
+        // Preparing a call finds the same methods, and fails alike.
+        Assert.Throws<MissingMethodException>(() => c2.PrepareInvoke("NoSuchMethod"));
+        Assert.Throws<MissingMethodException>(() => c2.PrepareInvoke(nameof(Caller.StartTimed)));
+        c2.PrepareInvoke(nameof(Caller.Shout));
+        Assert.Empty(c2.Calls);
     }
 
     [Fact]
