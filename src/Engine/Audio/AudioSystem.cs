@@ -24,6 +24,17 @@ public sealed class AudioSystem
     private long _nextId;
     private Runtime? _rt;
 
+    /// <summary>Voices made with the system: a busy scene (guns, hits and engines at once) draws on them instead of making its own.</summary>
+    public const int ReadyVoices = 32;
+
+    public AudioSystem()
+    {
+        for (int i = 0; i < ReadyVoices; i++)
+        {
+            _pool.Push(new AudioVoice());
+        }
+    }
+
     /// <summary>Every voice playing or held, in start order.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
