@@ -205,7 +205,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _allHits.Clear();
-        results.Sort(HitOrder.Instance);
+        results.Sort(HitOrder);
         return results.Count;
     }
 
@@ -250,7 +250,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
-        results.Sort(ColliderOrder.Instance);
+        results.Sort(ColliderOrder);
         return results.Count;
     }
 
@@ -289,22 +289,13 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        into.Sort(ColliderOrder.Instance);
+        into.Sort(ColliderOrder);
     }
 
     private static bool IsAgentPart(Collider c) => c.gameObject.GetComponentInParent<NavMeshAgent>() != null;
 
-    private sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public static readonly HitOrder Instance = new();
+    // Sorting with a comparer object makes a delegate of it on every sort; these delegates are made once.
+    private static readonly Comparison<RaycastHit> HitOrder = static (x, y) => x.distance.CompareTo(y.distance);
 
-        public int Compare(RaycastHit x, RaycastHit y) => x.distance.CompareTo(y.distance);
-    }
-
-    private sealed class ColliderOrder : IComparer<Collider>
-    {
-        public static readonly ColliderOrder Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!.Order.CompareTo(y!.Order);
-    }
+    private static readonly Comparison<Collider> ColliderOrder = static (x, y) => x.Order.CompareTo(y.Order);
 }

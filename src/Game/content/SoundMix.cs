@@ -29,6 +29,9 @@ public static class SoundMix
     public const float Chime = 0.6f;
     public const float Click = 0.12f;
 
+    /// <summary>The cockpit alarm of a hard hit: over the guns and the engine, under a blast.</summary>
+    public const float Alarm = 0.4f;
+
     /// <summary>Engine loop volume at idle and at top speed; pitch follows the same way.</summary>
     public const float EngineIdle = 0.13f;
     public const float EngineFull = 0.22f;

@@ -20,6 +20,7 @@ internal sealed class Armament
         RocketSound = SoundSynth.Rocket();
         ExplosionSound = SoundSynth.Explosion();
         HitSound = SoundSynth.Hit();
+        AlarmSound = SoundSynth.Alarm();
         Bullet = BulletTemplate("Bullet", 12, 900f, new Color32(255, 236, 150));
         HeavyBullet = BulletTemplate("HeavyBullet", 18, 820f, new Color32(255, 200, 110));
         EnemyBullet = BulletTemplate("EnemyBullet", 6, 760f, new Color32(255, 120, 90));
@@ -43,6 +44,9 @@ internal sealed class Armament
 
     /// <summary>The enemies' rounds: red tracers, lighter than the player's.</summary>
     public GameObject EnemyBullet { get; }
+
+    /// <summary>The cockpit alarm of a hard hit.</summary>
+    public AudioClip AlarmSound { get; }
 
     public GameObject Rocket { get; }
 

@@ -61,6 +61,13 @@ internal static class MissionJets
         hp.HP = propeller ? 260 : 320;
         hp.HitSound = new[] { armament.HitSound };
         jet.AddComponent<PlayerOnDead>().DeathSound = armament.ExplosionSound;
+        AudioSource alarmSound = jet.AddComponent<AudioSource>();
+        alarmSound.clip = armament.AlarmSound;
+        alarmSound.volume = SoundMix.Alarm;
+        alarmSound.playOnAwake = false;
+        HitAlarm alarm = jet.AddComponent<HitAlarm>();
+        alarm.Health = hp;
+        alarm.Source = alarmSound;
         jet.AddComponent<PlayerJet>();
         jet.AddComponent<Plane_Player>();
 
