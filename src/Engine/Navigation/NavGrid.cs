@@ -32,8 +32,8 @@ internal sealed class NavGrid
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _gen;
-    private int[] _heapNode = new int[256];
-    private float[] _heapKey = new float[256];
+    private int[] _heapNode;
+    private float[] _heapKey;
     private int _heapCount;
     private readonly List<int> _cells = new(256);
 
@@ -58,7 +58,14 @@ internal sealed class NavGrid
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
+        // Room for the open list of a long search across the grid, made with it: a patrol's later searches make nothing.
+        int heap = Math.Clamp(n, 256, MaxReadyHeap);
+        _heapNode = new int[heap];
+        _heapKey = new float[heap];
     }
+
+    /// <summary>Most open-list entries made with a grid; a search that needs more grows the list.</summary>
+    private const int MaxReadyHeap = 4096;
 
     /// <summary>Height rays start here: above everything in the level.</summary>
     public float TopY { get; }

@@ -16,10 +16,21 @@ internal sealed class Scheduler
     private readonly PriorityQueue<Entry, (double due, long seq)> _queue = new();
 
     // Entries that have fired or were dropped, reused by the next requests: steady play makes no new ones.
-    private readonly Stack<Entry> _free = new();
+    private readonly Stack<Entry> _free = new(ReadyEntries);
     private long _seq;
 
-    public Scheduler(Runtime rt) => _rt = rt;
+    /// <summary>Entries made with the scheduler: as many calls as this may wait at once before any new one is made.</summary>
+    public const int ReadyEntries = 32;
+
+    public Scheduler(Runtime rt)
+    {
+        _rt = rt;
+        _queue.EnsureCapacity(ReadyEntries);
+        for (int i = 0; i < ReadyEntries; i++)
+        {
+            _free.Push(new Entry());
+        }
+    }
 
     public int PendingCount => _queue.Count;
 
