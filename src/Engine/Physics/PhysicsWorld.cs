@@ -5,6 +5,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Aerovant.Engine.Physics;
 
@@ -19,7 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _static = new(256);
     private readonly List<MeshCollider> _meshColliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly Dictionary<ColliderPair, int> _contacts = new();
+    private readonly Dictionary<ColliderPair, int> _contacts = new(64);
     private readonly List<PhysicsEvent> _events = new(64);
     private readonly List<PhysicsEvent> _delivering = new(64);
     private readonly List<Collider> _scratchColliders = new(16);
@@ -115,8 +116,39 @@ public sealed partial class PhysicsWorld
         };
         _filter = new TriggerFilter();
         w.BroadPhaseFilter = _filter;
+        Prime(w);
         _world = w;
         return w;
+    }
+
+    /// <summary>Pairs of throwaway bodies that touch once when a solver world is made.</summary>
+    internal const int PrimingPairs = 96;
+
+    /// <summary>
+    /// The solver world makes its contact tables (one per shard), island sets and contact lists as contacts first need
+    /// them. One step of touching throwaway bodies, far below any map, when the world is made, makes them then instead of
+    /// in the first minutes of play; the bodies are removed again at once.
+    /// </summary>
+    private static void Prime(World w)
+    {
+        var bodies = new RigidBody[PrimingPairs * 2];
+        for (int i = 0; i < PrimingPairs; i++)
+        {
+            var at = new JVector(i * 4f, -100_000f, 0f);
+            RigidBody a = w.CreateRigidBody();
+            a.AddShape(new SphereShape(0.5f));
+            a.Position = at;
+            RigidBody b = w.CreateRigidBody();
+            b.AddShape(new SphereShape(0.5f));
+            b.Position = at + new JVector(0.6f, 0f, 0f);
+            bodies[2 * i] = a;
+            bodies[(2 * i) + 1] = b;
+        }
+        w.Step(1f / 50f, false);
+        foreach (RigidBody b in bodies)
+        {
+            w.Remove(b);
+        }
     }
 
     // ───────────────────────────── stepping ─────────────────────────────

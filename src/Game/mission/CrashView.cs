@@ -4,6 +4,7 @@ using Aerovant.Engine.Maths;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.controls;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.mission;
 
@@ -50,6 +51,11 @@ public sealed class CrashView : Behaviour
             {
                 hp.Effect = on ? Blast : null;
             }
+        }
+        // The blast is made now and waits: the crash itself makes nothing.
+        if (on && Blast != null)
+        {
+            EffectPool.Prewarm(Blast, 1);
         }
     }
 

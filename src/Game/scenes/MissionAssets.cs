@@ -1,6 +1,7 @@
 using Aerovant.Engine.Core;
 
 using Aerovant.Game.content;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.scenes;
 
@@ -59,6 +60,8 @@ internal sealed class MissionAssets
         EffectLooks.Fireball(18f, burning: false).AddTo(t, "Fireball").useUnscaledTime = true;
         EffectLooks.Fireball(9f, burning: true).AddTo(t, "Fire").useUnscaledTime = true;
         EffectLooks.WreckSmoke.AddTo(t, "Smoke").useUnscaledTime = true;
+        // From a pool: game time stops at the game over, so a copy in use stays until the scene is left.
+        t.AddComponent<PooledEffect>().Seconds = 30f;
         return t;
     }
 

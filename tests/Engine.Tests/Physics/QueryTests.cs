@@ -11,6 +11,27 @@ namespace Aerovant.Engine.Tests.Physics;
 
 public sealed class QueryTests
 {
+    /// <summary>The throwaway bodies a new world touches once to make its tables are gone: nothing of them is met, counted or reported.</summary>
+    [Fact]
+    public void A_new_world_holds_only_what_the_scene_made()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        ContactLog log = null!;
+        host.Build(() =>
+        {
+            GameObject crate = Ball("crate", new Vector3(0f, -100_000f, 0f), 2f);
+            Body(crate, gravity: false);
+            log = Log(crate);
+        });
+        host.Run(10);
+        Assert.Equal(1, host.Runtime.Physics.BodyCount);
+        Assert.Equal(1, host.Runtime.Physics.AwakeBodyCount);
+        Assert.Empty(log.Events);
+        var hits = new List<RaycastHit>();
+        Assert.Equal(1, PhysicsQuery.RaycastAll(new Vector3(-50f, -100_000f, 0f), Vector3.UnitX, hits, 2_000f));
+        Assert.Equal(0, PhysicsQuery.RaycastAll(new Vector3(-50f, -100_000f, 5f), Vector3.UnitX, hits, 2_000f));
+    }
+
     /// <summary>An 8×8 grid (128 triangles) placed at (10, 2, −4), scaled ×2 and turned 90° about Y.</summary>
     private static (HeadlessHost host, Mesh mesh, GameObject terrain) Terrain()
     {
