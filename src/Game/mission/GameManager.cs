@@ -79,6 +79,9 @@ public sealed class GameManager : Behaviour
     private readonly HudNumber _coinsShown = new("Coins: ");
     private readonly HudNumber _scoreShown = new("");
     private readonly HudNumber _killsShown = new("");
+    private readonly HudNumber _endScore = new("Score: ");
+    private readonly HudNumber _endKills = new("Kills: ");
+    private readonly HudNumber _endRings = new("Rings Passed: ");
 
     protected override void Awake() => ChooseJet(Prefs.GetInt(PrefKeys.GunSelected));
 
@@ -114,6 +117,8 @@ public sealed class GameManager : Behaviour
         // Every score is a sum of ring and kill scores, so a multiple of their common step; kills count up from 0.
         _scoreShown.Prepare(0, ScoreStep, 201);
         _killsShown.Prepare(0, 1, 101);
+        _endScore.Prepare(0, ScoreStep, 201);
+        EndCount.Prepare(0, 1, 101);
 
         if (Mainmenu.istrainee)
         {
@@ -308,15 +313,12 @@ public sealed class GameManager : Behaviour
 
     private void ShowEndTexts(Text? scoreText, Text? killsText)
     {
-        if (scoreText != null)
-        {
-            scoreText.text = "Score: " + Score;
-        }
-        if (killsText != null)
-        {
-            killsText.text = (Mainmenu.istrainee ? "Rings Passed: " : "Kills: ") + Killed;
-        }
+        _endScore.Show(scoreText, Score);
+        EndCount.Show(killsText, Killed);
     }
+
+    /// <summary>The end panels' count: rings passed in Training, kills elsewhere.</summary>
+    private HudNumber EndCount => Mainmenu.istrainee ? _endRings : _endKills;
 
     private static void SetMinimapCanvas(GameUI? ui, bool on)
     {
@@ -337,7 +339,11 @@ public sealed class GameManager : Behaviour
         }
         foreach (GameObject e in enemies)
         {
-            Destroy(e);
+            // A pooled aircraft is parked (out of play, nothing freed); anything else is destroyed.
+            if (!EnemyPool.TryPark(e))
+            {
+                Destroy(e);
+            }
         }
         EnemySpawner? spawner = GameObject.FindWithTag(Tags.Respawn)?.GetComponent<EnemySpawner>();
         if (spawner != null)

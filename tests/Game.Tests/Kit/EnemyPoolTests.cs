@@ -417,4 +417,34 @@ public sealed class EnemyPoolTests
         _host.RunSeconds(1f);
         Assert.InRange(flying.transform.position.X, -1f, 1f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_of_a_dogfight_takes_its_aircraft_out_of_play_and_shows_the_score_and_kills(bool complete)
+    {
+        HeadlessHost host = Mission.MissionHost.Start("dogfight:1");
+        GameManager gm = Mission.MissionHost.Manager;
+        Mission.MissionHost.Confirm(host);
+        Assert.True(host.RunUntil(() => GameObject.CountWithTag(KitTags.Enemy) >= 2, 60 * 20), "no enemies arrived");
+        List<GameObject> aircraft = GameObject.FindGameObjectsWithTag(KitTags.Enemy).Where(e => e.GetComponent<PooledEnemy>() != null).ToList();
+        Assert.NotEmpty(aircraft);
+        gm.Score = 300;
+        gm.Killed = 3;
+        if (complete)
+        {
+            gm.GameComplete();
+        }
+        else
+        {
+            gm.GameOver();
+        }
+        host.Step();
+        Assert.Equal(0, GameObject.CountWithTag(KitTags.Enemy));
+        Assert.All(aircraft, a => Assert.True(!a.IsDestroyed && a.GetComponent<PooledEnemy>()!.IsParked, $"{a.name} still in play"));
+        Assert.True(GameObject.FindWithTag(KitTags.Respawn)!.GetComponent<EnemySpawner>()!.once);
+        Assert.Equal("Score: 300", (complete ? gm.cmplt_score_txt : gm.gmovr_score_txt)!.text);
+        Assert.Equal("Kills: 3", (complete ? gm.cmplt_kills_txt : gm.gmovr_kills_txt)!.text);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
 }
