@@ -25,16 +25,24 @@ public sealed class PhysicalExplosion : Behaviour
 
     private readonly List<Collider> _hits = new(32);
     private bool _removalRequested;
-    private float _age;
+    private int _enabledFrame;
+    private double _endAt;
 
     protected override void OnEnable()
     {
         _removalRequested = false;
-        _age = 0f;
+        _enabledFrame = Time.frameCount;
+        _endAt = double.PositiveInfinity;
     }
 
     protected override void Update()
     {
+        bool pooled = transform.root.gameObject.GetComponent<PooledEffect>() != null;
+        // A new copy first pushes on the frame after it appears (when it starts): a reused one waits as long.
+        if (pooled && Time.frameCount == _enabledFrame)
+        {
+            return;
+        }
         Vector3 centre = transform.position;
         _hits.Clear();
         Physics.OverlapSphere(centre, Radius, _hits);
@@ -48,10 +56,14 @@ public sealed class PhysicalExplosion : Behaviour
             Rigidbody body = prop.GetComponent<Rigidbody>() ?? prop.AddComponent<Rigidbody>();
             body.AddExplosionForce(Force, centre, Radius, 0f);
         }
-        if (transform.root.gameObject.GetComponent<PooledEffect>() != null)
+        if (pooled)
         {
-            _age += Time.deltaTime;
-            if (_age >= Life)
+            // Ends on the frame on which the timed destruction of a new copy, asked for at its first push, would remove it.
+            if (double.IsPositiveInfinity(_endAt))
+            {
+                _endAt = Time.time + Life;
+            }
+            if (Time.time + 1e-6 >= _endAt)
             {
                 gameObject.SetActive(false);
             }

@@ -97,7 +97,7 @@ public sealed class PooledEffect : Behaviour
         }
         foreach (DestroySmokeEffect smoke in _smokes)
         {
-            smoke.smokeffect?.Play();
+            smoke.PlayNextFrame();
         }
         foreach (AudioSource s in _sounds)
         {

@@ -137,6 +137,113 @@ public sealed class EffectPoolTests
         Assert.Equal(0, _host.Runtime.ExceptionCount);
     }
 
+    /// <summary>Spawns a pooled blast and a plain copy of the same blast in the same fixed step, once.</summary>
+    private sealed class TwinBlast : Behaviour
+    {
+        public GameObject? Pooled, Plain;
+        public Vector3 PooledAt, PlainAt;
+        public GameObject? PooledUse, PlainUse;
+
+        protected internal override void FixedUpdate()
+        {
+            if (PooledUse != null)
+            {
+                return;
+            }
+            PooledUse = EffectPool.Spawn(Pooled!, PooledAt, Quaternion.Identity);
+            PlainUse = Instantiate(Plain!, PlainAt, Quaternion.Identity);
+        }
+    }
+
+    private static GameObject Blast(string name, bool pooled)
+    {
+        GameObject t = GameObject.CreateTemplate(name);
+        ParticleSystem smoke = GameObject.CreateChild(t, "Smoke").AddComponent<ParticleSystem>();
+        smoke.playOnAwake = false;
+        smoke.emissionRate = 25f;
+        t.AddComponent<DestroySmokeEffect>().smokeffect = smoke;
+        PhysicalExplosion push = GameObject.CreateChild(t, "Push").AddComponent<PhysicalExplosion>();
+        push.Radius = 10f;
+        push.Force = 5000f;
+        if (pooled)
+        {
+            t.AddComponent<PooledEffect>().Seconds = 1f;
+        }
+        return t;
+    }
+
+    [Fact]
+    public void A_reused_blast_pushes_and_smokes_on_the_same_frames_as_a_new_copy_and_its_parked_copy_stays_quiet()
+    {
+        GameObject pooled = Blast("Pooled blast", pooled: true), plain = Blast("Plain blast", pooled: false);
+        var props = new GameObject[2];
+        _host.Build(() =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                props[i] = new GameObject("Prop " + i) { tag = KitTags.CanDestroy };
+                props[i].transform.position = new Vector3(i * 1000f, 500f, 3f);
+                props[i].AddComponent<BoxCollider>();
+                // Heavy and floating: it stays within reach of every push of the blast.
+                Rigidbody body = props[i].AddComponent<Rigidbody>();
+                body.mass = 2000f;
+                body.useGravity = false;
+            }
+            EffectPool.Prewarm(pooled, 1);
+        });
+        _host.Run(3);
+        PooledEffect parked = FindParked();
+        Assert.False(parked.GetComponentInChildren<ParticleSystem>(true)!.isPlaying, "a copy made ahead of time smokes where it is parked");
+        // One use far away, back in the pool: the next use is a reuse.
+        _host.Build(() => EffectPool.Spawn(pooled, new Vector3(0f, 500f, 5000f), Quaternion.Identity));
+        _host.RunSeconds(1.5f);
+        Assert.True(parked.InPool);
+
+        TwinBlast twin = null!;
+        _host.Build(() =>
+        {
+            twin = new GameObject("Twin").AddComponent<TwinBlast>();
+            (twin.Pooled, twin.Plain) = (pooled, plain);
+            (twin.PooledAt, twin.PlainAt) = (new Vector3(0f, 500f, 0f), new Vector3(1000f, 500f, 0f));
+        });
+        int pushedFrames = 0;
+        Vector3 lastVelocity = Vector3.Zero;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            _host.Step();
+            if (twin.PooledUse == null)
+            {
+                continue;
+            }
+            Assert.Same(parked.gameObject, twin.PooledUse);
+            Vector3 a = props[0].GetComponent<Rigidbody>()!.velocity, b = props[1].GetComponent<Rigidbody>()!.velocity;
+            Assert.True(Vector3.Distance(a, b) < 1e-5f, $"frame {frame}: {a} against {b}");
+            if (a != lastVelocity)
+            {
+                pushedFrames++;
+                lastVelocity = a;
+            }
+            bool plainSmokes = twin.PlainUse!.GetComponentInChildren<ParticleSystem>(true)!.isPlaying;
+            Assert.Equal(plainSmokes, twin.PooledUse.GetComponentInChildren<ParticleSystem>(true)!.isPlaying);
+        }
+        Assert.InRange(pushedFrames, 10, 14); // about 0.2 s of pushes
+        Assert.False(twin.PooledUse!.GetComponentInChildren<PhysicalExplosion>(true)!.gameObject.activeSelf);
+        Assert.Null(twin.PlainUse!.GetComponentInChildren<PhysicalExplosion>(true)); // the new copy's push removed itself
+        Assert.Equal(0, _host.Runtime.ExceptionCount);
+    }
+
+    private PooledEffect FindParked()
+    {
+        foreach (GameObject go in _host.Runtime.SceneObjects)
+        {
+            if (go.GetComponent<PooledEffect>() is { InPool: true } e && !go.IsTemplate)
+            {
+                return e;
+            }
+        }
+        throw new InvalidOperationException("no parked copy");
+    }
+
     private PooledEffect FindWreck()
     {
         PooledEffect? found = null;
