@@ -66,6 +66,12 @@ public static class Physics
     /// </summary>
     public static void Prepare(GameObject root) => World.Prepare(root);
 
+    /// <summary>
+    /// Makes solver bodies now for rigid bodies that play will add (up to <paramref name="count"/> kept spare in all), so that
+    /// adding a Rigidbody then makes none. Bodies of destroyed rigid bodies are kept the same way.
+    /// </summary>
+    public static void PrepareBodies(int count) => World.PrepareBodies(count);
+
     /// <summary>Moves bodies to transforms changed by code now, instead of at the next physics step.</summary>
     public static void SyncTransforms() => World.SyncTransforms();
 }

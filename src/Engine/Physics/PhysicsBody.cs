@@ -16,11 +16,11 @@ internal sealed class PhysicsBody
 
     public RigidBody Body { get; }
 
-    /// <summary>The rigid body component, or null for a static collider's body.</summary>
-    public Rigidbody? Owner { get; }
+    /// <summary>The rigid body component, or null for a static collider's body (and for a spare body).</summary>
+    public Rigidbody? Owner { get; set; }
 
     /// <summary>The transform the body's pose follows (or drives).</summary>
-    public Transform Transform { get; }
+    public Transform Transform { get; set; }
 
     public readonly List<Collider> Colliders = new(1);
 

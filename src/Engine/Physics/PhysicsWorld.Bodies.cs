@@ -38,14 +38,12 @@ public sealed partial class PhysicsWorld
         else
         {
             rb.Parked = null;
-            World w = EnsureWorld();
-            b = w.CreateRigidBody();
+            pb = TakeSpareBody(rb, t);
+            b = pb.Body;
             b.Position = t.position;
             b.Orientation = t.rotation;
-            var made = new PhysicsBody(b, rb, t) { SyncedVersion = t.Version, WasActive = true };
-            b.BeginCollide += arb => OnBeginCollide(made, arb);
-            b.EndCollide += arb => OnEndCollide(made, arb);
-            pb = made;
+            pb.SyncedVersion = t.Version;
+            pb.WasActive = true;
         }
         pb.ListIndex = _moving.Count;
         _moving.Add(pb);
@@ -65,6 +63,84 @@ public sealed partial class PhysicsWorld
         }
         list.Clear();
         _claimDepth--;
+    }
+
+    /// <summary>A solver body for a rigid body: a spare one when there is one, else a new one.</summary>
+    private PhysicsBody TakeSpareBody(Rigidbody owner, Transform t)
+    {
+        while (_spareBodies.Count > 0)
+        {
+            PhysicsBody spare = _spareBodies.Pop();
+            if (spare.Body.IsValid)
+            {
+                spare.Owner = owner;
+                spare.Transform = t;
+                return spare;
+            }
+        }
+        return NewDynamicBody(owner, t);
+    }
+
+    private PhysicsBody NewDynamicBody(Rigidbody? owner, Transform t)
+    {
+        RigidBody b = EnsureWorld().CreateRigidBody();
+        var made = new PhysicsBody(b, owner, t);
+        b.BeginCollide += arb => OnBeginCollide(made, arb);
+        b.EndCollide += arb => OnEndCollide(made, arb);
+        return made;
+    }
+
+    /// <summary>
+    /// Keeps the solver body of a rigid body that is gone (its colliders already taken off) as a spare for the next rigid
+    /// body, fixed and without shapes, instead of removing it from the world.
+    /// </summary>
+    private void ReleaseBody(PhysicsBody pb)
+    {
+        RigidBody b = pb.Body;
+        if (!b.IsValid)
+        {
+            return;
+        }
+        if (b.Shapes.Count > 0 || _spareBodies.Count >= MaxSpareBodies)
+        {
+            _world!.Remove(b);
+            return;
+        }
+        b.Velocity = default;
+        b.AngularVelocity = default;
+        b.MotionType = MotionType.Static;
+        pb.Owner = null;
+        pb.Transform = _spareTransform;
+        pb.HasTriangles = false;
+        pb.ChildColliders = 0;
+        pb.ListIndex = -1;
+        pb.WasActive = false;
+        _spareBodies.Push(pb);
+    }
+
+    /// <summary>Most spare bodies kept.</summary>
+    internal const int MaxSpareBodies = 256;
+
+    /// <summary>Spare solver bodies kept for rigid bodies to come.</summary>
+    internal int SpareBodyCount => _spareBodies.Count;
+
+    /// <summary>
+    /// Makes spare solver bodies now, up to <paramref name="count"/> in all, for rigid bodies added later in play (pieces of a
+    /// structure coming loose, props thrown by a blast), so that adding them makes no solver bodies.
+    /// </summary>
+    internal void PrepareBodies(int count)
+    {
+        if (_stepping)
+        {
+            return;
+        }
+        count = Math.Min(count, MaxSpareBodies);
+        while (_spareBodies.Count < count)
+        {
+            PhysicsBody pb = NewDynamicBody(null, _spareTransform);
+            pb.Body.MotionType = MotionType.Static;
+            _spareBodies.Push(pb);
+        }
     }
 
     private List<Collider> ClaimList()
@@ -121,9 +197,9 @@ public sealed partial class PhysicsWorld
             b.SetActivationState(false);
             rb.Parked = pb;
         }
-        else if (b.IsValid)
+        else
         {
-            _world!.Remove(b);
+            ReleaseBody(pb);
         }
         // The colliders fall back to a rigid body further up, or become static, if they are still active.
         for (int i = 0; i < colliders.Count; i++)
@@ -186,7 +262,23 @@ public sealed partial class PhysicsWorld
             {
                 return;
             }
-            Detach(c, purgeTriggers: true, park: false);
+            // A collider with its own static body that joins a rigid body on its own object (a piece coming loose) keeps
+            // its shapes: it sits the same way in both bodies' frames.
+            PhysicsBody own = c.Body;
+            bool transplant = target != null && own.Owner == null && ReferenceEquals(c.transform, target.Transform)
+                && c is not MeshCollider && c.transform.lossyScale == c.BuiltScale;
+            Detach(c, purgeTriggers: true, park: transplant);
+            if (transplant && ReferenceEquals(c.Parked, own))
+            {
+                c.Parked = target;
+                if (own.Body.IsValid)
+                {
+                    _world!.Remove(own.Body);
+                }
+                Attach(c, target!);
+                return;
+            }
+            DiscardParked(c);
         }
         Attach(c, target ?? CreateStaticBody(c));
     }
@@ -273,9 +365,9 @@ public sealed partial class PhysicsWorld
     {
         PhysicsBody? pb = rb.Parked;
         rb.Parked = null;
-        if (pb != null && pb.Body.IsValid)
+        if (pb != null)
         {
-            _world!.Remove(pb.Body);
+            ReleaseBody(pb);
         }
     }
 

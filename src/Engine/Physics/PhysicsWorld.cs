@@ -25,6 +25,10 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsEvent> _delivering = new(64);
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<List<Collider>> _claimLists = new();
+    private readonly Stack<PhysicsBody> _spareBodies = new();
+
+    // Where spare bodies point while they have no object of their own.
+    private readonly Transform _spareTransform = GameObject.CreateTemplate("Spare body").transform;
     private int _claimDepth;
     private readonly List<Collider> _scratchReattach = new(16);
     private readonly List<Collider> _scratchRemoved = new(16);

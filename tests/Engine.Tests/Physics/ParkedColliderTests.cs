@@ -275,6 +275,80 @@ public sealed class ParkedColliderTests
         Assert.False(Hits(new Vector3(0f, 5f, -10f)));
     }
 
+    /// <summary>
+    /// A solid block in the air becomes a loose piece: a Rigidbody is added to it in play (its collider keeps its shapes).
+    /// Its box sits 1 m above the object's origin, so a box built in the wrong frame shows. It must fall, land and be where it is.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_static_block_given_a_rigid_body_in_play_falls_lands_and_is_where_it_is(bool prepared)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject block = null!;
+        ContactLog log = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            block = new GameObject("block");
+            block.transform.position = new Vector3(0f, 4f, 0f);
+            BoxCollider box = block.AddComponent<BoxCollider>();
+            box.size = Vector3.One;
+            box.center = new Vector3(0f, 1f, 0f);
+            log = Log(block);
+            if (prepared)
+            {
+                Aerovant.Engine.Physics.Physics.PrepareBodies(4);
+            }
+        });
+        host.Run(3);
+        Assert.Equal(prepared ? 4 : 0, host.Runtime.Physics.SpareBodyCount);
+        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        host.Build(() => block.AddComponent<Rigidbody>().mass = 50f);
+        Assert.Equal(prepared ? 3 : 0, host.Runtime.Physics.SpareBodyCount);
+        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        host.Run(150);
+        // The box rests on the ground, the origin 1 m below its centre.
+        Assert.InRange(block.transform.position.Y, -0.6f, -0.4f);
+        Assert.Contains(log.Collisions, c => c.collider.name == "ground");
+        Vector3 p = block.transform.position;
+        Assert.True(Hits(new Vector3(p.X, p.Y + 1f, -10f)), "the box is not where its centre puts it");
+        Assert.False(Hits(new Vector3(p.X, p.Y + 2f, -10f)), "the box reaches higher than it should");
+    }
+
+    /// <summary>A rigid body destroyed leaves its solver body for the next one, which must start as a fresh one would.</summary>
+    [Fact]
+    public void A_rigid_body_on_a_reused_solver_body_starts_as_a_fresh_one()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject first = null!, second = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            first = Box("first", new Vector3(0f, 5f, 0f), Vector3.One);
+            Rigidbody a = Body(first, gravity: false, mass: 3f);
+            a.isKinematic = true;
+            a.constraints = RigidbodyConstraints.FreezeAll;
+            a.velocity = new Vector3(0f, 0f, 30f);
+        });
+        host.Run(5);
+        host.Build(() => GameObject.Destroy(first));
+        host.Run(1);
+        Assert.Equal(1, host.Runtime.Physics.SpareBodyCount);
+        host.Build(() =>
+        {
+            second = Box("second", new Vector3(6f, 5f, 0f), Vector3.One);
+            Body(second, mass: 2f);
+        });
+        Assert.Equal(0, host.Runtime.Physics.SpareBodyCount);
+        host.Run(150);
+        Vector3 p = second.transform.position;
+        Assert.InRange(p.Y, 0.4f, 0.6f);
+        Assert.Equal(6f, p.X, 2);
+        Assert.Equal(0f, p.Z, 2);
+        Assert.False(Hits(new Vector3(0f, 5f, -10f)), "the first body is still there");
+    }
+
     private static bool Hits(Vector3 from) => Aerovant.Engine.Physics.Physics.Raycast(from, Vector3.UnitZ, 50f);
 
     private static Rigidbody? HitBody(Vector3 from) =>
