@@ -69,10 +69,13 @@ public sealed class EnemyPoolTests
         return copy;
     }
 
-    [Fact]
-    public void An_aircraft_shot_down_and_reused_is_the_same_as_a_fresh_copy()
+    [Theory]
+    [InlineData(EnemyKinds.JetFighter)] // guns and missiles
+    [InlineData(EnemyKinds.P47D)] // a spinning propeller
+    [InlineData(EnemyKinds.AlienSaucer)]
+    public void An_aircraft_shot_down_and_reused_is_the_same_as_a_fresh_copy(string kind)
     {
-        GameObject template = _templates.Get(EnemyKinds.JetFighter);
+        GameObject template = _templates.Get(kind);
         GameObject jet = Player(new Vector3(0, 300, 0));
         Minimap map = Map();
         GameObject first = Spawn(template, new Vector3(0, 320, -700));
@@ -84,8 +87,11 @@ public sealed class EnemyPoolTests
         Launcher[] weapons = wc.WeaponLists;
         Assert.True(weapons[0].ShotsFired > 0, "the fight fired the guns");
         Assert.NotEqual(EnemyState.Patrol, first.GetComponent<EnemyAI>()!.State);
-        wc.CurrentWeapon = 1;
-        Assert.True(wc.Launch(1));
+        if (weapons.Length > 1)
+        {
+            wc.CurrentWeapon = 1;
+            Assert.True(wc.Launch(1));
+        }
         weapons[0].Ammo = 1;
         Assert.True(_host.RunUntil(() => !wc.Launch(0) && weapons[0].IsReloading, 30));
         DamageManager hp = first.GetComponent<DamageManager>()!;
