@@ -397,8 +397,9 @@ public sealed class HudAssists : Behaviour
 
     private string DistanceText(float metres)
     {
-        // Metres to 10 m below a kilometre, then tenths of a kilometre.
-        int key = metres < 1000f ? (int)(MathF.Round(metres / 10f) * 10f) : -(int)MathF.Round(metres / 100f);
+        // Metres to 10 m below a kilometre, then tenths of a kilometre (995 m and up round to "1.0 km", a text made ahead).
+        int tens = (int)(MathF.Round(metres / 10f) * 10f);
+        int key = tens < 1000 ? tens : -(int)MathF.Round(metres / 100f);
         return Cached(_distanceText, key, static k => k >= 0 ? k + " m" : (-k / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " km");
     }
 

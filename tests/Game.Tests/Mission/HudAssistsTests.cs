@@ -74,6 +74,23 @@ public sealed class HudAssistsTests
         Assert.Contains(host.Runtime.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text is "400 m" or "410 m" or "420 m" or "430 m" or "440 m" or "450 m" or "460 m");
     }
 
+    [Theory]
+    [InlineData(600f, "600 m|610 m")]
+    [InlineData(997f, "1.0 km")] // rounds to a kilometre: told in kilometres, never "1000 m"
+    [InlineData(1060f, "1.1 km")]
+    public void An_arrow_tells_its_distance_in_metres_below_a_kilometre_and_in_tenths_of_one_beyond(float behind, string texts)
+    {
+        var (host, enemy) = DogFightWithEnemy(1280, 720);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        enemy.transform.position = jet.position - (jet.forward * behind);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        Assert.InRange(ArrowFor(enemy).Distance, behind, behind + 5f);
+        var labels = host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label).Select(c => c.Text).ToList();
+        Assert.Contains(labels, t => texts.Split('|').Contains(t));
+        Assert.DoesNotContain("1000 m", labels);
+    }
+
     [Fact]
     public void Targets_off_screen_in_one_direction_share_one_arrow_with_the_nearest_distance()
     {
