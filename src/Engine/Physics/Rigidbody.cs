@@ -49,7 +49,13 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
-            _mass = MathF.Max(value, 1e-4f);
+            float m = MathF.Max(value, 1e-4f);
+            // Setting what is already set changes nothing (and wakes nothing): code may set it every frame.
+            if (m == _mass)
+            {
+                return;
+            }
+            _mass = m;
             if (Body != null)
             {
                 World?.UpdateMass(Body);
@@ -63,6 +69,10 @@ public sealed class Rigidbody : Component
         get => _drag;
         set
         {
+            if (_drag == MathF.Max(0f, value))
+            {
+                return;
+            }
             _drag = MathF.Max(0f, value);
             ApplySettings();
         }
@@ -74,6 +84,10 @@ public sealed class Rigidbody : Component
         get => _angularDrag;
         set
         {
+            if (_angularDrag == MathF.Max(0f, value))
+            {
+                return;
+            }
             _angularDrag = MathF.Max(0f, value);
             ApplySettings();
         }
@@ -85,6 +99,10 @@ public sealed class Rigidbody : Component
         get => _useGravity;
         set
         {
+            if (_useGravity == value)
+            {
+                return;
+            }
             _useGravity = value;
             ApplySettings();
         }
@@ -96,6 +114,10 @@ public sealed class Rigidbody : Component
         get => _isKinematic;
         set
         {
+            if (_isKinematic == value)
+            {
+                return;
+            }
             _isKinematic = value;
             ApplySettings();
         }
@@ -107,6 +129,10 @@ public sealed class Rigidbody : Component
         get => _constraints;
         set
         {
+            if (_constraints == value)
+            {
+                return;
+            }
             _constraints = value;
             ApplySettings();
         }
@@ -118,6 +144,10 @@ public sealed class Rigidbody : Component
         get => _detection;
         set
         {
+            if (_detection == value)
+            {
+                return;
+            }
             _detection = value;
             ApplySettings();
         }

@@ -149,11 +149,31 @@ public sealed class GameManager : Behaviour
         GameObject? copy = template == null ? null : Instantiate(template);
         if (copy != null)
         {
-            // What the level switches on later (the course's next rings) gets its collision bodies now, not in flight.
+            // What the level switches on later (the course's next rings) gets its collision bodies now, not in flight,
+            // and so do the structure pieces and props that come loose or are thrown in play.
             Physics.Prepare(copy);
+            Physics.PrepareBodies(LooseBodies(copy));
         }
         Brief(level.Briefing);
         return copy;
+    }
+
+    /// <summary>The objects of a level that get a rigid body in play: structure pieces, and props a blast can throw.</summary>
+    internal static int LooseBodies(GameObject level)
+    {
+        var found = new List<Transform>();
+        level.GetComponentsInChildren(found, includeInactive: true);
+        int n = 0;
+        foreach (Transform t in found)
+        {
+            GameObject go = t.gameObject;
+            bool loose = go.GetComponent<ground.applyforce>() != null || go.CompareTag(Tags.CanDestroy);
+            if (loose && go.GetComponent<Rigidbody>() == null && go.GetComponent<Collider>() != null)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     /// <summary>

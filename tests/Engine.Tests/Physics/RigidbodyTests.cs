@@ -11,6 +11,35 @@ public sealed class RigidbodyTests
 {
     private const float Dt = 0.02f;
 
+    /// <summary>Code that sets a body's settings every frame (a loose piece keeping its mass and drag) lets it fall asleep; a real change wakes it.</summary>
+    [Fact]
+    public void Setting_a_body_s_settings_to_what_they_are_lets_it_sleep_and_a_change_wakes_it()
+    {
+        var host = new HeadlessHost(frameSeconds: Dt);
+        Rigidbody rb = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+            rb = Body(Box("piece", new Vector3(0f, 1f, 0f), Vector3.One), mass: 1000f);
+            rb.drag = 1f;
+        });
+        void Same(int frame, Aerovant.Engine.Input.InputFrame _)
+        {
+            rb.mass = 1000f;
+            rb.drag = 1f;
+            rb.angularDrag = rb.angularDrag;
+            rb.useGravity = true;
+            rb.isKinematic = false;
+            rb.constraints = rb.constraints;
+            rb.collisionDetectionMode = rb.collisionDetectionMode;
+        }
+        host.Run(300, Same);
+        Assert.True(rb.IsSleeping, "settings set to their own values keep the body awake");
+        rb.drag = 2f;
+        host.Step();
+        Assert.False(rb.IsSleeping);
+    }
+
     [Fact]
     public void An_explosion_pushes_bodies_inside_its_radius_away_harder_when_nearer_and_nothing_outside()
     {
