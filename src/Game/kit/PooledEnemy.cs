@@ -37,14 +37,13 @@ public sealed class PooledEnemy : Behaviour
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _nodePoses = new(8);
     private string _tag = ParkedTag;
     private Vector3 _scale = Vector3.One;
+    private bool _captured;
 
     /// <summary>Uses of this copy so far: 1 for a fresh copy, one more each time it leaves the pool again.</summary>
     public int Use { get; private set; } = 1;
 
     /// <summary>True while the copy waits in its pool.</summary>
     public bool IsParked => InPool;
-
-    private bool _captured;
 
     protected override void Awake() => Capture();
 
