@@ -108,7 +108,6 @@ public sealed class AudioSource : Behaviour
         sys.Start(this, oneShotClip, oneShot: true, volumeScale);
     }
 
-    /// <summary>Plays <paramref name="clip"/> once at <paramref name="position"/> from a temporary object that is destroyed when the sound ends.</summary>
     /// <summary>
     /// Makes up to <paramref name="count"/> silent sources for <see cref="PlayClipAtPoint"/> now (at most the number it keeps
     /// for reuse), so that the first sounds of play make no objects.
@@ -130,6 +129,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Plays <paramref name="clip"/> once at <paramref name="position"/> from a temporary object that is destroyed when the sound ends.</summary>
     public static AudioSource? PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip == null)

@@ -23,6 +23,9 @@ public abstract class Collider : Component
     /// </summary>
     internal PhysicsBody? Parked;
 
+    /// <summary>The use of <see cref="Parked"/> the collider was parked in (a body handed on since is not its body any more).</summary>
+    internal int ParkedUse;
+
     /// <summary>The shapes kept while parked.</summary>
     internal readonly List<RigidBodyShape> ParkedShapes = new(1);
 

@@ -37,4 +37,10 @@ internal sealed class PhysicsBody
 
     /// <summary>Any triangle shape on the body (the solver cannot derive mass from triangles).</summary>
     public bool HasTriangles;
+
+    /// <summary>Kept as a spare: belongs to no rigid body or collider.</summary>
+    public bool IsSpare;
+
+    /// <summary>Counts the body's changes of hands (to and from the spares), so that a collider parked on it can tell it is still the same use.</summary>
+    public int Use;
 }

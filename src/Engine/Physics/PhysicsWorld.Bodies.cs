@@ -73,6 +73,8 @@ public sealed partial class PhysicsWorld
             PhysicsBody spare = _spareBodies.Pop();
             if (spare.Body.IsValid)
             {
+                spare.IsSpare = false;
+                spare.Use++;
                 spare.Owner = owner;
                 spare.Transform = t;
                 return spare;
@@ -91,24 +93,29 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Keeps the solver body of a rigid body that is gone (its colliders already taken off) as a spare for the next rigid
-    /// body, fixed and without shapes, instead of removing it from the world.
+    /// Keeps the solver body of a rigid body that is gone (its shapes already taken off) as a spare for the next one, fixed
+    /// and without shapes, instead of removing it from the world.
     /// </summary>
     private void ReleaseBody(PhysicsBody pb)
     {
         RigidBody b = pb.Body;
-        if (!b.IsValid)
+        if (pb.IsSpare || !b.IsValid)
         {
             return;
         }
+        pb.IsSpare = true;
+        pb.Use++;
         if (b.Shapes.Count > 0 || _spareBodies.Count >= MaxSpareBodies)
         {
             _world!.Remove(b);
             return;
         }
-        b.Velocity = default;
-        b.AngularVelocity = default;
-        b.MotionType = MotionType.Static;
+        if (b.MotionType != MotionType.Static)
+        {
+            b.Velocity = default;
+            b.AngularVelocity = default;
+            b.MotionType = MotionType.Static;
+        }
         pb.Owner = null;
         pb.Transform = _spareTransform;
         pb.HasTriangles = false;
@@ -119,7 +126,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Most spare bodies kept.</summary>
-    internal const int MaxSpareBodies = 256;
+    internal const int MaxSpareBodies = 512;
 
     /// <summary>Spare solver bodies kept for rigid bodies to come.</summary>
     internal int SpareBodyCount => _spareBodies.Count;
@@ -192,9 +199,11 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         if (park)
         {
+            // Still and weightless, left to fall asleep by itself: a sleep request would land at the next step and put the
+            // body to sleep even if it came back before then.
             b.Velocity = default;
             b.AngularVelocity = default;
-            b.SetActivationState(false);
+            b.AffectedByGravity = false;
             rb.Parked = pb;
         }
         else
@@ -233,6 +242,7 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
+        ValidParked(c);
         if (c.Parked?.Owner is { } owner && ReferenceEquals(owner.Parked, c.Parked) && !owner.IsRemoved && ActiveUpwards(owner.gameObject))
         {
             // Switched on before its parked rigid body: bring that back first; it claims this collider.
@@ -271,10 +281,8 @@ public sealed partial class PhysicsWorld
             if (transplant && ReferenceEquals(c.Parked, own))
             {
                 c.Parked = target;
-                if (own.Body.IsValid)
-                {
-                    _world!.Remove(own.Body);
-                }
+                c.ParkedUse = target!.Use;
+                RemoveStatic(own);
                 Attach(c, target!);
                 return;
             }
@@ -328,6 +336,7 @@ public sealed partial class PhysicsWorld
             RemoveFromList(_static, pb);
             c.BuildShapes(c.ParkedShapes, pb.Transform.position, pb.Transform.rotation);
             c.Parked = pb;
+            c.ParkedUse = pb.Use;
         }
         list.Clear();
     }
@@ -344,19 +353,32 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>The body a collider is parked on, if it still is (not handed on since); otherwise the park is dropped.</summary>
+    private PhysicsBody? ValidParked(Collider c)
+    {
+        PhysicsBody? pb = c.Parked;
+        if (pb != null && (pb.IsSpare || pb.Use != c.ParkedUse || !pb.Body.IsValid))
+        {
+            c.Parked = null;
+            c.ParkedShapes.Clear();
+            return null;
+        }
+        return pb;
+    }
+
     /// <summary>Drops the parked shapes of a collider (its settings changed, it moved to another body, or it is destroyed), and its own static body.</summary>
     internal void DiscardParked(Collider c)
     {
-        PhysicsBody? pb = c.Parked;
+        PhysicsBody? pb = ValidParked(c);
         if (pb == null)
         {
             return;
         }
         c.Parked = null;
         c.ParkedShapes.Clear();
-        if (pb.Owner == null && pb.Body.IsValid)
+        if (pb.Owner == null)
         {
-            _world!.Remove(pb.Body);
+            RemoveStatic(pb);
         }
     }
 
@@ -398,6 +420,17 @@ public sealed partial class PhysicsWorld
         var pb = new PhysicsBody(b, null, t) { SyncedVersion = t.Version, ListIndex = _static.Count };
         _static.Add(pb);
         return pb;
+    }
+
+    /// <summary>Removes a static collider's own body from the world (static bodies are not kept as spares).</summary>
+    private void RemoveStatic(PhysicsBody pb)
+    {
+        if (!pb.IsSpare && pb.Body.IsValid)
+        {
+            pb.IsSpare = true;
+            pb.Use++;
+            _world!.Remove(pb.Body);
+        }
     }
 
     private void Attach(Collider c, PhysicsBody pb)
@@ -471,7 +504,7 @@ public sealed partial class PhysicsWorld
         {
             _shapeOwners.Remove(c.Shapes[i].ShapeId);
         }
-        if ((!ownBody || park) && b.IsValid && c.Shapes.Count > 0)
+        if (b.IsValid && c.Shapes.Count > 0)
         {
             for (int i = 0; i < c.Shapes.Count; i++)
             {
@@ -497,6 +530,7 @@ public sealed partial class PhysicsWorld
         if (park)
         {
             c.Parked = pb;
+            c.ParkedUse = pb.Use;
         }
         if (ownBody && park)
         {
@@ -504,11 +538,8 @@ public sealed partial class PhysicsWorld
         }
         else if (ownBody)
         {
-            if (b.IsValid)
-            {
-                _world!.Remove(b);
-            }
             RemoveFromList(_static, pb);
+            RemoveStatic(pb);
         }
         else if (b.IsValid)
         {

@@ -214,6 +214,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Both bodies of a dynamic pair raise the event; only one of them handles it.</summary>
     private static bool ShouldHandle(PhysicsBody self, Arbiter a)
     {
+        // A body with no rigid body (a spare) leaves contacts to the rigid body on the other side.
+        if (self.Owner == null)
+        {
+            return false;
+        }
         if (ReferenceEquals(a.Body1, self.Body))
         {
             return true;

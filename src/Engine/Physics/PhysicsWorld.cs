@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _scratchRemoved = new(16);
     private readonly List<Collider> _scratchStatic = new(16);
     private readonly List<RigidBodyShape> _scratchShapes = new(16);
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<IDynamicTreeProxy> _candidates = new(512);
     private readonly List<ColliderPair> _scratchPairs = new(16);
     private readonly List<Component> _deferred = new();
     private readonly List<Collider> _fresh = new(64);
@@ -120,38 +120,48 @@ public sealed partial class PhysicsWorld
         };
         _filter = new TriggerFilter();
         w.BroadPhaseFilter = _filter;
-        Prime(w);
         _world = w;
+        PrimeSpares(w);
         return w;
     }
 
-    /// <summary>Pairs of throwaway bodies that touch once when a solver world is made.</summary>
-    internal const int PrimingPairs = 96;
+    /// <summary>
+    /// Solver bodies made when the world is made, touched once and kept as spares for the rigid bodies to come (at most the
+    /// spare limit; 0: none). A game that knows how many rigid bodies its busiest scene has sets it before the first body.
+    /// </summary>
+    public int PrimedBodies { get; set; } = 192;
 
     /// <summary>
-    /// The solver world makes its contact tables (one per shard), island sets and contact lists as contacts first need
-    /// them. One step of touching throwaway bodies, far below any map, when the world is made, makes them then instead of
-    /// in the first minutes of play; the bodies are removed again at once.
+    /// The solver world makes its contact tables (one per shard), island sets, contact lists and each body's contact set as
+    /// contacts first need them. One step of touching pairs of spare bodies, far below any map, when the world is made, makes
+    /// them then instead of in play; the spares are then stripped of their shapes and kept for the rigid bodies to come.
     /// </summary>
-    private static void Prime(World w)
+    private void PrimeSpares(World w)
     {
-        var bodies = new RigidBody[PrimingPairs * 2];
-        for (int i = 0; i < PrimingPairs; i++)
+        int pairs = Math.Clamp(PrimedBodies, 0, MaxSpareBodies) / 2;
+        if (pairs == 0)
         {
-            var at = new JVector(i * 4f, -100_000f, 0f);
-            RigidBody a = w.CreateRigidBody();
-            a.AddShape(new SphereShape(0.5f));
-            a.Position = at;
-            RigidBody b = w.CreateRigidBody();
+            return;
+        }
+        var made = new PhysicsBody[pairs * 2];
+        for (int i = 0; i < made.Length; i++)
+        {
+            PhysicsBody pb = NewDynamicBody(null, _spareTransform);
+            RigidBody b = pb.Body;
             b.AddShape(new SphereShape(0.5f));
-            b.Position = at + new JVector(0.6f, 0f, 0f);
-            bodies[2 * i] = a;
-            bodies[(2 * i) + 1] = b;
+            // In pairs, each touching its partner only.
+            b.Position = new JVector((i / 2) * 4f, -100_000f, (i % 2) * 0.6f);
+            made[i] = pb;
         }
         w.Step(1f / 50f, false);
-        foreach (RigidBody b in bodies)
+        for (int i = made.Length - 1; i >= 0; i--)
         {
-            w.Remove(b);
+            RigidBody b = made[i].Body;
+            while (b.Shapes.Count > 0)
+            {
+                b.RemoveShape(b.Shapes[^1], MassInertiaUpdateMode.Preserve);
+            }
+            ReleaseBody(made[i]);
         }
     }
 

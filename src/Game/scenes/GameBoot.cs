@@ -14,6 +14,8 @@ public static class GameBoot
     public static HostedGame Install(Runtime rt, BootOptions options)
     {
         rt.MakeCurrent();
+        // The busiest level (a village coming apart) has about 250 rigid bodies at once.
+        rt.Physics.PrimedBodies = 384;
         (MissionMode mode, int level)? mission = options.Mission == null ? null : ParseMission(options.Mission);
         rt.Scenes.Register(SceneNames.MenuIndex, MenuScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);

@@ -285,6 +285,7 @@ public sealed class ParkedColliderTests
     public void A_static_block_given_a_rigid_body_in_play_falls_lands_and_is_where_it_is(bool prepared)
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.Runtime.Physics.PrimedBodies = 0;
         GameObject block = null!;
         ContactLog log = null!;
         host.Build(() =>
@@ -305,6 +306,7 @@ public sealed class ParkedColliderTests
         Assert.Equal(prepared ? 4 : 0, host.Runtime.Physics.SpareBodyCount);
         Assert.Equal(2, host.Runtime.Physics.BodyCount);
         host.Build(() => block.AddComponent<Rigidbody>().mass = 50f);
+        // One spare taken for the rigid body (the block's own static body leaves the world).
         Assert.Equal(prepared ? 3 : 0, host.Runtime.Physics.SpareBodyCount);
         Assert.Equal(2, host.Runtime.Physics.BodyCount);
         host.Run(150);
@@ -316,11 +318,42 @@ public sealed class ParkedColliderTests
         Assert.False(Hits(new Vector3(p.X, p.Y + 2f, -10f)), "the box reaches higher than it should");
     }
 
+    /// <summary>Bodies on the spares a new world primes (touched once, far below) fall and land like any others.</summary>
+    [Fact]
+    public void Rigid_bodies_on_primed_spares_fall_land_and_report_it()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.Runtime.Physics.PrimedBodies = 6;
+        var logs = new List<ContactLog>();
+        var crates = new List<GameObject>();
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            for (int i = 0; i < 4; i++)
+            {
+                GameObject c = Box("crate" + i, new Vector3(i * 3f, 3f, 0f), Vector3.One);
+                Body(c);
+                logs.Add(Log(c));
+                crates.Add(c);
+            }
+        });
+        Assert.Equal(2, host.Runtime.Physics.SpareBodyCount);
+        Assert.Equal(5, host.Runtime.Physics.BodyCount);
+        host.Run(150);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.InRange(crates[i].transform.position.Y, 0.4f, 0.6f);
+            Assert.Equal(i * 3f, crates[i].transform.position.X, 2);
+            Assert.Equal(new[] { "hit:ground" }, logs[i].Events);
+        }
+    }
+
     /// <summary>A rigid body destroyed leaves its solver body for the next one, which must start as a fresh one would.</summary>
     [Fact]
     public void A_rigid_body_on_a_reused_solver_body_starts_as_a_fresh_one()
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.Runtime.Physics.PrimedBodies = 0;
         GameObject first = null!, second = null!;
         host.Build(() =>
         {
@@ -332,21 +365,89 @@ public sealed class ParkedColliderTests
             a.velocity = new Vector3(0f, 0f, 30f);
         });
         host.Run(5);
+        int spares = host.Runtime.Physics.SpareBodyCount;
         host.Build(() => GameObject.Destroy(first));
         host.Run(1);
-        Assert.Equal(1, host.Runtime.Physics.SpareBodyCount);
+        Assert.Equal(spares + 1, host.Runtime.Physics.SpareBodyCount);
         host.Build(() =>
         {
             second = Box("second", new Vector3(6f, 5f, 0f), Vector3.One);
             Body(second, mass: 2f);
         });
-        Assert.Equal(0, host.Runtime.Physics.SpareBodyCount);
+        // The new rigid body took the spare.
+        Assert.Equal(spares, host.Runtime.Physics.SpareBodyCount);
         host.Run(150);
         Vector3 p = second.transform.position;
         Assert.InRange(p.Y, 0.4f, 0.6f);
         Assert.Equal(6f, p.X, 2);
         Assert.Equal(0f, p.Z, 2);
         Assert.False(Hits(new Vector3(0f, 5f, -10f)), "the first body is still there");
+    }
+
+    /// <summary>A body switched off and then destroyed hands its solver body back once: the next two bodies get one each.</summary>
+    [Fact]
+    public void A_body_switched_off_and_destroyed_is_handed_back_once()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.Runtime.Physics.PrimedBodies = 0;
+        GameObject crate = null!;
+        var next = new GameObject[2];
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            crate = Box("crate", new Vector3(0f, 3f, 0f), Vector3.One);
+            Body(crate);
+        });
+        host.Run(2);
+        int spares = host.Runtime.Physics.SpareBodyCount;
+        host.Build(() => crate.SetActive(false));
+        host.Build(() => GameObject.Destroy(crate));
+        host.Run(1);
+        Assert.Equal(spares + 1, host.Runtime.Physics.SpareBodyCount);
+        host.Build(() =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                next[i] = Box("next" + i, new Vector3(-4f + (i * 8f), 3f, 0f), Vector3.One);
+                Body(next[i]);
+            }
+        });
+        host.Run(150);
+        for (int i = 0; i < 2; i++)
+        {
+            Vector3 p = next[i].transform.position;
+            Assert.Equal(-4f + (i * 8f), p.X, 2);
+            Assert.InRange(p.Y, 0.4f, 0.6f);
+        }
+        Assert.Equal(3, host.Runtime.Physics.BodyCount);
+    }
+
+    /// <summary>A resting body switched off and straight back on (in one frame, or over one step) is not left asleep: it falls.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_body_switched_off_and_back_on_does_not_stay_asleep(int stepsOff)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        GameObject crate = null!;
+        host.Build(() =>
+        {
+            Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            crate = Box("crate", new Vector3(0f, 3f, 0f), Vector3.One);
+            Body(crate, gravity: false);
+        });
+        host.Run(200);
+        Rigidbody rb = crate.GetComponent<Rigidbody>()!;
+        Assert.True(rb.IsSleeping);
+        host.Build(() => crate.SetActive(false));
+        host.Run(stepsOff);
+        host.Build(() =>
+        {
+            crate.SetActive(true);
+            rb.useGravity = true;
+        });
+        host.Run(150);
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
     }
 
     private static bool Hits(Vector3 from) => Aerovant.Engine.Physics.Physics.Raycast(from, Vector3.UnitZ, 50f);
