@@ -22,11 +22,7 @@ public sealed class PooledEffect : Behaviour
     internal bool InPool;
     internal Vector3 ParkPosition;
 
-    private readonly List<Rigidbody> _bodies = new(2);
-    private readonly List<bool> _kinematic = new(2);
-    private readonly List<ParticleSystem> _particles = new(4);
-    private readonly List<AudioSource> _sounds = new(2);
-    private readonly List<MeshRenderer> _renderers = new(4);
+    private readonly PooledParts _parts = new();
     private readonly List<PhysicalExplosion> _pushes = new(1);
     private readonly List<DestroySmokeEffect> _smokes = new(1);
     private float _left;
@@ -37,14 +33,7 @@ public sealed class PooledEffect : Behaviour
 
     protected override void Awake()
     {
-        gameObject.GetComponentsInChildren(_bodies, includeInactive: true);
-        foreach (Rigidbody b in _bodies)
-        {
-            _kinematic.Add(b.isKinematic);
-        }
-        gameObject.GetComponentsInChildren(_particles, includeInactive: true);
-        gameObject.GetComponentsInChildren(_sounds, includeInactive: true);
-        gameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        _parts.Capture(gameObject);
         gameObject.GetComponentsInChildren(_pushes, includeInactive: true);
         gameObject.GetComponentsInChildren(_smokes, includeInactive: true);
         _left = Seconds;
@@ -75,37 +64,15 @@ public sealed class PooledEffect : Behaviour
         InPool = false;
         _left = Seconds;
         _endAt = double.PositiveInfinity;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            Rigidbody b = _bodies[i];
-            b.isKinematic = _kinematic[i];
-            b.velocity = Vector3.Zero;
-            b.angularVelocity = Vector3.Zero;
-        }
-        Pose(position, rotation);
-        foreach (MeshRenderer r in _renderers)
-        {
-            r.enabled = true;
-        }
-        foreach (ParticleSystem p in _particles)
-        {
-            p.Clear();
-            if (p.playOnAwake)
-            {
-                p.Play();
-            }
-        }
+        _parts.RestoreBodies();
+        _parts.Pose(transform, position, rotation);
+        _parts.RestoreDrawing();
+        _parts.RestartParticles();
         foreach (DestroySmokeEffect smoke in _smokes)
         {
             smoke.PlayNextFrame();
         }
-        foreach (AudioSource s in _sounds)
-        {
-            if (s.playOnAwake)
-            {
-                s.Play();
-            }
-        }
+        _parts.RestartSounds();
         // A blast's push switched itself off after its short life: it pushes again.
         foreach (PhysicalExplosion push in _pushes)
         {
@@ -121,34 +88,6 @@ public sealed class PooledEffect : Behaviour
         {
             push.gameObject.SetActive(false);
         }
-        foreach (AudioSource s in _sounds)
-        {
-            s.Stop();
-        }
-        foreach (ParticleSystem p in _particles)
-        {
-            p.Stop(clear: true);
-        }
-        foreach (MeshRenderer r in _renderers)
-        {
-            r.enabled = false;
-        }
-        foreach (Rigidbody b in _bodies)
-        {
-            b.velocity = Vector3.Zero;
-            b.angularVelocity = Vector3.Zero;
-            b.isKinematic = true;
-        }
-        Pose(ParkPosition, Quaternion.Identity);
-    }
-
-    private void Pose(Vector3 position, Quaternion rotation)
-    {
-        transform.SetPositionAndRotation(position, rotation);
-        foreach (Rigidbody b in _bodies)
-        {
-            b.position = b.transform.position;
-            b.rotation = b.transform.rotation;
-        }
+        _parts.Park(transform, ParkPosition);
     }
 }

@@ -26,13 +26,8 @@ public sealed class PooledEnemy : Behaviour
     private readonly List<Component> _scratch = new(32);
     private readonly List<Collider> _colliders = new(2);
     private readonly List<bool> _colliderOn = new(2);
-    private readonly List<Rigidbody> _bodies = new(1);
-    private readonly List<bool> _kinematic = new(1);
-    private readonly List<MeshRenderer> _renderers = new(8);
-    private readonly List<bool> _drawn = new(8);
+    private readonly PooledParts _pooled = new();
     private readonly List<MapItem> _markers = new(1);
-    private readonly List<ParticleSystem> _particles = new(2);
-    private readonly List<AudioSource> _sounds = new(4);
     private readonly List<Transform> _nodes = new(8);
     private readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> _nodePoses = new(8);
     private string _tag = ParkedTag;
@@ -74,19 +69,8 @@ public sealed class PooledEnemy : Behaviour
         {
             _colliderOn.Add(c.enabled);
         }
-        gameObject.GetComponentsInChildren(_bodies, includeInactive: true);
-        foreach (Rigidbody b in _bodies)
-        {
-            _kinematic.Add(b.isKinematic);
-        }
-        gameObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        foreach (MeshRenderer r in _renderers)
-        {
-            _drawn.Add(r.enabled);
-        }
+        _pooled.Capture(gameObject);
         gameObject.GetComponentsInChildren(_markers, includeInactive: true);
-        gameObject.GetComponentsInChildren(_particles, includeInactive: true);
-        gameObject.GetComponentsInChildren(_sounds, includeInactive: true);
         // Parts that move on the copy (a propeller) start again where they were made.
         gameObject.GetComponentsInChildren(_nodes, includeInactive: true);
         _nodes.Remove(transform);
@@ -111,41 +95,19 @@ public sealed class PooledEnemy : Behaviour
             _nodes[i].localRotation = r;
             _nodes[i].localScale = sc;
         }
-        Pose(position, rotation);
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            Rigidbody b = _bodies[i];
-            b.isKinematic = _kinematic[i];
-            b.velocity = Vector3.Zero;
-            b.angularVelocity = Vector3.Zero;
-        }
+        _pooled.Pose(transform, position, rotation);
+        _pooled.RestoreBodies();
         for (int i = 0; i < _colliders.Count; i++)
         {
             _colliders[i].enabled = _colliderOn[i];
         }
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            _renderers[i].enabled = _drawn[i];
-        }
+        _pooled.RestoreDrawing();
         foreach (MapItem m in _markers)
         {
             m.enabled = true;
         }
-        foreach (ParticleSystem p in _particles)
-        {
-            p.Clear();
-            if (p.playOnAwake)
-            {
-                p.Play();
-            }
-        }
-        foreach (AudioSource s in _sounds)
-        {
-            if (s.playOnAwake)
-            {
-                s.Play();
-            }
-        }
+        _pooled.RestartParticles();
+        _pooled.RestartSounds();
         foreach (IReusable part in _parts)
         {
             part.Reuse();
@@ -162,34 +124,6 @@ public sealed class PooledEnemy : Behaviour
         {
             m.enabled = false;
         }
-        foreach (AudioSource s in _sounds)
-        {
-            s.Stop();
-        }
-        foreach (ParticleSystem p in _particles)
-        {
-            p.Stop(clear: true);
-        }
-        foreach (MeshRenderer r in _renderers)
-        {
-            r.enabled = false;
-        }
-        foreach (Rigidbody b in _bodies)
-        {
-            b.velocity = Vector3.Zero;
-            b.angularVelocity = Vector3.Zero;
-            b.isKinematic = true;
-        }
-        Pose(ParkPosition, Quaternion.Identity);
-    }
-
-    private void Pose(Vector3 position, Quaternion rotation)
-    {
-        transform.SetPositionAndRotation(position, rotation);
-        foreach (Rigidbody b in _bodies)
-        {
-            b.position = b.transform.position;
-            b.rotation = b.transform.rotation;
-        }
+        _pooled.Park(transform, ParkPosition);
     }
 }
