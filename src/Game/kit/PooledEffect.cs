@@ -1,8 +1,5 @@
 using System.Numerics;
-using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
-using Aerovant.Engine.Physics;
-using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.ground;
 

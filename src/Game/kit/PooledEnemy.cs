@@ -1,8 +1,6 @@
 using System.Numerics;
-using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Physics;
-using Aerovant.Engine.Rendering;
 using Aerovant.Game.services;
 
 namespace Aerovant.Game.kit;
