@@ -20,18 +20,10 @@ public static class EffectPool
             return GameObject.Instantiate(template, position, rotation);
         }
         ScenePoolSet<PooledEffect> set = Set;
-        if (set.Free.TryGetValue(template, out Stack<PooledEffect>? free))
+        if (set.TakeFree(template) is { } e)
         {
-            while (free.Count > 0)
-            {
-                PooledEffect e = free.Pop();
-                if (e.IsRemoved || e.gameObject.IsDestroyed)
-                {
-                    continue;
-                }
-                e.Begin(position, rotation);
-                return e.gameObject;
-            }
+            e.Begin(position, rotation);
+            return e.gameObject;
         }
         GameObject copy = GameObject.Instantiate(template, position, rotation);
         PooledEffect fresh = copy.GetComponent<PooledEffect>()!;
@@ -55,13 +47,7 @@ public static class EffectPool
             return;
         }
         e.Park();
-        ScenePoolSet<PooledEffect> set = Set;
-        if (!set.Free.TryGetValue(e.PoolKey, out Stack<PooledEffect>? free))
-        {
-            free = new Stack<PooledEffect>(16);
-            set.Free.Add(e.PoolKey, free);
-        }
-        free.Push(e);
+        Set.PutFree(e.PoolKey, e, 16);
     }
 
     /// <summary>Makes sure at least <paramref name="count"/> parked copies of a pooled <paramref name="template"/> wait.</summary>
@@ -72,7 +58,7 @@ public static class EffectPool
             return;
         }
         ScenePoolSet<PooledEffect> set = Set;
-        int have = set.Free.TryGetValue(template, out Stack<PooledEffect>? free) ? free.Count : 0;
+        int have = set.FreeCount(template);
         List<PooledEffect> made = set.Scratch;
         made.Clear();
         for (int i = have; i < count; i++)

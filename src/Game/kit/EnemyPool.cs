@@ -22,19 +22,11 @@ public static class EnemyPool
             return GameObject.Instantiate(template, position, rotation);
         }
         ScenePoolSet<PooledEnemy> set = Set;
-        if (set.Free.TryGetValue(template, out Stack<PooledEnemy>? free))
+        if (set.TakeFree(template) is { } e)
         {
-            while (free.Count > 0)
-            {
-                PooledEnemy e = free.Pop();
-                if (e.IsRemoved || e.gameObject.IsDestroyed)
-                {
-                    continue;
-                }
-                set.Live++;
-                e.Begin(position, rotation);
-                return e.gameObject;
-            }
+            set.Live++;
+            e.Begin(position, rotation);
+            return e.gameObject;
         }
         GameObject copy = GameObject.Instantiate(template, position, rotation);
         PooledEnemy fresh = copy.GetComponent<PooledEnemy>()!;
@@ -63,12 +55,7 @@ public static class EnemyPool
         ScenePoolSet<PooledEnemy> set = Set;
         e.Park();
         set.Live = Math.Max(0, set.Live - 1);
-        if (!set.Free.TryGetValue(e.PoolKey, out Stack<PooledEnemy>? free))
-        {
-            free = new Stack<PooledEnemy>(16);
-            set.Free.Add(e.PoolKey, free);
-        }
-        free.Push(e);
+        set.PutFree(e.PoolKey, e, 16);
         return true;
     }
 
@@ -80,7 +67,7 @@ public static class EnemyPool
             return;
         }
         ScenePoolSet<PooledEnemy> set = Set;
-        int have = set.Free.TryGetValue(template, out Stack<PooledEnemy>? free) ? free.Count : 0;
+        int have = set.FreeCount(template);
         List<PooledEnemy> made = set.Scratch;
         made.Clear();
         for (int i = have; i < count; i++)
@@ -92,14 +79,14 @@ public static class EnemyPool
             TryPark(e.gameObject);
         }
         made.Clear();
-        if (set.Free.TryGetValue(template, out free))
+        if (set.Free.TryGetValue(template, out Stack<PooledEnemy>? free))
         {
             free.EnsureCapacity(count);
         }
     }
 
     /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
-    public static int FreeCount(GameObject template) => Set.Free.TryGetValue(template, out Stack<PooledEnemy>? s) ? s.Count : 0;
+    public static int FreeCount(GameObject template) => Set.FreeCount(template);
 
     /// <summary>Pooled copies in play right now.</summary>
     public static int LiveCount => Set.Live;

@@ -77,12 +77,7 @@ public static class ProjectilePool
         {
             p.gameObject.SetActive(false);
         }
-        if (!set.Free.TryGetValue(p.PoolKey, out Stack<Projectile>? free))
-        {
-            free = new Stack<Projectile>(64);
-            set.Free.Add(p.PoolKey, free);
-        }
-        free.Push(p);
+        set.PutFree(p.PoolKey, p, 64);
     }
 
     /// <summary>Makes sure at least <paramref name="count"/> inactive copies of <paramref name="template"/> wait in the pool.</summary>
@@ -125,7 +120,7 @@ public static class ProjectilePool
     }
 
     /// <summary>Copies of <paramref name="template"/> waiting in the pool.</summary>
-    public static int FreeCount(GameObject template) => Set.Free.TryGetValue(template, out Stack<Projectile>? s) ? s.Count : 0;
+    public static int FreeCount(GameObject template) => Set.FreeCount(template);
 
     /// <summary>Copies of any template made by the pool since the scene loaded.</summary>
     public static int CreatedCount => Set.Created;
