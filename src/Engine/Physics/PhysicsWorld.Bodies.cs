@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
     private PhysicsBody NewDynamicBody(Rigidbody? owner, Transform t)
     {
         RigidBody b = EnsureWorld().CreateRigidBody();
+        SolverLists.Prepare(b, connections: true);
         var made = new PhysicsBody(b, owner, t);
         b.BeginCollide += arb => OnBeginCollide(made, arb);
         b.EndCollide += arb => OnEndCollide(made, arb);
@@ -413,6 +414,7 @@ public sealed partial class PhysicsWorld
     {
         World w = EnsureWorld();
         RigidBody b = w.CreateRigidBody();
+        SolverLists.Prepare(b, connections: false);
         Transform t = c.transform;
         b.Position = t.position;
         b.Orientation = t.rotation;

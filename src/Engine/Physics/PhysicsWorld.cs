@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld
         _filter = new TriggerFilter();
         w.BroadPhaseFilter = _filter;
         _world = w;
+        SolverLists.PrepareDeepContacts();
         PrimeSpares(w);
         return w;
     }

@@ -348,6 +348,48 @@ public sealed class ParkedColliderTests
         }
     }
 
+    /// <summary>
+    /// Every solver body, static or moving, fresh, primed or prepared, has room for its first contacts before it touches
+    /// anything, so that the first touch in play (a wreck on the ground) makes nothing inside the step.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(6, 0)]
+    [InlineData(0, 4)]
+    public void Solver_bodies_have_room_for_their_first_contacts_before_they_touch(int primed, int prepared)
+    {
+        var host = new HeadlessHost(frameSeconds: 0.02f);
+        host.Runtime.Physics.PrimedBodies = primed;
+        var crates = new List<GameObject>();
+        GameObject ground = null!;
+        host.Build(() =>
+        {
+            ground = Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
+            if (prepared > 0)
+            {
+                Aerovant.Engine.Physics.Physics.PrepareBodies(prepared);
+            }
+            for (int i = 0; i < 3; i++)
+            {
+                GameObject c = Box("crate" + i, new Vector3(i * 3f, 3f, 0f), Vector3.One);
+                Body(c);
+                crates.Add(c);
+            }
+        });
+        Jitter2.Dynamics.RigidBody groundBody = ground.GetComponent<BoxCollider>()!.Body!.Body;
+        Assert.True(SolverLists.ContactRoom(groundBody) >= SolverLists.FirstContacts);
+        foreach (GameObject c in crates)
+        {
+            Jitter2.Dynamics.RigidBody b = c.GetComponent<BoxCollider>()!.Body!.Body;
+            Assert.True(SolverLists.ContactRoom(b) >= SolverLists.FirstContacts, c.name + " has no room for contacts");
+            Assert.True(SolverLists.ConnectionRoom(b) >= SolverLists.FirstConnections, c.name + " has no room for connections");
+        }
+        host.Run(150);
+        Assert.All(crates, c => Assert.InRange(c.transform.position.Y, 0.4f, 0.6f));
+        // Three crates resting on the ground fit in the room made for the first contacts.
+        Assert.Equal(SolverLists.FirstContacts, SolverLists.ContactRoom(groundBody));
+    }
+
     /// <summary>A rigid body destroyed leaves its solver body for the next one, which must start as a fresh one would.</summary>
     [Fact]
     public void A_rigid_body_on_a_reused_solver_body_starts_as_a_fresh_one()
