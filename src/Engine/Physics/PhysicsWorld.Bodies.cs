@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
     private PhysicsBody NewDynamicBody(Rigidbody? owner, Transform t)
     {
         RigidBody b = EnsureWorld().CreateRigidBody();
-        SolverLists.Prepare(b, connections: true);
+        SolverLists.PrepareMoving(b);
         var made = new PhysicsBody(b, owner, t);
         b.BeginCollide += arb => OnBeginCollide(made, arb);
         b.EndCollide += arb => OnEndCollide(made, arb);
@@ -414,7 +414,7 @@ public sealed partial class PhysicsWorld
     {
         World w = EnsureWorld();
         RigidBody b = w.CreateRigidBody();
-        SolverLists.Prepare(b, connections: false);
+        SolverLists.PrepareFixed(b, c is MeshCollider);
         Transform t = c.transform;
         b.Position = t.position;
         b.Orientation = t.rotation;

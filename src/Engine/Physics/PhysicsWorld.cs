@@ -135,7 +135,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The solver world makes its contact tables (one per shard), island sets, contact lists and each body's contact set as
     /// contacts first need them. One step of touching pairs of spare bodies, far below any map, when the world is made, makes
-    /// them then instead of in play; the spares are then stripped of their shapes and kept for the rigid bodies to come.
+    /// them then instead of in play, and a second with the pairs parted does the same for the contacts that break; the
+    /// spares are then stripped of their shapes and kept for the rigid bodies to come.
     /// </summary>
     private void PrimeSpares(World w)
     {
@@ -153,6 +154,12 @@ public sealed partial class PhysicsWorld
             // In pairs, each touching its partner only.
             b.Position = new JVector((i / 2) * 4f, -100_000f, (i % 2) * 0.6f);
             made[i] = pb;
+        }
+        w.Step(1f / 50f, false);
+        // Parted, so that every contact breaks in the next step: the solver's list of broken contacts grows now too.
+        for (int i = 1; i < made.Length; i += 2)
+        {
+            made[i].Body.Position += new JVector(0f, 0f, 50f);
         }
         w.Step(1f / 50f, false);
         for (int i = made.Length - 1; i >= 0; i--)

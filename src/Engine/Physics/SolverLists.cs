@@ -7,31 +7,39 @@ using Jitter2.LinearMath;
 namespace Aerovant.Engine.Physics;
 
 /// <summary>
-/// Gives a new solver body room in its contact set and connection list before its first contact. The solver makes both
-/// empty and grows them at the first touch, inside a step; a body that first touches something in play (a wreck striking
-/// the ground, a prop first hit by a loose piece) would otherwise allocate in the middle of a frame. The room made is what
-/// the first touch would make, so the solver's order of work is unchanged.
+/// Gives a new solver body room in its contact set and connection list before its first contacts. The solver makes both
+/// empty and grows them as contacts come, inside a step; a body that first touches something in play (a wreck striking
+/// the ground, debris piling on a prop) would otherwise allocate in the middle of a frame. The solver keeps one contact
+/// per pair of shapes, so a triangle mesh (the ground) has many at once: a piece lying on it touches several triangles.
 /// </summary>
 internal static class SolverLists
 {
-    /// <summary>The size the solver's contact set takes at its first contact.</summary>
-    internal const int FirstContacts = 3;
+    /// <summary>Room in a moving body's contact set: a piece of debris in a heap, thrown props touching several triangles.</summary>
+    internal const int MovingContacts = 17;
+
+    /// <summary>Room in a fixed body's contact set (a house, a prop, a ring).</summary>
+    internal const int FixedContacts = 7;
+
+    /// <summary>Room in a fixed triangle mesh's contact set (a piece of ground with wrecks and debris lying on it).</summary>
+    internal const int GroundContacts = 79;
 
     /// <summary>The size the solver's connection list takes at its first connection.</summary>
     internal const int FirstConnections = 4;
 
-    internal static void Prepare(RigidBody body, bool connections)
+    /// <summary>Room for a moving body's contacts and connections.</summary>
+    internal static void PrepareMoving(RigidBody body)
     {
-        Contacts(body).EnsureCapacity(FirstContacts);
-        if (connections)
+        Contacts(body).EnsureCapacity(MovingContacts);
+        List<RigidBody> list = Connections(body);
+        if (list.Capacity < FirstConnections)
         {
-            List<RigidBody> list = Connections(body);
-            if (list.Capacity < FirstConnections)
-            {
-                list.Capacity = FirstConnections;
-            }
+            list.Capacity = FirstConnections;
         }
     }
+
+    /// <summary>Room for a fixed body's contacts (a fixed body has no connections).</summary>
+    internal static void PrepareFixed(RigidBody body, bool triangles) =>
+        Contacts(body).EnsureCapacity(triangles ? GroundContacts : FixedContacts);
 
     /// <summary>
     /// The narrow phase keeps buffers per thread for deep contacts and makes them at the first one (about 35 KB: a wreck

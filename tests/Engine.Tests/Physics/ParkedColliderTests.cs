@@ -377,17 +377,17 @@ public sealed class ParkedColliderTests
             }
         });
         Jitter2.Dynamics.RigidBody groundBody = ground.GetComponent<BoxCollider>()!.Body!.Body;
-        Assert.True(SolverLists.ContactRoom(groundBody) >= SolverLists.FirstContacts);
+        Assert.True(SolverLists.ContactRoom(groundBody) >= SolverLists.FixedContacts);
         foreach (GameObject c in crates)
         {
             Jitter2.Dynamics.RigidBody b = c.GetComponent<BoxCollider>()!.Body!.Body;
-            Assert.True(SolverLists.ContactRoom(b) >= SolverLists.FirstContacts, c.name + " has no room for contacts");
+            Assert.True(SolverLists.ContactRoom(b) >= SolverLists.MovingContacts, c.name + " has no room for contacts");
             Assert.True(SolverLists.ConnectionRoom(b) >= SolverLists.FirstConnections, c.name + " has no room for connections");
         }
         host.Run(150);
         Assert.All(crates, c => Assert.InRange(c.transform.position.Y, 0.4f, 0.6f));
         // Three crates resting on the ground fit in the room made for the first contacts.
-        Assert.Equal(SolverLists.FirstContacts, SolverLists.ContactRoom(groundBody));
+        Assert.Equal(SolverLists.FixedContacts, SolverLists.ContactRoom(groundBody));
     }
 
     /// <summary>A rigid body destroyed leaves its solver body for the next one, which must start as a fresh one would.</summary>
