@@ -158,10 +158,15 @@ public abstract class Behaviour : Component
     public void Invoke(string methodName, float seconds) => Rt.Scheduler.Invoke(this, methodName, seconds);
 
     /// <summary>
-    /// Looks up now the method a later <see cref="Invoke"/> of <paramref name="methodName"/> calls (once per class), so that
-    /// the first such call during play makes nothing. Throws as Invoke would when there is no such method.
+    /// Looks up now the method a later <see cref="Invoke"/> of <paramref name="methodName"/> calls (once per class), and makes
+    /// room for the call to wait, so that such a call during play makes nothing. Throws as Invoke would when there is no such
+    /// method.
     /// </summary>
-    public void PrepareInvoke(string methodName) => Scheduler.Prepare(GetType(), methodName);
+    public void PrepareInvoke(string methodName)
+    {
+        Scheduler.Prepare(GetType(), methodName);
+        Rt.Scheduler.Reserve();
+    }
 
     /// <summary>Cancels every pending delayed call of this behaviour.</summary>
     public void CancelInvoke() => Rt.Scheduler.Cancel(this, null);

@@ -103,6 +103,9 @@ public sealed partial class GameObject
 
     internal IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Makes room now for <paramref name="count"/> more components (ones play will add), so adding them allocates nothing.</summary>
+    public void PrepareComponents(int count) => _components.EnsureCapacity(_components.Count + count);
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value)
@@ -136,7 +139,7 @@ public sealed partial class GameObject
         }
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(Owner?.Objects.TakePrepared<T>() ?? new T());
 
     internal Component AddComponent(Component c)
     {
@@ -299,6 +302,12 @@ public sealed partial class GameObject
 
     /// <summary>Number of active objects carrying the tag.</summary>
     public static int CountWithTag(string tag) => Runtime.Current.Objects.CountWithTag(tag);
+
+    /// <summary>
+    /// Makes room now for <paramref name="count"/> more objects with <paramref name="tag"/>, so that objects given that tag
+    /// in play (the dead of a level) allocate nothing.
+    /// </summary>
+    public static void PrepareTag(string tag, int count) => Runtime.Current.Objects.PrepareTag(tag, count);
 
     /// <summary>First active object with the name, in creation order; null when none.</summary>
     public static GameObject? Find(string name) => Runtime.Current.Objects.FindByName(name);

@@ -14,6 +14,8 @@ internal sealed class ObjectRegistry
     // The same lists in a list of their own, walked at the end of frames that destroyed something (no enumerator to make).
     private readonly List<List<Component>> _byTypeLists = new(64);
     private readonly Dictionary<Type, Type[]> _typeChains = new();
+    // Fresh components made ahead, by type, for objects that get them in play.
+    private readonly Dictionary<Type, Stack<Component>> _prepared = new();
 
     internal readonly List<Behaviour> Updaters = new(256);
     internal readonly List<Behaviour> FixedUpdaters = new(256);
@@ -76,6 +78,58 @@ internal sealed class ObjectRegistry
                 GuiUpdaters.Add(b);
             }
         }
+    }
+
+    /// <summary>
+    /// Makes fresh components of type <typeparamref name="T"/> now (up to <paramref name="count"/> waiting in all), with room
+    /// for them in the lookups, so that objects given one in play (a piece coming loose gets a rigid body) allocate nothing.
+    /// </summary>
+    public void Prepare<T>(int count) where T : Component, new()
+    {
+        if (!_prepared.TryGetValue(typeof(T), out var stock))
+        {
+            stock = new Stack<Component>(count);
+            _prepared[typeof(T)] = stock;
+        }
+        while (stock.Count < count)
+        {
+            stock.Push(new T());
+        }
+        foreach (Type t in ChainOf(typeof(T)))
+        {
+            if (!_byType.TryGetValue(t, out var list))
+            {
+                list = new List<Component>(count);
+                _byType[t] = list;
+                _byTypeLists.Add(list);
+            }
+            list.EnsureCapacity(list.Count + count);
+        }
+    }
+
+    /// <summary>Room for <paramref name="count"/> more objects with <paramref name="tag"/>, for objects retagged in play.</summary>
+    public void PrepareTag(string tag, int count)
+    {
+        if (!_byTag.TryGetValue(tag, out var list))
+        {
+            list = new List<GameObject>(count);
+            _byTag[tag] = list;
+        }
+        list.EnsureCapacity(list.Count + count);
+    }
+
+    /// <summary>Components of type <typeparamref name="T"/> made ahead and not yet handed out.</summary>
+    public int PreparedCount<T>() where T : Component =>
+        _prepared.TryGetValue(typeof(T), out var stock) ? stock.Count : 0;
+
+    /// <summary>A fresh component made ahead by <see cref="Prepare{T}"/>, or null when none is waiting.</summary>
+    public T? TakePrepared<T>() where T : Component
+    {
+        if (_prepared.Count == 0 || !_prepared.TryGetValue(typeof(T), out var stock) || stock.Count == 0)
+        {
+            return null;
+        }
+        return (T)stock.Pop();
     }
 
     private Type[] ChainOf(Type t)

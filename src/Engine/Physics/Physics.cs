@@ -67,10 +67,16 @@ public static class Physics
     public static void Prepare(GameObject root) => World.Prepare(root);
 
     /// <summary>
-    /// Makes solver bodies now for rigid bodies that play will add (up to <paramref name="count"/> kept spare in all), so that
-    /// adding a Rigidbody then makes none. Bodies of destroyed rigid bodies are kept the same way.
+    /// Makes solver bodies and Rigidbody components now for rigid bodies that play will add (up to <paramref name="count"/>
+    /// of each kept waiting in all), so that adding a Rigidbody then makes nothing. Bodies of destroyed rigid bodies are kept
+    /// the same way.
     /// </summary>
-    public static void PrepareBodies(int count) => World.PrepareBodies(count);
+    public static void PrepareBodies(int count)
+    {
+        Runtime rt = Runtime.Current;
+        rt.Physics.PrepareBodies(count);
+        rt.Objects.Prepare<Rigidbody>(count);
+    }
 
     /// <summary>Moves bodies to transforms changed by code now, instead of at the next physics step.</summary>
     public static void SyncTransforms() => World.SyncTransforms();

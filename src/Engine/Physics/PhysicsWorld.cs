@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _static = new(256);
     private readonly List<MeshCollider> _meshColliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly Dictionary<ColliderPair, int> _contacts = new(64);
+    private readonly Dictionary<ColliderPair, int> _contacts = new(256);
     private readonly List<PhysicsEvent> _events = new(64);
     private readonly List<PhysicsEvent> _delivering = new(64);
     private readonly List<Collider> _scratchColliders = new(16);
@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private readonly List<RaycastHit> _allHits = new(16);
     private readonly Collision _collision = new(null!, default, default, default);
-    private HashSet<ColliderPair> _prevTriggers = new(64);
+    private HashSet<ColliderPair> _prevTriggers = new(256);
     private World? _world;
     private TriggerFilter? _filter;
     private Vector3 _gravity = new(0f, -9.81f, 0f);

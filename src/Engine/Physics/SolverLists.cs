@@ -7,10 +7,11 @@ using Jitter2.LinearMath;
 namespace Aerovant.Engine.Physics;
 
 /// <summary>
-/// Gives a new solver body room in its contact set and connection list before its first contacts. The solver makes both
-/// empty and grows them as contacts come, inside a step; a body that first touches something in play (a wreck striking
-/// the ground, debris piling on a prop) would otherwise allocate in the middle of a frame. The solver keeps one contact
-/// per pair of shapes, so a triangle mesh (the ground) has many at once: a piece lying on it touches several triangles.
+/// Gives a new solver body room in its contact set, connection list and island before its first contacts. The solver makes
+/// them empty and grows them as contacts come, inside a step; a body that first touches something in play (a wreck
+/// striking the ground, debris piling on a prop) would otherwise allocate in the middle of a frame. The solver keeps one
+/// contact per pair of shapes, so a triangle mesh (the ground) has many at once: a piece lying on it touches several
+/// triangles.
 /// </summary>
 internal static class SolverLists
 {
@@ -23,6 +24,9 @@ internal static class SolverLists
     /// <summary>Room in a fixed triangle mesh's contact set (a piece of ground with wrecks and debris lying on it).</summary>
     internal const int GroundContacts = 79;
 
+    /// <summary>Room in a moving body's island: the bodies touching it, directly or through others (a heap of debris).</summary>
+    internal const int IslandBodies = 17;
+
     /// <summary>The size the solver's connection list takes at its first connection.</summary>
     internal const int FirstConnections = 4;
 
@@ -30,6 +34,8 @@ internal static class SolverLists
     internal static void PrepareMoving(RigidBody body)
     {
         Contacts(body).EnsureCapacity(MovingContacts);
+        // The island a new body starts in goes back to the solver's pool when it joins another, and serves again from there.
+        Bodies(body.Island).EnsureCapacity(IslandBodies);
         List<RigidBody> list = Connections(body);
         if (list.Capacity < FirstConnections)
         {
@@ -60,6 +66,12 @@ internal static class SolverLists
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    /// <summary>Room in the body's island.</summary>
+    internal static int IslandRoom(RigidBody body) => Bodies(body.Island).EnsureCapacity(0);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> Bodies(Island island);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<RigidBody> Connections(RigidBody body);

@@ -14,7 +14,7 @@ internal sealed class TriggerFilter : IBroadPhaseFilter
     private readonly object _gate = new();
 
     /// <summary>Trigger pairs seen overlapping during the current step.</summary>
-    public HashSet<ColliderPair> Now { get; set; } = new(64);
+    public HashSet<ColliderPair> Now { get; set; } = new(256);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

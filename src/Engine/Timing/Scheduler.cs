@@ -18,6 +18,9 @@ internal sealed class Scheduler
     // Entries that have fired or were dropped, reused by the next requests: steady play makes no new ones.
     private readonly Stack<Entry> _free = new(ReadyEntries);
     private long _seq;
+    // Entries made so far, and the delayed calls prepared since the scene loaded (each may wait at the same time).
+    private int _made = ReadyEntries;
+    private int _prepared;
 
     /// <summary>Entries made with the scheduler: as many calls as this may wait at once before any new one is made.</summary>
     public const int ReadyEntries = 32;
@@ -26,6 +29,8 @@ internal sealed class Scheduler
     {
         _rt = rt;
         _queue.EnsureCapacity(ReadyEntries);
+        // The queue makes its view for walking the waiting calls at the first look; make it now, not in play.
+        _ = _queue.UnorderedItems;
         for (int i = 0; i < ReadyEntries; i++)
         {
             _free.Push(new Entry());
@@ -64,10 +69,34 @@ internal sealed class Scheduler
     /// <summary>A blank entry stamped with the current frame: a reused one when one is free.</summary>
     private Entry Take()
     {
-        Entry e = _free.Count > 0 ? _free.Pop() : new Entry();
+        Entry e;
+        if (!_free.TryPop(out e!))
+        {
+            e = new Entry();
+            _made++;
+        }
         e.Frame = _rt.Time.frameCount;
         return e;
     }
+
+    /// <summary>
+    /// Makes an entry for one more delayed call that may wait alongside every other prepared one (a piece of a house that
+    /// comes loose with all the others), so that the calls of a whole level wait without making any in play.
+    /// </summary>
+    public void Reserve()
+    {
+        _prepared++;
+        int want = ReadyEntries + _prepared;
+        while (_made < want)
+        {
+            _free.Push(new Entry());
+            _made++;
+        }
+        _queue.EnsureCapacity(want);
+    }
+
+    /// <summary>Entries made so far, waiting or free.</summary>
+    public int EntriesMade => _made;
 
     /// <summary>Blanks <paramref name="e"/> (so it holds on to no object) and keeps it for reuse.</summary>
     private void Recycle(Entry e)
@@ -158,6 +187,8 @@ internal sealed class Scheduler
     /// <summary>Drops the entries of objects that no longer exist (after a scene load).</summary>
     public void DropDead()
     {
+        // The new scene's behaviours prepare their calls again; the entries made stay for them.
+        _prepared = 0;
         var keep = new List<(Entry, (double, long))>();
         while (_queue.TryDequeue(out var e, out var k))
         {

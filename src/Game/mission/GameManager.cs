@@ -152,14 +152,19 @@ public sealed class GameManager : Behaviour
             // What the level switches on later (the course's next rings) gets its collision bodies now, not in flight,
             // and so do the structure pieces and props that come loose or are thrown in play.
             Physics.Prepare(copy);
-            Physics.PrepareBodies(LooseBodies(copy));
+            Physics.PrepareBodies(PrepareLooseBodies(copy));
+            // Every enemy of the level is retagged when it dies.
+            GameObject.PrepareTag(Tags.DeadEnemy, GameObject.CountWithTag(Tags.Enemy));
         }
         Brief(level.Briefing);
         return copy;
     }
 
-    /// <summary>The objects of a level that get a rigid body in play: structure pieces, and props a blast can throw.</summary>
-    internal static int LooseBodies(GameObject level)
+    /// <summary>
+    /// Counts the objects of a level that get a rigid body in play (structure pieces, and props a blast can throw) and makes
+    /// room on each for it.
+    /// </summary>
+    internal static int PrepareLooseBodies(GameObject level)
     {
         var found = new List<Transform>();
         level.GetComponentsInChildren(found, includeInactive: true);
@@ -170,6 +175,7 @@ public sealed class GameManager : Behaviour
             bool loose = go.GetComponent<ground.applyforce>() != null || go.CompareTag(Tags.CanDestroy);
             if (loose && go.GetComponent<Rigidbody>() == null && go.GetComponent<Collider>() != null)
             {
+                go.PrepareComponents(1);
                 n++;
             }
         }

@@ -108,6 +108,44 @@ public sealed class DelayedCallAndRoutineTests
         Assert.Empty(c2.Calls);
     }
 
+    /// <summary>
+    /// Every prepared call may wait at once (all the pieces of a level coming loose together): waiting makes no entries, and a
+    /// scene loaded again that prepares the same calls makes none either.
+    /// </summary>
+    [Fact]
+    public void Prepared_calls_all_wait_at_once_without_new_entries_scene_after_scene()
+    {
+        const int callers = Scheduler.ReadyEntries + 18;
+        var host = new HeadlessHost(frameSeconds: 0.1f);
+        var made = new List<Caller>();
+        host.Runtime.Scenes.Register(0, () =>
+        {
+            made.Clear();
+            for (int i = 0; i < callers; i++)
+            {
+                made.Add(new GameObject("c" + i).AddComponent<Caller>());
+            }
+        }, "level");
+        for (int load = 0; load < 2; load++)
+        {
+            host.Runtime.MakeCurrent();
+            host.Runtime.Scenes.LoadNow(host.Runtime.Scenes.Resolve("level"));
+            foreach (Caller c in made)
+            {
+                c.PrepareInvoke(nameof(Caller.Shout));
+            }
+            int entries = host.Runtime.Scheduler.EntriesMade;
+            Assert.Equal(Scheduler.ReadyEntries + callers, entries);
+            foreach (Caller c in made)
+            {
+                c.Invoke(nameof(Caller.Shout), 0.2f);
+            }
+            Assert.Equal(entries, host.Runtime.Scheduler.EntriesMade);
+            host.Run(4);
+            Assert.All(made, c => Assert.Single(c.Calls));
+        }
+    }
+
     [Fact]
     public void Requests_made_after_earlier_ones_ran_were_cancelled_or_destroyed_an_object_behave_as_new()
     {

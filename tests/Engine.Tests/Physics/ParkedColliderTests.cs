@@ -305,9 +305,11 @@ public sealed class ParkedColliderTests
         host.Run(3);
         Assert.Equal(prepared ? 4 : 0, host.Runtime.Physics.SpareBodyCount);
         Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        Assert.Equal(prepared ? 4 : 0, host.Runtime.Objects.PreparedCount<Rigidbody>());
         host.Build(() => block.AddComponent<Rigidbody>().mass = 50f);
-        // One spare taken for the rigid body (the block's own static body leaves the world).
+        // One spare taken for the rigid body (the block's own static body leaves the world), and one prepared component.
         Assert.Equal(prepared ? 3 : 0, host.Runtime.Physics.SpareBodyCount);
+        Assert.Equal(prepared ? 3 : 0, host.Runtime.Objects.PreparedCount<Rigidbody>());
         Assert.Equal(2, host.Runtime.Physics.BodyCount);
         host.Run(150);
         // The box rests on the ground, the origin 1 m below its centre.
@@ -383,6 +385,7 @@ public sealed class ParkedColliderTests
             Jitter2.Dynamics.RigidBody b = c.GetComponent<BoxCollider>()!.Body!.Body;
             Assert.True(SolverLists.ContactRoom(b) >= SolverLists.MovingContacts, c.name + " has no room for contacts");
             Assert.True(SolverLists.ConnectionRoom(b) >= SolverLists.FirstConnections, c.name + " has no room for connections");
+            Assert.True(SolverLists.IslandRoom(b) >= SolverLists.IslandBodies, c.name + "'s island has no room");
         }
         host.Run(150);
         Assert.All(crates, c => Assert.InRange(c.transform.position.Y, 0.4f, 0.6f));

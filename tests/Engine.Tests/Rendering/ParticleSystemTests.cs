@@ -244,12 +244,19 @@ public sealed class ParticleSystemTests
             p.gravityModifier = 0.3f;
         });
         host.Run(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        // The runtime may allocate once on this thread while it recompiles the hot loop (tiered compilation), so the
+        // least of three blocks counts: a real allocation per step shows in every block.
+        long least = long.MaxValue;
+        for (int block = 0; block < 3; block++)
         {
-            ps.Simulate(0.016f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                ps.Simulate(0.016f);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.True(ps.particleCount > 50);
     }
 
