@@ -134,32 +134,34 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The solver world makes its contact tables (one per shard), island sets, contact lists and each body's contact set as
-    /// contacts first need them. One step of touching pairs of spare bodies, far below any map, when the world is made, makes
-    /// them then instead of in play, and a second with the pairs parted does the same for the contacts that break; the
-    /// spares are then stripped of their shapes and kept for the rigid bodies to come.
+    /// contacts first need them. One step of touching groups of spare bodies, far below any map, when the world is made,
+    /// makes them then instead of in play (and the contacts the solver keeps for reuse), and a second with the groups parted
+    /// does the same for the contacts that break; the spares are then stripped of their shapes and kept for the rigid bodies
+    /// to come.
     /// </summary>
     private void PrimeSpares(World w)
     {
-        int pairs = Math.Clamp(PrimedBodies, 0, MaxSpareBodies) / 2;
-        if (pairs == 0)
+        // In threes, each touching the other two of its group only: as many contacts as bodies.
+        int groups = Math.Clamp(PrimedBodies, 0, MaxSpareBodies) / 3;
+        if (groups == 0)
         {
             return;
         }
-        var made = new PhysicsBody[pairs * 2];
+        var made = new PhysicsBody[groups * 3];
         for (int i = 0; i < made.Length; i++)
         {
             PhysicsBody pb = NewDynamicBody(null, _spareTransform);
             RigidBody b = pb.Body;
             b.AddShape(new SphereShape(0.5f));
-            // In pairs, each touching its partner only.
-            b.Position = new JVector((i / 2) * 4f, -100_000f, (i % 2) * 0.6f);
+            float angle = (i % 3) * (MathF.Tau / 3f);
+            b.Position = new JVector((i / 3) * 4f + (0.52f * MathF.Cos(angle)), -100_000f, 0.52f * MathF.Sin(angle));
             made[i] = pb;
         }
         w.Step(1f / 50f, false);
         // Parted, so that every contact breaks in the next step: the solver's list of broken contacts grows now too.
-        for (int i = 1; i < made.Length; i += 2)
+        for (int i = 0; i < made.Length; i++)
         {
-            made[i].Body.Position += new JVector(0f, 0f, 50f);
+            made[i].Body.Position += new JVector(0f, 0f, (i % 3) * 50f);
         }
         w.Step(1f / 50f, false);
         for (int i = made.Length - 1; i >= 0; i--)

@@ -22,7 +22,7 @@ internal static class SolverLists
     internal const int FixedContacts = 7;
 
     /// <summary>Room in a fixed triangle mesh's contact set (a piece of ground with wrecks and debris lying on it).</summary>
-    internal const int GroundContacts = 79;
+    internal const int GroundContacts = 197;
 
     /// <summary>Room in a moving body's island: the bodies touching it, directly or through others (a heap of debris).</summary>
     internal const int IslandBodies = 17;
@@ -43,9 +43,15 @@ internal static class SolverLists
         }
     }
 
-    /// <summary>Room for a fixed body's contacts (a fixed body has no connections).</summary>
-    internal static void PrepareFixed(RigidBody body, bool triangles) =>
+    /// <summary>
+    /// Room for a fixed body's contacts (a fixed body has no connections), and in its island: the solver keeps that island
+    /// when the body goes, and hands it to moving bodies later.
+    /// </summary>
+    internal static void PrepareFixed(RigidBody body, bool triangles)
+    {
         Contacts(body).EnsureCapacity(triangles ? GroundContacts : FixedContacts);
+        Bodies(body.Island).EnsureCapacity(IslandBodies);
+    }
 
     /// <summary>
     /// The narrow phase keeps buffers per thread for deep contacts and makes them at the first one (about 35 KB: a wreck
