@@ -205,7 +205,7 @@ public sealed class HudAssists : Behaviour
                 GatherBlocked(w, h, s);
             }
             pos = OffscreenArrow.Clear(pos, angle, w, h, margin, size, labelSize, _blocked);
-            if (CoveredByNearer(kind, pos, size))
+            if (CoveredByNearer(kind, pos, angle, size, labelSize))
             {
                 continue;
             }
@@ -221,14 +221,21 @@ public sealed class HudAssists : Behaviour
     }
 
     /// <summary>
-    /// True when a nearer arrow of the same kind already stands within one arrow's size: a group of targets off screen in
-    /// one direction gets one arrow, with the nearest one's distance, instead of a pile of arrows and unreadable labels.
+    /// True when a nearer arrow of the same kind already stands within one arrow's size, or its distance would overlap this
+    /// one's: a group of targets off screen in one direction gets one arrow, with the nearest one's distance, instead of a
+    /// pile of arrows and unreadable labels.
     /// </summary>
-    private bool CoveredByNearer(EdgeArrowKind kind, Vector2 pos, float size)
+    private bool CoveredByNearer(EdgeArrowKind kind, Vector2 pos, float angle, float size, Vector2 labelSize)
     {
+        Rect label = OffscreenArrow.LabelBox(pos, angle, size, labelSize);
         foreach (Arrow a in _arrows)
         {
-            if (a.Kind == kind && Vector2.DistanceSquared(a.Position, pos) < size * size)
+            if (a.Kind != kind)
+            {
+                continue;
+            }
+            if (Vector2.DistanceSquared(a.Position, pos) < size * size
+                || OffscreenArrow.LabelBox(a.Position, a.Angle, size, labelSize).Overlaps(label))
             {
                 return true;
             }

@@ -119,6 +119,48 @@ public sealed class HudAssistsTests
         Assert.InRange(arrow.Distance, 390f, 420f);
     }
 
+    /// <summary>Two targets behind the jet, further and further apart: their arrows' distances never overlap.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2340, 1080)]
+    public void Arrows_of_targets_side_by_side_never_overlap_their_distances(int width, int height)
+    {
+        var host = MissionHost.Start("targets:1", null, width, height);
+        MissionHost.Confirm(host);
+        host.Step();
+        var ground = new List<GameObject>();
+        foreach (GameObject e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
+        {
+            if (e.GetComponent<EnemyAI>() == null && e.GetComponent<FlightModel>() == null)
+            {
+                ground.Add(e);
+            }
+        }
+        Transform jet = MissionHost.Manager.flight!.transform;
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        float s = height / 720f;
+        float size = 44f * s;
+        var labelSize = new Vector2(80f * s, 22f * s);
+        int pairsShown = 0;
+        for (float apart = 4f; apart <= 120f; apart += 4f)
+        {
+            ground[0].transform.position = jet.position - (jet.forward * 400f);
+            ground[1].transform.position = jet.position - (jet.forward * 400f) + (jet.right * apart);
+            host.Step();
+            var shown = assists.Arrows.Where(a => a.Target == ground[0] || a.Target == ground[1]).ToList();
+            Assert.NotEmpty(shown);
+            if (shown.Count == 2)
+            {
+                pairsShown++;
+                Rect a = OffscreenArrow.LabelBox(shown[0].Position, shown[0].Angle, size, labelSize);
+                Rect b = OffscreenArrow.LabelBox(shown[1].Position, shown[1].Angle, size, labelSize);
+                Assert.False(a.Overlaps(b), $"{apart} m apart: distances at {a} and {b} overlap");
+            }
+        }
+        // Far enough apart, each gets an arrow of its own.
+        Assert.True(pairsShown > 0, "the targets never got an arrow each");
+    }
+
     [Fact]
     public void An_enemy_in_view_gets_no_arrow_and_the_goal_counts_kills()
     {
