@@ -157,9 +157,9 @@ public sealed class PhysicsSuite : IBenchSuite
         fw.MultiThreadThreshold = int.MaxValue;
         double flyStBytes = Measure.BytesPerCall(() => fw.Step(Dt), 50);
         double flyStMs = Measure.MedianMs(() => fw.Step(Dt), iterations: 20, runs: 7, warmup: 1);
-        // The bytes above come from the solver's first contacts: each body's contact set (RigidBody.InternalContacts,
-        // filled in IslandHelper.ArbiterCreated) and each island's body set (IslandHelper.MergeIslands) are hash sets
-        // that allocate their storage when they first fill up. Once every flyer has met others, a step allocates nothing.
+        // The steps above hold the flyers' first contacts: each body's contact set and island's body set are hash sets
+        // the solver grows as they fill, so the engine gives them room when it makes the bodies. Once every flyer has met
+        // others, nothing is left to grow.
         for (int i = 0; i < 1500; i++)
         {
             fw.Step(Dt);
@@ -168,7 +168,7 @@ public sealed class PhysicsSuite : IBenchSuite
         yield return new BenchResult("step: 1,000 gravity-free flyers + 200 triggers", flyMs, "ms/step", 8.0);
         yield return new BenchResult("step: the same flyers, single-threaded", flyStMs, "ms/step");
         yield return new BenchResult("step allocation, flyers, multi-threaded (engine side + solver)", flyBytes, "bytes/step");
-        yield return new BenchResult("step allocation, flyers, single-threaded", flyStBytes, "bytes/step", Note: "first contacts: the solver's contact and island sets growing");
+        yield return new BenchResult("step allocation, flyers, single-threaded, first contacts", flyStBytes, "bytes/step", 0.0);
         yield return new BenchResult("step allocation, flyers, single-threaded, after 1,500 steps", flySteadyBytes, "bytes/step", 0.0);
 
         HeadlessHost level = Level();
