@@ -71,6 +71,7 @@ public sealed partial class RenderSuite : IBenchSuite
 
             var fps = new Dictionary<(string, string), List<double>>();
             var p95 = new Dictionary<(string, string), List<double>>();
+            var alloc = new Dictionary<(string, string), List<double>>();
             var ratio = new Dictionary<(string, string), List<double>>();
             var passes = new Dictionary<(string, string), List<JsonElement>>();
             var peerFps = new Dictionary<int, List<double>> { [0] = new(), [3] = new() };
@@ -101,6 +102,7 @@ public sealed partial class RenderSuite : IBenchSuite
                                 ours = 1000.0 / r.GetProperty("steadyFrameMs").GetDouble();
                                 Add(fps, key, ours);
                                 Add(p95, key, r.GetProperty("p95FrameMs").GetDouble());
+                                Add(alloc, key, r.GetProperty("allocatedBytesPerFrame").GetDouble());
                                 if (r.TryGetProperty("passMs", out JsonElement pm))
                                 {
                                     if (!passes.TryGetValue(key, out var list))
@@ -132,6 +134,8 @@ public sealed partial class RenderSuite : IBenchSuite
                     var key = (mission, level);
                     yield return new BenchResult($"{label}, {level}: FPS", Median(fps[key]), "FPS", Note: note);
                     yield return new BenchResult($"{label}, {level}: 95th-percentile frame time", Median(p95[key]), "ms");
+                    yield return new BenchResult($"{label}, {level}: allocation", Median(alloc[key]), "bytes/frame",
+                        Note: "the frame loop's thread: game, drawing and sound feed");
                     if (ratio.TryGetValue(key, out var rs))
                     {
                         int q = PeerQuality(level);

@@ -109,7 +109,7 @@ public sealed class GameSession : IDisposable
         var clock = Stopwatch.StartNew();
         if (Stats.WarmupFrames == 0)
         {
-            Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+            MarkSteady();
         }
         while (Stats.Frames < limit)
         {
@@ -142,13 +142,14 @@ public sealed class GameSession : IDisposable
             Stats.AddFrame(ms);
             if (Stats.Frames == Stats.WarmupFrames)
             {
-                Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+                MarkSteady();
             }
             if (last)
             {
                 break;
             }
         }
+        Stats.EndSteadyAllocations(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
         using Process self = Process.GetCurrentProcess();
         if (Stats.SteadyFrames > 0)
         {
@@ -156,6 +157,13 @@ public sealed class GameSession : IDisposable
         }
         Stats.ResidentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         Stats.PeakResidentMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    private void MarkSteady()
+    {
+        Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+        // Read last, so that what marking makes is not counted.
+        Stats.MarkSteadyAllocations(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
     }
 
     private static double SinceProcessStart(Stopwatch sinceMain)

@@ -23,6 +23,11 @@ public static class RunReport
         root["steadyFrames"] = stats.SteadyFrames;
         root["p50FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.5), 3);
         root["p95FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.95), 3);
+        if (!double.IsNaN(stats.SteadyAllocatedBytesPerFrame))
+        {
+            root["allocatedBytesPerFrame"] = Math.Round(stats.SteadyAllocatedBytesPerFrame, 1);
+            root["collections"] = stats.SteadyCollections;
+        }
         if (!double.IsNaN(stats.SteadyCpuFrameMs))
         {
             root["cpuFrameMs"] = Math.Round(stats.SteadyCpuFrameMs, 3);

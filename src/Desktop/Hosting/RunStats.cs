@@ -60,6 +60,30 @@ public sealed class RunStats
         }
     }
 
+    private long _allocatedAtSteadyStart = -1;
+    private int _collectionsAtSteadyStart;
+
+    /// <summary>Bytes the frame loop's thread allocated per steady frame (game, drawing and sound feed); NaN when not measured.</summary>
+    public double SteadyAllocatedBytesPerFrame { get; private set; } = double.NaN;
+
+    /// <summary>Collections of the youngest generation during the steady frames.</summary>
+    public int SteadyCollections { get; private set; }
+
+    public void MarkSteadyAllocations(long allocatedBytes, int collections)
+    {
+        _allocatedAtSteadyStart = allocatedBytes;
+        _collectionsAtSteadyStart = collections;
+    }
+
+    public void EndSteadyAllocations(long allocatedBytes, int collections)
+    {
+        if (_allocatedAtSteadyStart >= 0 && SteadyFrames > 0)
+        {
+            SteadyAllocatedBytesPerFrame = (allocatedBytes - _allocatedAtSteadyStart) / (double)SteadyFrames;
+            SteadyCollections = collections - _collectionsAtSteadyStart;
+        }
+    }
+
     /// <summary>True while the current frame lies after the warm-up.</summary>
     public bool Counting => Frames > WarmupFrames;
 

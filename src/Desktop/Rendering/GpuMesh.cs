@@ -28,7 +28,8 @@ internal sealed class GpuMesh : IDisposable
     /// <summary>Some vertex colour is see-through: the mesh is drawn in the blended pass.</summary>
     public bool HasAlpha { get; private set; }
 
-    public static GpuMesh Upload(EngineMesh mesh)
+    /// <summary>Uploads <paramref name="mesh"/>, gathering it in <paramref name="builder"/> (reused: its storage is kept).</summary>
+    public static GpuMesh Upload(EngineMesh mesh, Builder builder)
     {
         var g = new GpuMesh { Version = mesh.Version };
         foreach (Color32 c in mesh.colors)
@@ -39,9 +40,10 @@ internal sealed class GpuMesh : IDisposable
                 break;
             }
         }
-        var b = new Builder();
-        b.Append(mesh, Matrix4x4.Identity, Color32.White, identity: true);
-        g.Take(b);
+        builder.Reset();
+        builder.Append(mesh, Matrix4x4.Identity, Color32.White, identity: true);
+        g.Take(builder);
+        builder.Reset();
         return g;
     }
 
@@ -164,8 +166,29 @@ internal sealed class GpuMesh : IDisposable
             if (_current.indices.Count > 0)
             {
                 Parts.Add(_current);
-                _current = new PartData();
+                _current = _spare.Count > 0 ? _spare.Pop() : new PartData();
             }
+        }
+
+        private readonly Stack<PartData> _spare = new();
+
+        /// <summary>Empties the builder for the next mesh, keeping its lists' storage (after the gathered parts are uploaded).</summary>
+        public void Reset()
+        {
+            foreach (PartData p in Parts)
+            {
+                p.positions.Clear();
+                p.normals.Clear();
+                p.colors.Clear();
+                p.indices.Clear();
+                _spare.Push(p);
+            }
+            Parts.Clear();
+            _current.positions.Clear();
+            _current.normals.Clear();
+            _current.colors.Clear();
+            _current.indices.Clear();
+            VertexCount = 0;
         }
     }
 }

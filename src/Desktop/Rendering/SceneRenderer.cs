@@ -43,6 +43,8 @@ internal sealed class SceneRenderer : IDisposable
     private float[] _blendKeys = new float[64];
     private int _blendedCount;
     private readonly StaticBatches _static = new();
+    // Gathers each mesh uploaded; kept, so that uploads in play (a mesh cut, one back in view) reuse its storage.
+    private readonly GpuMesh.Builder _uploads = new();
     private readonly List<(float distance, GpuMesh mesh)> _cells = new();
     private readonly ParticleBatch _particles = new();
     private ShadowMap? _shadow;
@@ -544,7 +546,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             g.Dispose();
         }
-        g = GpuMesh.Upload(m);
+        g = GpuMesh.Upload(m, _uploads);
         g.LastUsedFrame = _frame;
         _meshes[m] = g;
         return g;

@@ -8,12 +8,20 @@ namespace Aerovant.Desktop.Rendering;
 /// <summary>
 /// Merges small static meshes (props, trees, houses: meshes marked static, up to <see cref="MaxMergedVertices"/> vertices)
 /// into one baked mesh per 256 m cell, so that a level draws in a few calls. A cell is rebuilt when any of its
-/// objects moves, changes, appears or goes away.
+/// objects moves, changes, appears or goes away. An object that moves (a piece coming loose, a prop thrown by a blast)
+/// leaves its cell and is drawn on its own until it has been still for <see cref="SettleFrames"/> frames, so that its
+/// cell is not rebuilt on every frame of its fall.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const int MaxMergedVertices = 4096;
     public const float CellSize = 256f;
+
+    /// <summary>Frames an object stays out of the merged cells after it last moved.</summary>
+    public const int SettleFrames = 30;
+
+    private readonly MotionTracker<MeshRenderer> _motion = new(SettleFrames);
+    private readonly GpuMesh.Builder _builder = new();
 
     private sealed class Cell
     {
@@ -35,8 +43,13 @@ internal sealed class StaticBatches : IDisposable
 
     private readonly Dictionary<EngineMesh, (int version, bool alpha)> _alpha = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>True when the renderer is drawn through a merged cell: small, static, opaque and not glowing.</summary>
-    public bool IsMergeable(MeshRenderer r, EngineMesh? m) =>
+    /// <summary>
+    /// True when the renderer is drawn through a merged cell: small, static, opaque, not glowing, and still (as of the last
+    /// <see cref="Update"/>).
+    /// </summary>
+    public bool IsMergeable(MeshRenderer r, EngineMesh? m) => IsStaticKind(r, m) && _motion.Settled(r);
+
+    private bool IsStaticKind(MeshRenderer r, EngineMesh? m) =>
         m != null && m.IsStatic && m.vertices.Length <= MaxMergedVertices && r.emission <= 0f && r.color.a == 255 && !HasAlpha(m);
 
     private bool HasAlpha(EngineMesh m)
@@ -61,6 +74,7 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Brings every cell up to date with the scene.</summary>
     public void Update(Runtime rt)
     {
+        _motion.NextUpdate();
         foreach (var c in _cells.Values)
         {
             c.Building = 1469598103934665603UL;
@@ -77,11 +91,15 @@ internal sealed class StaticBatches : IDisposable
             }
             MeshFilter? f = r.GetComponent<MeshFilter>();
             EngineMesh? m = f?.sharedMesh;
-            if (!IsMergeable(r, m))
+            if (!IsStaticKind(r, m))
             {
                 continue;
             }
             Vector3 p = r.transform.position;
+            if (_motion.Moving(r, r.transform.Version, p))
+            {
+                continue;
+            }
             long key = ((long)MathF.Floor(p.X / CellSize) << 32) ^ (uint)(int)MathF.Floor(p.Z / CellSize);
             if (!_cells.TryGetValue(key, out Cell? cell))
             {
@@ -103,6 +121,11 @@ internal sealed class StaticBatches : IDisposable
         if (_alpha.Count > 4096)
         {
             _alpha.Clear();
+        }
+        if (_motion.Count > (2 * list.Count) + 256)
+        {
+            // Renderers of objects long gone.
+            _motion.Clear();
         }
         _dead.Clear();
         foreach (var (key, c) in _cells)
@@ -141,7 +164,8 @@ internal sealed class StaticBatches : IDisposable
     {
         Rebuilds++;
         c.Mesh?.Dispose();
-        var b = new GpuMesh.Builder();
+        GpuMesh.Builder b = _builder;
+        b.Reset();
         c.Min = new Vector3(float.MaxValue);
         c.Max = new Vector3(float.MinValue);
         foreach (MeshRenderer r in c.Renderers)
@@ -159,6 +183,7 @@ internal sealed class StaticBatches : IDisposable
             }
         }
         c.Mesh = GpuMesh.FromBuilder(b);
+        b.Reset();
     }
 
     private static ulong Mix(ulong h, ulong v)

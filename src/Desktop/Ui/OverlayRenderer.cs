@@ -171,7 +171,21 @@ internal sealed class OverlayRenderer : IDisposable
         _lines.Clear();
         if (wrap || text.Contains('\n'))
         {
-            Wrap(text, font, px, spacing, wrap ? r.width : float.MaxValue);
+            // The same texts are drawn frame after frame: their lines are found once.
+            float width = wrap ? r.width : float.MaxValue;
+            if (_wrapped.TryGetValue((text, px, width), out string[]? lines))
+            {
+                _lines.AddRange(lines);
+            }
+            else
+            {
+                Wrap(text, font, px, spacing, width);
+                if (_wrapped.Count >= MaxWrapped)
+                {
+                    _wrapped.Clear();
+                }
+                _wrapped[(text, px, width)] = _lines.ToArray();
+            }
         }
         else
         {
@@ -223,6 +237,11 @@ internal sealed class OverlayRenderer : IDisposable
             y += lineH;
         }
     }
+
+    private const int MaxWrapped = 512;
+
+    // Lines of texts drawn before, by text, font size and width.
+    private readonly Dictionary<(string text, float px, float width), string[]> _wrapped = new();
 
     /// <summary>Splits at newlines and, within <paramref name="width"/>, at spaces.</summary>
     private void Wrap(string text, Font font, float px, float spacing, float width)

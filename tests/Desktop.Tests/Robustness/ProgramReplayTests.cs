@@ -20,7 +20,8 @@ public sealed class ProgramReplayTests : IDisposable
         foreach (JsonProperty p in doc.RootElement.EnumerateObject())
         {
             // Timings and memory figures differ from run to run; everything else must repeat.
-            if (!p.Name.EndsWith("Ms", StringComparison.Ordinal) && !p.Name.EndsWith("Mb", StringComparison.Ordinal))
+            if (!p.Name.EndsWith("Ms", StringComparison.Ordinal) && !p.Name.EndsWith("Mb", StringComparison.Ordinal)
+                && p.Name is not ("allocatedBytesPerFrame" or "collections"))
             {
                 d[p.Name] = p.Value.GetRawText();
             }
