@@ -33,6 +33,23 @@ public sealed class HudAssistsTests
         return null;
     }
 
+    /// <summary>Targets 1 in flight, with its ground targets (not its aircraft).</summary>
+    private static (Engine.Hosting.HeadlessHost host, List<GameObject> ground) TargetsOne(int width, int height)
+    {
+        var host = MissionHost.Start("targets:1", null, width, height);
+        MissionHost.Confirm(host);
+        host.Step();
+        var ground = new List<GameObject>();
+        foreach (GameObject e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
+        {
+            if (e.GetComponent<EnemyAI>() == null && e.GetComponent<FlightModel>() == null)
+            {
+                ground.Add(e);
+            }
+        }
+        return (host, ground);
+    }
+
     private static HudAssists.Arrow ArrowFor(GameObject target)
     {
         HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
@@ -94,17 +111,7 @@ public sealed class HudAssistsTests
     [Fact]
     public void Targets_off_screen_in_one_direction_share_one_arrow_with_the_nearest_distance()
     {
-        var host = MissionHost.Start("targets:1", null, 1280, 720);
-        MissionHost.Confirm(host);
-        host.Step();
-        var ground = new List<GameObject>();
-        foreach (GameObject e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
-        {
-            if (e.GetComponent<EnemyAI>() == null && e.GetComponent<FlightModel>() == null)
-            {
-                ground.Add(e);
-            }
-        }
+        var (host, ground) = TargetsOne(1280, 720);
         Assert.True(ground.Count >= 2, "the site has fewer than two ground targets");
         Transform jet = MissionHost.Manager.flight!.transform;
         // Two targets 400 and 420 m behind the jet, a few metres apart: one direction on screen.
@@ -125,17 +132,7 @@ public sealed class HudAssistsTests
     [InlineData(2340, 1080)]
     public void Arrows_of_targets_side_by_side_never_overlap_their_distances(int width, int height)
     {
-        var host = MissionHost.Start("targets:1", null, width, height);
-        MissionHost.Confirm(host);
-        host.Step();
-        var ground = new List<GameObject>();
-        foreach (GameObject e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
-        {
-            if (e.GetComponent<EnemyAI>() == null && e.GetComponent<FlightModel>() == null)
-            {
-                ground.Add(e);
-            }
-        }
+        var (host, ground) = TargetsOne(width, height);
         Transform jet = MissionHost.Manager.flight!.transform;
         HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
         float s = height / 720f;
