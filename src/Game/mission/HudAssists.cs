@@ -42,6 +42,9 @@ public sealed class HudAssists : Behaviour
     private readonly List<GameObject> _enemies = new(32);
     private readonly List<(float dist, GameObject go, EdgeArrowKind kind)> _candidates = new(32);
     private readonly List<Rect> _blocked = new(128);
+
+    /// <summary>The boxes the aids kept clear of in the last frame that looked them up.</summary>
+    internal IReadOnlyList<Rect> Blocked => _blocked;
     private readonly List<Graphic> _graphics = new(64);
     private readonly Dictionary<int, string> _distanceText = new();
     private readonly Dictionary<int, string> _goalText = new();
@@ -187,14 +190,24 @@ public sealed class HudAssists : Behaviour
             {
                 if (dist >= MarkFrom)
                 {
-                    // In view but far (often in the haze): a small mark; the nearest one also gets its distance.
+                    // In view but far (often in the haze): a small mark; the nearest one whose distance would not
+                    // cover a button or gauge also gets it.
                     float m = 22f * s;
                     GUI.DrawTexture(new Rect(pos.X - (m / 2f), pos.Y - (m / 2f), m, m), MarkIcon(kind));
                     if (!markLabelled)
                     {
-                        markLabelled = true;
-                        _mark.fontSize = TextPixels(15f, s);
-                        GUI.Label(new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s), DistanceText(dist), _mark);
+                        if (!blockedKnown)
+                        {
+                            blockedKnown = true;
+                            GatherBlocked(w, h, s);
+                        }
+                        var label = new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s);
+                        if (!Covers(label))
+                        {
+                            markLabelled = true;
+                            _mark.fontSize = TextPixels(15f, s);
+                            GUI.Label(label, DistanceText(dist), _mark);
+                        }
                     }
                 }
                 continue;
@@ -236,6 +249,19 @@ public sealed class HudAssists : Behaviour
             }
             if (Vector2.DistanceSquared(a.Position, pos) < size * size
                 || OffscreenArrow.LabelBox(a.Position, a.Angle, size, labelSize).Overlaps(label))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when <paramref name="box"/> would cover one of the boxes the aids keep clear of.</summary>
+    private bool Covers(Rect box)
+    {
+        foreach (Rect b in _blocked)
+        {
+            if (b.Overlaps(box))
             {
                 return true;
             }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Gui;
 using Aerovant.Engine.Prefs;
+using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.controls;
@@ -156,6 +157,40 @@ public sealed class HudAssistsTests
         }
         // Far enough apart, each gets an arrow of its own.
         Assert.True(pairsShown > 0, "the targets never got an arrow each");
+    }
+
+    /// <summary>
+    /// Two enemies in view and far: the nearer one seen through the fire button, the other in open sky. The distance goes
+    /// with the one it can be read beside, never over a button.
+    /// </summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    public void A_far_mark_tells_its_distance_only_where_it_covers_no_button(int width, int height)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        GameObject other = GameObject.Instantiate(enemy);
+        host.Step();
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        Camera cam = Camera.main!;
+        // The fire button: the blocked box nearest the lower right corner.
+        Rect button = assists.Blocked.OrderBy(b => Vector2.Distance(b.center, new Vector2(width, height))).First();
+        Vector3 Through(Vector2 screenTopLeft, float distance)
+        {
+            Engine.Rendering.Ray ray = cam.ScreenPointToRay(new Vector2(screenTopLeft.X, height - screenTopLeft.Y));
+            return ray.origin + (ray.direction * distance);
+        }
+        enemy.transform.position = Through(button.center, 400f);
+        other.transform.position = Through(new Vector2(width * 0.3f, height * 0.3f), 600f);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        other.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        var labels = host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label && c.Text is { } t && t.EndsWith(" m", StringComparison.Ordinal)
+            && float.TryParse(t[..^2], out float d) && d >= 200f).ToList();
+        var label = Assert.Single(labels);
+        // The farther one, 600 m from the camera (the jet flies some way in front of it).
+        Assert.InRange(float.Parse(label.Text![..^2]), 530f, 640f);
+        Assert.DoesNotContain(assists.Blocked, b => b.Overlaps(label.Rect));
     }
 
     [Fact]
