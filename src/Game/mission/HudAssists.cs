@@ -202,11 +202,13 @@ public sealed class HudAssists : Behaviour
                             GatherBlocked(w, h, s);
                         }
                         var label = new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s);
-                        if (!Covers(label))
+                        if (!Covers(label) && !CoversArrow(label, size, labelSize))
                         {
                             markLabelled = true;
                             _mark.fontSize = TextPixels(15f, s);
                             GUI.Label(label, DistanceText(dist), _mark);
+                            // Arrows placed after it keep clear of it too.
+                            _blocked.Add(label);
                         }
                     }
                 }
@@ -249,6 +251,19 @@ public sealed class HudAssists : Behaviour
             }
             if (Vector2.DistanceSquared(a.Position, pos) < size * size
                 || OffscreenArrow.LabelBox(a.Position, a.Angle, size, labelSize).Overlaps(label))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>True when <paramref name="box"/> would cover an arrow drawn this frame or its distance.</summary>
+    private bool CoversArrow(Rect box, float size, Vector2 labelSize)
+    {
+        foreach (Arrow a in _arrows)
+        {
+            if (OffscreenArrow.ArrowBox(a.Position, size).Overlaps(box) || OffscreenArrow.LabelBox(a.Position, a.Angle, size, labelSize).Overlaps(box))
             {
                 return true;
             }

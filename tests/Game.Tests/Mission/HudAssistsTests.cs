@@ -190,7 +190,57 @@ public sealed class HudAssistsTests
         var label = Assert.Single(labels);
         // The farther one, 600 m from the camera (the jet flies some way in front of it).
         Assert.InRange(float.Parse(label.Text![..^2]), 530f, 640f);
-        Assert.DoesNotContain(assists.Blocked, b => b.Overlaps(label.Rect));
+        // The label itself joins the boxes that later arrows keep clear of.
+        Assert.DoesNotContain(assists.Blocked, b => b != label.Rect && b.Overlaps(label.Rect));
+    }
+
+    /// <summary>
+    /// Four enemies scattered round the jet, in view and out of it, near and far, over many layouts: no two distances
+    /// overlap, and none covers a button, gauge or text of the HUD.
+    /// </summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2340, 1080)]
+    public void Distances_never_overlap_each_other_or_the_hud(int width, int height)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        var enemies = new List<GameObject> { enemy };
+        for (int i = 0; i < 3; i++)
+        {
+            enemies.Add(GameObject.Instantiate(enemy));
+        }
+        host.Step();
+        foreach (GameObject e in enemies)
+        {
+            e.GetComponent<EnemyAI>()!.enabled = false;
+        }
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        Transform jet = MissionHost.Manager.flight!.transform;
+        var rng = new Random(11);
+        for (int layout = 0; layout < 40; layout++)
+        {
+            foreach (GameObject e in enemies)
+            {
+                // Mostly ahead (in view, often far), some behind and to the sides.
+                float ahead = (float)((rng.NextDouble() * 1400.0) - 400.0);
+                float side = (float)((rng.NextDouble() - 0.5) * 900.0);
+                float up = (float)((rng.NextDouble() - 0.5) * 300.0);
+                e.transform.position = jet.position + (jet.forward * ahead) + (jet.right * side) + (jet.up * up);
+            }
+            host.Step();
+            var labels = host.Runtime.Gui.Commands
+                .Where(c => c.Kind == GuiCommandKind.Label && c.Text is { } t && System.Text.RegularExpressions.Regex.IsMatch(t, @"^\d+(\.\d)? k?m$"))
+                .Select(c => c.Rect).ToList();
+            for (int i = 0; i < labels.Count; i++)
+            {
+                for (int j = i + 1; j < labels.Count; j++)
+                {
+                    Assert.False(labels[i].Overlaps(labels[j]), $"layout {layout}: distances at {labels[i]} and {labels[j]} overlap");
+                }
+                Assert.DoesNotContain(assists.Blocked, b => b != labels[i] && b.Overlaps(labels[i]));
+            }
+        }
     }
 
     [Fact]
