@@ -181,43 +181,15 @@ public sealed class HudAssists : Behaviour
         }
         float margin = 44f * s, size = 44f * s;
         var labelSize = new Vector2(80f * s, 22f * s);
-        bool markLabelled = false;
-        bool blockedKnown = false;
+        GatherBlocked(w, h, s);
+        // First what is in view, then the arrows at the edges, which keep clear of it.
+        DrawMarks(w, h, s, margin);
         foreach (var (dist, go, kind) in _candidates)
         {
             Vector3 sp = _camera.WorldToScreenPoint(go.transform.position);
             if (!OffscreenArrow.Place(sp, w, h, margin, out Vector2 pos, out float angle))
             {
-                if (dist >= MarkFrom)
-                {
-                    // In view but far (often in the haze): a small mark; the nearest one whose distance would not
-                    // cover a button or gauge also gets it.
-                    float m = 22f * s;
-                    GUI.DrawTexture(new Rect(pos.X - (m / 2f), pos.Y - (m / 2f), m, m), MarkIcon(kind));
-                    if (!markLabelled)
-                    {
-                        if (!blockedKnown)
-                        {
-                            blockedKnown = true;
-                            GatherBlocked(w, h, s);
-                        }
-                        var label = new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s);
-                        if (!Covers(label) && !CoversArrow(label, size, labelSize))
-                        {
-                            markLabelled = true;
-                            _mark.fontSize = TextPixels(15f, s);
-                            GUI.Label(label, DistanceText(dist), _mark);
-                            // Arrows placed after it keep clear of it too.
-                            _blocked.Add(label);
-                        }
-                    }
-                }
                 continue;
-            }
-            if (!blockedKnown)
-            {
-                blockedKnown = true;
-                GatherBlocked(w, h, s);
             }
             pos = OffscreenArrow.Clear(pos, angle, w, h, margin, size, labelSize, _blocked);
             if (CoveredByNearer(kind, pos, angle, size, labelSize))
@@ -232,6 +204,38 @@ public sealed class HudAssists : Behaviour
             // The distance sits on the inner side of the arrow, towards the screen's centre.
             _small.fontSize = TextPixels(16f, s);
             GUI.Label(OffscreenArrow.LabelBox(pos, angle, size, labelSize), DistanceText(dist), _small);
+        }
+    }
+
+    /// <summary>
+    /// Targets in view but far (often in the haze) get a small mark; the nearest one whose distance would cover no button,
+    /// gauge or other mark also gets it. Marks and that distance join the boxes the edge arrows keep clear of.
+    /// </summary>
+    private void DrawMarks(int w, int h, float s, float margin)
+    {
+        _mark.fontSize = TextPixels(15f, s);
+        float m = 22f * s;
+        bool labelled = false;
+        foreach (var (dist, go, kind) in _candidates)
+        {
+            Vector3 sp = _camera!.WorldToScreenPoint(go.transform.position);
+            if (dist < MarkFrom || OffscreenArrow.Place(sp, w, h, margin, out Vector2 pos, out _))
+            {
+                continue;
+            }
+            var icon = new Rect(pos.X - (m / 2f), pos.Y - (m / 2f), m, m);
+            GUI.DrawTexture(icon, MarkIcon(kind));
+            if (!labelled)
+            {
+                var label = new Rect(pos.X - (40f * s), pos.Y - (m / 2f) - (20f * s), 80f * s, 20f * s);
+                if (!Covers(label))
+                {
+                    labelled = true;
+                    GUI.Label(label, DistanceText(dist), _mark);
+                    _blocked.Add(label);
+                }
+            }
+            _blocked.Add(icon);
         }
     }
 
@@ -251,19 +255,6 @@ public sealed class HudAssists : Behaviour
             }
             if (Vector2.DistanceSquared(a.Position, pos) < size * size
                 || OffscreenArrow.LabelBox(a.Position, a.Angle, size, labelSize).Overlaps(label))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>True when <paramref name="box"/> would cover an arrow drawn this frame or its distance.</summary>
-    private bool CoversArrow(Rect box, float size, Vector2 labelSize)
-    {
-        foreach (Arrow a in _arrows)
-        {
-            if (OffscreenArrow.ArrowBox(a.Position, size).Overlaps(box) || OffscreenArrow.LabelBox(a.Position, a.Angle, size, labelSize).Overlaps(box))
             {
                 return true;
             }
