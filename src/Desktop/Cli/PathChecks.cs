@@ -13,6 +13,7 @@ public static class PathChecks
         ?? ForWriting("the recording", o.RecordPath)
         ?? ForWriting("the screenshot", o.ScreenshotPath)
         ?? ForWriting("the report", o.ReportPath)
+        ?? ForWriting("the watch-again report", o.WatchAgainPath)
         ?? ForWriting("the preference file", o.PrefsPath)
         ?? SharedFile(o);
 
@@ -20,7 +21,7 @@ public static class PathChecks
     private static string? SharedFile(DesktopOptions o)
     {
         var named = new List<(string option, string full)>();
-        foreach (var (option, path) in new[] { ("--prefs", o.PrefsPath), ("--replay", o.ReplayPath), ("--record", o.RecordPath), ("--report", o.ReportPath), ("--screenshot", o.ScreenshotPath) })
+        foreach (var (option, path) in new[] { ("--prefs", o.PrefsPath), ("--replay", o.ReplayPath), ("--record", o.RecordPath), ("--report", o.ReportPath), ("--watch-again", o.WatchAgainPath), ("--screenshot", o.ScreenshotPath) })
         {
             if (path == null || !TryFull(path, out string full))
             {
