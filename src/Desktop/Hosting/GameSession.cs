@@ -128,6 +128,11 @@ public sealed class GameSession : IDisposable
             {
                 break;
             }
+            if (IgnoreQuit && Watch?.Replay is { Finished: false } recorded)
+            {
+                // Replaying a recording: its frames are the game's, so a watch-again inside it plays through at once.
+                recorded.RunToEnd();
+            }
             if (Watch?.Replay is { } replay)
             {
                 // Watching again: the devices work the replay's bar, the replay's runtime is stepped and drawn, and the
