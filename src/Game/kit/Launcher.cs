@@ -152,6 +152,10 @@ public sealed class Launcher : Behaviour, IReusable
             }
             FireOne(owner, target, age);
             RoundsFired++;
+            if (owner.CompareTag(KitTags.Player))
+            {
+                GameState.Current.PlayerRoundsFired++;
+            }
             if (!InfinityAmmo)
             {
                 Ammo--;

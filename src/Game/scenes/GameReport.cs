@@ -55,26 +55,13 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
             Roll = Jet(gm) is GameObject j ? Round1(Attitude.Of(j.transform.rotation).Roll) : 0f,
             Pitch = Jet(gm) is GameObject k ? Round1(Attitude.Of(k.transform.rotation).Pitch) : 0f,
             Altitude = Jet(gm) is GameObject a ? Round1(a.transform.position.Y) : 0f,
-            RoundsFired = RoundsOf(Jet(gm)),
+            RoundsFired = GameState.Current.PlayerRoundsFired,
         };
     }
 
     private static GameObject? Jet(GameManager? gm) => gm != null && GameObject.Exists(gm.flight) ? gm.flight : null;
 
     private static float Round1(float v) => MathF.Round(v * 10f) / 10f;
-
-    private static int RoundsOf(GameObject? jet)
-    {
-        int n = 0;
-        if (jet?.GetComponent<WeaponController>() is WeaponController wc && wc.WeaponLists != null)
-        {
-            foreach (Launcher l in wc.WeaponLists)
-            {
-                n += l?.RoundsFired ?? 0;
-            }
-        }
-        return n;
-    }
 
     /// <summary>The steering of the player's jet, or of the mission scene's flight controls when no jet is active.</summary>
     private static string SteeringMode()
