@@ -27,6 +27,11 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
 
     /// <summary>Projectiles the player's weapons launched in the mission.</summary>
     public int RoundsFired { get; init; }
+    /// <summary>The menu's pop-ups shown at the end, bottom to top (empty on the bare hangar and in a mission).</summary>
+    public IReadOnlyList<string> Panels { get; init; } = [];
+
+    /// <summary>The widget that has the keyboard focus at the end, or empty.</summary>
+    public string Focus { get; init; } = "";
 
     /// <summary>Reads the report off the running game.</summary>
     public static GameReport Collect(Runtime rt)
@@ -50,12 +55,14 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
             gm?.Score ?? 0,
             gm?.Killed ?? 0,
             GameUI.instance?.ispaused ?? false,
-            SteeringMode()) with
+            SteeringMode())
         {
             Roll = Jet(gm) is GameObject j ? Round1(Attitude.Of(j.transform.rotation).Roll) : 0f,
             Pitch = Jet(gm) is GameObject k ? Round1(Attitude.Of(k.transform.rotation).Pitch) : 0f,
             Altitude = Jet(gm) is GameObject a ? Round1(a.transform.position.Y) : 0f,
             RoundsFired = GameState.Current.PlayerRoundsFired,
+            Panels = Mainmenu.instance?.ShownPanels ?? [],
+            Focus = rt.Ui.Selected is { IsRemoved: false, IsShown: true } sel ? sel.gameObject.name : "",
         };
     }
 
@@ -91,6 +98,13 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
             w.WriteNumber("pitch", Pitch);
             w.WriteNumber("altitude", Altitude);
             w.WriteNumber("roundsFired", RoundsFired);
+            w.WriteStartArray("panels");
+            foreach (string p in Panels)
+            {
+                w.WriteStringValue(p);
+            }
+            w.WriteEndArray();
+            w.WriteString("focus", Focus);
             w.WriteNumber("frames", frames);
             w.WriteNumber("meanFrameMs", Math.Round(meanFrameMs, 3));
             w.WriteEndObject();
