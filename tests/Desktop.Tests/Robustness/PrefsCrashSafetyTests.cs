@@ -81,11 +81,7 @@ public sealed class PrefsCrashSafetyTests : IDisposable
     [Fact]
     public void A_file_size_limit_fails_the_save_with_a_warning_and_leaves_the_old_file_whole()
     {
-        if (!OperatingSystem.IsLinux() || !ProgramProcess.OnPath("prlimit"))
-        {
-            Console.WriteLine("Skipped: prlimit is not on the PATH");
-            return;
-        }
+        Needs.Platform(!OperatingSystem.IsLinux() ? "a file-size limit is set with Linux's prlimit" : !ProgramProcess.OnPath("prlimit") ? "prlimit is not on the PATH" : null);
         string save = Path.Combine(_dir, "prefs.json");
         const string progress = "{\"Coins\": 5000, \"Levels\": 0, \"Traininglvls\": 0, \"Fighterlvls\": -1, \"Targetlvls\": -1}";
         File.WriteAllText(save, progress, new UTF8Encoding(false));
