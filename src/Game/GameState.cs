@@ -45,6 +45,9 @@ public sealed class GameState
     public Showing_Jet? Showcase;
     public (progress.MissionMode mode, int level)? MenuPress;
 
+    /// <summary>The rating prompt has been put up in this run: it asks at most once per launch.</summary>
+    public bool RatingAsked;
+
     // The services of the run.
     public AdsService? Ads;
     public IJavaRuntime? Java;

@@ -14,6 +14,12 @@ namespace Aerovant.Game.scenes;
 /// </summary>
 public sealed record GameReport(string Scene, string Mode, int Level, string Outcome, int Score, int Killed, bool Paused = false, string Steering = "tilt")
 {
+    /// <summary>The menu's pop-ups shown at the end, bottom to top (empty on the bare hangar and in a mission).</summary>
+    public IReadOnlyList<string> Panels { get; init; } = [];
+
+    /// <summary>The widget that has the keyboard focus at the end, or empty.</summary>
+    public string Focus { get; init; } = "";
+
     /// <summary>Reads the report off the running game.</summary>
     public static GameReport Collect(Runtime rt)
     {
@@ -36,7 +42,11 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
             gm?.Score ?? 0,
             gm?.Killed ?? 0,
             GameUI.instance?.ispaused ?? false,
-            SteeringMode());
+            SteeringMode())
+        {
+            Panels = Mainmenu.instance?.ShownPanels ?? [],
+            Focus = rt.Ui.Selected is { IsRemoved: false, IsShown: true } sel ? sel.gameObject.name : "",
+        };
     }
 
     /// <summary>The steering of the player's jet, or of the mission scene's flight controls when no jet is active.</summary>
@@ -63,6 +73,13 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
             w.WriteNumber("Killed", Killed);
             w.WriteBoolean("paused", Paused);
             w.WriteString("steering", Steering);
+            w.WriteStartArray("panels");
+            foreach (string p in Panels)
+            {
+                w.WriteStringValue(p);
+            }
+            w.WriteEndArray();
+            w.WriteString("focus", Focus);
             w.WriteNumber("frames", frames);
             w.WriteNumber("meanFrameMs", Math.Round(meanFrameMs, 3));
             w.WriteEndObject();
