@@ -4,6 +4,7 @@ using Aerovant.Desktop.Cli;
 using Aerovant.Desktop.Hosting;
 using Aerovant.Engine.Hosting;
 using Aerovant.Game.controls;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Desktop.Tests;
 

@@ -6,6 +6,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -122,7 +123,12 @@ internal static class SettingsPanels
         UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
         UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
         UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
-        ControlsSettingsPage.FrameCapRow(page, 362);
+        float y = 362;
+        foreach (Setting s in SettingTable.On(SettingTab.System).Where(s => s.Label != null))
+        {
+            ControlsSettingsPage.ChoiceRow(page, s as ChoiceSetting ?? throw new InvalidOperationException($"setting {s.Key}: the system tab shows rows of choices only"), y);
+            y += 100;
+        }
     }
 
     private static void Information(GameObject page)
