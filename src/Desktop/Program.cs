@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        FileSizeSignal.Ignore();
         ParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
