@@ -40,6 +40,9 @@ public sealed class GameState
     public CoinManager? CoinManager;
     public adding_mapItem? MapItems;
     public FlightModel? LastStartedFlight;
+
+    /// <summary>Projectiles the player's jet launched since the mission scene was built (the report reads it; the jet may be gone by then).</summary>
+    public int PlayerRoundsFired;
     public Vehicle_Movement? Vehicle;
     public alert? Alert;
 

@@ -69,7 +69,9 @@ internal static class SettingsPanels
         input.SetTextWithoutNotify(Engine.Prefs.Prefs.GetString(PrefKeys.ProfileName));
         menu.inf = input;
         UiKit.Button(page, "SaveNameButton", "SAVE NAME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(240, 60), menu.OnNameSave, MenuPanels.GreenColour);
-        UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 236), new Vector2(580, 30), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 224), new Vector2(580, 28), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        PilotPages.Difficulty(page, 262);
+        PilotPages.Record(page, 364);
     }
 
     private static void Audio(GameObject page)
