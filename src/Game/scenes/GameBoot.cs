@@ -3,6 +3,7 @@ using Aerovant.Engine.Input;
 using Aerovant.Game.controls;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -22,8 +23,9 @@ public static class GameBoot
         Services.Start(options.AdsEnabled);
         GameState.Current.Credits = options.Credits;
         var session = new HostedGame(rt, options.Autoplay);
-        var controls = new FlightInputFilter { Bypass = session.Autoplay };
-        controls.Settings.Load();
+        GameSettings settings = GameState.Current.Settings;
+        settings.Load();
+        var controls = new FlightInputFilter(settings) { Bypass = session.Autoplay };
         rt.Input.Filter = controls;
         if (mission is { } m)
         {
