@@ -100,6 +100,7 @@ public sealed class GameSession : IDisposable
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
+            Credits = AppInfo.Credits,
         };
         Game = GameBoot.Install(Runtime, boot);
         Watch = WatchAgain.Attach(Runtime, boot);

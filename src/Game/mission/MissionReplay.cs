@@ -37,8 +37,9 @@ public sealed class MissionReplay : IDisposable
         WatchAgain.Of(Runtime).IsReplay = true;
         // Built at the time the mission was built, then stepped from the time its first frame started.
         Runtime.Time.Restore(take.ClockAtLoad);
-        Game = GameBoot.Install(Runtime, new BootOptions { Mission = take.Mission, Autoplay = take.Autoplay, AdsEnabled = take.AdsEnabled });
-        WatchAgain.Attach(Runtime, new BootOptions { Mission = take.Mission, Autoplay = take.Autoplay, AdsEnabled = take.AdsEnabled });
+        BootOptions boot = take.Boot with { Mission = take.Mission };
+        Game = GameBoot.Install(Runtime, boot);
+        WatchAgain.Attach(Runtime, boot);
         Runtime.Time.Restore(take.Clock);
         BuildBar();
         original.MakeCurrent();

@@ -52,9 +52,8 @@ public sealed class MissionTake
 
     public IReadOnlyDictionary<string, object> Prefs { get; internal set; } = new Dictionary<string, object>();
 
-    public bool Autoplay { get; internal set; }
-
-    public bool AdsEnabled { get; internal set; }
+    /// <summary>How the game was booted (the replay boots the same way, into this mission).</summary>
+    public BootOptions Boot { get; internal set; } = new();
 
     /// <summary>No more frames are added (the end panel has shown long enough).</summary>
     public bool Closed { get; internal set; }
@@ -223,8 +222,7 @@ public sealed class WatchAgain
             ClockAtLoad = _rt.Time.Capture(),
             Clock = _rt.Scenes.SwitchingInFrame ? _beforeStep : _rt.Time.Capture(),
             Prefs = Snapshot(_rt.Prefs),
-            Autoplay = _boot.Autoplay,
-            AdsEnabled = _boot.AdsEnabled,
+            Boot = _boot,
         };
         if (_rt.Scenes.SwitchingInFrame)
         {
