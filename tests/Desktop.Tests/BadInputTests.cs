@@ -67,6 +67,32 @@ public sealed class BadInputTests : IDisposable
         }
     }
 
+    public static TheoryData<string, string?> UnusableHomes => new()
+    {
+        { "a missing folder", "{dir}/no-such-home" },
+        { "a relative path", "relative/home" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableHomes))]
+    public void Without_a_usable_home_folder_the_game_says_so_and_never_saves_into_the_current_folder(string why, string? home)
+    {
+        Needs.Platform(OperatingSystem.IsLinux() ? null : "HOME and XDG_CONFIG_HOME are the Linux locations");
+        string cwd = In("cwd");
+        Directory.CreateDirectory(cwd);
+        var r = ProgramProcess.Run(null, [], ["--headless", "--frames", "3", "--ads", "off"], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("XDG_CONFIG_HOME");
+            env["HOME"] = home?.Replace("{dir}", _dir, StringComparison.Ordinal);
+        }, workingDirectory: cwd);
+        Assert.True(r.code == 0, $"{why}: {r.stderr}");
+        Assert.Contains("no folder of this user's own to save in (HOME", r.stderr);
+        Assert.Contains("kept in memory for this run only", r.stderr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+        Assert.False(Directory.Exists(In("no-such-home")), why);
+    }
+
     [Fact]
     public void A_display_that_does_not_answer_gets_the_same_one_line_message_and_exit_as_none()
     {

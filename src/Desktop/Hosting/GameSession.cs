@@ -32,9 +32,15 @@ public sealed class GameSession : IDisposable
             }
             prefs = memory;
         }
+        else if ((options.PrefsPath ?? FilePrefs.DefaultPath(out _)) is string path)
+        {
+            prefs = new FilePrefs(path, msg => err.WriteLine("warning: " + msg));
+        }
         else
         {
-            prefs = new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
+            FilePrefs.DefaultPath(out string? why);
+            err.WriteLine($"warning: no folder of this user's own to save in ({why}); progress is kept in memory for this run only (--prefs PATH saves it there).");
+            prefs = new UnsavedPrefs(FilePrefs.NoticeNoFolder);
         }
         Runtime = new Runtime(prefs, options.Seed);
         Stats = new RunStats { WarmupFrames = options.WarmupFrames ?? RunStats.DefaultWarmupFrames };
