@@ -34,7 +34,7 @@ public sealed class GameSession : IDisposable
         }
         else if ((options.PrefsPath ?? FilePrefs.DefaultPath(out _)) is string path)
         {
-            prefs = new FilePrefs(path, msg => err.WriteLine("warning: " + msg));
+            prefs = new FilePrefs(path, msg => err.WriteLine("warning: " + OneLine(msg)));
         }
         else
         {
@@ -58,6 +58,9 @@ public sealed class GameSession : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>A log message on one line: a path with a line break in it must not start a line of its own.</summary>
+    private static string OneLine(string message) => message.Contains('\n') || message.Contains('\r') ? PathChecks.Shown(message) : message;
 
     /// <summary>The installed game (null for the render test scene).</summary>
     public HostedGame? Game { get; private set; }
@@ -202,12 +205,17 @@ public sealed class GameSession : IDisposable
         {
             Runtime.MakeCurrent();
             GameReport report = Game?.Report() ?? RunReport.ForScene(Runtime.Scenes.Active?.Name ?? "");
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(_options.ReportPath));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
             File.WriteAllText(_options.ReportPath, RunReport.ToJson(report, Stats));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _err.WriteLine($"error: could not write the report {_options.ReportPath}: {ex.Message}");
+            _err.WriteLine($"error: could not write the report {PathChecks.Shown(_options.ReportPath)}: {ex.Message}");
             return false;
         }
     }

@@ -174,6 +174,17 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
 
     private void Open()
     {
+        FileIdentity? id = FileIdentity.Of(TargetPath, out _);
+        if (id is { Kind: not (FileKind.Regular or FileKind.Missing or FileKind.Directory) } special)
+        {
+            // Never opened: a FIFO would block the start, and a device would be replaced by a file at the first save.
+            KeepInMemory($"it is {FileIdentity.Describe(special.Kind)}, not a regular file; it is left as it is", NoticeUnreadable);
+            return;
+        }
+        if (id is { Kind: FileKind.Regular, Links: > 1 } linked)
+        {
+            Warn($"Preferences file {TargetPath} has {linked.Links - 1} other hard link(s): a save replaces the file under this name, and the other names keep it as it was.", null);
+        }
         if (Directory.Exists(TargetPath))
         {
             KeepInMemory("it is a folder, not a file", NoticeUnreadable);
