@@ -40,6 +40,9 @@ public sealed class GameState
     public CoinManager? CoinManager;
     public adding_mapItem? MapItems;
     public FlightModel? LastStartedFlight;
+
+    /// <summary>Projectiles the player's jet launched since the mission scene was built (the report reads it; the jet may be gone by then).</summary>
+    public int PlayerRoundsFired;
     public Vehicle_Movement? Vehicle;
     public alert? Alert;
 
@@ -51,6 +54,12 @@ public sealed class GameState
 
     /// <summary>The rating prompt has been put up in this run: it asks at most once per launch.</summary>
     public bool RatingAsked;
+
+    /// <summary>The credits of the INFO tab, as the program that runs the game gives them.</summary>
+    public string Credits = scenes.BootOptions.DefaultCredits;
+
+    /// <summary>The best-result line of a level tile (mode, level → text, or null for none); unset, the line stays empty.</summary>
+    public Func<progress.MissionMode, int, string?>? LevelBestLine;
 
     // The services of the run.
     public AdsService? Ads;
