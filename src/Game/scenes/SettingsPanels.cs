@@ -70,8 +70,7 @@ internal static class SettingsPanels
         menu.inf = input;
         UiKit.Button(page, "SaveNameButton", "SAVE NAME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(240, 60), menu.OnNameSave, MenuPanels.GreenColour);
         UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 224), new Vector2(580, 28), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
-        PilotPages.Difficulty(page, 262);
-        PilotPages.Record(page, 364);
+        PilotPages.Record(page, 290);
     }
 
     private static void Audio(GameObject page)
@@ -112,24 +111,25 @@ internal static class SettingsPanels
     private static void SystemPage(GameObject page, Mainmenu menu)
     {
         settingsMenu settings = page.AddComponent<settingsMenu>();
-        UiKit.Label(page, "QualityCaption", "GRAPHICS QUALITY", UiKit.TopLeft, new Vector2(30, 30), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "QualityCaption", "GRAPHICS QUALITY", UiKit.TopLeft, new Vector2(30, 20), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
         string[] names = QualitySettings.names;
         float w = (580f - ((names.Length - 1) * 10f)) / names.Length;
         for (int i = 0; i < names.Length; i++)
         {
             int q = i;
-            Button b = UiKit.Button(page, "Quality " + names[i], names[i].ToUpperInvariant(), UiKit.TopLeft, new Vector2(30 + (i * (w + 10f)), 70), new Vector2(w, 60), () => settings.setQuality(q), fontSize: 18);
+            Button b = UiKit.Button(page, "Quality " + names[i], names[i].ToUpperInvariant(), UiKit.TopLeft, new Vector2(30 + (i * (w + 10f)), 56), new Vector2(w, 52), () => settings.setQuality(q), fontSize: 18);
             QualityLook look = b.gameObject.AddComponent<QualityLook>();
             look.Level = i;
         }
-        UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
-        UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
-        UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
-        float y = 362;
+        UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 124), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 154), new Vector2(580, 48), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 206), new Vector2(240, 52), menu.OnResetSettbtn, MenuPanels.RedColour);
+        // The rows of choices (difficulty, frame rate) below, 86 px apart: two fit the page.
+        float y = 262;
         foreach (Setting s in SettingTable.On(SettingTab.System).Where(s => s.Label != null))
         {
             ControlsSettingsPage.ChoiceRow(page, s as ChoiceSetting ?? throw new InvalidOperationException($"setting {s.Key}: the system tab shows rows of choices only"), y);
-            y += 100;
+            y += 86;
         }
     }
 
