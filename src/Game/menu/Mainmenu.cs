@@ -171,7 +171,6 @@ public sealed partial class Mainmenu : Behaviour
             selectionpanel?.SetActive(false);
         }
         LockNotices();
-        btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
         loadScene = false;
         loadResetSett = false;
         AdsService.Instance?.ShowBanner();
@@ -180,6 +179,8 @@ public sealed partial class Mainmenu : Behaviour
         coins = Prefs.GetInt(PrefKeys.Coins);
         instance = this;
         HangarSetUp();
+        // Taken after the hangar's set-up, whose arranging of the equip buttons would click with nothing pressed.
+        btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
         MenuBoot.RunPending(this);
     }
 

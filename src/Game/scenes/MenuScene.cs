@@ -57,6 +57,7 @@ public static class MenuScene
         cam.AddComponent<AudioListener>();
 
         SoundMix.ClickSource();
+        SoundMix.MusicSource(new GameObject("Music"), Music.Menu, loop: true);
 
         // The flight line: tarmac, its markings, a turntable under the shown jet and the hangar behind.
         var ground = new GameObject("FlightLine");

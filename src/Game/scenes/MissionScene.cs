@@ -66,6 +66,17 @@ public static class MissionScene
         MissionKeys keys = hudGo.AddComponent<MissionKeys>();
         keys.Manager = gm;
         keys.Hud = ui;
+
+        var musicGo = new GameObject("Music");
+        MissionMusic music = musicGo.AddComponent<MissionMusic>();
+        music.Loop = SoundMix.MusicSource(musicGo, null, loop: true);
+        music.Sting = SoundMix.MusicSource(musicGo, null, loop: false, SoundMix.Sting);
+        music.Sting.ignoreListenerPause = true;
+        music.TrainingLoop = Music.Training;
+        music.DogFightLoop = Music.DogFight;
+        music.TargetsLoop = Music.Targets;
+        music.WinSting = Music.Win;
+        music.LoseSting = Music.Lose;
     }
 
     /// <summary>The steering-mode button shows the mode: its icon swaps, and a caption along its bottom names it.</summary>
