@@ -195,15 +195,21 @@ public sealed class MusicSynth
             float f = copies == 2 ? hz * (1f + ((c == 0 ? -1f : 1f) * detune * 0.01f)) : hz;
             float phase = c * 0.37f, lp = 0f, lp2 = 0f;
             float gain = velocity * 0.25f / copies;
+            float closeEnv = 1f, closeStep = MathF.Exp(-closing / Rate);
+            float vibPhase = 0f, vibStep = TwoPi * 5.5f / Rate;
             for (int i = 0; i < total; i++)
             {
-                float t = (float)i / Rate;
                 float env = i < attN ? (float)i / attN : 1f;
                 if (i >= holdN)
                 {
                     env *= 1f - ((float)(i - holdN) / Math.Max(1, relN));
                 }
-                float inc = f * (1f + (vibrato * MathF.Sin(TwoPi * 5.5f * t))) / Rate;
+                float inc = f / Rate;
+                if (vibrato > 0f)
+                {
+                    inc *= 1f + (vibrato * MathF.Sin(vibPhase));
+                    vibPhase += vibStep;
+                }
                 phase += inc;
                 if (phase >= 1f)
                 {
@@ -222,7 +228,8 @@ public sealed class MusicSynth
                     sq -= Blep(half >= 1f ? half - 1f : half, inc);
                     x += square * sq;
                 }
-                float cutoff = closing > 0f ? cutoffBase * MathF.Exp(-closing * t) + 0.02f : cutoffBase;
+                float cutoff = closing > 0f ? (cutoffBase * closeEnv) + 0.02f : cutoffBase;
+                closeEnv *= closeStep;
                 lp += cutoff * (x - lp);
                 lp2 += cutoff * (lp - lp2);
                 Add(start + i, lp2 * env * gain);

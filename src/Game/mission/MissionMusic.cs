@@ -1,13 +1,12 @@
 using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Timing;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.mission;
 
 /// <summary>
-/// The mission's music: the flying loop of the selected mode from the scene's start (held by the pause with every other
-/// sound), faded out when the complete or game-over panel shows, where the win or lose sting plays once.
+/// The mission's music: the flying loop (the selected mode's, set by the scene) from the scene's start, held by the pause
+/// with every other sound, faded out when the complete or game-over panel shows, where the win or lose sting plays once.
 /// </summary>
 public sealed class MissionMusic : Behaviour
 {
@@ -20,9 +19,6 @@ public sealed class MissionMusic : Behaviour
     /// <summary>Plays the sting (on the music bus).</summary>
     public AudioSource? Sting;
 
-    public AudioClip? TrainingLoop;
-    public AudioClip? DogFightLoop;
-    public AudioClip? TargetsLoop;
     public AudioClip? WinSting;
     public AudioClip? LoseSting;
 
@@ -38,7 +34,6 @@ public sealed class MissionMusic : Behaviour
         {
             return;
         }
-        Loop.clip = Mainmenu.istrainee ? TrainingLoop : Mainmenu.isfighter ? DogFightLoop : Mainmenu.istargeter ? TargetsLoop : null;
         _loopVolume = Loop.volume;
         Loop.Play();
     }
