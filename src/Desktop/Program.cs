@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        FileSizeSignal.Ignore();
         ParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
@@ -81,7 +82,7 @@ public static class Program
             recorder = o.RecordPath == null ? null : InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader
             {
                 Seed = o.Seed,
-                FrameSeconds = HeadlessDriver.FrameSeconds,
+                FrameSeconds = o.HeadlessFrameSeconds,
                 ScreenWidth = o.Width,
                 ScreenHeight = o.Height,
                 MemoryPrefs = o.MemoryPrefs,
@@ -100,8 +101,9 @@ public static class Program
         session.Sounds = sounds;
         if (o.Headless)
         {
-            IFrameDriver headless = new HeadlessDriver(o.Width, o.Height);
-            using IFrameDriver driver = replay == null ? headless : new ReplayDriver(headless, replay, o.Width, o.Height);
+            IFrameDriver headless = new HeadlessDriver(o.Width, o.Height, o.HeadlessFrameSeconds);
+            using IFrameDriver driver = replay == null ? headless
+                : new ReplayDriver(headless, replay, o.Width, o.Height, o.FrameMs == null ? null : o.HeadlessFrameSeconds);
             session.Install(o.Width, o.Height);
             session.Run(driver, sinceStart);
         }

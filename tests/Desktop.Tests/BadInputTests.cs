@@ -70,10 +70,7 @@ public sealed class BadInputTests : IDisposable
     [Fact]
     public void A_display_that_does_not_answer_gets_the_same_one_line_message_and_exit_as_none()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Needs.Platform(OperatingSystem.IsLinux() ? null : "X display names are tried on Linux only");
         var none = ProgramProcess.Run(null, [], ["--frames", "2"], env => env.Remove("DISPLAY"));
         // No X server listens on a display number this high (nor on a socket path that does not exist).
         var dead = ProgramProcess.Run(null, [], ["--frames", "2"], env => env["DISPLAY"] = ":9731");

@@ -7,8 +7,8 @@ using Aerovant.Game.scenes;
 namespace Aerovant.Game.Robustness;
 
 /// <summary>
-/// Watches a running game for broken rules: a level counter that falls other than through the full reset, "Coins"
-/// below 0, a mission scene that starts without exactly one mode (with its level in range and the other two levels 0),
+/// Watches a running game for broken rules: a level counter that falls other than through the full reset (and, at
+/// the moment of the write, stars, bests or the pilot's record going back), "Coins" below 0, a mission scene that starts without exactly one mode (with its level in range and the other two levels 0),
 /// and exceptions. Attach once after the game is installed; call <see cref="CheckFrame"/> after every frame.
 /// </summary>
 public sealed class ProgressInvariants
@@ -45,6 +45,12 @@ public sealed class ProgressInvariants
     public static IReadOnlyList<string> LevelKeys => s_levelKeys;
 
     public static bool IsLevelCounter(string key) => Array.IndexOf(s_levelKeys, key) >= 0;
+
+    /// <summary>Stars, best scores and targets, and the pilot's record: they only grow.</summary>
+    public static bool IsGrowingOnly(string key) => Bests.OnlyGrows(key) || PilotRecord.Keys.Contains(key);
+
+    /// <summary>A best time: it only falls.</summary>
+    public static bool IsBestTime(string key) => Bests.IsBestKey(key) && !Bests.OnlyGrows(key);
 
     public int ViolationCount { get; private set; }
 

@@ -9,6 +9,7 @@ using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.mission;
 
@@ -62,7 +63,7 @@ public sealed class HudAssists : Behaviour
 
     private Camera? _camera;
     private CameraRig? _rig;
-    private ControlSettings _settings = new();
+    private GameSettings _settings = new();
     private LevelInfo? _level;
     private int _startHp;
 
@@ -74,14 +75,14 @@ public sealed class HudAssists : Behaviour
 
     protected override void Start()
     {
-        _settings = FlightInputFilter.Current?.Settings ?? _settings;
+        _settings = GameSettings.Current;
         _camera = Camera.main;
         _rig = FindObjectOfType<CameraRig>();
         _level = Progress.SelectedLevel();
         _goal.normal.textColor = new Color32(255, 226, 120);
         foreach (Canvas c in ScaledCanvases)
         {
-            c.referenceResolution = new Vector2(1280f, 720f) / _settings.HudScale;
+            c.referenceResolution = new Vector2(1280f, 720f) / _settings[SettingTable.HudScale];
         }
         Prewarm();
     }
@@ -115,23 +116,23 @@ public sealed class HudAssists : Behaviour
         int w = Screen.width, h = Screen.height;
         float s = HudCanvas != null ? HudCanvas.ScaleFor(w, h) : MathF.Min(w / 1280f, h / 720f);
         Transform jet = gm.flight.transform;
-        if (_settings.Gunsight)
+        if (_settings[SettingTable.Gunsight])
         {
             DrawGunsight(jet, h, s);
         }
-        if (_settings.EdgeArrows)
+        if (_settings[SettingTable.EdgeArrows])
         {
             DrawArrows(jet, w, h, s);
         }
-        if (_settings.Goal)
+        if (_settings[SettingTable.Goal])
         {
             DrawGoal(gm, s);
         }
-        if (_settings.FlightData)
+        if (_settings[SettingTable.FlightData])
         {
             DrawFlightData(gm.flight, h, s);
         }
-        if (_settings.Health)
+        if (_settings[SettingTable.Health])
         {
             DrawHealth(gm.flight, s);
         }
@@ -288,15 +289,15 @@ public sealed class HudAssists : Behaviour
         // Drawn by the GUI pass in window pixels: the weapon's icon and its ammunition.
         _blocked.Add(new Rect(w - 320, h - 320, 80, 80));
         _blocked.Add(new Rect(w - 230, h - 120, 200, 30));
-        if (_settings.Goal)
+        if (_settings[SettingTable.Goal])
         {
             _blocked.Add(new Rect(130f * s, 84f * s, 260f * s, 40f * s));
         }
-        if (_settings.FlightData)
+        if (_settings[SettingTable.FlightData])
         {
             _blocked.Add(new Rect(24f * s, h - (128f * s), 190f * s, 56f * s));
         }
-        if (_settings.Health)
+        if (_settings[SettingTable.Health])
         {
             _blocked.Add(new Rect(24f * s, 132f * s, 180f * s, 12f * s));
         }

@@ -37,11 +37,12 @@ internal static class MenuPanels
         BuildMessage(canvas, menu);
         BuildLoading(canvas, menu);
         BuildQuit(canvas, menu);
-        var layers = new List<GameObject> { menu.loadingimg! };
+        // In the canvas's order, which is the order they stack in: the last one shown is the topmost.
+        var layers = new List<GameObject>();
         for (int i = 0; i < canvas.transform.childCount; i++)
         {
             GameObject child = canvas.transform.GetChild(i).gameObject;
-            if (child.GetComponent<ModalLayer>() != null)
+            if (child.GetComponent<ModalLayer>() != null || child == menu.loadingimg || child == menu.loadresetimg)
             {
                 layers.Add(child);
             }
@@ -92,9 +93,11 @@ internal static class MenuPanels
         // The modes on the left: the mode-choice panel of the hangar view.
         GameObject modes = UiKit.Panel(sel, "LevelSelection", UiKit.TopLeft, new Vector2(24, 100), new Vector2(380, 458)).gameObject;
         menu.levelSelection = modes;
-        Button header = UiKit.Button(modes, "LoadLevelButton", "", UiKit.Top, new Vector2(0, 12), new Vector2(340, 44), menu.Loadlevel, Color32.Clear);
-        UiKit.Label(header.gameObject, "Title", "MISSIONS", UiKit.Centre, Vector2.Zero, new Vector2(340, 40), 28, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        // The heading is a plain label: the mode panel is always shown, so a button there would do nothing.
+        UiKit.Label(modes, "Title", "MISSIONS", UiKit.Top, new Vector2(0, 14), new Vector2(340, 40), 28, TextAnchor.MiddleCenter, UiKit.AccentColour);
         menu.carlvltraintxt = ModeCard(modes, "TrainingButton", "TRAINING", "Fly the ring course", 68, menu.OnTrainlvlsbtn, new Color32(40, 120, 200, 235));
+        // The first key in the hangar lands on the first mode, where a player starts.
+        modes.transform.Find("TrainingButton")!.gameObject.GetComponent<Button>()!.preferredFocus = true;
         menu.carlvlfightxt = ModeCard(modes, "DogFightButton", "DOGFIGHT", "Shoot down the enemy jets", 196, menu.OnFightlvlsbtn, new Color32(190, 80, 50, 235));
         menu.carlvltargetxt = ModeCard(modes, "TargetsButton", "TARGETS", "Destroy every ground target", 324, menu.OnTarglvlsbtn, new Color32(150, 110, 40, 235));
 
@@ -249,7 +252,7 @@ internal static class MenuPanels
         UiKit.Label(panel, "Stars", "\u2605 \u2605 \u2605 \u2605 \u2605", UiKit.Top, new Vector2(0, 80), new Vector2(560, 56), 44, TextAnchor.MiddleCenter, UiKit.AccentColour);
         UiKit.Label(panel, "Ask", "A rating on the store helps us make it better.", UiKit.Top, new Vector2(0, 148), new Vector2(560, 34), 22);
         UiKit.Button(panel, "RateButton", "RATE NOW", UiKit.Bottom, new Vector2(0, -100), new Vector2(300, 60), menu.ratepressed, GreenColour);
-        UiKit.Button(panel, "LaterButton", "LATER", UiKit.BottomLeft, new Vector2(40, -24), new Vector2(230, 56), menu.laterpressed);
+        menu.rateLaterButton = UiKit.Button(panel, "LaterButton", "LATER", UiKit.BottomLeft, new Vector2(40, -24), new Vector2(230, 56), menu.laterpressed);
         UiKit.Button(panel, "NoThanksButton", "NO THANKS", UiKit.BottomRight, new Vector2(-40, -24), new Vector2(230, 56), menu.nothankspressed, new Color32(90, 96, 110, 235));
         menu.rateus_panel = layer;
     }
@@ -260,7 +263,7 @@ internal static class MenuPanels
         menu.msgtxt = UiKit.Label(panel, "Text", "", UiKit.Top, new Vector2(0, 40), new Vector2(540, 120), 26);
         menu.okbtn = UiKit.Button(panel, "OkButton", "OK", UiKit.BottomRight, new Vector2(-40, -26), new Vector2(220, 60), menu.OkMsgPanel, GreenColour);
         menu.okresetbtn = UiKit.Button(panel, "OkResetButton", "RESET", UiKit.BottomRight, new Vector2(-40, -26), new Vector2(220, 60), menu.OnOkayResetSett, RedColour);
-        UiKit.Button(panel, "CloseButton", "CANCEL", UiKit.BottomLeft, new Vector2(40, -26), new Vector2(220, 60), menu.CloseMsgPanel);
+        menu.msgCancelButton = UiKit.Button(panel, "CloseButton", "CANCEL", UiKit.BottomLeft, new Vector2(40, -26), new Vector2(220, 60), menu.CloseMsgPanel);
         menu.msgpanel = layer;
     }
 
@@ -291,7 +294,7 @@ internal static class MenuPanels
         (GameObject layer, GameObject panel) = Modal(canvas, "QuitPanel", new Vector2(520, 280), "QUIT GAME?");
         UiKit.Label(panel, "Ask", "Leave the hangar and close the game?", UiKit.Top, new Vector2(0, 90), new Vector2(460, 40), 24);
         UiKit.Button(panel, "YesButton", "YES", UiKit.BottomLeft, new Vector2(40, -26), new Vector2(200, 60), menu.OnYesQuit, RedColour);
-        UiKit.Button(panel, "NoButton", "NO", UiKit.BottomRight, new Vector2(-40, -26), new Vector2(200, 60), menu.OnNoQuit, GreenColour);
+        menu.quitNoButton = UiKit.Button(panel, "NoButton", "NO", UiKit.BottomRight, new Vector2(-40, -26), new Vector2(200, 60), menu.OnNoQuit, GreenColour);
         menu.quitpanel = layer;
     }
 }

@@ -6,6 +6,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -68,7 +69,9 @@ internal static class SettingsPanels
         input.SetTextWithoutNotify(Engine.Prefs.Prefs.GetString(PrefKeys.ProfileName));
         menu.inf = input;
         UiKit.Button(page, "SaveNameButton", "SAVE NAME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(240, 60), menu.OnNameSave, MenuPanels.GreenColour);
-        UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 236), new Vector2(580, 30), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 224), new Vector2(580, 28), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        PilotPages.Difficulty(page, 262);
+        PilotPages.Record(page, 364);
     }
 
     private static void Audio(GameObject page)
@@ -122,7 +125,12 @@ internal static class SettingsPanels
         UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
         UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
         UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
-        ControlsSettingsPage.FrameCapRow(page, 362);
+        float y = 362;
+        foreach (Setting s in SettingTable.On(SettingTab.System).Where(s => s.Label != null))
+        {
+            ControlsSettingsPage.ChoiceRow(page, s as ChoiceSetting ?? throw new InvalidOperationException($"setting {s.Key}: the system tab shows rows of choices only"), y);
+            y += 100;
+        }
     }
 
     private static void Information(GameObject page)

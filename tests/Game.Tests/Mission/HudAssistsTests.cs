@@ -8,6 +8,7 @@ using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.Tests.Mission;
 
@@ -272,8 +273,8 @@ public sealed class HudAssistsTests
     public void Switched_off_assists_draw_nothing_and_none_draw_while_paused()
     {
         var prefs = new MemoryPrefs();
-        prefs.SetInt(SettingKeys.HudGunsight, 0);
-        prefs.SetInt(SettingKeys.HudGoal, 0);
+        prefs.SetInt(SettingTable.Gunsight.Key, 0);
+        prefs.SetInt(SettingTable.Goal.Key, 0);
         var (host, _) = DogFightWithEnemy(1280, 720, prefs);
         HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
         Assert.Null(assists.GoalText);
@@ -291,7 +292,7 @@ public sealed class HudAssistsTests
     public void The_HUD_scale_sizes_the_HUD_and_its_aids(int scaleThousandths, float gunsight)
     {
         var prefs = new MemoryPrefs();
-        prefs.SetInt(SettingKeys.HudScale, scaleThousandths);
+        prefs.SetInt(SettingTable.HudScale.Key, scaleThousandths);
         var host = MissionHost.Start("dogfight:1", prefs);
         MissionHost.Confirm(host);
         host.Step();
