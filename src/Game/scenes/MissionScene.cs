@@ -9,6 +9,7 @@ using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -70,6 +71,7 @@ public static class MissionScene
         keys.Hud = ui;
 
         var musicGo = new GameObject("Music");
+        musicGo.AddComponent<SoundVolumes>();
         MissionMusic music = musicGo.AddComponent<MissionMusic>();
         music.Loop = SoundMix.MusicSource(musicGo, FlyingLoop(Progress.SelectedMode()), loop: true);
         music.Loop.playOnAwake = false;

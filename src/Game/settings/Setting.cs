@@ -14,6 +14,9 @@ public enum SettingTab
 
     /// <summary>The system tab.</summary>
     System,
+
+    /// <summary>The audio tab.</summary>
+    Audio,
 }
 
 /// <summary>How a setting is kept in the preference store and shown.</summary>

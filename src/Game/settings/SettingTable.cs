@@ -54,14 +54,23 @@ public static class SettingTable
         [((int)settings.FrameCap.Fps30, "30"), ((int)settings.FrameCap.Fps60, "60"), ((int)settings.FrameCap.Display, "DISPLAY"), ((int)settings.FrameCap.None, "NONE")],
         "FRAME RATE", SettingTab.System);
 
+    /// <summary>Loudness of the music, under the master volume (0 = none).</summary>
+    public static readonly FractionSetting MusicVolume = new("AudioMusicVolume", 1f, 0f, 1f, "MUSIC", SettingTab.Audio, Percent);
+
+    /// <summary>Loudness of every other sound, under the master volume (0 = none).</summary>
+    public static readonly FractionSetting EffectsVolume = new("AudioEffectsVolume", 1f, 0f, 1f, "EFFECTS", SettingTab.Audio, Percent);
+
     /// <summary>Every setting, in the order its page lists it.</summary>
     public static readonly IReadOnlyList<Setting> All = Numbered(
         TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch,
         Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView, HudScale,
-        FrameCap);
+        FrameCap,
+        MusicVolume, EffectsVolume);
 
     /// <summary>The settings of one page, in its order.</summary>
     public static IEnumerable<Setting> On(SettingTab tab) => All.Where(s => s.Tab == tab);
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static string Times(float v) => v.ToString("0.00", CultureInfo.InvariantCulture) + "×";
 
