@@ -37,22 +37,26 @@ internal static class MissionHud
         UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: IconCache.Camera);
         UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: IconCache.Tilt);
 
-        // Sits under the GUI's weapon icon (drawn at W − 320, H − 320), so the icon reads as the button's face;
+        // Sits under the GUI's weapon icon (HudLayout.WeaponIcon), so the icon reads as the button's face;
         // WeaponButtonLayout keeps it there, and FIRE clear of it, at every window size.
-        Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, new Vector2(-230, -230), new Vector2(100, 100), gm.OnChangeWeapons);
+        HudLayout layout = HudLayout.Default;
+        var weaponSide = new Vector2(layout.WeaponButtonPixels, layout.WeaponButtonPixels);
+        Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, layout.WeaponButtonOffset, weaponSide, gm.OnChangeWeapons);
         ui.weaponsbtn = weapons;
-        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", IconCache.Minigun, UiKit.Centre, Vector2.Zero, new Vector2(80, 80));
+        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", IconCache.Minigun, UiKit.Centre, Vector2.Zero,
+            new Vector2(layout.WeaponIconFromCorner.width, layout.WeaponIconFromCorner.height));
 
-        Button fire = UiKit.Button(play, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-36, -150), new Vector2(136, 136), null, new Color32(210, 50, 40, 235), fontSize: 28);
-        ((Image)fire.targetGraphic!).cornerRadius = 68;
+        Button fire = UiKit.Button(play, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-layout.FireMargin, -layout.FireBottom),
+            new Vector2(layout.FireSide, layout.FireSide), null, new Color32(210, 50, 40, 235), fontSize: 28);
+        ((Image)fire.targetGraphic!).cornerRadius = layout.FireSide / 2f;
         fire.onPress.AddListener(gm.OnFireDown);
         fire.onRelease.AddListener(gm.OnFireUp);
-        WeaponButtonLayout layout = canvas.AddComponent<WeaponButtonLayout>();
-        layout.Canvas = canvas.GetComponent<Canvas>();
-        layout.Weapon = weapons.GetComponent<UiRect>();
-        layout.WeaponIcon = ui.weapon_img.GetComponent<UiRect>();
-        layout.Fire = fire.GetComponent<UiRect>();
-        layout.FireImage = (Image)fire.targetGraphic!;
+        WeaponButtonLayout placing = canvas.AddComponent<WeaponButtonLayout>();
+        placing.Canvas = canvas.GetComponent<Canvas>();
+        placing.Weapon = weapons.GetComponent<UiRect>();
+        placing.WeaponIcon = ui.weapon_img.GetComponent<UiRect>();
+        placing.Fire = fire.GetComponent<UiRect>();
+        placing.FireImage = (Image)fire.targetGraphic!;
 
         SpeedControl(play, gm);
         // Opaque, outlined and shadowed: a faint hint read as grey on the green ground.
