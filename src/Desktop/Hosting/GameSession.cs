@@ -93,6 +93,7 @@ public sealed class GameSession : IDisposable
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
+            Credits = AppInfo.Credits,
         });
         if (Game.MissionRefusal is string refused)
         {
