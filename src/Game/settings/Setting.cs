@@ -15,6 +15,9 @@ public enum SettingTab
     /// <summary>The system tab.</summary>
     System,
 
+    /// <summary>The controls tab's KEYS section: the key of each flight action, set by pressing it.</summary>
+    Keys,
+
     /// <summary>The audio tab.</summary>
     Audio,
 }
