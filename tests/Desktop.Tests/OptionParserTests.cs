@@ -55,6 +55,8 @@ public sealed class OptionParserTests
         Assert.True(Ok("-h").Help);
         Assert.True(Ok("--ads=on").AdsEnabled);
         Assert.Equal("test", Ok("--scene", "test").Scene);
+        Assert.Equal("empty", Ok("--scene", "empty").Scene);
+        Assert.Equal(8.5, Ok("--warmup", "8.5s").WarmupSeconds);
         Assert.Equal(10.5, Ok("--seconds", "10.5").Seconds);
         Assert.True(Ok("--version").Version);
         Assert.Equal("icons", Ok("--write-icons", "icons").IconsFolder);
@@ -102,6 +104,8 @@ public sealed class OptionParserTests
     [InlineData("--render-scale=1.5", "bad value '1.5' for --render-scale")]
     [InlineData("--render-scale=NaN", "bad value 'NaN' for --render-scale")]
     [InlineData("--warmup=-1", "bad value '-1' for --warmup")]
+    [InlineData("--warmup=s", "bad value 's' for --warmup")]
+    [InlineData("--warmup=-2s", "bad value '-2s' for --warmup")]
     public void Bad_options_and_values_name_the_option(string arg, string expected)
     {
         ParseResult r = OptionParser.Parse(new[] { arg });
