@@ -9,7 +9,9 @@ using Aerovant.Desktop.Rendering;
 using Aerovant.Desktop.Ui;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game;
 using Aerovant.Game.controls;
+using Aerovant.Game.settings;
 using Raylib_cs;
 
 namespace Aerovant.Desktop.Hosting;
@@ -33,6 +35,8 @@ internal sealed class WindowDriver : IFrameDriver
     private bool _first = true;
     private readonly PassProfiler _profiler;
     private int _capVersion = -1;
+    private bool _f11;
+    private readonly WindowModeFollower _window;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
     {
@@ -60,6 +64,7 @@ internal sealed class WindowDriver : IFrameDriver
         {
             Raylib.ToggleFullscreen();
         }
+        _window = new WindowModeFollower(options.SizeGiven || options.Fullscreen || options.ReplayPath != null);
         _profiler = new PassProfiler(options.Profile);
         _scene = new SceneRenderer(_profiler) { RenderScale = options.RenderScale };
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
@@ -88,7 +93,7 @@ internal sealed class WindowDriver : IFrameDriver
         InputFrame input = _input.Poll(frameSeconds);
         if (_input.WasPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleFullscreen();
+            _f11 = true;
         }
         _screenshots.Update(_input.WasPressed(KeyboardKey.F12));
         return input;
@@ -97,6 +102,12 @@ internal sealed class WindowDriver : IFrameDriver
     public void EndFrame(Runtime rt, bool last)
     {
         ApplyFrameCap(rt);
+        if (_f11)
+        {
+            _f11 = false;
+            _window.ToggleFullScreen(rt);
+        }
+        _window.Follow(rt);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _audio.Sync(rt);
         Raylib.BeginDrawing();
@@ -130,7 +141,7 @@ internal sealed class WindowDriver : IFrameDriver
     /// <summary>Follows the frame-rate cap of the settings (30, 60, the display's rate or none); --uncapped overrides it.</summary>
     private void ApplyFrameCap(Runtime rt)
     {
-        ControlSettings? settings = (rt.Input.Filter as FlightInputFilter)?.Settings;
+        GameSettings? settings = rt.Input.Filter is FlightInputFilter ? rt.State<GameState>().Settings : null;
         if (_options.Uncapped || settings == null || settings.Version == _capVersion)
         {
             return;

@@ -3,9 +3,11 @@ using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.controls;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -13,11 +15,11 @@ namespace Aerovant.Game.scenes;
 internal static class SettingsPanels
 {
     /// <summary>Size of a tab page, reference pixels.</summary>
-    public static readonly Vector2 PageSize = new(640, 470);
+    public static readonly Vector2 PageSize = new(640, 440);
 
     public static void Build(GameObject canvas, Mainmenu menu)
     {
-        (GameObject layer, GameObject panel) = MenuPanels.Modal(canvas, "SettingsPanel", new Vector2(940, 580), "SETTINGS");
+        (GameObject layer, GameObject panel) = MenuPanels.Modal(canvas, "SettingsPanel", new Vector2(940, 546), "SETTINGS");
         menu.settingsPanel = layer;
         UiKit.Button(panel, "BackButton", "BACK", UiKit.TopRight, new Vector2(-20, 18), new Vector2(150, 52), menu.OnBackButton);
         string[] names = { "PROFILE", "CONTROLS", "AUDIO", "SYSTEM", "INFO" };
@@ -25,7 +27,7 @@ internal static class SettingsPanels
         var pages = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            Button tab = UiKit.Button(panel, names[i] + "Tab", names[i], UiKit.TopLeft, new Vector2(24, 86 + (i * 92)), new Vector2(230, 76), handlers[i], fontSize: 24);
+            Button tab = UiKit.Button(panel, names[i] + "Tab", names[i], UiKit.TopLeft, new Vector2(24, 86 + (i * 88)), new Vector2(230, 72), handlers[i], fontSize: 24);
             pages[i] = Page(panel, names[i] + "Page");
             tab.gameObject.AddComponent<TabLook>().Page = pages[i];
         }
@@ -68,7 +70,9 @@ internal static class SettingsPanels
         input.SetTextWithoutNotify(Engine.Prefs.Prefs.GetString(PrefKeys.ProfileName));
         menu.inf = input;
         UiKit.Button(page, "SaveNameButton", "SAVE NAME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(240, 60), menu.OnNameSave, MenuPanels.GreenColour);
-        UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 236), new Vector2(580, 30), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 224), new Vector2(580, 28), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        PilotPages.Difficulty(page, 262);
+        PilotPages.Record(page, 364);
     }
 
     private static void Audio(GameObject page)
@@ -109,36 +113,86 @@ internal static class SettingsPanels
     private static void SystemPage(GameObject page, Mainmenu menu)
     {
         settingsMenu settings = page.AddComponent<settingsMenu>();
-        UiKit.Label(page, "QualityCaption", "GRAPHICS QUALITY", UiKit.TopLeft, new Vector2(30, 30), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        // One line per choice: its caption on the left, its buttons on the right; the reset at the foot.
+        float y = 22;
         string[] names = QualitySettings.names;
-        float w = (580f - ((names.Length - 1) * 10f)) / names.Length;
+        RowCaption(page, "QualityCaption", "GRAPHICS", y);
+        float w = RowButtonWidth(names.Length);
         for (int i = 0; i < names.Length; i++)
         {
             int q = i;
-            Button b = UiKit.Button(page, "Quality " + names[i], names[i].ToUpperInvariant(), UiKit.TopLeft, new Vector2(30 + (i * (w + 10f)), 70), new Vector2(w, 60), () => settings.setQuality(q), fontSize: 18);
+            Button b = UiKit.Button(page, "Quality " + names[i], names[i].ToUpperInvariant(), UiKit.TopLeft, new Vector2(RowLeft + (i * (w + 8f)), y), new Vector2(w, 48), () => settings.setQuality(q), fontSize: 17);
             QualityLook look = b.gameObject.AddComponent<QualityLook>();
             look.Level = i;
         }
-        UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
-        UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
-        UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
-        ControlsSettingsPage.FrameCapRow(page, 362);
+        y += 64;
+        foreach (Setting s in SettingTable.On(SettingTab.System).Where(s => s.Label != null))
+        {
+            ChoiceLine(page, s as ChoiceSetting ?? throw new InvalidOperationException($"setting {s.Key}: the system tab shows rows of choices only"), y);
+            y += 64;
+        }
+        UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, y + 8), new Vector2(150, 48), 19, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(RowLeft, y + 8), new Vector2(220, 48), menu.OnResetSettbtn, MenuPanels.RedColour, fontSize: 20);
+        UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins, purchases and settings are wiped.", UiKit.TopLeft, new Vector2(30, y + 62), new Vector2(580, 44), 16, TextAnchor.UpperLeft, MenuPanels.MutedText);
+    }
+
+    /// <summary>Left edge of a system row's buttons, reference pixels.</summary>
+    private const float RowLeft = 180f;
+
+    private static float RowButtonWidth(int n) => (610f - RowLeft - ((n - 1) * 8f)) / n;
+
+    private static void RowCaption(GameObject page, string name, string text, float y) =>
+        UiKit.Label(page, name, text, UiKit.TopLeft, new Vector2(30, y), new Vector2(146, 48), 19, TextAnchor.MiddleLeft, UiKit.AccentColour);
+
+    /// <summary>A choice setting on one line: caption, then a button per choice (lit while chosen), named "KEY LABEL".</summary>
+    private static void ChoiceLine(GameObject page, ChoiceSetting setting, float y)
+    {
+        RowCaption(page, setting.Label + " Caption", setting.Label ?? setting.Key, y);
+        int n = setting.Choices.Count;
+        float w = RowButtonWidth(n);
+        for (int i = 0; i < n; i++)
+        {
+            (int value, string label) = setting.Choices[i];
+            Button b = UiKit.Button(page, setting.Key + " " + label, label, UiKit.TopLeft, new Vector2(RowLeft + (i * (w + 8f)), y), new Vector2(w, 48), null, fontSize: n > 3 ? 15 : 17);
+            ChoiceLook look = b.gameObject.AddComponent<ChoiceLook>();
+            look.Setting = setting;
+            look.Choice = value;
+            b.onClick.AddListener(look.Choose);
+            b.gameObject.AddComponent<LitCaption>();
+        }
     }
 
     private static void Information(GameObject page)
     {
-        UiKit.Label(page, "Caption", "AEROVANT 3D", UiKit.TopLeft, new Vector2(30, 26), new Vector2(580, 34), 26, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "Caption", "AEROVANT 3D", UiKit.TopLeft, new Vector2(30, 22), new Vector2(380, 34), 26, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "Version", "Version " + VersionText(), UiKit.TopRight, new Vector2(-30, 22), new Vector2(200, 34), 19, TextAnchor.MiddleRight, MenuPanels.MutedText);
         UiKit.Label(page, "About",
             "Fly Training ring courses, DogFight missions and Targets strikes.\n" +
             "Every completed mission pays 75 coins: buy the gun sets of the\n" +
             "five jets in the hangar and equip one. DogFight from level 3\n" +
             "needs the P47-D propeller fighter.",
-            UiKit.TopLeft, new Vector2(30, 70), new Vector2(580, 130), 19, TextAnchor.UpperLeft, MenuPanels.MutedText);
-        Button share = UiKit.Button(page, "ShareButton", "SHARE", UiKit.TopLeft, new Vector2(30, 230), new Vector2(200, 60), null);
+            UiKit.TopLeft, new Vector2(30, 64), new Vector2(580, 110), 19, TextAnchor.UpperLeft, MenuPanels.MutedText);
+        UiKit.Label(page, "CreditsCaption", "CREDITS", UiKit.TopLeft, new Vector2(30, 184), new Vector2(300, 26), 19, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "Credits", GameState.Current.Credits.Replace(" · ", "\n", StringComparison.Ordinal),
+            UiKit.TopLeft, new Vector2(30, 212), new Vector2(580, 100), 17, TextAnchor.UpperLeft, MenuPanels.MutedText);
+        Button share = UiKit.Button(page, "ShareButton", "SHARE", UiKit.TopLeft, new Vector2(30, 330), new Vector2(200, 60), null);
         share.onClick.AddListener(share.gameObject.AddComponent<Share>().ShareIt);
-        Button link = UiKit.Button(page, "StoreButton", "STORE PAGE", UiKit.TopLeft, new Vector2(250, 230), new Vector2(220, 60), null);
+        Button link = UiKit.Button(page, "StoreButton", "STORE PAGE", UiKit.TopLeft, new Vector2(250, 330), new Vector2(220, 60), null);
         applinkurl go = link.gameObject.AddComponent<applinkurl>();
         go.url = GameLinks.StorePageLink;
         link.onClick.AddListener(go.OnGo);
+    }
+
+    /// <summary>The game's version as the build sets it ("0.1.0"), without the commit.</summary>
+    public static string VersionText()
+    {
+        string? v = typeof(SettingsPanels).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        if (string.IsNullOrEmpty(v))
+        {
+            return "?";
+        }
+        int plus = v.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? v : v[..plus];
     }
 }
