@@ -62,6 +62,9 @@ public abstract record Feature;
 /// </summary>
 public sealed record LevelInfo(MissionMode Mode, int Number, string Briefing, Completion Rule, Biome Land)
 {
+    /// <summary>The level's time of day and weather.</summary>
+    public SkyLook Sky { get; init; } = SkyLook.Midday;
+
     /// <summary>Coins paid when the level is completed.</summary>
     public int Reward { get; init; } = LevelTable.MissionReward;
 

@@ -49,6 +49,9 @@ internal sealed class MissionLevels
     public GameObject Level(LevelInfo level)
     {
         GameObject root = Root($"{level.Mode} {level.Number}", level.Land, out Terrain land);
+        LevelLook look = root.AddComponent<LevelLook>();
+        look.Sky = level.Sky;
+        look.HorizonDistance = land.Far != null ? TerrainBuilder.FarReach : 0f;
         if (level.Arrivals.Count > 0)
         {
             Arrivals(root, level);
@@ -106,8 +109,13 @@ internal sealed class MissionLevels
         {
             GameObject water = GameObject.CreateChild(ground, "Water");
             Armament.AddMesh(water, land.Water, Color32.White, 0f).castShadows = false;
-            // The sea is as hard as the ground to a jet that flies into it.
-            water.AddComponent<MeshCollider>().sharedMesh = land.Water;
+            // The sea is as hard as the ground to a jet that flies into it, also where it runs on past the square.
+            water.AddComponent<MeshCollider>().sharedMesh = land.WaterBeyond ?? land.Water;
+        }
+        if (land.Far != null)
+        {
+            // Drawn only: the landscape out to the horizon.
+            Armament.AddMesh(GameObject.CreateChild(ground, "Far land"), land.Far, Color32.White, 0f).castShadows = false;
         }
         return root;
     }
