@@ -26,6 +26,15 @@ public static class TerrainBuilder
         _ => Targets(seed),
     };
 
+    /// <summary>The terrain of a landform.</summary>
+    public static Terrain Build(Landform form, int seed) => form switch
+    {
+        Landform.Hills => Training(seed),
+        Landform.Coast => DogFight(seed),
+        Landform.Desert => Targets(seed),
+        _ => Build(new FightLand(form, seed), seed),
+    };
+
     internal static Terrain Build(LandShape land, int seed, int chunkCells = DefaultChunkCells)
     {
         int cells = (int)MathF.Round(land.Size / land.CellSize);
