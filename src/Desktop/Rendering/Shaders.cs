@@ -67,20 +67,23 @@ internal static class Shaders
             vec3 n = normalize(cross(dFdx(vWorld), dFdy(vWorld)));
             if (dot(n, vNormal) < -0.5) n = -n;
             vec3 L = -sunDir;
-            float diff = max(dot(n, L), 0.0);
-            float shade = 1.0;
-            if (shadowsOn == 1 && diff > 0.0) shade = mix(0.35, 1.0, shadowAt(n, L));
             vec4 base = vColor * colDiffuse;
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - vWorld);
-            vec3 H = normalize(L + V);
-            float highlight = pow(max(dot(n, H), 0.0), 40.0) * 0.18 * shade;
-            vec3 lit = base.rgb * (ambient + sunColor * diff * shade) + sunColor * highlight;
-            lit = mix(lit, base.rgb * 1.15, clamp(emission, 0.0, 1.0));
             float d = length(viewPos - vWorld);
             float f = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
             float toward = pow(max(dot(-V, L), 0.0), 6.0);
             vec3 fc = mix(fogColor, sunFogColor, toward * 0.6);
+            // Far landscape lost in the haze needs no lighting (the derivatives above are taken before this branch).
+            if (f * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)) > 0.995) { finalColor = vec4(fc, base.a); return; }
+            float diff = max(dot(n, L), 0.0);
+            float shade = 1.0;
+            // The shadow map covers a few hundred metres round the view's focus: farther pixels skip its taps.
+            if (shadowsOn == 1 && diff > 0.0 && d < 360.0) shade = mix(0.35, 1.0, shadowAt(n, L));
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 H = normalize(L + V);
+            float highlight = pow(max(dot(n, H), 0.0), 40.0) * 0.18 * shade;
+            vec3 lit = base.rgb * (ambient + sunColor * diff * shade) + sunColor * highlight;
+            lit = mix(lit, base.rgb * 1.15, clamp(emission, 0.0, 1.0));
             vec3 c = mix(lit, fc, clamp(f * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)), 0.0, 1.0));
             // A soft shoulder instead of a hard clip: bright sand and white paint keep their shading in full sun.
             vec3 over = max(c - 0.78, 0.0);
