@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        FileSizeSignal.Ignore();
         ParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
@@ -39,9 +40,14 @@ public static class Program
         }
         if (o.IconsFolder != null)
         {
+            if (PathChecks.ForFolder("the icon folder", o.IconsFolder) is string folderFault)
+            {
+                Console.Error.WriteLine($"Aerovant: {folderFault}");
+                return ExitUsage;
+            }
             return WriteIcons(o.IconsFolder);
         }
-        string? pathFault = PathChecks.Fault(o);
+        string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {
             Console.Error.WriteLine($"Aerovant: {pathFault}");
@@ -58,7 +64,7 @@ public static class Program
             DesktopOptions? replayed = why == null ? ReplayOptions(o, replay!, out why) : null;
             if (replayed == null)
             {
-                Console.Error.WriteLine($"Aerovant: cannot replay {o.ReplayPath}: {why}");
+                Console.Error.WriteLine($"Aerovant: cannot replay {PathChecks.Shown(o.ReplayPath)}: {why}");
                 return ExitUsage;
             }
             o = replayed;
@@ -81,7 +87,7 @@ public static class Program
             recorder = o.RecordPath == null ? null : InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader
             {
                 Seed = o.Seed,
-                FrameSeconds = HeadlessDriver.FrameSeconds,
+                FrameSeconds = o.HeadlessFrameSeconds,
                 ScreenWidth = o.Width,
                 ScreenHeight = o.Height,
                 MemoryPrefs = o.MemoryPrefs,
@@ -91,17 +97,28 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Aerovant: cannot write the recording {o.RecordPath}: {ex.Message}");
+            Console.Error.WriteLine($"Aerovant: cannot write the recording {PathChecks.Shown(o.RecordPath!)}: {ex.Message}");
             return ExitUsage;
         }
         using InputRecordingWriter? recording = recorder;
         session.Recorder = recorder;
-        using SoundLog? sounds = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
+        SoundLog? soundLog;
+        try
+        {
+            soundLog = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Aerovant: cannot write the sound log {PathChecks.Shown(o.SoundLogPath!)}: {ex.Message}");
+            return ExitUsage;
+        }
+        using SoundLog? sounds = soundLog;
         session.Sounds = sounds;
         if (o.Headless)
         {
-            IFrameDriver headless = new HeadlessDriver(o.Width, o.Height);
-            using IFrameDriver driver = replay == null ? headless : new ReplayDriver(headless, replay, o.Width, o.Height);
+            IFrameDriver headless = new HeadlessDriver(o.Width, o.Height, o.HeadlessFrameSeconds);
+            using IFrameDriver driver = replay == null ? headless
+                : new ReplayDriver(headless, replay, o.Width, o.Height, o.FrameMs == null ? null : o.HeadlessFrameSeconds);
             session.Install(o.Width, o.Height);
             session.Run(driver, sinceStart);
         }
@@ -136,7 +153,7 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Aerovant: cannot write the icons into {folder}: {ex.Message}");
+            Console.Error.WriteLine($"Aerovant: cannot write the icons into {PathChecks.Shown(folder)}: {ex.Message}");
             return 1;
         }
     }

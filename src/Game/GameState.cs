@@ -5,6 +5,7 @@ using Aerovant.Game.kit;
 using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 using Aerovant.Game.services;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game;
 
@@ -17,6 +18,9 @@ public sealed class GameState
 {
     /// <summary>The state of the runtime current on this thread.</summary>
     public static GameState Current => Runtime.Current.State<GameState>();
+
+    /// <summary>The settings of the run (controls, HUD, frame cap): loaded from the store when the game is installed.</summary>
+    public readonly GameSettings Settings = new();
 
     /// <summary>The levels this run plays: the level table, unless a test or tool plays another.</summary>
     public IReadOnlyList<LevelInfo> Levels = LevelTable.All;
@@ -36,6 +40,9 @@ public sealed class GameState
     public CoinManager? CoinManager;
     public adding_mapItem? MapItems;
     public FlightModel? LastStartedFlight;
+
+    /// <summary>Projectiles the player's jet launched since the mission scene was built (the report reads it; the jet may be gone by then).</summary>
+    public int PlayerRoundsFired;
     public Vehicle_Movement? Vehicle;
     public alert? Alert;
 
@@ -44,6 +51,15 @@ public sealed class GameState
     public SoundManager? Sound;
     public Showing_Jet? Showcase;
     public (progress.MissionMode mode, int level)? MenuPress;
+
+    /// <summary>The rating prompt has been put up in this run: it asks at most once per launch.</summary>
+    public bool RatingAsked;
+
+    /// <summary>The credits of the INFO tab, as the program that runs the game gives them.</summary>
+    public string Credits = scenes.BootOptions.DefaultCredits;
+
+    /// <summary>The best-result line of a level tile (mode, level → text, or null for none); unset, the line stays empty.</summary>
+    public Func<progress.MissionMode, int, string?>? LevelBestLine;
 
     // The services of the run.
     public AdsService? Ads;

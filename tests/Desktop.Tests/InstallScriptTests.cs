@@ -48,15 +48,9 @@ public sealed class InstallScriptTests : IDisposable
         return null;
     }
 
-    private bool Skip()
-    {
-        if (OperatingSystem.IsWindows() || !ProgramProcess.OnPath("sh") || !Directory.Exists(_payload))
-        {
-            Console.WriteLine("Skipped install script test: needs sh and the repository's packaging folder");
-            return true;
-        }
-        return false;
-    }
+    private void SkipUnlessLaidOut() =>
+        Needs.Platform(OperatingSystem.IsWindows() || !ProgramProcess.OnPath("sh") || !Directory.Exists(_payload)
+            ? "the install script test needs sh and the repository's packaging folder" : null);
 
     private (int code, string output) Sh(string script, params string[] args)
     {
@@ -85,10 +79,7 @@ public sealed class InstallScriptTests : IDisposable
     [Fact]
     public void Install_puts_program_entry_and_icons_in_the_freedesktop_places_and_uninstall_leaves_nothing()
     {
-        if (Skip())
-        {
-            return;
-        }
+        SkipUnlessLaidOut();
         var (code, output) = Sh(Path.Combine(_payload, "install.sh"));
         Assert.True(code == 0, output);
 
@@ -131,10 +122,7 @@ public sealed class InstallScriptTests : IDisposable
     [Fact]
     public void Uninstall_keeps_what_was_there_before_and_the_progress_unless_purged()
     {
-        if (Skip())
-        {
-            return;
-        }
+        SkipUnlessLaidOut();
         string otherApp = Path.Combine(_home, ".local", "share", "applications", "editor.desktop");
         string otherBin = Path.Combine(_home, ".local", "bin", "tool");
         string prefs = Path.Combine(_home, ".config", "aerovant", "prefs.json");

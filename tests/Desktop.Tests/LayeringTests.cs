@@ -28,7 +28,7 @@ public sealed class LayeringTests
         string? root = RepoRoot();
         if (root == null)
         {
-            return;
+            Assert.Skip("the sources are not beside the test build");
         }
         var projects = Directory.GetFiles(root, "*.csproj", SearchOption.AllDirectories)
             .Where(p => !p.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))

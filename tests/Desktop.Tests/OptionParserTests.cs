@@ -56,6 +56,8 @@ public sealed class OptionParserTests
         Assert.True(Ok("--ads=on").AdsEnabled);
         Assert.Equal("test", Ok("--scene", "test").Scene);
         Assert.Equal(10.5, Ok("--seconds", "10.5").Seconds);
+        Assert.Equal(0.0667f, Ok("--headless", "--frame-ms", "66.7").HeadlessFrameSeconds, 6);
+        Assert.Equal(1f / 60f, Ok("--headless").HeadlessFrameSeconds);
         Assert.True(Ok("--version").Version);
         Assert.Equal("icons", Ok("--write-icons", "icons").IconsFolder);
     }
@@ -102,6 +104,9 @@ public sealed class OptionParserTests
     [InlineData("--render-scale=1.5", "bad value '1.5' for --render-scale")]
     [InlineData("--render-scale=NaN", "bad value 'NaN' for --render-scale")]
     [InlineData("--warmup=-1", "bad value '-1' for --warmup")]
+    [InlineData("--frame-ms=0.5", "bad value '0.5' for --frame-ms")]
+    [InlineData("--frame-ms=400", "bad value '400' for --frame-ms")]
+    [InlineData("--frame-ms=fast", "bad value 'fast' for --frame-ms")]
     public void Bad_options_and_values_name_the_option(string arg, string expected)
     {
         ParseResult r = OptionParser.Parse(new[] { arg });
@@ -120,6 +125,7 @@ public sealed class OptionParserTests
     [InlineData(new[] { "--frames", "2147483648" }, "from 1 to 2147483647")]
     [InlineData(new[] { "--headless", "--monkey", "99999999999" }, "from 1 to 2147483647")]
     [InlineData(new[] { "--seed", "18446744073709551616" }, "from 0 to 18446744073709551615")]
+    [InlineData(new[] { "--frame-ms", "30" }, "'--frame-ms' sets the frame time of a run without a window: add '--headless'")]
     [InlineData(new[] { "--headless", "--prefs-churn" }, "'--prefs-churn' runs alone (with '--headless' and '--prefs')")]
     public void Conflicts_and_missing_values_are_errors(string[] args, string expected)
     {
@@ -133,7 +139,7 @@ public sealed class OptionParserTests
     {
         string help = OptionParser.HelpText;
         foreach (string name in new[] { "--help", "--version", "--write-icons", "--headless", "--prefs", "--size", "--fullscreen", "--mission", "--autoplay", "--frames",
-                     "--screenshot", "--ads", "--uncapped", "--seed", "--report", "--quality", "--scene", "--seconds" })
+                     "--screenshot", "--ads", "--uncapped", "--seed", "--report", "--quality", "--scene", "--seconds", "--frame-ms" })
         {
             Assert.Contains(name, help);
             Assert.True(OptionParser.Parse(new[] { name }).Error?.Contains("unknown option") != true, name);

@@ -24,10 +24,7 @@ public sealed class ProgramTests
     [Fact]
     public void Without_a_display_it_says_so_in_one_line_and_exits_three()
     {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return;
-        }
+        Needs.Platform(OperatingSystem.IsLinux() ? null : "a missing display is tried on Linux only");
         var r = ProgramProcess.Run(null, Array.Empty<string>(), new[] { "--frames", "5" }, env => env.Remove("DISPLAY"));
         Assert.Equal(3, r.code);
         string line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -8,11 +8,8 @@ public sealed class ScreenshotKeyTests
     [Fact]
     public async Task Each_F12_press_makes_exactly_one_screenshot_file_even_one_released_before_the_next_frame()
     {
-        if (!OperatingSystem.IsLinux() || !ProgramProcess.OnPath("xvfb-run") || !ProgramProcess.OnPath("xdotool"))
-        {
-            Console.WriteLine("Skipped: the F12 window test needs Linux, xvfb-run and xdotool");
-            return;
-        }
+        Needs.Platform(OperatingSystem.IsLinux() ? null : "the F12 window test types its keys with xdotool, on Linux only");
+        Needs.Tool(ProgramProcess.OnPath("xvfb-run") && ProgramProcess.OnPath("xdotool") ? null : "the F12 window test needs xvfb-run and xdotool");
         string dir = Directory.CreateTempSubdirectory("aerovant-f12-").FullName;
         try
         {
@@ -39,8 +36,8 @@ public sealed class ScreenshotKeyTests
                 psi.ArgumentList.Add(a);
             }
             using Process p = Process.Start(psi)!;
-            Task<string> err = p.StandardError.ReadToEndAsync();
-            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            Task<string> err = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            Task<string> output = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
             using var timeout = new CancellationTokenSource(120_000);
             await p.WaitForExitAsync(timeout.Token);
             string log = await err + await output;

@@ -5,16 +5,6 @@ namespace Aerovant.Desktop.Tests;
 [Collection(WindowSoundTests.Collection)]
 public sealed class WindowSmokeTests
 {
-    private static string? SkipReason()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return null;
-        }
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        return display || ProgramProcess.OnPath("xvfb-run") ? null : "neither a display nor xvfb-run is available";
-    }
-
     private static (int code, string stderr) RunWindowed(params string[] args)
     {
         var r = RunWindowedAll(args);
@@ -32,12 +22,7 @@ public sealed class WindowSmokeTests
     [Fact]
     public void The_window_draws_a_jet_over_terrain()
     {
-        string? skip = SkipReason();
-        if (skip != null)
-        {
-            Console.WriteLine("Skipped window smoke test: " + skip);
-            return;
-        }
+        Needs.Tool(Needs.WindowMissing());
         string dir = Directory.CreateTempSubdirectory("aerovant-smoke-").FullName;
         try
         {
@@ -62,12 +47,7 @@ public sealed class WindowSmokeTests
     [Fact]
     public void The_game_flies_a_training_mission_in_a_window()
     {
-        string? skip = SkipReason();
-        if (skip != null)
-        {
-            Console.WriteLine("Skipped window smoke test: " + skip);
-            return;
-        }
+        Needs.Tool(Needs.WindowMissing());
         string dir = Directory.CreateTempSubdirectory("aerovant-smoke-game-").FullName;
         try
         {
@@ -86,12 +66,7 @@ public sealed class WindowSmokeTests
     [Fact]
     public void The_menu_draws_the_hangar_with_its_panels_in_a_window()
     {
-        string? skip = SkipReason();
-        if (skip != null)
-        {
-            Console.WriteLine("Skipped window smoke test: " + skip);
-            return;
-        }
+        Needs.Tool(Needs.WindowMissing());
         string dir = Directory.CreateTempSubdirectory("aerovant-smoke-menu-").FullName;
         try
         {

@@ -25,10 +25,9 @@ public sealed class WindowSoundTests
         {
             return "the sound check records through PulseAudio, on Linux only";
         }
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!display && !ProgramProcess.OnPath("xvfb-run"))
+        if (Needs.WindowMissing() is string window)
         {
-            return "neither a display nor xvfb-run is available";
+            return window;
         }
         if (!ProgramProcess.OnPath("parec") || !ProgramProcess.OnPath("pactl"))
         {
@@ -45,12 +44,7 @@ public sealed class WindowSoundTests
     [Fact]
     public void A_training_flight_plays_without_dropouts_and_stays_audible_through_a_real_sound_server()
     {
-        string? skip = SkipReason();
-        if (skip != null)
-        {
-            Console.WriteLine("Skipped window sound test: " + skip);
-            return;
-        }
+        Needs.Tool(SkipReason());
         string dir = Directory.CreateTempSubdirectory("aerovant-sound-").FullName;
         // A sink of its own, so that other programs playing into the server (other window tests) are not heard.
         string sink = $"aerovant_sound_test_{Environment.ProcessId}";

@@ -1,3 +1,5 @@
+using Aerovant.Desktop.Hosting;
+
 namespace Aerovant.Desktop.Cli;
 
 /// <summary>Everything the command line chose. Defaults are a normal windowed run from the menu.</summary>
@@ -13,6 +15,12 @@ public sealed record DesktopOptions
 
     /// <summary>No window: the same game loop at a fixed 1/60 s with empty input.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>Frame time of a headless run, ms; null: 1/60 s.</summary>
+    public double? FrameMs { get; init; }
+
+    /// <summary>The frame time of a headless run (or replay), seconds.</summary>
+    public float HeadlessFrameSeconds => FrameMs is double ms ? (float)(ms / 1000.0) : HeadlessDriver.DefaultFrameSeconds;
 
     public string? PrefsPath { get; init; }
 
@@ -46,6 +54,9 @@ public sealed record DesktopOptions
     public ulong Seed { get; init; } = 1;
 
     public string? ReportPath { get; init; }
+
+    /// <summary>--watch-again: after the mission ends, replay it as WATCH AGAIN does and write the replay's summary here.</summary>
+    public string? WatchAgainPath { get; init; }
 
     /// <summary>Write a line for every sound started (frame, time, clip, object, distance, gain).</summary>
     public string? SoundLogPath { get; init; }

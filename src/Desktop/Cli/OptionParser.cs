@@ -10,13 +10,17 @@ public static class OptionParser
     public const int MinSize = 160;
     public const int MaxSize = 16384;
 
+    /// <summary>The longest frame the game accepts, ms (a longer one drops time).</summary>
+    public const double MaxFrameMs = 333;
+
     private static readonly (string mode, int levels)[] s_modes = { ("training", 2), ("dogfight", 6), ("targets", 8) };
 
     private static readonly (string name, string? value, string help)[] s_options =
     {
         ("--help", null, "show this help and exit"),
         ("--version", null, "print the version and exit"),
-        ("--headless", null, "run the same game without a window (fixed 1/60 s frames, no input)"),
+        ("--headless", null, "run the same game without a window (fixed frames of 1/60 s or --frame-ms, no input)"),
+        ("--frame-ms", "N", "frame time of a headless run in milliseconds, 1-333 (default 16.667)"),
         ("--prefs", "PATH", "preference file to use instead of the one in the user's config folder"),
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
         ("--fullscreen", null, "start in full screen (F11 toggles)"),
@@ -29,6 +33,7 @@ public static class OptionParser
         ("--uncapped", null, "no frame cap and no vsync, for measuring"),
         ("--seed", "N", "random seed (default 1)"),
         ("--report", "FILE", "write a JSON summary of the run at exit"),
+        ("--watch-again", "FILE", "when the mission has ended, play it again as the end panel's WATCH AGAIN does and write that replay's summary to FILE"),
         ("--sound-log", "FILE", "write a line for every sound started (frame, time, clip, distance, gain)"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
         ("--render-scale", "F", "draw the 3D view at this share of the window size, 0.25-1 (default 1)"),
@@ -204,6 +209,13 @@ public static class OptionParser
                     }
                     o = o with { ScreenshotPath = value };
                     break;
+                case "--watch-again":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a file path";
+                    }
+                    o = o with { WatchAgainPath = value };
+                    break;
                 case "--report":
                 case "--sound-log":
                     if (value!.Length == 0)
@@ -240,6 +252,16 @@ public static class OptionParser
                     else
                     {
                         error = $"expected a whole number of frames from 1 to {int.MaxValue}";
+                    }
+                    break;
+                case "--frame-ms":
+                    if (double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double frameMs) && frameMs >= 1 && frameMs <= MaxFrameMs)
+                    {
+                        o = o with { FrameMs = frameMs };
+                    }
+                    else
+                    {
+                        error = $"expected a number of milliseconds from 1 to {MaxFrameMs.ToString(CultureInfo.InvariantCulture)}";
                     }
                     break;
                 case "--seconds":
@@ -309,6 +331,10 @@ public static class OptionParser
         if (o.Headless && (o.ScreenshotPath != null || o.Fullscreen))
         {
             return Fail($"option '{(o.ScreenshotPath != null ? "--screenshot" : "--fullscreen")}' needs a window and cannot be combined with '--headless'");
+        }
+        if (o.FrameMs != null && !o.Headless)
+        {
+            return Fail("option '--frame-ms' sets the frame time of a run without a window: add '--headless'");
         }
         if (o.Monkey != null && !o.Headless)
         {

@@ -3,14 +3,21 @@ using Aerovant.Engine.Input;
 
 namespace Aerovant.Desktop.Hosting;
 
-/// <summary>No window and no devices: empty input at a fixed 1/60 s, nothing drawn.</summary>
+/// <summary>No window and no devices: empty input at a fixed frame time (1/60 s unless asked otherwise), nothing drawn.</summary>
 public sealed class HeadlessDriver : IFrameDriver
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float DefaultFrameSeconds = 1f / 60f;
 
     private readonly InputFrame _frame;
 
-    public HeadlessDriver(int width, int height) => _frame = new InputFrame { ScreenWidth = width, ScreenHeight = height };
+    public HeadlessDriver(int width, int height, float frameSeconds = DefaultFrameSeconds)
+    {
+        _frame = new InputFrame { ScreenWidth = width, ScreenHeight = height };
+        FrameSeconds = frameSeconds;
+    }
+
+    /// <summary>The fixed length of every frame, seconds.</summary>
+    public float FrameSeconds { get; }
 
     public bool CloseRequested => false;
 

@@ -16,12 +16,15 @@ public sealed class ReplayDriver : IFrameDriver
     private readonly InputFrame _frame = new();
     private bool _finished;
 
-    /// <summary>Replays <paramref name="recording"/>, its frames starting at the given screen size (the recorded one when not given) until a line sets another.</summary>
-    public ReplayDriver(IFrameDriver inner, InputRecording recording, int? screenWidth = null, int? screenHeight = null)
+    /// <summary>
+    /// Replays <paramref name="recording"/>, its frames starting at the given screen size (the recorded one when not given)
+    /// until a line sets another, each frame <paramref name="frameSeconds"/> long (the recorded frame time when not given).
+    /// </summary>
+    public ReplayDriver(IFrameDriver inner, InputRecording recording, int? screenWidth = null, int? screenHeight = null, float? frameSeconds = null)
     {
         _inner = inner;
         _player = recording.Play(screenWidth ?? recording.Header.ScreenWidth, screenHeight ?? recording.Header.ScreenHeight);
-        _frameSeconds = recording.Header.FrameSeconds;
+        _frameSeconds = frameSeconds ?? recording.Header.FrameSeconds;
     }
 
     public int FramesReplayed { get; private set; }

@@ -9,7 +9,9 @@ using Aerovant.Desktop.Rendering;
 using Aerovant.Desktop.Ui;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game;
 using Aerovant.Game.controls;
+using Aerovant.Game.settings;
 using Raylib_cs;
 
 namespace Aerovant.Desktop.Hosting;
@@ -130,7 +132,7 @@ internal sealed class WindowDriver : IFrameDriver
     /// <summary>Follows the frame-rate cap of the settings (30, 60, the display's rate or none); --uncapped overrides it.</summary>
     private void ApplyFrameCap(Runtime rt)
     {
-        ControlSettings? settings = (rt.Input.Filter as FlightInputFilter)?.Settings;
+        GameSettings? settings = rt.Input.Filter is FlightInputFilter ? rt.State<GameState>().Settings : null;
         if (_options.Uncapped || settings == null || settings.Version == _capVersion)
         {
             return;

@@ -44,12 +44,55 @@ public static class DurableFile
             beforeRename?.Invoke();
             File.Move(tmp, path, overwrite: true);
         }
+        catch (ArgumentOutOfRangeException ex)
+        {
+            // The runtime's word for EFBIG: the process's file-size limit (ulimit -f) is reached.
+            TryDelete(tmp);
+            throw new IOException("the file would pass this process's file-size limit", ex);
+        }
         catch
         {
             TryDelete(tmp);
             throw;
         }
         SyncFolder(dir);
+    }
+
+    /// <summary>
+    /// Copies <paramref name="from"/> to the new file <paramref name="to"/> (user-only), synced to disk; false when
+    /// <paramref name="to"/> already exists (it is never overwritten). A copy that fails half-way is removed.
+    /// </summary>
+    public static bool CopyNew(string from, string to)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        FileStream copy;
+        try
+        {
+            copy = new FileStream(to, options);
+        }
+        catch (IOException) when (File.Exists(to) || Directory.Exists(to))
+        {
+            return false;
+        }
+        try
+        {
+            using (copy)
+            {
+                source.CopyTo(copy);
+                copy.Flush(flushToDisk: true);
+            }
+        }
+        catch
+        {
+            TryDelete(to);
+            throw;
+        }
+        return true;
     }
 
     /// <summary>Removes a file if it is there; failures are ignored.</summary>

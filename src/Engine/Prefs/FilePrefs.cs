@@ -8,12 +8,13 @@ namespace Aerovant.Engine.Prefs;
 /// the frame that changed it through <see cref="DurableFile"/> (readable by the user only; a symlink is written
 /// through to its target). Nothing the file held is ever written over without a copy:
 /// <list type="bullet">
-/// <item>a damaged file keeps every good entry; the file as it was is set aside under a new dated name;</item>
+/// <item>a damaged file keeps every good entry: a copy of the file as it was is kept under a new dated name, then the
+/// good entries are written back at once (not at the end of the first frame, which a run may never reach);</item>
 /// <item>a file that cannot be read, a read-only file, a folder in its place, or a store that another copy of the
 /// game holds (one writer per store, through a lock file beside it) leaves the file alone: this run keeps its
 /// changes in memory;</item>
-/// <item>a write that would pass <see cref="MaxFileBytes"/> (the limit a read accepts) is refused before anything
-/// is replaced.</item>
+/// <item>a store that would pass <see cref="MaxFileBytes"/> (the limit a read accepts) keeps a copy of the file as
+/// it was and gives up its longest texts, so that counters and coins are always saved.</item>
 /// </list>
 /// Each such event logs one warning and queues a short notice for the player (<see cref="IPrefsStore.TakeNotice"/>).
 /// </summary>
@@ -38,6 +39,8 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
     public const string NoticeReadOnly = "The save is read-only: progress is not saved this run.";
     public const string NoticeInUse = "Save in use by another copy: progress is not saved here.";
     public const string NoticeTooLarge = "Not saved: the save would grow too large.";
+    public const string NoticeNoFolder = "No folder to save in: progress is not saved this run.";
+    public const string NoticeTrimmed = "Save too large: a long text was dropped, progress kept.";
     public const string NoticeTooLong = "Too long to save: the previous text is kept.";
 
     private readonly Action<string> _warn;
@@ -81,26 +84,75 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
 
     string? IPrefsStore.TakeNotice() => _notices.Count > 0 ? _notices.Dequeue() : null;
 
-    /// <summary>The default location: $XDG_CONFIG_HOME/aerovant/prefs.json (or ~/.config), %APPDATA% on Windows, Application Support on macOS.</summary>
-    public static string DefaultPath()
+    /// <summary>
+    /// The default location: $XDG_CONFIG_HOME/aerovant/prefs.json (or ~/.config), %APPDATA% on Windows, Application
+    /// Support on macOS. Null (with <paramref name="why"/>) when this user has no usable folder of their own: never a
+    /// path relative to the current folder, where two launches from two folders would be two players.
+    /// </summary>
+    public static string? DefaultPath(out string? why)
     {
-        string baseDir;
+        string? baseDir = ConfigFolder(out why);
+        return baseDir == null ? null : System.IO.Path.Combine(baseDir, "aerovant", "prefs.json");
+    }
+
+    private static string? ConfigFolder(out string? why)
+    {
+        why = null;
         if (OperatingSystem.IsWindows())
         {
-            baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (appData.Length == 0 || !System.IO.Path.IsPathRooted(appData))
+            {
+                why = "this user has no application data folder";
+                return null;
+            }
+            return appData;
         }
-        else if (OperatingSystem.IsMacOS())
-        {
-            baseDir = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
-        }
-        else
+        if (!OperatingSystem.IsMacOS())
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+            {
+                return xdg;
+            }
         }
-        return System.IO.Path.Combine(baseDir, "aerovant", "prefs.json");
+        string? home = UserHome(out why);
+        if (home == null)
+        {
+            return null;
+        }
+        return OperatingSystem.IsMacOS()
+            ? System.IO.Path.Combine(home, "Library", "Application Support")
+            : System.IO.Path.Combine(home, ".config");
+    }
+
+    /// <summary>$HOME when it names an existing folder by its full path; without HOME, the account's own home folder.</summary>
+    private static string? UserHome(out string? why)
+    {
+        why = null;
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            // The user database's home folder ("" when the account has none, or it does not exist).
+            string account = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (account.Length > 0 && System.IO.Path.IsPathRooted(account))
+            {
+                return account;
+            }
+            why = "HOME is not set and this user's account has no home folder";
+            return null;
+        }
+        if (!System.IO.Path.IsPathRooted(home))
+        {
+            why = $"HOME is \"{home}\", not a full path";
+            return null;
+        }
+        if (!Directory.Exists(home))
+        {
+            why = $"HOME names a folder that does not exist ({home})";
+            return null;
+        }
+        return home;
     }
 
     private static string ResolveTarget(string path)
@@ -122,6 +174,17 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
 
     private void Open()
     {
+        FileIdentity? id = FileIdentity.Of(TargetPath, out _);
+        if (id is { Kind: not (FileKind.Regular or FileKind.Missing or FileKind.Directory) } special)
+        {
+            // Never opened: a FIFO would block the start, and a device would be replaced by a file at the first save.
+            KeepInMemory($"it is {FileIdentity.Describe(special.Kind)}, not a regular file; it is left as it is", NoticeUnreadable);
+            return;
+        }
+        if (id is { Kind: FileKind.Regular, Links: > 1 } linked)
+        {
+            Warn($"Preferences file {TargetPath} has {linked.Links - 1} other hard link(s): a save replaces the file under this name, and the other names keep it as it was.", null);
+        }
         if (Directory.Exists(TargetPath))
         {
             KeepInMemory("it is a folder, not a file", NoticeUnreadable);
@@ -216,16 +279,31 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             SetAsideWhole(what);
             return;
         }
-        string? copy = SetAsideCopy();
+        string? copy = SetAsideCopy(move: false);
         // A store that is not being saved already told the player so; "repaired" would promise too much.
         Warn($"Preferences file {TargetPath} is damaged ({what}); {kept}. {CopyNote(copy)}", copy != null ? NoticeRepaired : null);
+        WriteBack(copy);
     }
 
     private void SetAsideWhole(string why)
     {
         Values.Clear();
-        string? copy = SetAsideCopy();
+        string? copy = SetAsideCopy(move: true);
         Warn($"Preferences file {TargetPath} is damaged ({why}); starting from defaults. {CopyNote(copy)}", copy != null ? NoticeReset : null);
+        WriteBack(copy);
+    }
+
+    /// <summary>
+    /// Writes what was kept at once, once the damaged file has its copy: a run that ends before its first frame (a
+    /// bad option, a window that cannot open, a kill) then still leaves a save behind.
+    /// </summary>
+    private void WriteBack(string? copy)
+    {
+        if (copy != null)
+        {
+            Dirty = true;
+            Flush();
+        }
     }
 
     private string CopyNote(string? copy) => copy != null
@@ -233,10 +311,11 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         : $"It could not be set aside, so it is left as it is and this run's progress is not saved ({NotSavedReason}).";
 
     /// <summary>
-    /// Moves the damaged file to a new name that no earlier copy has (so every copy is kept) and marks the store to
-    /// be written afresh. A store that may not write leaves the file where it is.
+    /// Keeps the file as it is under a new name that no earlier copy has (so every copy is kept): a copy synced to disk
+    /// while the file stays in place, or (<paramref name="move"/>, when nothing of it is kept) the file itself moved.
+    /// A store that may not write leaves the file alone and returns null.
     /// </summary>
-    private string? SetAsideCopy()
+    private string? SetAsideCopy(bool move)
     {
         if (NotSavedReason != null)
         {
@@ -252,13 +331,20 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             }
             try
             {
-                File.Move(TargetPath, name, overwrite: false);
+                if (move)
+                {
+                    File.Move(TargetPath, name, overwrite: false);
+                }
+                else if (!DurableFile.CopyNew(TargetPath, name))
+                {
+                    // Taken between the check and the copy: try the next number.
+                    continue;
+                }
                 DurableFile.SyncFolder(System.IO.Path.GetDirectoryName(TargetPath)!);
                 SetAside.Add(name);
-                Dirty = true;
                 return name;
             }
-            catch (IOException) when (File.Exists(name))
+            catch (IOException) when (move && File.Exists(name))
             {
                 // Taken between the check and the move: try the next number.
             }
@@ -328,10 +414,9 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
         {
             return;
         }
-        byte[] data = Serialize();
-        if (data.Length > MaxFileBytes)
+        byte[]? data = Serialize();
+        if (data.Length > MaxFileBytes && (data = MakeRoom(data.Length)) == null)
         {
-            Warn($"Preferences not saved to {TargetPath}: they would take {data.Length} bytes, more than the {MaxFileBytes} a read accepts; the file keeps its last saved values.", NoticeTooLarge);
             return;
         }
         try
@@ -343,6 +428,52 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             // Tried again on the next change: the disk may have room by then.
             Warn($"Preferences cannot be saved to {TargetPath} ({ex.Message}); the file keeps its last saved values.", NoticeNotSaved);
         }
+    }
+
+    /// <summary>
+    /// A store that has grown past the size limit (one written near it by hand or by an older build, whose counters
+    /// then grow): the file as it is is copied aside, then the longest texts are given up until the rest fits with
+    /// headroom, so that progress and coins are always saved. Null when there is no room to be had.
+    /// </summary>
+    private byte[]? MakeRoom(int length)
+    {
+        string? copy = null;
+        if (File.Exists(TargetPath) && (copy = SetAsideCopy(move: false)) == null)
+        {
+            Warn($"Preferences not saved to {TargetPath}: they would take {length} bytes, more than the {MaxFileBytes} a read accepts, and the file could not be copied aside ({NotSavedReason}); the file keeps its last saved values.", NoticeTooLarge);
+            return null;
+        }
+        var given = new List<string>();
+        byte[] data = Serialize();
+        while (data.Length > MaxFileBytes - HeadroomBytes && LongestText() is string key)
+        {
+            Values.Remove(key);
+            given.Add($"\"{key}\"");
+            data = Serialize();
+        }
+        if (data.Length > MaxFileBytes)
+        {
+            Warn($"Preferences not saved to {TargetPath}: they would take {data.Length} bytes, more than the {MaxFileBytes} a read accepts; the file keeps its last saved values.", NoticeTooLarge);
+            return null;
+        }
+        string kept = copy != null ? $"The file as it was is kept as {copy}." : "";
+        Warn($"Preferences file {TargetPath} would grow to {length} bytes, past the {MaxFileBytes} a read accepts: the text of {string.Join(", ", given)} is given up so that the rest is saved. {kept}".TrimEnd(), NoticeTrimmed);
+        return data;
+    }
+
+    private string? LongestText()
+    {
+        string? key = null;
+        int longest = -1;
+        foreach (var kv in Values)
+        {
+            if (kv.Value is string s && s.Length + kv.Key.Length > longest)
+            {
+                longest = s.Length + kv.Key.Length;
+                key = kv.Key;
+            }
+        }
+        return key;
     }
 
     /// <summary>Refuses a string that would grow the store into the last <see cref="HeadroomBytes"/> before the size limit.</summary>

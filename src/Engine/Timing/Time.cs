@@ -25,5 +25,8 @@ public static class Time
 
     public static float fixedTime => T.fixedTime;
 
+    /// <summary>True while fixed steps run (FixedUpdate and the physics step); the time of such a step is <see cref="fixedTime"/>.</summary>
+    public static bool inFixedStep => T.InFixedStep;
+
     public static int frameCount => T.frameCount;
 }

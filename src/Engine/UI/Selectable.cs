@@ -25,6 +25,9 @@ public abstract class Selectable : Behaviour
     /// <summary>The graphic tinted by state; null uses the <see cref="Image"/> on the same object.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>The first key press of keyboard or pad navigation lands here when it is on screen and reachable.</summary>
+    public bool preferredFocus;
+
     /// <summary>Tint while idle.</summary>
     public Color32 normalColor = Color32.White;
 

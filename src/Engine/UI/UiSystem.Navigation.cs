@@ -30,12 +30,20 @@ public sealed partial class UiSystem
     /// <summary>The widget the keyboard or pad has selected, or null before the first arrow press.</summary>
     public Selectable? Selected { get; private set; }
 
+    /// <summary>The layout in which <see cref="Selected"/> was chosen: one chosen after it (by a press's handler) is not yet in it.</summary>
+    private int _selectedStamp;
+
     /// <summary>Selects <paramref name="s"/> for keyboard and pad navigation (null: nothing).</summary>
-    public void Select(Selectable? s) => Selected = s;
+    public void Select(Selectable? s)
+    {
+        Selected = s;
+        _selectedStamp = _stamp;
+    }
 
     private void Navigate(InputFrame frame)
     {
-        if (Selected != null && !IsReachable(Selected))
+        // A widget selected since this frame's layout (a prompt opened by a press) is checked from the next layout on.
+        if (Selected != null && _selectedStamp != _stamp && !IsReachable(Selected))
         {
             Selected = null;
         }
@@ -57,7 +65,7 @@ public sealed partial class UiSystem
         if (Selected == null)
         {
             // The first key only shows where the focus is.
-            Selected = FirstNavigable();
+            Select(FirstNavigable());
             return;
         }
         if (press)
@@ -75,7 +83,7 @@ public sealed partial class UiSystem
         Selectable? next = Nearest(Selected, dir);
         if (next != null)
         {
-            Selected = next;
+            Select(next);
         }
     }
 
@@ -133,6 +141,13 @@ public sealed partial class UiSystem
         Selectable? best = null;
         foreach (Selectable s in _navigable)
         {
+            if (s.preferredFocus)
+            {
+                return s;
+            }
+        }
+        foreach (Selectable s in _navigable)
+        {
             if (best == null || s.rect.y < best.rect.y - 1f || (MathF.Abs(s.rect.y - best.rect.y) <= 1f && s.rect.x < best.rect.x))
             {
                 best = s;
@@ -170,21 +185,31 @@ public sealed partial class UiSystem
         return best;
     }
 
-    /// <summary>The focus ring around <paramref name="sel"/>'s rectangle, drawn under its own graphics.</summary>
+    /// <summary>
+    /// The focus ring around <paramref name="sel"/>'s rectangle, drawn under its own graphics: a yellow band outside a
+    /// dark one, so that it shows on dark panels and on yellow or white widgets alike.
+    /// </summary>
     private void EmitFocusRing(Selectable sel, Rect rect, float scale, Rect clip, bool hasClip)
     {
         float w = FocusRingWidth * scale;
         float radius = sel.ResolvedTarget is Image img ? img.cornerRadius * scale : 0f;
+        RingBand(rect, 2f * w, radius, FocusColour, clip, hasClip);
+        RingBand(rect, w, radius, FocusInnerColour, clip, hasClip);
+    }
+
+    /// <summary>Colour of the ring's inner band, between the widget and the yellow.</summary>
+    public static readonly Color32 FocusInnerColour = new(12, 16, 28, 255);
+
+    private void RingBand(Rect rect, float grow, float radius, Color32 colour, Rect clip, bool hasClip) =>
         _draw.Add(new UiDrawCommand
         {
             Kind = UiDrawKind.Image,
-            Rect = new Rect(rect.x - w, rect.y - w, rect.width + (2f * w), rect.height + (2f * w)),
-            Color = FocusColour,
+            Rect = new Rect(rect.x - grow, rect.y - grow, rect.width + (2f * grow), rect.height + (2f * grow)),
+            Color = colour,
             FillAmount = 1f,
-            CornerRadius = radius + w,
+            CornerRadius = radius + grow,
             CaretIndex = -1,
             HasClip = hasClip,
             Clip = clip,
         });
-    }
 }

@@ -4,7 +4,8 @@ namespace Aerovant.Game.Robustness;
 
 /// <summary>
 /// A preference store that passes everything to the real one and reports, at the moment of the write, a level counter
-/// being lowered (only the full reset may do that) or "Coins" being set below 0.
+/// being lowered (only the full reset may do that), a star count, best score or figure of the pilot's record being
+/// lowered, a best time being worsened, or "Coins" being set below 0.
 /// </summary>
 public sealed class GuardedPrefs : IPrefsStore
 {
@@ -40,6 +41,14 @@ public sealed class GuardedPrefs : IPrefsStore
         {
             _violation($"\"Coins\" set to {value}");
         }
+        if (ProgressInvariants.IsGrowingOnly(key) && _inner.HasKey(key) && value < _inner.GetInt(key))
+        {
+            _violation($"\"{key}\" lowered from {_inner.GetInt(key)} to {value} without a full reset");
+        }
+        if (ProgressInvariants.IsBestTime(key) && _inner.HasKey(key) && _inner.GetInt(key) > 0 && value > _inner.GetInt(key))
+        {
+            _violation($"best time \"{key}\" worsened from {_inner.GetInt(key)} to {value} ms");
+        }
         _inner.SetInt(key, value);
     }
 
@@ -47,7 +56,7 @@ public sealed class GuardedPrefs : IPrefsStore
 
     public void SetString(string key, string value)
     {
-        if (ProgressInvariants.IsLevelCounter(key) || key == ProgressInvariants.CoinsKey)
+        if (ProgressInvariants.IsLevelCounter(key) || key == ProgressInvariants.CoinsKey || ProgressInvariants.IsGrowingOnly(key) || ProgressInvariants.IsBestTime(key))
         {
             _violation($"\"{key}\" written as a string");
         }
@@ -56,7 +65,14 @@ public sealed class GuardedPrefs : IPrefsStore
 
     public bool HasKey(string key) => _inner.HasKey(key);
 
-    public void DeleteKey(string key) => _inner.DeleteKey(key);
+    public void DeleteKey(string key)
+    {
+        if (ProgressInvariants.IsGrowingOnly(key) || ProgressInvariants.IsBestTime(key))
+        {
+            _violation($"\"{key}\" deleted without a full reset");
+        }
+        _inner.DeleteKey(key);
+    }
 
     public void DeleteAll()
     {

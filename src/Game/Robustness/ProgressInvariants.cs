@@ -7,8 +7,8 @@ using Aerovant.Game.scenes;
 namespace Aerovant.Game.Robustness;
 
 /// <summary>
-/// Watches a running game for broken rules: a level counter that falls other than through the full reset, "Coins"
-/// below 0, a mission scene that starts without exactly one mode (with its level in range and the other two levels 0),
+/// Watches a running game for broken rules: a level counter that falls other than through the full reset (and, at
+/// the moment of the write, stars, bests or the pilot's record going back), "Coins" below 0, a mission scene that starts without exactly one mode (with its level in range and the other two levels 0),
 /// and exceptions. Attach once after the game is installed; call <see cref="CheckFrame"/> after every frame.
 /// </summary>
 public sealed class ProgressInvariants
@@ -45,6 +45,12 @@ public sealed class ProgressInvariants
     public static IReadOnlyList<string> LevelKeys => s_levelKeys;
 
     public static bool IsLevelCounter(string key) => Array.IndexOf(s_levelKeys, key) >= 0;
+
+    /// <summary>Stars, best scores and targets, and the pilot's record: they only grow.</summary>
+    public static bool IsGrowingOnly(string key) => Bests.OnlyGrows(key) || PilotRecord.Keys.Contains(key);
+
+    /// <summary>A best time: it only falls.</summary>
+    public static bool IsBestTime(string key) => Bests.IsBestKey(key) && !Bests.OnlyGrows(key);
 
     public int ViolationCount { get; private set; }
 
@@ -105,6 +111,33 @@ public sealed class ProgressInvariants
         }
         _lastResets = _prefs.ResetCount;
         _lastWriteViolations = _writeViolations;
+    }
+
+    private Dictionary<string, object>? _beforeReplay;
+
+    /// <summary>A watch-again replay starts: the store is noted, to be found unchanged after it.</summary>
+    public void BeginReplay() => _beforeReplay = mission.WatchAgain.Snapshot(_prefs);
+
+    /// <summary>The replay ended: any entry of the store it added, changed or removed is a violation.</summary>
+    public void EndReplay()
+    {
+        if (_beforeReplay == null)
+        {
+            return;
+        }
+        Dictionary<string, object> now = mission.WatchAgain.Snapshot(_prefs);
+        foreach (var kv in now)
+        {
+            if (!_beforeReplay.TryGetValue(kv.Key, out object? was) || !Equals(was, kv.Value))
+            {
+                Violation($"watching again changed \"{kv.Key}\" to {kv.Value}");
+            }
+        }
+        foreach (string gone in _beforeReplay.Keys.Where(k => !now.ContainsKey(k)))
+        {
+            Violation($"watching again removed \"{gone}\"");
+        }
+        _beforeReplay = null;
     }
 
     private void OnSceneLoaded(SceneDefinition scene)

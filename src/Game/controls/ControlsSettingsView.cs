@@ -1,40 +1,49 @@
 using System.Globalization;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.UI;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.controls;
 
 /// <summary>
-/// Binds the controls tab's widgets to the controls settings: shows the stored values whenever the tab opens, and
-/// saves each change at once. "Hold as level" takes the device's current hold; "reset" restores every default.
+/// Binds a settings page's widgets to the run's settings, one widget per <see cref="Setting"/>: shows the values
+/// whenever the page opens, and saves each change at once. "Hold as level" takes the device's current hold; "reset"
+/// restores the defaults of the pages it names.
 /// </summary>
 public sealed class ControlsSettingsView : Behaviour
 {
-    public Slider? Sensitivity, DeadZone, KeyTiltSpeed, HudScale;
-    public Text? SensitivityValue, DeadZoneValue, KeyTiltSpeedValue, HudScaleValue, LevelValue;
-    public Toggle? InvertPitch, Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView;
-
+    private readonly List<Row> _rows = new();
     private bool _refreshing;
     private bool _started;
 
-    /// <summary>The settings it edits: those of the running game, or its own (headless tools without the game's input filter).</summary>
-    public ControlSettings Settings => FlightInputFilter.Current?.Settings ?? _fallback;
+    /// <summary>The tilt calibration's read-out beside "hold as level".</summary>
+    public Text? LevelValue;
 
-    private readonly ControlSettings _fallback = new();
+    /// <summary>The pages "reset to defaults" restores.</summary>
+    public SettingTab[] ResetTabs = [SettingTab.Steering, SettingTab.Hud, SettingTab.System];
+
+    /// <summary>The settings it edits: the current run's.</summary>
+    public static GameSettings Settings => GameSettings.Current;
+
+    /// <summary>The settings shown on this page, in their order.</summary>
+    public IEnumerable<Setting> Shown => _rows.Select(r => r.Setting);
+
+    /// <summary>Shows <paramref name="setting"/> on <paramref name="slider"/> (its value as text on <paramref name="value"/>) and saves its moves.</summary>
+    public void Bind(FractionSetting setting, Slider slider, Text? value)
+    {
+        _rows.Add(new Row(setting, slider, null, value));
+        slider.onValueChanged.AddListener(v => Changed(() => Settings[setting] = v));
+    }
+
+    /// <summary>Shows <paramref name="setting"/> on <paramref name="toggle"/> and saves its changes.</summary>
+    public void Bind(FlagSetting setting, Toggle toggle)
+    {
+        _rows.Add(new Row(setting, null, toggle, null));
+        toggle.onValueChanged.AddListener(v => Changed(() => Settings[setting] = v));
+    }
 
     protected override void Start()
     {
-        Listen(Sensitivity, v => Settings.Sensitivity = v);
-        Listen(DeadZone, v => Settings.DeadZone = v);
-        Listen(KeyTiltSpeed, v => Settings.KeyTiltSpeed = v);
-        Listen(HudScale, v => Settings.HudScale = v);
-        Listen(InvertPitch, v => Settings.InvertPitch = v);
-        Listen(Gunsight, v => Settings.Gunsight = v);
-        Listen(EdgeArrows, v => Settings.EdgeArrows = v);
-        Listen(Goal, v => Settings.Goal = v);
-        Listen(FlightData, v => Settings.FlightData = v);
-        Listen(Health, v => Settings.Health = v);
-        Listen(CrashView, v => Settings.CrashView = v);
         _started = true;
         Refresh();
     }
@@ -50,8 +59,7 @@ public sealed class ControlsSettingsView : Behaviour
     /// <summary>"Hold as level": the device's current hold becomes level.</summary>
     public void OnHoldAsLevel()
     {
-        FlightInputFilter? filter = FlightInputFilter.Current;
-        if (filter != null)
+        if (FlightInputFilter.Current is FlightInputFilter filter)
         {
             filter.HoldAsLevel();
         }
@@ -62,54 +70,42 @@ public sealed class ControlsSettingsView : Behaviour
         Refresh();
     }
 
-    /// <summary>Every controls, HUD and frame-rate setting back to its default.</summary>
+    /// <summary>Every setting of <see cref="ResetTabs"/> back to its default.</summary>
     public void OnResetDefaults()
     {
-        Settings.ResetToDefaults();
+        Settings.ResetToDefaults(ResetTabs);
         Refresh();
     }
 
     /// <summary>Shows the stored values on the widgets without saving anything.</summary>
     public void Refresh()
     {
-        ControlSettings s = Settings;
+        GameSettings s = Settings;
         _refreshing = true;
-        Sensitivity?.SetValueWithoutNotify(s.Sensitivity);
-        DeadZone?.SetValueWithoutNotify(s.DeadZone);
-        KeyTiltSpeed?.SetValueWithoutNotify(s.KeyTiltSpeed);
-        HudScale?.SetValueWithoutNotify(s.HudScale);
-        InvertPitch?.SetIsOnWithoutNotify(s.InvertPitch);
-        Gunsight?.SetIsOnWithoutNotify(s.Gunsight);
-        EdgeArrows?.SetIsOnWithoutNotify(s.EdgeArrows);
-        Goal?.SetIsOnWithoutNotify(s.Goal);
-        FlightData?.SetIsOnWithoutNotify(s.FlightData);
-        Health?.SetIsOnWithoutNotify(s.Health);
-        CrashView?.SetIsOnWithoutNotify(s.CrashView);
+        foreach (Row r in _rows)
+        {
+            r.Slider?.SetValueWithoutNotify(s.Value(r.Setting));
+            r.Toggle?.SetIsOnWithoutNotify(s.Value(r.Setting) != 0f);
+        }
         _refreshing = false;
         ShowValues();
     }
 
     private void ShowValues()
     {
-        ControlSettings s = Settings;
-        SetText(SensitivityValue, s.Sensitivity.ToString("0.00", CultureInfo.InvariantCulture) + "×");
-        SetText(DeadZoneValue, s.DeadZone.ToString("0.00", CultureInfo.InvariantCulture) + " g");
-        SetText(KeyTiltSpeedValue, s.KeyTiltSpeed.ToString("0.00", CultureInfo.InvariantCulture) + "×");
-        SetText(HudScaleValue, ((int)MathF.Round(s.HudScale * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
-        SetText(LevelValue, string.Create(CultureInfo.InvariantCulture, $"level hold: x {s.TiltLevel.X:0.00}  y {s.TiltLevel.Y:0.00}  z {s.TiltLevel.Z:0.00}"));
-    }
-
-    private static void SetText(Text? t, string text)
-    {
-        if (t != null)
+        GameSettings s = Settings;
+        foreach (Row r in _rows)
         {
-            t.text = text;
+            if (r.Value != null)
+            {
+                r.Value.text = r.Setting.Show(s.Value(r.Setting));
+            }
+        }
+        if (LevelValue != null)
+        {
+            LevelValue.text = string.Create(CultureInfo.InvariantCulture, $"level hold: x {s.TiltLevel.X:0.00}  y {s.TiltLevel.Y:0.00}  z {s.TiltLevel.Z:0.00}");
         }
     }
-
-    private void Listen(Slider? slider, Action<float> set) => slider?.onValueChanged.AddListener(v => Changed(() => set(v)));
-
-    private void Listen(Toggle? toggle, Action<bool> set) => toggle?.onValueChanged.AddListener(v => Changed(() => set(v)));
 
     private void Changed(Action apply)
     {
@@ -121,4 +117,6 @@ public sealed class ControlsSettingsView : Behaviour
         Settings.Save();
         ShowValues();
     }
+
+    private sealed record Row(Setting Setting, Slider? Slider, Toggle? Toggle, Text? Value);
 }

@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.controls;
 
@@ -37,7 +38,10 @@ public sealed class FlightInputFilter : IInputFilter
     private float _sinceTap = ThrottleTapInterval;
     private bool _throttleTarget;
 
-    public ControlSettings Settings { get; } = new();
+    private readonly GameSettings _settings;
+
+    /// <summary>A filter shaping the input by <paramref name="settings"/> (the run's).</summary>
+    public FlightInputFilter(GameSettings settings) => _settings = settings;
 
     /// <summary>While set (the autopilot flies), the input passes unchanged.</summary>
     public bool Bypass { get; set; }
@@ -49,7 +53,7 @@ public sealed class FlightInputFilter : IInputFilter
     public Vector3 RawAcceleration { get; private set; } = InputFrame.NeutralAcceleration;
 
     /// <summary>"Hold as level": the device's current hold becomes the level one, and is saved.</summary>
-    public void HoldAsLevel() => Settings.HoldAsLevel(RawAcceleration);
+    public void HoldAsLevel() => _settings.HoldAsLevel(RawAcceleration);
 
     public void Filter(InputFrame frame, float frameSeconds)
     {
@@ -67,7 +71,7 @@ public sealed class FlightInputFilter : IInputFilter
         {
             return;
         }
-        ControlSettings s = Settings;
+        GameSettings s = _settings;
         PlayerController? pc = FindControls();
         bool flying = pc != null && pc.Active && MissionFlight.IsFlying();
         Vector2 keys = _tilt.Update(frameSeconds,
@@ -76,7 +80,7 @@ public sealed class FlightInputFilter : IInputFilter
             ControlBindings.Held(frame, ControlAction.NoseUp),
             ControlBindings.Held(frame, ControlAction.NoseDown),
             frame.Stick,
-            s.KeyTiltSpeed);
+            s[SettingTable.KeyTiltSpeed]);
         bool tiltSteering = pc == null || pc.Acceleration;
         frame.Acceleration = ShapeTilt(frame.Acceleration, tiltSteering ? keys : Vector2.Zero, s);
 
@@ -92,8 +96,8 @@ public sealed class FlightInputFilter : IInputFilter
             _throttleLift = false;
         }
         bool tap = ThrottleTap(frame, frameSeconds, pc);
-        Vector2 drag = tiltSteering ? Vector2.Zero : keys * (MaxDragPerFrame * s.Sensitivity);
-        if (s.InvertPitch)
+        Vector2 drag = tiltSteering ? Vector2.Zero : keys * (MaxDragPerFrame * s[SettingTable.Sensitivity]);
+        if (s[SettingTable.InvertPitch])
         {
             drag.Y = -drag.Y;
         }
@@ -104,12 +108,14 @@ public sealed class FlightInputFilter : IInputFilter
     /// The calibrated device tilt: the offset from the level hold, less the dead zone, times the sensitivity, pitch
     /// inverted when asked, plus the keys' tilt, around the neutral hold the flight controls expect.
     /// </summary>
-    public static Vector3 ShapeTilt(Vector3 raw, Vector2 keyTilt, ControlSettings s)
+    public static Vector3 ShapeTilt(Vector3 raw, Vector2 keyTilt, GameSettings s)
     {
-        var d = new Vector2(DeadZone(raw.X - s.TiltLevel.X, s.DeadZone), DeadZone(raw.Y - s.TiltLevel.Y, s.DeadZone));
+        Vector3 level = s.TiltLevel;
+        float zone = s[SettingTable.DeadZone];
+        var d = new Vector2(DeadZone(raw.X - level.X, zone), DeadZone(raw.Y - level.Y, zone));
         d += new Vector2(keyTilt.X * VirtualTilt.RollRange, keyTilt.Y * VirtualTilt.PitchRange);
-        d *= s.Sensitivity;
-        if (s.InvertPitch)
+        d *= s[SettingTable.Sensitivity];
+        if (s[SettingTable.InvertPitch])
         {
             d.Y = -d.Y;
         }

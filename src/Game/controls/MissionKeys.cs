@@ -3,6 +3,7 @@ using Aerovant.Engine.Input;
 using Aerovant.Engine.UI;
 using Aerovant.Game.mission;
 using Aerovant.Game.services;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.controls;
 
@@ -22,7 +23,8 @@ public sealed class MissionKeys : Behaviour
 
     protected override void Start()
     {
-        FlightInputFilter.Current?.Settings.Load();
+        // A mission reads the settings as stored when it starts (a test or tool may have written them meanwhile).
+        GameSettings.Current.Load();
     }
 
     protected override void Update()

@@ -120,6 +120,9 @@ public sealed class EnemyAI : Behaviour, IReusable
     private Vector3 _extendDir;
     private readonly EnemyGunnery _gunnery = new();
 
+    // The difficulty's factors, taken when the pilot begins.
+    private progress.DifficultyScale _scale = progress.DifficultyScale.Unscaled;
+
     /// <summary>What the aircraft is doing now.</summary>
     public EnemyState State { get; private set; } = EnemyState.Patrol;
 
@@ -175,7 +178,8 @@ public sealed class EnemyAI : Behaviour, IReusable
     {
         _center = FindObjectOfType<BattleCenter>();
         _velocity = transform.forward * CruiseSpeed;
-        _gunnery.Begin(this);
+        _scale = progress.DifficultyScale.Active;
+        _gunnery.Begin(this, _scale.AimError);
         _breakSide = Rng.value < 0.5f ? -1f : 1f;
         NewSlot();
         if (_weapons != null && GunIndex >= 0 && GunIndex < _weapons.WeaponLists.Length)
@@ -325,7 +329,7 @@ public sealed class EnemyAI : Behaviour, IReusable
         {
             _pursuit = 0f;
         }
-        return Floor(aimPoint + _gunnery.Wobble(dist, AimWobble, Time.time));
+        return Floor(aimPoint + _gunnery.Wobble(dist, AimWobble * _scale.AimError, Time.time));
     }
 
     /// <summary>The side and height this pilot approaches from (in the target's frame), and its patience in a chase.</summary>
@@ -379,7 +383,7 @@ public sealed class EnemyAI : Behaviour, IReusable
     {
         Vector3 want = MathX.NormalizeSafe(aim - pos, fwd);
         Quaternion flat = Quat.LookRotation(fwd);
-        Quaternion turned = Quat.RotateTowards(flat, Quat.LookRotation(want), TurnRate * dt);
+        Quaternion turned = Quat.RotateTowards(flat, Quat.LookRotation(want), TurnRate * _scale.Reaction * dt);
         Vector3 newFwd = Vector3.Transform(Vector3.UnitZ, turned);
         float side = Vector3.Dot(want, transform.right);
         float bankWant = MathX.Clamp(side * 3f, -1f, 1f) * MaxBank;

@@ -18,10 +18,12 @@ internal sealed class EnemyGunnery
     public float LeadBias => _leadBias;
 
     /// <summary>Draws the pilot's random traits.</summary>
-    public void Begin(EnemyAI ai)
+    /// <remarks><paramref name="aimError"/> scales the lead error (the difficulty's factor).</remarks>
+    public void Begin(EnemyAI ai, float aimError = 1f)
     {
         _missileTimer = Rng.Range(ai.MissileIntervalMin * 0.5f, ai.MissileIntervalMax);
-        _leadBias = Rng.Range(1f - ai.LeadError, 1f + ai.LeadError);
+        float error = MathF.Min(ai.LeadError * aimError, 0.95f);
+        _leadBias = Rng.Range(1f - error, 1f + error);
         _wobblePhase = new Vector3(Rng.value, Rng.value, Rng.value) * 6.283f;
         _burstClock = Rng.value * (ai.BurstTime + ai.BurstPause);
     }

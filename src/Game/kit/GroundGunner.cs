@@ -47,6 +47,12 @@ public sealed class GroundGunner : Behaviour
     private float _clock;
     private float _bias = 1f;
 
+    // The difficulty's factors, taken when the gun comes on.
+    private progress.DifficultyScale _scale = progress.DifficultyScale.Unscaled;
+
+    // The pause between bursts at the difficulty.
+    private float Pause => BurstPause * _scale.GroundPause;
+
     /// <summary>Shots it has fired (for tests and diagnostics).</summary>
     public int Bursts { get; private set; }
 
@@ -61,8 +67,10 @@ public sealed class GroundGunner : Behaviour
 
     protected override void OnEnable()
     {
-        _clock = Rng.value * (BurstTime + BurstPause);
-        _bias = Rng.Range(1f - LeadError, 1f + LeadError);
+        _scale = progress.DifficultyScale.Active;
+        _clock = Rng.value * (BurstTime + Pause);
+        float error = MathF.Min(LeadError * _scale.GroundAimError, 0.95f);
+        _bias = Rng.Range(1f - error, 1f + error);
     }
 
     protected override void FixedUpdate()
@@ -107,7 +115,7 @@ public sealed class GroundGunner : Behaviour
         }
         transform.rotation = Quat.RotateTowards(transform.rotation, Quat.LookRotation(want), TurnRate * dt);
         _clock += dt;
-        float cycle = BurstTime + BurstPause;
+        float cycle = BurstTime + Pause;
         if (_clock >= cycle)
         {
             _clock -= cycle;

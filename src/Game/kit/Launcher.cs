@@ -58,7 +58,14 @@ public sealed class Launcher : Behaviour, IReusable
     /// <summary>Counts every shot fired (for sound and muzzle-flash backends and tests).</summary>
     public int ShotsFired;
 
+    /// <summary>Counts every projectile launched (a salvo's rounds each count).</summary>
+    public int RoundsFired;
+
+    /// <summary>Most shots one call fires (a trigger held through a very long frame).</summary>
+    public const int MaxShotsPerCall = 32;
+
     private float _nextShotTime = float.NegativeInfinity;
+    private float _lastPull = float.NegativeInfinity;
     private float _reloadEnd;
     private int _muzzle;
     private AudioSource? _audio;
@@ -66,11 +73,21 @@ public sealed class Launcher : Behaviour, IReusable
     /// <summary>True while a reload runs.</summary>
     public bool IsReloading => ReloadingProcess > 0f;
 
-    /// <summary>Fires one shot if the rate and the ammunition allow; returns true when something was launched.</summary>
+    /// <summary>
+    /// The trigger is pulled: fires every shot that fell due since the last pull when the trigger was also pulled on the
+    /// previous frame (or fixed step), otherwise one shot when the rate allows; returns true when something was launched.
+    /// Shots due earlier in a long frame leave from where the muzzle was at their time and are already under way, so the
+    /// rate of fire, reloads and the stream of rounds do not depend on the frame rate.
+    /// </summary>
     public bool Shoot(WeaponController owner)
     {
-        float now = Time.time;
-        if (IsReloading || now < _nextShotTime || Projectile == null)
+        // Fixed steps of one frame all see the frame's time; their own clock is the fixed time.
+        float now = Time.inFixedStep ? Time.fixedTime : Time.time;
+        float step = Time.deltaTime;
+        bool held = now >= _lastPull && now - _lastPull <= (step * 1.05f) + 1e-4f;
+        _lastPull = now;
+        FinishReload(now);
+        if (IsReloading || Projectile == null)
         {
             return false;
         }
@@ -80,12 +97,51 @@ public sealed class Launcher : Behaviour, IReusable
             return false;
         }
         float interval = FireRate > 0f ? 1f / FireRate : 0f;
-        // Called every frame while the trigger is held: keep the average rate exact, but start afresh after a pause.
-        if (now - _nextShotTime > interval)
+        if (!held)
         {
+            // A new pull began during this frame (or step): its first shot is due from the frame's start, unless the
+            // last shot was too recent for the rate. A trigger held for n frames of length f is then held n·f seconds.
+            _nextShotTime = MathF.Max(_nextShotTime, now - MathF.Max(step, 0f));
+        }
+        if (_nextShotTime > now)
+        {
+            return false;
+        }
+        int shots = 0;
+        while (_nextShotTime <= now && shots < MaxShotsPerCall)
+        {
+            float due = _nextShotTime;
+            FireShot(owner, now - due);
+            shots++;
+            if (!InfinityAmmo && Ammo <= 0)
+            {
+                _nextShotTime = due + interval;
+                BeginReload(due);
+                break;
+            }
+            if (interval <= 0f)
+            {
+                // No rate limit: one shot per pull.
+                _nextShotTime = now;
+                break;
+            }
+            _nextShotTime = due + interval;
+        }
+        if (_nextShotTime < now && !IsReloading && interval > 0f)
+        {
+            // More were due than one pull fires: the rest are dropped, not owed.
             _nextShotTime = now;
         }
-        _nextShotTime += interval;
+        if (Sound != null && _audio != null)
+        {
+            _audio.PlayOneShot(Sound);
+        }
+        return true;
+    }
+
+    /// <summary>One shot (a salvo of <see cref="PerShot"/>) that fell due <paramref name="age"/> seconds ago.</summary>
+    private void FireShot(WeaponController owner, float age)
+    {
         Transform? target = LocksOn ? owner.FindTarget() : null;
         int n = Math.Max(1, PerShot);
         for (int i = 0; i < n; i++)
@@ -94,25 +150,21 @@ public sealed class Launcher : Behaviour, IReusable
             {
                 break;
             }
-            FireOne(owner, target);
+            FireOne(owner, target, age);
+            RoundsFired++;
+            if (owner.CompareTag(KitTags.Player))
+            {
+                GameState.Current.PlayerRoundsFired++;
+            }
             if (!InfinityAmmo)
             {
                 Ammo--;
             }
         }
         ShotsFired++;
-        if (Sound != null && _audio != null)
-        {
-            _audio.PlayOneShot(Sound);
-        }
-        if (!InfinityAmmo && Ammo <= 0)
-        {
-            BeginReload(now);
-        }
-        return true;
     }
 
-    private void FireOne(WeaponController owner, Transform? target)
+    private void FireOne(WeaponController owner, Transform? target, float age)
     {
         Transform muzzle = transform;
         if (Muzzles != null && Muzzles.Length > 0)
@@ -125,8 +177,23 @@ public sealed class Launcher : Behaviour, IReusable
         {
             rot *= Quat.Euler(Rng.Range(-Spread, Spread), Rng.Range(-Spread, Spread), 0f);
         }
-        Projectile? p = ProjectilePool.Spawn(Projectile!, muzzle.position, rot);
-        p?.Launch(owner.gameObject, owner.CarrierVelocity, target);
+        Vector3 carrier = owner.CarrierVelocity;
+        // Where the muzzle was when the shot fell due; the round then flies the time since.
+        Vector3 from = muzzle.position - (carrier * age);
+        Projectile? p = ProjectilePool.Spawn(Projectile!, from, rot);
+        p?.Launch(owner.gameObject, carrier, target, age);
+    }
+
+    /// <summary>Ends a reload whose time has come; a trigger held through it fires again from the moment it ended.</summary>
+    private void FinishReload(float now)
+    {
+        if (!IsReloading || now < _reloadEnd)
+        {
+            return;
+        }
+        ReloadingProcess = 0f;
+        Ammo = AmmoMax;
+        _nextShotTime = _reloadEnd;
     }
 
     private void BeginReload(float now)
@@ -140,6 +207,10 @@ public sealed class Launcher : Behaviour, IReusable
         if (ReloadTime <= 0f)
         {
             Ammo = AmmoMax;
+        }
+        else
+        {
+            _nextShotTime = MathF.Max(_nextShotTime, _reloadEnd);
         }
     }
 
@@ -161,7 +232,9 @@ public sealed class Launcher : Behaviour, IReusable
         Ammo = _madeAmmo;
         ReloadingProcess = _madeReloading;
         ShotsFired = _madeShots;
+        RoundsFired = 0;
         _nextShotTime = float.NegativeInfinity;
+        _lastPull = float.NegativeInfinity;
         _reloadEnd = 0f;
         _muzzle = 0;
     }
@@ -209,13 +282,11 @@ public sealed class Launcher : Behaviour, IReusable
         {
             return;
         }
-        float left = _reloadEnd - Time.time;
-        if (left <= 0f)
+        float now = Time.fixedTime;
+        FinishReload(now);
+        if (IsReloading)
         {
-            ReloadingProcess = 0f;
-            Ammo = AmmoMax;
-            return;
+            ReloadingProcess = MathX.Clamp((_reloadEnd - now) / ReloadTime, 1e-6f, 1f);
         }
-        ReloadingProcess = MathX.Clamp01(left / ReloadTime);
     }
 }

@@ -56,7 +56,13 @@ public abstract class Projectile : Behaviour
     public Vector3 CurrentVelocity => Velocity;
 
     /// <summary>Starts the flight from the current transform, along its forward, adding <paramref name="carrierVelocity"/>.</summary>
-    public void Launch(GameObject? shooter, Vector3 carrierVelocity, Transform? target)
+    public void Launch(GameObject? shooter, Vector3 carrierVelocity, Transform? target) => Launch(shooter, carrierVelocity, target, 0f);
+
+    /// <summary>
+    /// As <see cref="Launch(GameObject?, Vector3, Transform?)"/> for a shot that fell due <paramref name="headStart"/> seconds
+    /// ago (earlier in a long frame): it flies that time at once, so the rounds of one frame lie along their path.
+    /// </summary>
+    public void Launch(GameObject? shooter, Vector3 carrierVelocity, Transform? target, float headStart)
     {
         Shooter = shooter;
         Target = target;
@@ -65,6 +71,16 @@ public abstract class Projectile : Behaviour
         _age = 0f;
         Velocity = carrierVelocity + (transform.forward * Speed);
         OnLaunch();
+        if (headStart > 0f && !InPool)
+        {
+            _age = headStart;
+            if (_age >= Lifetime)
+            {
+                Expire();
+                return;
+            }
+            Step(headStart);
+        }
     }
 
     /// <summary>The lock-on target is still the one locked on: it exists, is active and (when pooled) is still in the same use.</summary>

@@ -21,6 +21,9 @@ public sealed partial class Mainmenu
     /// <summary>Coins a finished rewarded video pays.</summary>
     public const int VideoReward = 100;
 
+    /// <summary>The word after a finished video has paid.</summary>
+    public const string VideoRewardNotice = "+100 coins";
+
     /// <summary>Price of gun sets 2–5 (index = set number).</summary>
     public static readonly int[] GunPrices = { 0, 0, 750, 900, 1100, 1499 };
 
@@ -267,6 +270,7 @@ public sealed partial class Mainmenu
         if (result == AdResult.Finished && instance != null && instance.iswatchvideo)
         {
             Progress.AddSaturating(PrefKeys.Coins, VideoReward);
+            Notice.Show(VideoRewardNotice);
         }
     }
 }

@@ -110,6 +110,7 @@ public sealed partial class Mainmenu
     private void OpenLevelPanel(GameObject? panel)
     {
         Click();
+        RememberFocus();
         selectionpanel?.SetActive(false);
         panel?.SetActive(true);
     }
@@ -165,6 +166,8 @@ public sealed partial class Mainmenu
                 }
                 okbtn?.gameObject.SetActive(true);
                 okresetbtn?.gameObject.SetActive(false);
+                RememberFocus();
+                FocusOn(okbtn);
             }
         }
     }
@@ -196,6 +199,7 @@ public sealed partial class Mainmenu
         msgpanel?.SetActive(false);
         selectionpanel?.SetActive(true);
         fightlvlspanel?.SetActive(false);
+        RestoreFocus();
     }
 
     private void onclicklvl()

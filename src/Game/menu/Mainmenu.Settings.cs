@@ -72,6 +72,8 @@ public sealed partial class Mainmenu
         }
         okbtn?.gameObject.SetActive(false);
         okresetbtn?.gameObject.SetActive(true);
+        RememberFocus();
+        FocusOn(msgCancelButton);
     }
 
     public void OnOkayResetSett()

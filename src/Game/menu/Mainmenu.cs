@@ -165,10 +165,13 @@ public sealed partial class Mainmenu : Behaviour
 
     protected override void Start()
     {
-        if (Prefs.GetInt(PrefKeys.Rate) == 1 && Prefs.GetInt(PrefKeys.Played) % 3 == 0)
+        // The prompt asks at most once per launch: a LATER, or a mission flown since, is not asked again in this run.
+        if (Prefs.GetInt(PrefKeys.Rate) == 1 && Prefs.GetInt(PrefKeys.Played) % 3 == 0 && !GameState.Current.RatingAsked)
         {
+            GameState.Current.RatingAsked = true;
             rateus_panel?.SetActive(true);
             selectionpanel?.SetActive(false);
+            FocusOn(rateLaterButton);
         }
         LockNotices();
         btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
@@ -185,15 +188,9 @@ public sealed partial class Mainmenu : Behaviour
 
     protected override void Update()
     {
-        // A full-screen ad has the keys: Escape does not open the quit prompt under it.
-        if (Input.GetKeyDown(Key.Escape) && !AdsService.TakesInput)
+        if (BackKeyDown())
         {
-            Click();
-            quitpanel?.SetActive(true);
-            if (selectionpanel != null && selectionpanel.activeSelf)
-            {
-                selectionpanel.SetActive(false);
-            }
+            OnBackKey();
         }
         if (loadScene)
         {
@@ -278,6 +275,12 @@ public sealed partial class Mainmenu : Behaviour
         Close(watchvideopanel);
         Close(quitpanel);
         Close(rateus_panel);
+        // Every panel closed: the focus goes back to where it was before the first of them opened.
+        while (_returnFocus.Count > 1)
+        {
+            _returnFocus.Pop();
+        }
+        RestoreFocus();
     }
 
     private void Close(GameObject? panel)
@@ -299,13 +302,13 @@ public sealed partial class Mainmenu : Behaviour
     public void OnNoQuit()
     {
         Click();
-        quitpanel?.SetActive(false);
-        selectionpanel?.SetActive(true);
+        ClosePanel(quitpanel);
     }
 
     public void OnMoreApps()
     {
         Click();
+        RememberFocus();
         moreappspanel?.SetActive(true);
         selectionpanel?.SetActive(false);
     }
@@ -313,6 +316,7 @@ public sealed partial class Mainmenu : Behaviour
     public void OnPlusCoinsbtn()
     {
         Click();
+        RememberFocus();
         watchvideopanel?.SetActive(true);
         if (selectionpanel != null && selectionpanel.activeSelf)
         {
@@ -323,6 +327,7 @@ public sealed partial class Mainmenu : Behaviour
     public void SettingPanel()
     {
         Click();
+        RememberFocus();
         settingsPanel?.SetActive(true);
         selectionpanel?.SetActive(false);
         Onprofilebtn();
@@ -338,6 +343,7 @@ public sealed partial class Mainmenu : Behaviour
     {
         Click();
         msgpanel?.SetActive(false);
+        RestoreFocus();
     }
 
     protected override void OnDestroy()

@@ -9,14 +9,9 @@ public sealed class QualityLook : Behaviour
 {
     public int Level;
     private Image? _image;
+    private Text? _label;
 
-    protected override void Awake() => _image = GetComponent<Image>();
+    protected override void Awake() => (_image, _label) = TabLook.Parts(gameObject);
 
-    protected override void Update()
-    {
-        if (_image != null)
-        {
-            _image.color = QualitySettings.GetQualityLevel() == Level ? TabLook.Lit : TabLook.Unlit;
-        }
-    }
+    protected override void Update() => TabLook.Paint(_image, _label, QualitySettings.GetQualityLevel() == Level);
 }

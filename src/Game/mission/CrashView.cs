@@ -5,6 +5,7 @@ using Aerovant.Engine.Physics;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.mission;
 
@@ -42,7 +43,7 @@ public sealed class CrashView : Behaviour
 
     protected override void Start()
     {
-        bool on = FlightInputFilter.Current?.Settings.CrashView ?? true;
+        bool on = GameSettings.Current[SettingTable.CrashView];
         _on = on;
         foreach (GameObject? jet in Jets)
         {

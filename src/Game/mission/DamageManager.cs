@@ -42,11 +42,15 @@ public sealed class DamageManager : Behaviour, IReusable
     // The hit points the copy was made with: a pooled copy starts again with them.
     private int _madeWith;
 
+    // An enemy aircraft: its hit points follow the difficulty.
+    private bool _enemyAircraft;
+
     protected override void Awake()
     {
         // Taken again at start; set here too so that a hit in the frame the object appears sees a real threshold.
         HPmax = HP;
         _madeWith = HP;
+        _enemyAircraft = GetComponent<EnemyAI>() != null;
     }
 
     void IReusable.Reuse()
@@ -58,6 +62,10 @@ public sealed class DamageManager : Behaviour, IReusable
 
     protected override void Start()
     {
+        if (_enemyAircraft && HP == _madeWith)
+        {
+            HP = DifficultyScale.Active.ScaleHitPoints(_madeWith);
+        }
         HPmax = HP;
         OnFireParticle?.Stop();
     }

@@ -73,6 +73,21 @@ public sealed class GameManager : Behaviour
     public Text? blasttxt;
     public Image? blastimg;
 
+    /// <summary>The complete panel's line of stars, time and "New best!".</summary>
+    public Text? cmplt_best_txt;
+
+    /// <summary>The end panels' line of targets destroyed (Targets missions).</summary>
+    public Text? cmplt_targets_txt;
+    public Text? gmovr_targets_txt;
+
+    /// <summary>The complete panel's NEXT button (hidden when the mode has no next level) and its message line.</summary>
+    public GameObject? next_btn;
+    public Text? next_msg_txt;
+
+    /// <summary>The end panels' WATCH AGAIN buttons (shown where the host can replay the mission).</summary>
+    public GameObject? cmplt_watch_btn;
+    public GameObject? gmovr_watch_btn;
+
     /// <summary>The click sound: the audio source on the object tagged "btnsound".</summary>
     public AudioSource? btnsnd;
 
@@ -83,7 +98,14 @@ public sealed class GameManager : Behaviour
     private readonly HudNumber _endKills = new("Kills: ");
     private readonly HudNumber _endRings = new("Rings Passed: ");
 
-    protected override void Awake() => ChooseJet(Prefs.GetInt(PrefKeys.GunSelected));
+    private readonly MissionTally _tally = new();
+
+    protected override void Awake()
+    {
+        ChooseJet(Prefs.GetInt(PrefKeys.GunSelected));
+        // The enemies of this mission fight at the chosen difficulty, from the first one made.
+        Engine.Core.Runtime.Current.State<MissionRun>().Scale = DifficultySetting.ScaleFor(DifficultySetting.Current, Progress.SelectedLevel());
+    }
 
     /// <summary>Activates the jet of gun set <paramref name="gunSet"/> (0 or 1 → the first; 2..5 → that one; else none).</summary>
     private void ChooseJet(int gunSet)
@@ -247,6 +269,7 @@ public sealed class GameManager : Behaviour
             RequestComplete();
             Progress.TargetsCompleted(Mainmenu.target_lvls);
         }
+        _tally.Tick(iscompletetrainlvl || iscompletefightlvl || iscompletetargetlvl, Mainmenu.istargeter);
     }
 
     /// <summary>
@@ -273,6 +296,7 @@ public sealed class GameManager : Behaviour
         }
         intro_panel?.SetActive(false);
         Hud()?.gameplayPanal?.SetActive(true);
+        _tally.Start(Mainmenu.istargeter);
         if (Mainmenu.isfighter && GameObject.Exists(spawnedobj) && spawnedobj!.transform.childCount > 0)
         {
             spawnedobj.transform.GetChild(0).gameObject.SetActive(true);
@@ -300,6 +324,9 @@ public sealed class GameManager : Behaviour
             GameUI? ui = hud ?? GameUI.instance;
             ui?.gameplayPanal?.SetActive(false);
             ShowEndTexts(gmovr_score_txt, gmovr_kills_txt);
+            Tally(false, 0);
+            ShowTargets(gmovr_targets_txt);
+            gmovr_watch_btn?.SetActive(WatchAgain.Of(Engine.Core.Runtime.Current).Supported);
             SetMinimapCanvas(ui, false);
             if (Mainmenu.isfighter)
             {
@@ -327,7 +354,12 @@ public sealed class GameManager : Behaviour
             ui?.gameplayPanal?.SetActive(false);
             conpletepanel?.SetActive(true);
             ShowEndTexts(cmplt_score_txt, cmplt_kills_txt);
-            Progress.AddSaturating(PrefKeys.Coins, Level?.Reward ?? LevelTable.MissionReward);
+            int reward = Level?.Reward ?? LevelTable.MissionReward;
+            Progress.AddSaturating(PrefKeys.Coins, reward);
+            Tally(true, reward);
+            ShowTargets(cmplt_targets_txt);
+            cmplt_watch_btn?.SetActive(WatchAgain.Of(Engine.Core.Runtime.Current).Supported);
+            ShowNext();
             if (Mainmenu.isfighter)
             {
                 RemoveEnemies(ui);
@@ -335,6 +367,58 @@ public sealed class GameManager : Behaviour
             once = true;
         }
         Time.timeScale = 0f;
+    }
+
+    /// <summary>Stores the mission's bests and adds it to the pilot's record; the complete panel shows what improved.</summary>
+    private void Tally(bool completed, int coins)
+    {
+        DamageManager? jet = GameObject.Exists(flight) ? flight!.GetComponent<DamageManager>() : null;
+        if (_tally.Finish(Progress.SelectedMode(), SelectedNumber(), completed, Score, Killed, jet, coins, Mainmenu.istargeter) is not { } done)
+        {
+            return;
+        }
+        MissionRun run = Engine.Core.Runtime.Current.State<MissionRun>();
+        run.LastResult = done.Result;
+        run.LastChange = done.Change;
+        if (completed && cmplt_best_txt != null)
+        {
+            cmplt_best_txt.text = Bests.PanelText(done.Result, done.Change);
+        }
+    }
+
+    private void ShowTargets(Text? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+        line.gameObject.SetActive(Mainmenu.istargeter);
+        line.text = Mainmenu.istargeter ? "Targets destroyed: " + _tally.TargetsDestroyed + " / " + _tally.TargetsTotal : "";
+    }
+
+    private static int SelectedNumber() => Progress.SelectedMode() switch
+    {
+        MissionMode.Training => Mainmenu.training_lvls,
+        MissionMode.DogFight => Mainmenu.dogfight_lvls,
+        MissionMode.Targets => Mainmenu.target_lvls,
+        _ => 0,
+    };
+
+    /// <summary>The level NEXT would start: the next one of the mode when the counters open it, else null.</summary>
+    public LevelInfo? NextLevel()
+    {
+        MissionMode mode = Progress.SelectedMode();
+        LevelInfo? next = LevelChoice.Next(mode, SelectedNumber());
+        return next != null && LevelChoice.IsOpen(mode, next.Number) ? next : null;
+    }
+
+    private void ShowNext()
+    {
+        next_btn?.SetActive(NextLevel() != null);
+        if (next_msg_txt != null)
+        {
+            next_msg_txt.text = "";
+        }
     }
 
     private void ShowEndTexts(Text? scoreText, Text? killsText)
@@ -384,9 +468,37 @@ public sealed class GameManager : Behaviour
         MissionAds.ShowInterstitial();
     }
 
-    /// <summary>The complete panel's next-level button: does nothing.</summary>
+    /// <summary>
+    /// The complete panel's next-level button: starts the next level of the mode by the menu's rules. A DogFight level the
+    /// equipped jet may not fly shows the menu's message and loads nothing.
+    /// </summary>
     public void OnNextlvlbtn()
     {
+        if (!iscompleted || NextLevel() is not { } next)
+        {
+            return;
+        }
+        PlayClick();
+        if (LevelChoice.Refusal(next.Mode, next.Number) is string refusal)
+        {
+            if (next_msg_txt != null)
+            {
+                next_msg_txt.text = refusal;
+            }
+            return;
+        }
+        Progress.Select(next.Mode, next.Number);
+        MissionAds.ShowInterstitial();
+        Time.timeScale = 1f;
+        Engine.Audio.AudioListener.pause = false;
+        Engine.Scenes.SceneManager.LoadScene(Engine.Scenes.SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>The end panels' WATCH AGAIN: asks the host to replay the mission just flown.</summary>
+    public void OnWatchAgain()
+    {
+        PlayClick();
+        WatchAgain.Of(Engine.Core.Runtime.Current).Request();
     }
 
     public void OnChangeCamera()
@@ -450,6 +562,8 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
+        // A flight left before it ended (home, restart) still counts in the pilot's record.
+        _tally.Abandon(Progress.SelectedMode(), SelectedNumber(), Score, Killed);
         if (instance == this)
         {
             instance = null;

@@ -7,6 +7,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
@@ -218,14 +219,14 @@ public sealed class GameUI : Behaviour
         }
         if (launcher.Icon != null)
         {
-            GUI.DrawTexture(new Rect(w - 320, h - 320, 80, 80), launcher.Icon);
+            GUI.DrawTexture(HudLayout.Default.WeaponIcon(w, h), launcher.Icon);
         }
         GUI.skin.label.alignment = TextAnchor.UpperRight;
         if (launcher.InfinityAmmo)
         {
             return;
         }
-        var ammoRect = new Rect(w - 230, h - 120, 200, 30);
+        Rect ammoRect = HudLayout.Default.Ammo(w, h);
         GUI.Label(ammoRect, _ammoLabel.For(launcher.Ammo, launcher.ReloadingProcess));
     }
 

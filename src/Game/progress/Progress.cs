@@ -87,8 +87,12 @@ public static class Progress
     /// <summary>How many level buttons of a mode a counter opens: levels 1..c + 1, capped at the mode's level count; none at −1.</summary>
     public static int OpenLevels(int counter, int levelCount) => counter < 0 ? 0 : Math.Min(counter + 1, levelCount);
 
-    /// <summary>The full reset: every entry of the store is deleted.</summary>
-    public static void FullReset() => Prefs.DeleteAll();
+    /// <summary>The full reset: every entry of the store is deleted, and the run's settings go back to their defaults.</summary>
+    public static void FullReset()
+    {
+        Prefs.DeleteAll();
+        GameState.Current.Settings.Forget();
+    }
 
     /// <summary>The selected mode of the mission selection, or None unless exactly one flag is set.</summary>
     public static MissionMode SelectedMode()

@@ -13,16 +13,24 @@ namespace Aerovant.Game.scenes;
 internal static class AutoplayRun
 {
     /// <summary>What the run ended with.</summary>
-    public sealed record Result(string Mission, GameReport Report, int Frames, int CounterBefore, int CounterAfter, int CoinsBefore, int CoinsAfter, int TargetsBefore, int TargetsAfter, int Exceptions);
+    public sealed record Result(string Mission, GameReport Report, int Frames, int CounterBefore, int CounterAfter, int CoinsBefore, int CoinsAfter, int TargetsBefore, int TargetsAfter, int Exceptions)
+    {
+        /// <summary>Seconds of game time from the flight's start to the moment the mission was won (or ended); 0 when it never flew.</summary>
+        public double FlightSeconds { get; init; }
+    }
 
     /// <summary>Frames after which a run gives up (20 minutes of game time).</summary>
     public const int MaxFrames = 72_000;
 
     /// <summary>A store in which <paramref name="mission"/> is the next level to do.</summary>
-    public static MemoryPrefs OpenStore(string mission)
+    public static MemoryPrefs OpenStore(string mission, Difficulty difficulty = Difficulty.Normal)
     {
         var (mode, level) = GameBoot.ParseMission(mission);
         var prefs = new MemoryPrefs();
+        if (difficulty != Difficulty.Normal)
+        {
+            prefs.SetInt(DifficultySetting.Key, DifficultySetting.ToStored(difficulty));
+        }
         prefs.SetInt(PrefKeys.Traininglvls, 2);
         prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : 6);
         prefs.SetInt(PrefKeys.Targetlvls, mode == MissionMode.Targets ? level - 1 : level > 1 ? 0 : -1);
@@ -35,11 +43,11 @@ internal static class AutoplayRun
         return prefs;
     }
 
-    public static Result Fly(string mission, ulong seed = 5, int maxFrames = MaxFrames)
+    public static Result Fly(string mission, ulong seed = 5, int maxFrames = MaxFrames, Difficulty difficulty = Difficulty.Normal)
     {
         var (mode, _) = GameBoot.ParseMission(mission);
         string counterKey = mode == MissionMode.DogFight ? PrefKeys.Fighterlvls : mode == MissionMode.Targets ? PrefKeys.Targetlvls : PrefKeys.Traininglvls;
-        MemoryPrefs prefs = OpenStore(mission);
+        MemoryPrefs prefs = OpenStore(mission, difficulty);
         int before = prefs.GetInt(counterKey), coins = prefs.GetInt(PrefKeys.Coins), targets = prefs.GetInt(PrefKeys.Targetlvls);
         var host = new HeadlessHost(prefs, seed: seed);
         Progress.ClearSelection();
@@ -51,6 +59,9 @@ internal static class AutoplayRun
             host.Step();
             frames++;
         }
-        return new Result(mission, session.Report(), frames, before, prefs.GetInt(counterKey), coins, prefs.GetInt(PrefKeys.Coins), targets, prefs.GetInt(PrefKeys.Targetlvls), host.Runtime.ExceptionCount);
+        return new Result(mission, session.Report(), frames, before, prefs.GetInt(counterKey), coins, prefs.GetInt(PrefKeys.Coins), targets, prefs.GetInt(PrefKeys.Targetlvls), host.Runtime.ExceptionCount)
+        {
+            FlightSeconds = (host.Runtime.State<MissionRun>().LastResult?.TimeMs ?? 0) / 1000.0,
+        };
     }
 }

@@ -4,6 +4,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.controls;
 using Aerovant.Game.menu;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -50,34 +51,63 @@ internal static class ControlsSettingsPage
         float y = Top;
         UiKit.Button(p, "HoldAsLevelButton", "HOLD AS LEVEL", UiKit.TopLeft, new Vector2(Left, y), new Vector2(230, 50), view.OnHoldAsLevel, MenuPanels.GreenColour, fontSize: 20);
         view.LevelValue = UiKit.Label(p, "LevelValue", "", UiKit.TopLeft, new Vector2(Left + 244, y), new Vector2(Width - 244, 50), 16, TextAnchor.MiddleLeft, MenuPanels.MutedText);
-        y += 62f;
-        (view.Sensitivity, view.SensitivityValue) = SliderRow(p, "SENSITIVITY", y, ControlSettings.MinSensitivity, ControlSettings.MaxSensitivity);
-        y += 58f;
-        (view.DeadZone, view.DeadZoneValue) = SliderRow(p, "DEAD ZONE", y, 0f, ControlSettings.MaxDeadZone);
-        y += 58f;
-        (view.KeyTiltSpeed, view.KeyTiltSpeedValue) = SliderRow(p, "KEY TILT SPEED", y, ControlSettings.MinKeyTiltSpeed, ControlSettings.MaxKeyTiltSpeed);
-        y += 58f;
-        view.InvertPitch = ToggleRow(p, "INVERT PITCH (Up dives)", Left, y);
-        y += 62f;
+        y = Rows(p, view, SettingTab.Steering, y + 62f, columns: 1) + 4f;
         UiKit.Button(p, "ResetControlsButton", "RESET TO DEFAULTS", UiKit.TopLeft, new Vector2(Left, y), new Vector2(260, 50), view.OnResetDefaults, MenuPanels.RedColour, fontSize: 20);
         UiKit.Label(p, "ResetNote", "Steering, HUD and frame rate", UiKit.TopLeft, new Vector2(Left + 276, y), new Vector2(Width - 276, 50), 16, TextAnchor.MiddleLeft, MenuPanels.MutedText);
     }
 
     private static void Hud(GameObject p, ControlsSettingsView view)
     {
-        float y = Top, col = Width / 2f;
-        view.Gunsight = ToggleRow(p, "GUNSIGHT", Left, y);
-        view.EdgeArrows = ToggleRow(p, "EDGE ARROWS", Left + col, y);
-        y += 58f;
-        view.Goal = ToggleRow(p, "GOAL", Left, y);
-        view.FlightData = ToggleRow(p, "SPEED, ALTITUDE", Left + col, y);
-        y += 58f;
-        view.Health = ToggleRow(p, "HEALTH", Left, y);
-        view.CrashView = ToggleRow(p, "SEE THE CRASH", Left + col, y);
-        y += 70f;
-        (view.HudScale, view.HudScaleValue) = SliderRow(p, "HUD SCALE", y, ControlSettings.MinHudScale, ControlSettings.MaxHudScale);
-        y += 58f;
+        float y = Rows(p, view, SettingTab.Hud, Top, columns: 2);
         UiKit.Label(p, "HudNote", "The HUD scale applies from the next mission.", UiKit.TopLeft, new Vector2(Left, y), new Vector2(Width, 30), 16, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+    }
+
+    /// <summary>
+    /// A row for each setting of <paramref name="tab"/> that has a caption, from <paramref name="y"/> down, in the table's
+    /// order: toggles side by side in <paramref name="columns"/> columns, a slider on a row of its own (a little apart
+    /// from toggles above it). Returns the y below the last row.
+    /// </summary>
+    private static float Rows(GameObject p, ControlsSettingsView view, SettingTab tab, float y, int columns)
+    {
+        const float Row = 58f;
+        float col = Width / columns;
+        int column = 0;
+        bool afterFlags = false;
+        foreach (Setting s in SettingTable.On(tab).Where(s => s.Label != null))
+        {
+            switch (s)
+            {
+                case FlagSetting flag:
+                    view.Bind(flag, ToggleRow(p, flag.Label!, Left + (column * col), y));
+                    afterFlags = true;
+                    if (++column == columns)
+                    {
+                        column = 0;
+                        y += Row;
+                    }
+                    break;
+                case FractionSetting fraction:
+                    if (column != 0)
+                    {
+                        column = 0;
+                        y += Row;
+                    }
+                    if (afterFlags && columns > 1)
+                    {
+                        y += 12f;
+                    }
+                    afterFlags = false;
+                    (Slider slider, Text value) = SliderRow(p, fraction.Label!, y, fraction.Min, fraction.Max);
+                    view.Bind(fraction, slider, value);
+                    y += Row;
+                    break;
+                case ChoiceSetting:
+                    throw new InvalidOperationException($"setting {s.Key}: a row of choices belongs on the system tab ({nameof(ChoiceRow)})");
+                default:
+                    throw new InvalidOperationException($"setting {s.Key}: no row for a {s.GetType().Name}");
+            }
+        }
+        return column != 0 ? y + Row : y;
     }
 
     private static void Keys(GameObject p)
@@ -106,17 +136,19 @@ internal static class ControlsSettingsPage
         Cell(p, "Touch", "TOUCH: tilt to steer, hold FIRE, slide the throttle strip", Left, y + 22f, Width, MenuPanels.MutedText);
     }
 
-    /// <summary>The system tab's frame-rate row at <paramref name="y"/>: 30, 60, the display's rate, or none.</summary>
-    public static void FrameCapRow(GameObject page, float y)
+    /// <summary>A row of buttons for <paramref name="setting"/> at <paramref name="y"/>, one per choice; the lit one is the stored choice.</summary>
+    public static void ChoiceRow(GameObject page, ChoiceSetting setting, float y)
     {
-        UiKit.Label(page, "FrameCapCaption", "FRAME RATE", UiKit.TopLeft, new Vector2(30, y), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
-        (FrameCap cap, string label)[] caps = { (FrameCap.Fps30, "30"), (FrameCap.Fps60, "60"), (FrameCap.Display, "DISPLAY"), (FrameCap.None, "NONE") };
-        float w = (580f - ((caps.Length - 1) * 10f)) / caps.Length;
-        for (int i = 0; i < caps.Length; i++)
+        UiKit.Label(page, setting.Label + " Caption", setting.Label ?? setting.Key, UiKit.TopLeft, new Vector2(30, y), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        int n = setting.Choices.Count;
+        float w = (580f - ((n - 1) * 10f)) / n;
+        for (int i = 0; i < n; i++)
         {
-            Button b = UiKit.Button(page, "FrameCap " + caps[i].label, caps[i].label, UiKit.TopLeft, new Vector2(30 + (i * (w + 10f)), y + 36), new Vector2(w, 52), null, fontSize: 18);
-            FrameCapLook look = b.gameObject.AddComponent<FrameCapLook>();
-            look.Cap = caps[i].cap;
+            (int value, string label) = setting.Choices[i];
+            Button b = UiKit.Button(page, setting.Key + " " + label, label, UiKit.TopLeft, new Vector2(30 + (i * (w + 10f)), y + 36), new Vector2(w, 52), null, fontSize: 18);
+            ChoiceLook look = b.gameObject.AddComponent<ChoiceLook>();
+            look.Setting = setting;
+            look.Choice = value;
             b.onClick.AddListener(look.Choose);
         }
     }

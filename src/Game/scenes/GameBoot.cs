@@ -3,6 +3,7 @@ using Aerovant.Engine.Input;
 using Aerovant.Game.controls;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -20,9 +21,11 @@ public static class GameBoot
         rt.Scenes.Register(SceneNames.MenuIndex, MenuScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
         Services.Start(options.AdsEnabled);
+        GameState.Current.Credits = options.Credits;
         var session = new HostedGame(rt, options.Autoplay);
-        var controls = new FlightInputFilter { Bypass = session.Autoplay };
-        controls.Settings.Load();
+        GameSettings settings = GameState.Current.Settings;
+        settings.Load();
+        var controls = new FlightInputFilter(settings) { Bypass = session.Autoplay };
         rt.Input.Filter = controls;
         if (mission is { } m)
         {

@@ -37,22 +37,26 @@ internal static class MissionHud
         UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: IconCache.Camera);
         UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: IconCache.Tilt);
 
-        // Sits under the GUI's weapon icon (drawn at W − 320, H − 320), so the icon reads as the button's face;
+        // Sits under the GUI's weapon icon (HudLayout.WeaponIcon), so the icon reads as the button's face;
         // WeaponButtonLayout keeps it there, and FIRE clear of it, at every window size.
-        Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, new Vector2(-230, -230), new Vector2(100, 100), gm.OnChangeWeapons);
+        HudLayout layout = HudLayout.Default;
+        var weaponSide = new Vector2(layout.WeaponButtonPixels, layout.WeaponButtonPixels);
+        Button weapons = UiKit.Button(play, "WeaponButton", "", UiKit.BottomRight, layout.WeaponButtonOffset, weaponSide, gm.OnChangeWeapons);
         ui.weaponsbtn = weapons;
-        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", IconCache.Minigun, UiKit.Centre, Vector2.Zero, new Vector2(80, 80));
+        ui.weapon_img = UiKit.Icon(weapons.gameObject, "WeaponIcon", IconCache.Minigun, UiKit.Centre, Vector2.Zero,
+            new Vector2(layout.WeaponIconFromCorner.width, layout.WeaponIconFromCorner.height));
 
-        Button fire = UiKit.Button(play, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-36, -150), new Vector2(136, 136), null, new Color32(210, 50, 40, 235), fontSize: 28);
-        ((Image)fire.targetGraphic!).cornerRadius = 68;
+        Button fire = UiKit.Button(play, "FireButton", "FIRE", UiKit.BottomRight, new Vector2(-layout.FireMargin, -layout.FireBottom),
+            new Vector2(layout.FireSide, layout.FireSide), null, new Color32(210, 50, 40, 235), fontSize: 28);
+        ((Image)fire.targetGraphic!).cornerRadius = layout.FireSide / 2f;
         fire.onPress.AddListener(gm.OnFireDown);
         fire.onRelease.AddListener(gm.OnFireUp);
-        WeaponButtonLayout layout = canvas.AddComponent<WeaponButtonLayout>();
-        layout.Canvas = canvas.GetComponent<Canvas>();
-        layout.Weapon = weapons.GetComponent<UiRect>();
-        layout.WeaponIcon = ui.weapon_img.GetComponent<UiRect>();
-        layout.Fire = fire.GetComponent<UiRect>();
-        layout.FireImage = (Image)fire.targetGraphic!;
+        WeaponButtonLayout placing = canvas.AddComponent<WeaponButtonLayout>();
+        placing.Canvas = canvas.GetComponent<Canvas>();
+        placing.Weapon = weapons.GetComponent<UiRect>();
+        placing.WeaponIcon = ui.weapon_img.GetComponent<UiRect>();
+        placing.Fire = fire.GetComponent<UiRect>();
+        placing.FireImage = (Image)fire.targetGraphic!;
 
         SpeedControl(play, gm);
         // Opaque, outlined and shadowed: a faint hint read as grey on the green ground.
@@ -80,7 +84,7 @@ internal static class MissionHud
         map.PlayerIcon = IconCache.MapPlayer;
         map.PlayerIconSize = 24f;
 
-        BuildIntro(canvas, gm);
+        BuildIntro(canvas, gm, ui);
         BuildComplete(canvas, gm, ui);
         BuildGameOver(canvas, gm, ui);
         BuildPause(canvas, ui);
@@ -124,38 +128,46 @@ internal static class MissionHud
         s.onValueChanged.AddListener(gm.GetSpeed);
     }
 
-    private static void BuildIntro(GameObject canvas, GameManager gm)
+    private static void BuildIntro(GameObject canvas, GameManager gm, GameUI ui)
     {
         Image panel = UiKit.Panel(canvas, "IntroPanel", UiKit.Centre, Vector2.Zero, new Vector2(680, 330));
         GameObject p = panel.gameObject;
         UiKit.Label(p, "Title", "MISSION BRIEFING", UiKit.Top, new Vector2(0, 22), new Vector2(600, 40), 30, TextAnchor.MiddleCenter, UiKit.AccentColour);
         gm.intro_txt = UiKit.Label(p, "Briefing", "", UiKit.Centre, new Vector2(0, -6), new Vector2(600, 150), 24);
-        UiKit.Button(p, "ConfirmButton", "START  (O)", UiKit.Bottom, new Vector2(0, -24), new Vector2(260, 64), gm.Okay);
+        // The way back to the hangar beside the way in, as the pause panel has it.
+        UiKit.Button(p, "HomeButton", "HOME  (H)", UiKit.BottomLeft, new Vector2(40, -24), new Vector2(240, 64), ui.home);
+        UiKit.Button(p, "ConfirmButton", "START  (O)", UiKit.BottomRight, new Vector2(-40, -24), new Vector2(260, 64), gm.Okay, new Color32(40, 160, 90, 230));
         p.SetActive(false);
         gm.intro_panel = p;
     }
 
     private static void BuildComplete(GameObject canvas, GameManager gm, GameUI ui)
     {
-        GameObject p = UiKit.Panel(canvas, "CompletePanel", UiKit.Centre, Vector2.Zero, new Vector2(620, 380)).gameObject;
-        UiKit.Label(p, "Title", "MISSION COMPLETE", UiKit.Top, new Vector2(0, 24), new Vector2(560, 46), 36, TextAnchor.MiddleCenter, UiKit.AccentColour);
-        gm.cmplt_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 96), new Vector2(560, 40), 28);
-        gm.cmplt_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 140), new Vector2(560, 40), 28);
+        GameObject p = UiKit.Panel(canvas, "CompletePanel", UiKit.Centre, Vector2.Zero, new Vector2(660, 500)).gameObject;
+        UiKit.Label(p, "Title", "MISSION COMPLETE", UiKit.Top, new Vector2(0, 24), new Vector2(600, 46), 36, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        gm.cmplt_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 90), new Vector2(600, 38), 28);
+        gm.cmplt_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 130), new Vector2(600, 38), 28);
+        gm.cmplt_targets_txt = UiKit.Label(p, "Targets", "", UiKit.Top, new Vector2(0, 170), new Vector2(600, 38), 26);
+        gm.cmplt_best_txt = UiKit.Label(p, "Best", "", UiKit.Top, new Vector2(0, 212), new Vector2(620, 36), 24, TextAnchor.MiddleCenter, UiKit.AccentColour);
         int reward = Progress.SelectedLevel()?.Reward ?? LevelTable.MissionReward;
-        UiKit.Label(p, "Reward", "+" + reward + " coins", UiKit.Top, new Vector2(0, 186), new Vector2(560, 34), 22, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        UiKit.Label(p, "Reward", "+" + reward + " coins", UiKit.Top, new Vector2(0, 252), new Vector2(600, 32), 22, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        gm.next_msg_txt = UiKit.Label(p, "NextMessage", "", UiKit.Top, new Vector2(0, 292), new Vector2(620, 34), 20, TextAnchor.MiddleCenter, new Color32(255, 200, 90));
         UiKit.Button(p, "HomeButton", "HOME", UiKit.BottomLeft, new Vector2(28, -28), new Vector2(170, 64), ui.home);
         UiKit.Button(p, "RestartButton", "RESTART", UiKit.Bottom, new Vector2(0, -28), new Vector2(170, 64), ui.restart);
-        UiKit.Button(p, "NextButton", "NEXT", UiKit.BottomRight, new Vector2(-28, -28), new Vector2(170, 64), gm.OnNextlvlbtn, new Color32(40, 160, 90, 230));
+        gm.cmplt_watch_btn = UiKit.Button(p, "WatchAgainButton", "WATCH AGAIN", UiKit.Top, new Vector2(0, 336), new Vector2(260, 52), gm.OnWatchAgain, fontSize: 22).gameObject;
+        gm.next_btn = UiKit.Button(p, "NextButton", "NEXT", UiKit.BottomRight, new Vector2(-28, -28), new Vector2(170, 64), gm.OnNextlvlbtn, new Color32(40, 160, 90, 230)).gameObject;
         p.SetActive(false);
         gm.conpletepanel = p;
     }
 
     private static void BuildGameOver(GameObject canvas, GameManager gm, GameUI ui)
     {
-        GameObject p = UiKit.Panel(canvas, "GameOverPanel", UiKit.Centre, Vector2.Zero, new Vector2(620, 340)).gameObject;
+        GameObject p = UiKit.Panel(canvas, "GameOverPanel", UiKit.Centre, Vector2.Zero, new Vector2(620, 420)).gameObject;
         UiKit.Label(p, "Title", "MISSION FAILED", UiKit.Top, new Vector2(0, 24), new Vector2(560, 46), 36, TextAnchor.MiddleCenter, new Color32(255, 90, 70));
         gm.gmovr_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 100), new Vector2(560, 40), 28);
         gm.gmovr_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 146), new Vector2(560, 40), 28);
+        gm.gmovr_targets_txt = UiKit.Label(p, "Targets", "", UiKit.Top, new Vector2(0, 192), new Vector2(560, 40), 26);
+        gm.gmovr_watch_btn = UiKit.Button(p, "WatchAgainButton", "WATCH AGAIN", UiKit.Top, new Vector2(0, 250), new Vector2(260, 52), gm.OnWatchAgain, fontSize: 22).gameObject;
         UiKit.Button(p, "HomeButton", "HOME", UiKit.BottomLeft, new Vector2(60, -28), new Vector2(220, 64), ui.home);
         UiKit.Button(p, "RestartButton", "RESTART", UiKit.BottomRight, new Vector2(-60, -28), new Vector2(220, 64), ui.restart);
         p.SetActive(false);

@@ -19,6 +19,7 @@ public static class MissionScene
 {
     public static void Build()
     {
+        GameState.Current.PlayerRoundsFired = 0;
         RenderSettings.Reset();
         GameObject sun = new("Sun");
         sun.transform.rotation = Quat.LookRotation(RenderSettings.DefaultSunDirection);

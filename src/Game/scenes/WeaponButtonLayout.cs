@@ -2,18 +2,18 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 
 namespace Aerovant.Game.scenes;
 
 /// <summary>
-/// Keeps the weapon button under the weapon icon that the HUD draws in screen pixels at (W − 320, H − 320, 80, 80),
-/// and the FIRE button clear of both that button and the ammunition drawn at (W − 230, H − 120, 200, 30), at every
-/// window size: the retained UI scales with the window, the drawn icon and ammunition do not.
+/// Keeps the weapon button under the weapon icon that the HUD draws in window pixels (<see cref="HudLayout.WeaponIcon"/>),
+/// and the FIRE button clear of both that button and the ammunition (<see cref="HudLayout.Ammo"/>), at every window
+/// size: the retained UI scales with the window, the drawn icon and ammunition do not.
 /// </summary>
 internal sealed class WeaponButtonLayout : Behaviour
 {
-    /// <summary>The weapon button's side in screen pixels: the 80-pixel icon with a rim.</summary>
-    public const float ButtonPixels = 100f;
+    private readonly HudLayout _layout = HudLayout.Default;
 
     public Canvas? Canvas;
     public UiRect? Weapon;
@@ -33,20 +33,20 @@ internal sealed class WeaponButtonLayout : Behaviour
         // Bottom-right anchored: offsets run from the screen's right and bottom edges, in canvas units.
         if (Weapon != null)
         {
-            Weapon.anchoredPosition = new Vector2(-230f, -230f) / s;
-            Weapon.sizeDelta = new Vector2(ButtonPixels, ButtonPixels) / s;
+            Weapon.anchoredPosition = _layout.WeaponButtonOffset / s;
+            Weapon.sizeDelta = new Vector2(_layout.WeaponButtonPixels, _layout.WeaponButtonPixels) / s;
         }
         if (WeaponIcon != null)
         {
-            WeaponIcon.sizeDelta = new Vector2(80f, 80f) / s;
+            WeaponIcon.sizeDelta = new Vector2(_layout.WeaponIconFromCorner.width, _layout.WeaponIconFromCorner.height) / s;
         }
         if (Fire != null)
         {
             // As designed at 1280 × 720; on small screens it stays above the ammunition, on large ones it stays
             // right of the weapon button.
-            float margin = 36f * s;
-            float bottom = MathF.Max(150f * s, 130f);
-            float side = MathF.Min(136f * s, 230f - 8f - margin);
+            float margin = _layout.FireMargin * s;
+            float bottom = MathF.Max(_layout.FireBottom * s, _layout.FireBottomLeast);
+            float side = MathF.Min(_layout.FireSide * s, -_layout.WeaponButtonOffset.X - _layout.FireGap - margin);
             Fire.anchoredPosition = new Vector2(-margin, -bottom) / s;
             Fire.sizeDelta = new Vector2(side, side) / s;
             if (FireImage != null)

@@ -30,14 +30,11 @@ public sealed class UnreadableSaveTests : IDisposable
     {
         if (!OperatingSystem.IsLinux())
         {
-            return;
+            Assert.Skip("file modes that lock a reader out are tried on Linux only");
+            return; // (for the platform analyser, which does not know the skip ends the test)
         }
         bool root = Environment.UserName == "root";
-        if (root && !ProgramProcess.OnPath("setpriv"))
-        {
-            Console.WriteLine("Skipped: running as root without setpriv to drop to another user");
-            return;
-        }
+        Needs.Platform(root && !ProgramProcess.OnPath("setpriv") ? "running as root without setpriv to drop to another user" : null);
         string save = Path.Combine(_dir, "prefs.json");
         const string progress = "{\"Coins\": 975, \"Levels\": 0, \"Traininglvls\": 2, \"Fighterlvls\": 4}";
         File.WriteAllText(save, progress);
@@ -51,8 +48,7 @@ public sealed class UnreadableSaveTests : IDisposable
             var drop = new[] { "--reuid=nobody", "--regid=nogroup", "--clear-groups" };
             if (Run("setpriv", [.. drop, "test", "-r", ProgramProcess.ProgramDll]).code != 0)
             {
-                Console.WriteLine("Skipped: the built program is not readable by the user 'nobody'");
-                return;
+                Assert.Skip("the built program is not readable by the user 'nobody'");
             }
             game.InsertRange(0, ["setpriv", .. drop]);
         }

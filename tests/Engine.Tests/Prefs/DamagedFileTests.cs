@@ -64,6 +64,20 @@ public sealed class DamagedFileTests : IDisposable
             "Coins=500 Levels=0", true, FilePrefs.NoticeRepaired, true),
         ["text after the object"] = new(t => Put(t, Utf8("{\"Coins\": 75} {\"Coins\": 76}")),
             "Coins=75", true, FilePrefs.NoticeRepaired, true),
+        ["syntax error in the first entry"] = new(t => Put(t, Utf8("{\n  \"Coins\": 5O00,\n  \"Levels\": 0,\n  \"ProfileName\": \"Ace\",\n  \"Traininglvls\": 2\n}\n")),
+            "Levels=0 ProfileName=\"Ace\" Traininglvls=2", true, FilePrefs.NoticeRepaired, true),
+        ["raw NUL in a text"] = new(t => Put(t, Utf8("{\"ProfileName\": \"A\0ce\", \"Coins\": 500,\n\"Levels\": 0}")),
+            "Coins=500 Levels=0", true, FilePrefs.NoticeRepaired, true),
+        ["leading zero"] = new(t => Put(t, Utf8("{\"Coins\": 0500, \"Levels\": 0, \"Traininglvls\": 2}")),
+            "Levels=0 Traininglvls=2", true, FilePrefs.NoticeRepaired, true),
+        ["nested 65 deep under a junk key"] = new(t => Put(t, Utf8("{\"junk\": " + new string('[', 65) + "1" + new string(']', 65) + ", \"Coins\": 500, \"Levels\": 0}")),
+            "Coins=500 Levels=0", true, FilePrefs.NoticeRepaired, true),
+        ["duplicate key, later value bad"] = new(t => Put(t, Utf8("{\"Coins\": 500, \"Levels\": 0, \"Coins\": null, \"Levels\": 0x1}")),
+            "Coins=500 Levels=0", true, FilePrefs.NoticeRepaired, true),
+        ["duplicate key, later value good"] = new(t => Put(t, Utf8("{\"Coins\": 5, \"Coins\": 500}")),
+            "Coins=500", false, null, true),
+        ["missing comma"] = new(t => Put(t, Utf8("{\"Coins\": 500\n \"Levels\": 0}")),
+            "Coins=500 Levels=0", true, FilePrefs.NoticeRepaired, true),
         ["byte-order mark"] = new(t => Put(t, [0xEF, 0xBB, 0xBF, .. Utf8(Good)]),
             "Coins=500 Levels=0 ProfileName=\"Ace\" Traininglvls=2", false, null, true),
         ["empty file"] = new(t => Put(t, []), "", false, FilePrefs.NoticeReset, true),
@@ -87,6 +101,16 @@ public sealed class DamagedFileTests : IDisposable
             Directory.CreateDirectory(t.Prefs);
             return null;
         }, "", false, FilePrefs.NoticeUnreadable, false),
+        ["a FIFO"] = new(t =>
+        {
+            Assert.Equal(0, MakeFifo(t.Prefs, 0x180));
+            return null;
+        }, "", false, FilePrefs.NoticeUnreadable, false),
+        ["a symlink to a device"] = new(t =>
+        {
+            File.CreateSymbolicLink(t.Prefs, "/dev/null");
+            return null;
+        }, "", false, FilePrefs.NoticeUnreadable, false),
         ["dangling symlink"] = new(t =>
         {
             File.CreateSymbolicLink(t.Prefs, Path.Combine(t._dir, "real", "saved.json"));
@@ -101,7 +125,10 @@ public sealed class DamagedFileTests : IDisposable
         }, "Coins=500 Levels=0 ProfileName=\"Ace\" Traininglvls=2", false, null, true),
     };
 
-    public static TheoryData<string> Rows => new(s_rows.Keys);
+    public static TheoryData<string> Rows => new(s_rows.Keys.Where(k => OperatingSystem.IsLinux() || !k.StartsWith("a FIFO", StringComparison.Ordinal) && !k.StartsWith("a symlink to a device", StringComparison.Ordinal)));
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, int mode);
 
     private static byte[] Garbage(int length)
     {
@@ -124,6 +151,12 @@ public sealed class DamagedFileTests : IDisposable
         byte[]? held = row.Arrange(this);
         Func<string, Stream>? openRead = row.Unreadable ? _ => throw new UnauthorizedAccessException("Permission denied") : null;
         using var p = new FilePrefs(Prefs, _warnings.Add, () => s_clock, openRead);
+        if (row.Saves)
+        {
+            // What was kept is on disk before the first flush: a run that ends before its first frame loses nothing.
+            using var early = new FilePrefs(Prefs, _ => { });
+            Assert.Equal(row.Kept, Describe(early));
+        }
 
         Assert.Equal(row.Kept, Describe(p));
         string? notice = ((IPrefsStore)p).TakeNotice();
@@ -172,6 +205,24 @@ public sealed class DamagedFileTests : IDisposable
             Assert.Equal(name.Contains("symlink", StringComparison.Ordinal), new FileInfo(Prefs).LinkTarget != null);
         }
         Assert.Empty(Directory.EnumerateFiles(_dir, "*" + DurableFile.TempSuffix, SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void The_reader_picks_up_after_each_syntax_error_and_names_every_span_it_drops()
+    {
+        // Three faults in the indented layout the store writes: one per entry, every other entry is kept.
+        string text = "{\n  \"Coins\": 5O00,\n  \"Fighterlvls\": 3,\n  \"Pilot\": \"a\tb\",\n  \"Levels\": 0,\n"
+            + "  \"Rate\" 1,\n  \"Traininglvls\": 2,\n  \"ProfileName\": \"Ace\"\n}\n";
+        File.WriteAllText(Prefs, text);
+        using var p = new FilePrefs(Prefs, _warnings.Add, () => s_clock);
+        Assert.Equal("Fighterlvls=3 Levels=0 ProfileName=\"Ace\" Traininglvls=2", Describe(p));
+        string warning = Assert.Single(_warnings);
+        Assert.Contains("kept 4 entries", warning);
+        foreach (string key in new[] { "Coins", "Pilot", "Rate" })
+        {
+            Assert.Contains($"\"{key}\" (not valid JSON at line", warning);
+        }
+        Assert.Equal(text, File.ReadAllText(Assert.Single(p.SetAside)));
     }
 
     [Fact]

@@ -169,32 +169,39 @@ public sealed class FilePrefsTests : IDisposable
         Assert.Null(after.NotSavedReason);
     }
 
-    [Fact]
-    public void A_write_past_the_read_limit_is_refused_and_the_file_keeps_its_last_values()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_store_grown_past_the_read_limit_gives_up_its_longest_text_and_saves_the_counters(int underLimit)
     {
-        // A file of exactly the limit (the largest a read accepts), as an older build could write it.
-        string head = "{\"Played\": 9, \"ProfileName\": \"";
+        // A file at or just under the limit (the largest a read accepts), as an older build or a hand edit could leave
+        // it; then a mission is completed and its counters and coins grow the store past the limit.
+        string head = "{\"Played\": 9, \"Coins\": 5, \"Pilot\": \"Ace\", \"ProfileName\": \"";
         string tail = "\"}";
-        string name = new('n', (int)FilePrefs.MaxFileBytes - head.Length - tail.Length);
+        string name = new('n', (int)FilePrefs.MaxFileBytes - underLimit - head.Length - tail.Length);
         File.WriteAllText(PathOf(), head + name + tail);
-        Assert.Equal(FilePrefs.MaxFileBytes, new FileInfo(PathOf()).Length);
+        Assert.Equal(FilePrefs.MaxFileBytes - underLimit, new FileInfo(PathOf()).Length);
         byte[] before = File.ReadAllBytes(PathOf());
 
         using (FilePrefs p = Open())
         {
             Assert.Equal(9, p.GetInt("Played"));
             p.SetInt("Played", 10);
+            p.SetInt("Coins", 80);
+            p.SetInt("Traininglvls", 1);
+            p.SetInt("Fighterlvls", 0);
+            p.SetInt("totalCoins", 150);
             p.Flush();
-            Assert.Equal(FilePrefs.NoticeTooLarge, ((IPrefsStore)p).TakeNotice());
-            Assert.Equal(before, File.ReadAllBytes(PathOf()));
-            Assert.Single(_warnings);
-
-            // Shortening the name makes room again.
-            p.SetString("ProfileName", "Ace");
-            p.Flush();
+            Assert.Equal(FilePrefs.NoticeTrimmed, ((IPrefsStore)p).TakeNotice());
+            string warning = Assert.Single(_warnings);
+            Assert.Contains("\"ProfileName\"", warning);
+            Assert.Equal(before, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "prefs.json" + FilePrefs.SetAsideInfix + "*"))));
+            Assert.True(new FileInfo(PathOf()).Length <= FilePrefs.MaxFileBytes - FilePrefs.HeadroomBytes);
         }
         using FilePrefs q = Open();
-        Assert.Equal((10, "Ace"), (q.GetInt("Played"), q.GetString("ProfileName")));
+        Assert.Equal((10, 80, 1, 0, 150), (q.GetInt("Played"), q.GetInt("Coins"), q.GetInt("Traininglvls"), q.GetInt("Fighterlvls"), q.GetInt("totalCoins")));
+        Assert.Equal(("Ace", false), (q.GetString("Pilot"), q.HasKey("ProfileName")));
+        Assert.Null(q.NotSavedReason);
     }
 
     [Fact]

@@ -44,10 +44,27 @@ public sealed class UiNavigationTests
         Assert.Same(c.Button, sys.Selected);
 
         sys.Layout();
-        Assert.Contains(sys.DrawList, cmd => cmd.Color == UiSystem.FocusColour && cmd.Rect.x < c.Button.rect.x && cmd.Rect.xMax > c.Button.rect.xMax);
+        // Yellow outside a dark band, so that the ring shows on a yellow button as on a dark panel.
+        UiDrawCommand outer = Assert.Single(sys.DrawList, cmd => cmd.Color == UiSystem.FocusColour);
+        UiDrawCommand inner = Assert.Single(sys.DrawList, cmd => cmd.Color == UiSystem.FocusInnerColour);
+        Assert.True(outer.Rect.x < inner.Rect.x && inner.Rect.x < c.Button.rect.x && inner.Rect.xMax > c.Button.rect.xMax && outer.Rect.xMax > inner.Rect.xMax);
         ui.Host.Press(Key.Enter);
         ui.Host.Press(Key.PadA);
         Assert.Equal((0, 0, 2), (a.Clicks, b.Clicks, c.Clicks));
+    }
+
+    [Fact]
+    public void The_first_key_lands_on_a_preferred_widget_and_a_widget_selected_by_a_press_keeps_the_focus()
+    {
+        var (ui, a, _, c, d) = Row();
+        UiSystem sys = ui.Host.Runtime.Ui;
+        d.Button.preferredFocus = true;
+        ui.Host.Press(Key.DownArrow);
+        Assert.Same(d.Button, sys.Selected);
+        // A handler that selects during the press (a prompt opening on its safe answer) is not undone in that frame.
+        a.Button.onClick.AddListener(() => sys.Select(c.Button));
+        ui.Click(160, 130);
+        Assert.Same(c.Button, sys.Selected);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class LevelTableTests
     [Fact]
     public void The_table_holds_the_16_levels_in_template_order_and_lints_clean()
     {
+        new Runtime(); // the counts below are the current run's: one of its own, not a trial's left on this thread
         Assert.Empty(LevelTable.Problems(LevelTable.All));
         Assert.Equal(
             new[] { "Training 1", "Training 2", "DogFight 1", "DogFight 2", "DogFight 3", "DogFight 4", "DogFight 5", "DogFight 6" }

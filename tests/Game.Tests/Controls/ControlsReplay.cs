@@ -6,6 +6,7 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Game.controls;
 using Aerovant.Game.mission;
 using Aerovant.Game.scenes;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.Tests.Controls;
 
@@ -83,5 +84,5 @@ internal sealed class ControlsReplay
 
     public float Altitude => Jet.transform.position.Y;
 
-    public ControlSettings Settings => FlightInputFilter.Current!.Settings;
+    public GameSettings Settings => GameSettings.Current;
 }

@@ -4,6 +4,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.controls;
 using Aerovant.Game.mission;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.Tests.Controls;
 
@@ -15,7 +16,7 @@ public sealed class CrashViewReplayTests
     public void A_dive_into_the_ground_leaves_a_blast_that_plays_on_behind_the_game_over_panel(bool crashView)
     {
         var prefs = new MemoryPrefs();
-        prefs.SetInt(SettingKeys.HudCrash, crashView ? 1 : 0);
+        prefs.SetInt(SettingTable.CrashView.Key, crashView ? 1 : 0);
         var run = ControlsReplay.Start("targets:2", "{\"frame\":10,\"press\":[\"O\"]}\n{\"frame\":20,\"hold\":[\"DownArrow\"]}\n{\"frame\":600}", prefs);
         Assert.True(run.RunUntil(() => GameManager.instance?.isgameover == true), "the jet never crashed");
         run.Host.Step();

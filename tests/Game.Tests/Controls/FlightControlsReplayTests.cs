@@ -2,6 +2,7 @@ using System.Numerics;
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.Tests.Controls;
 
@@ -15,7 +16,7 @@ public sealed class FlightControlsReplayTests
     /// Flies Training 1 with the script <paramref name="lines"/> (the briefing is confirmed at frame 10, the settings are
     /// changed at frame 9); the heading and altitude change from frame 20 to 260.
     /// </summary>
-    private static (float turn, float climb, ControlsReplay run) Fly(string lines, Action<ControlSettings>? settings = null, string briefing = "")
+    private static (float turn, float climb, ControlsReplay run) Fly(string lines, Action<GameSettings>? settings = null, string briefing = "")
     {
         var run = ControlsReplay.Start("training:1", briefing + Confirm + lines + "\n{\"frame\":260}");
         run.RunTo(9);
@@ -37,7 +38,7 @@ public sealed class FlightControlsReplayTests
         Assert.True(MathF.Abs(uncalibrated - neutralTurn) > 20f, $"uncalibrated turn {uncalibrated}°, level {neutralTurn}°");
         Assert.True(MathF.Abs(calibrated - neutralTurn) < 1f, $"calibrated turn {calibrated}°, level {neutralTurn}°");
         Assert.Equal(new Vector3(0.3f, -0.3f, -1f), run.Settings.TiltLevel);
-        Assert.Equal(300, run.Host.Prefs.GetInt(SettingKeys.TiltLevelX));
+        Assert.Equal(300, run.Host.Prefs.GetInt(SettingTable.TiltLevelX.Key));
     }
 
     [Theory]
@@ -47,7 +48,7 @@ public sealed class FlightControlsReplayTests
     {
         string noseUp = byDevice ? "{\"frame\":20,\"accel\":[0,0.1,-1]}" : "{\"frame\":20,\"hold\":[\"UpArrow\"]}";
         var (_, normal, _) = Fly(noseUp);
-        var (_, inverted, _) = Fly(noseUp, s => s.InvertPitch = true);
+        var (_, inverted, _) = Fly(noseUp, s => s[SettingTable.InvertPitch] = true);
         Assert.True(normal > 15f, $"normal climb {normal} m");
         Assert.True(inverted < -15f, $"inverted climb {inverted} m");
     }

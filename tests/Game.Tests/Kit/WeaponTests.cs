@@ -10,6 +10,20 @@ public sealed class WeaponTests
 {
     private readonly HeadlessHost _host = new();
 
+    /// <summary>Fires from the fixed step, as the enemy pilots and ground guns do.</summary>
+    private sealed class FixedTrigger : Behaviour
+    {
+        public bool Fire;
+
+        protected internal override void FixedUpdate()
+        {
+            if (Fire)
+            {
+                GetComponent<WeaponController>()?.LaunchWeapon();
+            }
+        }
+    }
+
     private static GameObject RoundTemplate(float lifetime = 0.5f)
     {
         GameObject t = GameObject.CreateTemplate("Round");
@@ -171,5 +185,74 @@ public sealed class WeaponTests
         Bullet b = Assert.Single(rounds);
         Assert.Equal(-20f, b.CurrentVelocity.Y, 2);
         Assert.Equal(b.Speed, b.CurrentVelocity.Z, 2);
+    }
+
+    // 15, 60 and 144 frames a second; the magazine runs out twice in the 4 s, so the reloads are in it too.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_trigger_fires_the_same_rounds_at_any_frame_rate(bool fromFixedStep)
+    {
+        var counts = new List<int>();
+        foreach (float frame in new[] { 1f / 15f, 1f / 60f, 1f / 144f })
+        {
+            var host = new HeadlessHost(frameSeconds: frame);
+            Launcher l = null!;
+            FixedTrigger trigger = null!;
+            StickDriver stick = null!;
+            host.Build(() =>
+            {
+                var jet = new GameObject("Jet");
+                WeaponController wc = jet.AddComponent<WeaponController>();
+                stick = jet.AddComponent<StickDriver>();
+                trigger = jet.AddComponent<FixedTrigger>();
+                l = jet.AddComponent<Launcher>();
+                l.Projectile = RoundTemplate(0.3f);
+                l.FireRate = 70f;
+                l.Ammo = l.AmmoMax = 100;
+                l.ReloadTime = 0.5f;
+                wc.WeaponLists = new[] { l };
+            });
+            host.Step();
+            stick.Fire = !fromFixedStep;
+            trigger.Fire = fromFixedStep;
+            host.Run((int)MathF.Round(4f / frame));
+            counts.Add(l.RoundsFired);
+        }
+        // 70/s for 4 s less two reloads of 0.5 s: 210 rounds.
+        Assert.InRange(counts[1], 205, 215);
+        Assert.InRange(counts[0], counts[1] - 1, counts[1] + 1);
+        Assert.InRange(counts[2], counts[1] - 1, counts[1] + 1);
+    }
+
+    [Fact]
+    public void The_rounds_of_a_long_frame_lie_along_their_path()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.1f);
+        Launcher l = null!;
+        StickDriver stick = null!;
+        host.Build(() =>
+        {
+            var jet = new GameObject("Jet");
+            WeaponController wc = jet.AddComponent<WeaponController>();
+            stick = jet.AddComponent<StickDriver>();
+            l = jet.AddComponent<Launcher>();
+            l.Projectile = RoundTemplate(1f);
+            l.FireRate = 50f;
+            l.InfinityAmmo = true;
+            wc.WeaponLists = new[] { l };
+        });
+        host.Step();
+        stick.Fire = true;
+        host.Step(); // a pull begins: the shots due from this frame's start to its end, 0.1 s later, at 50 a second
+        Assert.Equal(6, l.RoundsFired);
+        var rounds = new List<Bullet>();
+        GameObject.FindObjectsOfType(rounds);
+        var z = rounds.Select(r => r.transform.position.Z).OrderBy(v => v).ToArray();
+        float gap = rounds[0].Speed / l.FireRate;
+        for (int i = 1; i < z.Length; i++)
+        {
+            Assert.InRange(z[i] - z[i - 1], gap * 0.9f, gap * 1.1f);
+        }
     }
 }

@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.UI;
 using Aerovant.Game.controls;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.Tests.Menu;
 
@@ -35,28 +36,28 @@ public sealed class ControlsTabTests
         MenuHost m = OpenControls();
         GameObject page = m.Menu.sett_controlspanel!;
         TapAt(m, In<Toggle>(page, "INVERT PITCH (Up dives) Toggle"));
-        Assert.Equal(1, m.Prefs.GetInt(SettingKeys.InvertPitch));
+        Assert.Equal(1, m.Prefs.GetInt(SettingTable.InvertPitch.Key));
         In<Slider>(page, "SENSITIVITY Slider").value = 2f;
-        Assert.Equal(2000, m.Prefs.GetInt(SettingKeys.Sensitivity));
+        Assert.Equal(2000, m.Prefs.GetInt(SettingTable.Sensitivity.Key));
         Assert.Equal("2.00×", In<Text>(page, "SENSITIVITY Value").text);
 
         // The device held at (0.3, −0.3, −1) while "hold as level" is pressed becomes the level hold.
         m.Host.Input.Acceleration = new Vector3(0.3f, -0.3f, -1f);
         m.Tap(page, "HoldAsLevelButton");
-        Assert.Equal((300, -300, -1000), (m.Prefs.GetInt(SettingKeys.TiltLevelX), m.Prefs.GetInt(SettingKeys.TiltLevelY), m.Prefs.GetInt(SettingKeys.TiltLevelZ)));
+        Assert.Equal((300, -300, -1000), (m.Prefs.GetInt(SettingTable.TiltLevelX.Key), m.Prefs.GetInt(SettingTable.TiltLevelY.Key), m.Prefs.GetInt(SettingTable.TiltLevelZ.Key)));
 
         m.Tap(page, "HUDSectionButton");
         Toggle gunsight = In<Toggle>(page, "GUNSIGHT Toggle");
         Assert.True(gunsight.isOn);
         TapAt(m, gunsight);
-        Assert.Equal(0, m.Prefs.GetInt(SettingKeys.HudGunsight, 1));
+        Assert.Equal(0, m.Prefs.GetInt(SettingTable.Gunsight.Key, 1));
 
         m.Tap(page, "STEERINGSectionButton");
         m.Tap(page, "ResetControlsButton");
-        ControlSettings s = FlightInputFilter.Current!.Settings;
-        Assert.Equal((1f, false, true, InputFrame.NeutralAcceleration), (s.Sensitivity, s.InvertPitch, s.Gunsight, s.TiltLevel));
+        GameSettings s = GameSettings.Current;
+        Assert.Equal((1f, false, true, InputFrame.NeutralAcceleration), (s[SettingTable.Sensitivity], s[SettingTable.InvertPitch], s[SettingTable.Gunsight], s.TiltLevel));
         Assert.False(In<Toggle>(page, "INVERT PITCH (Up dives) Toggle").isOn);
-        Assert.Equal(1000, m.Prefs.GetInt(SettingKeys.Sensitivity));
+        Assert.Equal(1000, m.Prefs.GetInt(SettingTable.Sensitivity.Key));
     }
 
     [Fact]
@@ -75,9 +76,9 @@ public sealed class ControlsTabTests
 
         m.Tap(m.Menu.settingsPanel!, "SYSTEMTab");
         m.Tap(m.Menu.sett_systempanel!, "FrameCap 30");
-        Assert.Equal(30, m.Prefs.GetInt(SettingKeys.FrameCap));
+        Assert.Equal(30, m.Prefs.GetInt(SettingTable.FrameCap.Key));
         m.Tap(m.Menu.sett_systempanel!, "FrameCap NONE");
-        Assert.Equal(0, m.Prefs.GetInt(SettingKeys.FrameCap, -5));
-        Assert.Equal(FrameCap.None, FlightInputFilter.Current!.Settings.FrameCap);
+        Assert.Equal(0, m.Prefs.GetInt(SettingTable.FrameCap.Key, -5));
+        Assert.Equal(FrameCap.None, GameSettings.Current.FrameCap);
     }
 }

@@ -51,7 +51,7 @@ internal sealed class MenuHost
     }
 
     /// <summary>Taps the centre of <paramref name="b"/> (it must be on screen), then steps one more frame for the menu to follow.</summary>
-    public void Tap(Button b)
+    public void Tap(Selectable b)
     {
         Assert.True(b.IsShown, $"{b.gameObject.name} is not on screen");
         Rect r = b.rect;

@@ -64,24 +64,127 @@ public sealed class NavigationTests
         }
     }
 
+    /// <summary>Opens one panel from the hangar as a player would (the refused DogFight level through the command line).</summary>
+    private static MenuHost OpenFromHangar(string panel)
+    {
+        var prefs = new MemoryPrefs();
+        if (panel == "RateUsPanel")
+        {
+            prefs.SetInt("Rate", 1);
+            prefs.SetInt("Played", 2);
+        }
+        var m = new MenuHost(prefs, mission: panel == "MessagePanel" ? "dogfight:3" : null);
+        Mainmenu menu = m.Menu;
+        switch (panel)
+        {
+            case "WatchVideoPanel": m.Tap(menu.selectionpanel!.transform.parent!.gameObject, "PlusCoinsButton"); break;
+            case "TRAININGLevelsPanel": m.Tap(menu.selectionpanel!, "TrainingButton"); break;
+            case "SettingsPanel": m.Tap(menu.selectionpanel!, "SettingsButton"); break;
+            case "MoreAppsPanel": m.Tap(menu.selectionpanel!, "MoreAppsButton"); break;
+        }
+        Assert.Equal(new[] { panel }, menu.ShownPanels);
+        return m;
+    }
+
+    [Theory]
+    [InlineData("WatchVideoPanel")]
+    [InlineData("TRAININGLevelsPanel")]
+    [InlineData("SettingsPanel")]
+    [InlineData("MoreAppsPanel")]
+    [InlineData("RateUsPanel")]
+    [InlineData("MessagePanel")]
+    public void Escape_closes_the_open_panel_and_shows_nothing_else(string panel)
+    {
+        MenuHost m = OpenFromHangar(panel);
+        m.Host.Press(Key.Escape);
+        m.Host.Step();
+        Assert.Empty(m.Menu.ShownPanels);
+        Assert.True(m.Menu.selectionpanel!.activeSelf);
+        Assert.False(m.Host.Runtime.QuitRequested);
+    }
+
     [Fact]
-    public void Escape_with_the_settings_open_puts_the_quit_prompt_over_them()
+    public void Escape_from_the_bare_hangar_asks_to_quit_with_the_focus_on_NO_and_a_second_Escape_answers_NO()
+    {
+        var m = new MenuHost();
+        Mainmenu menu = m.Menu;
+        m.Host.Press(Key.Escape);
+        m.Host.Step();
+        Assert.Equal(new[] { "QuitPanel" }, menu.ShownPanels);
+        Assert.Same(MenuHost.ButtonIn(menu.quitpanel!, "NoButton"), m.Host.Runtime.Ui.Selected);
+        // The keys that quit before (Escape, Right, Enter) now answer NO: Enter presses the focused NO.
+        m.Host.Press(Key.Enter);
+        m.Host.Step();
+        Assert.False(m.Host.Runtime.QuitRequested);
+        Assert.Empty(menu.ShownPanels);
+        m.Host.Press(Key.Escape);
+        m.Host.Step();
+        m.Host.Press(Key.Escape);
+        m.Host.Step();
+        Assert.Empty(menu.ShownPanels);
+        Assert.True(menu.selectionpanel!.activeSelf);
+        Assert.False(m.Host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_closes_one_layer_at_a_time_and_the_hangar_returns_only_with_the_last()
     {
         var m = new MenuHost();
         Mainmenu menu = m.Menu;
         m.Tap(menu.selectionpanel!, "SettingsButton");
+        m.Tap(menu.settingsPanel!, "SYSTEMTab");
+        m.Tap(menu.settingsPanel!, "ResetButton");
+        Assert.Equal(new[] { "SettingsPanel", "MessagePanel" }, menu.ShownPanels);
+        Assert.Same(MenuHost.ButtonIn(menu.msgpanel!, "CloseButton"), m.Host.Runtime.Ui.Selected);
         m.Host.Press(Key.Escape);
         m.Host.Step();
-        Assert.True(menu.quitpanel!.activeSelf);
-        Assert.True(menu.settingsPanel!.activeSelf);
+        Assert.Equal(new[] { "SettingsPanel" }, menu.ShownPanels);
         Assert.False(menu.selectionpanel!.activeSelf);
-        // The prompt is on top: its buttons take the press, not the settings under it.
-        Button no = MenuHost.ButtonIn(menu.quitpanel, "NoButton");
-        Assert.True(MenuHost.ButtonIn(menu.settingsPanel, "BackButton").IsShown);
-        m.Tap(no);
-        Assert.False(menu.quitpanel.activeSelf);
-        Assert.True(menu.settingsPanel.activeSelf);
-        Assert.True(m.Prefs.GetString("ProfileName") == "" && !m.Prefs.HasKey("ProfileName"));
+        Assert.Equal(0, m.Prefs.GetInt("Traininglvls"));
+        m.Host.Press(Key.Escape);
+        m.Host.Step();
+        Assert.Empty(menu.ShownPanels);
+        Assert.True(menu.selectionpanel.activeSelf);
+    }
+
+    [Fact]
+    public void The_Escape_that_ends_a_name_edit_leaves_the_settings_open()
+    {
+        var m = new MenuHost();
+        m.Tap(m.Menu.selectionpanel!, "SettingsButton");
+        m.Tap(MenuHost.Find(m.Menu.settingsPanel!, "NameField")!.GetComponent<InputField>()!);
+        Assert.IsType<InputField>(m.Host.Runtime.Ui.Focused);
+        m.Host.Press(Key.Escape);
+        m.Host.Step();
+        m.Host.Step();
+        Assert.Equal(new[] { "SettingsPanel" }, m.Menu.ShownPanels);
+    }
+
+    [Fact]
+    public void The_rating_prompt_asks_once_per_launch_and_again_on_the_third_launch_after_LATER()
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("Rate", 1);
+        prefs.SetInt("Played", 2);
+        var m = new MenuHost(prefs);
+        Assert.Equal(new[] { "RateUsPanel" }, m.Menu.ShownPanels);
+        Assert.Same(MenuHost.ButtonIn(m.Menu.rateus_panel!, "LaterButton"), m.Host.Runtime.Ui.Selected);
+        m.Tap(m.Menu.rateus_panel!, "LaterButton");
+        Assert.Equal(0, m.Prefs.GetInt("Played"));
+        // Two returns to the hangar in the same launch ("Played" 0 is a multiple of 3): no prompt.
+        for (int visit = 0; visit < 2; visit++)
+        {
+            SceneManager.LoadScene("Mainmenu");
+            m.Host.Run(3);
+            Assert.Empty(m.Menu.ShownPanels);
+        }
+        // Launches 1 and 2 after LATER ask nothing; the third, with "Played" at 3, asks.
+        for (int launch = 1; launch <= 3; launch++)
+        {
+            var next = new MenuHost(m.Prefs);
+            Assert.Equal(launch, next.Prefs.GetInt("Played"));
+            Assert.Equal(launch == 3 ? new[] { "RateUsPanel" } : [], next.Menu.ShownPanels);
+        }
     }
 
     [Fact]
@@ -133,6 +236,18 @@ public sealed class NavigationTests
         m.Tap(m.Menu.moreappspanel!, "StorePageButton");
         Assert.Equal(opened ? 1 : 0, m.Host.RecordingPlatform!.OpenedUrls.Count);
         Assert.Equal(!opened, m.Host.Log.Entries.Any(e => e.level == LogLevel.Warning && e.text.Contains("Refused", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_link_no_browser_opens_goes_to_the_clipboard_with_a_notice()
+    {
+        var m = new MenuHost();
+        m.Host.RecordingPlatform!.OpensLinks = false;
+        m.Menu.OnMoreApps();
+        m.Host.Step();
+        m.Tap(m.Menu.moreappspanel!, "DeveloperButton");
+        Assert.Equal(GameLinks.DeveloperPageLink, m.Host.RecordingPlatform.Clipboard);
+        Assert.Equal(GameLinks.CopiedNotice, Behaviour.FindObjectOfType<Notice>()!.Text);
     }
 
     [Fact]

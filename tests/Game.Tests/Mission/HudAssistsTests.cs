@@ -8,6 +8,7 @@ using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.Tests.Mission;
 
@@ -137,8 +138,8 @@ public sealed class HudAssistsTests
         Transform jet = MissionHost.Manager.flight!.transform;
         HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
         float s = height / 720f;
-        float size = 44f * s;
-        var labelSize = new Vector2(80f * s, 22f * s);
+        float size = HudLayout.Default.ArrowSize * s;
+        Vector2 labelSize = HudLayout.Default.ArrowLabel * s;
         int pairsShown = 0;
         for (float apart = 4f; apart <= 120f; apart += 4f)
         {
@@ -243,6 +244,33 @@ public sealed class HudAssistsTests
         }
     }
 
+    /// <summary>What the HUD draws in its own boxes (goal, speed, altitude, health, the weapon and its ammunition) lies inside the boxes the aids keep clear of.</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2340, 1080)]
+    public void The_boxes_the_aids_keep_clear_of_hold_what_the_HUD_draws_there(int width, int height)
+    {
+        var (host, enemy) = DogFightWithEnemy(width, height);
+        Transform jet = MissionHost.Manager.flight!.transform;
+        enemy.transform.position = jet.position - (jet.forward * 400f);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        host.Step();
+        HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
+        var drawn = host.Runtime.Gui.Commands
+            .Where(c => (c.Kind == GuiCommandKind.Label && c.Text != null && (c.Text == assists.GoalText || c.Text.StartsWith("SPD ", StringComparison.Ordinal)
+                    || c.Text.StartsWith("ALT ", StringComparison.Ordinal) || c.Rect == HudLayout.Default.Ammo(width, height)))
+                || (c.Kind == GuiCommandKind.Texture && (c.Texture == IconCache.White || c.Rect == HudLayout.Default.WeaponIcon(width, height))))
+            .ToList();
+        Assert.Contains(drawn, c => c.Text == "5 kills to win");
+        Assert.Contains(drawn, c => c.Kind == GuiCommandKind.Texture && c.Texture == IconCache.White);
+        foreach (GuiCommand c in drawn)
+        {
+            Assert.True(assists.Blocked.Any(b => b.x <= c.Rect.x + 0.01f && b.y <= c.Rect.y + 0.01f && b.xMax >= c.Rect.xMax - 0.01f && b.yMax >= c.Rect.yMax - 0.01f),
+                $"\"{c.Text ?? c.Kind.ToString()}\" drawn at {c.Rect} outside every box the aids keep clear of ({width}x{height})");
+        }
+    }
+
     [Fact]
     public void An_enemy_in_view_gets_no_arrow_and_the_goal_counts_kills()
     {
@@ -272,8 +300,8 @@ public sealed class HudAssistsTests
     public void Switched_off_assists_draw_nothing_and_none_draw_while_paused()
     {
         var prefs = new MemoryPrefs();
-        prefs.SetInt(SettingKeys.HudGunsight, 0);
-        prefs.SetInt(SettingKeys.HudGoal, 0);
+        prefs.SetInt(SettingTable.Gunsight.Key, 0);
+        prefs.SetInt(SettingTable.Goal.Key, 0);
         var (host, _) = DogFightWithEnemy(1280, 720, prefs);
         HudAssists assists = Component.FindObjectOfType<HudAssists>()!;
         Assert.Null(assists.GoalText);
@@ -291,7 +319,7 @@ public sealed class HudAssistsTests
     public void The_HUD_scale_sizes_the_HUD_and_its_aids(int scaleThousandths, float gunsight)
     {
         var prefs = new MemoryPrefs();
-        prefs.SetInt(SettingKeys.HudScale, scaleThousandths);
+        prefs.SetInt(SettingTable.HudScale.Key, scaleThousandths);
         var host = MissionHost.Start("dogfight:1", prefs);
         MissionHost.Confirm(host);
         host.Step();
@@ -335,14 +363,15 @@ public sealed class HudAssistsTests
         }
         Assert.Contains(widgets, w => w.name == "PauseButton");
         Assert.Contains(widgets, w => w.name == "Minimap");
-        widgets.Add(("Ammo", new Rect(width - 230, height - 120, 200, 30)));
+        widgets.Add(("Ammo", HudLayout.Default.Ammo(width, height)));
         widgets.AddRange(host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Label && c.Text != null && (c.Text.StartsWith("SPD ", StringComparison.Ordinal) || c.Text.StartsWith("ALT ", StringComparison.Ordinal)))
             .Select(c => (c.Text!, new Rect(c.Rect.x, c.Rect.y, 150f * c.Rect.height / 28f, c.Rect.height))));
 
         HudAssists.Arrow arrow = ArrowFor(enemy);
         float s = MathF.Min(width / 1280f, height / 720f);
-        Rect box = OffscreenArrow.ArrowBox(arrow.Position, 44f * s);
-        Rect label = OffscreenArrow.LabelBox(arrow.Position, arrow.Angle, 44f * s, new Vector2(80f * s, 22f * s));
+        HudLayout layout = HudLayout.Default;
+        Rect box = OffscreenArrow.ArrowBox(arrow.Position, layout.ArrowSize * s);
+        Rect label = OffscreenArrow.LabelBox(arrow.Position, arrow.Angle, layout.ArrowSize * s, layout.ArrowLabel * s);
         foreach (var (name, rect) in widgets)
         {
             Assert.False(rect.Overlaps(box), $"arrow at {arrow.Position} over {name} {rect} ({width}x{height})");

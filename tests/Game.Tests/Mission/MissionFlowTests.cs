@@ -9,6 +9,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.services;
@@ -18,9 +19,9 @@ namespace Aerovant.Game.Tests.Mission;
 /// <summary>What a player meets going through a mission: briefing, flight, pause, the end, and what the HUD shows at each.</summary>
 public sealed class MissionFlowTests
 {
-    private static Rect IconRect(int w, int h) => new(w - 320, h - 320, 80, 80);
+    private static Rect IconRect(int w, int h) => HudLayout.Default.WeaponIcon(w, h);
 
-    private static Rect AmmoRect(int w, int h) => new(w - 230, h - 120, 200, 30);
+    private static Rect AmmoRect(int w, int h) => HudLayout.Default.Ammo(w, h);
 
     private static bool HudGuiDrawn(HeadlessHost host) => host.Runtime.Gui.Commands.Any(c =>
         (c.Kind == GuiCommandKind.Texture && c.Rect == IconRect(host.Input.ScreenWidth, host.Input.ScreenHeight))

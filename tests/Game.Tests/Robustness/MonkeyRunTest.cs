@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 
 namespace Aerovant.Game.Tests.Robustness;
 

@@ -1,6 +1,5 @@
 using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
-using Xunit.Abstractions;
 
 namespace Aerovant.Game.Tests.Robustness;
 

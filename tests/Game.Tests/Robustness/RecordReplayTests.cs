@@ -5,7 +5,6 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.scenes;
-using Xunit.Abstractions;
 
 namespace Aerovant.Game.Tests.Robustness;
 

@@ -1,4 +1,4 @@
-namespace Aerovant.Game.controls;
+namespace Aerovant.Game.settings;
 
 /// <summary>The frame-rate cap of the window; the stored value is the number (display rate −1, none 0).</summary>
 public enum FrameCap

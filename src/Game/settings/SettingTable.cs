@@ -1,0 +1,81 @@
+using System.Globalization;
+using Aerovant.Engine.Input;
+
+namespace Aerovant.Game.settings;
+
+/// <summary>
+/// Every setting of the game, once: the preference key, type, default, range, caption and page. A new setting is one
+/// entry here (added to <see cref="All"/>); its page shows it from the entry, and the code that uses it reads
+/// <c>GameSettings.Current[SettingTable.Name]</c>. Loading, saving and both resets walk <see cref="All"/>.
+/// </summary>
+public static class SettingTable
+{
+    /// <summary>The device hold that flies level (in g), one key per axis; "hold as level" makes the current hold this.</summary>
+    public static readonly FractionSetting TiltLevelX = new("CtlTiltLevelX", InputFrame.NeutralAcceleration.X, -1.5f, 1.5f, null, SettingTab.Steering);
+    public static readonly FractionSetting TiltLevelY = new("CtlTiltLevelY", InputFrame.NeutralAcceleration.Y, -1.5f, 1.5f, null, SettingTab.Steering);
+    public static readonly FractionSetting TiltLevelZ = new("CtlTiltLevelZ", InputFrame.NeutralAcceleration.Z, -1.5f, 1.5f, null, SettingTab.Steering);
+
+    /// <summary>Multiplies how far a tilt, the stick or the steering keys move the jet (1 = as the device reports it).</summary>
+    public static readonly FractionSetting Sensitivity = new("CtlSensitivity", 1f, 0.25f, 3f, "SENSITIVITY", SettingTab.Steering, Times);
+
+    /// <summary>Device tilt away from level smaller than this is ignored, in g.</summary>
+    public static readonly FractionSetting DeadZone = new("CtlDeadZone", 0f, 0f, 0.2f, "DEAD ZONE", SettingTab.Steering,
+        v => v.ToString("0.00", CultureInfo.InvariantCulture) + " g");
+
+    /// <summary>How fast held steering keys reach full tilt, as a multiple of the normal rate.</summary>
+    public static readonly FractionSetting KeyTiltSpeed = new("CtlKeyTiltSpeed", 1f, 0.25f, 3f, "KEY TILT SPEED", SettingTab.Steering, Times);
+
+    /// <summary>Tilting back (or pressing Up) pulls the nose up instead of pushing it down.</summary>
+    public static readonly FlagSetting InvertPitch = new("CtlInvertPitch", false, "INVERT PITCH (Up dives)", SettingTab.Steering);
+
+    public static readonly FlagSetting Gunsight = new("HudGunsight", true, "GUNSIGHT", SettingTab.Hud);
+
+    /// <summary>Arrows at the screen edge towards enemies, targets and the next ring out of view.</summary>
+    public static readonly FlagSetting EdgeArrows = new("HudArrows", true, "EDGE ARROWS", SettingTab.Hud);
+
+    /// <summary>The mission goal beside the counters.</summary>
+    public static readonly FlagSetting Goal = new("HudGoal", true, "GOAL", SettingTab.Hud);
+
+    /// <summary>Airspeed and altitude.</summary>
+    public static readonly FlagSetting FlightData = new("HudFlightData", true, "SPEED, ALTITUDE", SettingTab.Hud);
+
+    /// <summary>The jet's health bar.</summary>
+    public static readonly FlagSetting Health = new("HudHealth", true, "HEALTH", SettingTab.Hud);
+
+    /// <summary>The crash stays in view for a moment before the game-over panel.</summary>
+    public static readonly FlagSetting CrashView = new("HudCrash", true, "SEE THE CRASH", SettingTab.Hud);
+
+    /// <summary>Size of the HUD assists and their text, as a multiple of the 1280×720 layout (applies from the next mission).</summary>
+    public static readonly FractionSetting HudScale = new("HudScale", 1f, 0.75f, 1.5f, "HUD SCALE", SettingTab.Hud,
+        v => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
+
+    /// <summary>The window's frame-rate cap: 30, 60, the display's rate (−1) or none (0).</summary>
+    public static readonly ChoiceSetting FrameCap = new("FrameCap", (int)settings.FrameCap.Fps60,
+        [((int)settings.FrameCap.Fps30, "30"), ((int)settings.FrameCap.Fps60, "60"), ((int)settings.FrameCap.Display, "DISPLAY"), ((int)settings.FrameCap.None, "NONE")],
+        "FRAME RATE", SettingTab.System);
+
+    /// <summary>Every setting, in the order its page lists it.</summary>
+    public static readonly IReadOnlyList<Setting> All = Numbered(
+        TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch,
+        Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView, HudScale,
+        FrameCap);
+
+    /// <summary>The settings of one page, in its order.</summary>
+    public static IEnumerable<Setting> On(SettingTab tab) => All.Where(s => s.Tab == tab);
+
+    private static string Times(float v) => v.ToString("0.00", CultureInfo.InvariantCulture) + "×";
+
+    private static Setting[] Numbered(params Setting[] all)
+    {
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (all[i].Index != -1)
+            {
+                throw new InvalidOperationException($"setting {all[i].Key} is listed twice");
+            }
+            all[i].Index = i;
+        }
+        string? twice = all.GroupBy(s => s.Key).FirstOrDefault(g => g.Count() > 1)?.Key;
+        return twice == null ? all : throw new InvalidOperationException($"two settings share the key {twice}");
+    }
+}
