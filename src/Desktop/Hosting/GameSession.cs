@@ -227,7 +227,7 @@ public sealed class GameSession : IDisposable
             return false;
         }
         _watchAgainStarted = true;
-        _check = new WatchAgainCheck(Runtime, Game.Report(), _options.MemoryPrefs && _options.PrefsPath == null ? null : _options.PrefsPath ?? FilePrefs.DefaultPath());
+        _check = new WatchAgainCheck(Runtime, Game.Report(), _options.MemoryPrefs && _options.PrefsPath == null ? null : _options.PrefsPath ?? FilePrefs.DefaultPath(out _));
         Watch.Request();
         return Watch.StartRequested() != null;
     }
