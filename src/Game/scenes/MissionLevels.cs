@@ -125,12 +125,12 @@ internal sealed class MissionLevels
     /// <summary>How far from its site a Targets flight starts, metres.</summary>
     internal const float ApproachDistance = 1800f;
 
-    /// <summary>Where a DogFight's enemies fight: the table's point, or 1.6 km ahead of the start; 120 m over the highest ground round it.</summary>
+    /// <summary>Where a DogFight's enemies fight: the table's point, or 1.6 km ahead of the start; 160 m over the highest ground round it.</summary>
     internal static Vector3 Battle(LevelInfo level, Terrain land, Vector3 start, Quaternion facing)
     {
         Vector3 ahead = start + Vector3.Transform(new Vector3(0f, 0f, 1600f), facing);
         Vector2 at = level.BattleAt ?? new Vector2(ahead.X, ahead.Z);
-        return new Vector3(at.X, MathF.Max(HighestAround(land, at.X, at.Y, 700f) + 120f, 120f), at.Y);
+        return new Vector3(at.X, MathF.Max(HighestAround(land, at.X, at.Y, 700f) + 160f, 120f), at.Y);
     }
 
     private GameObject Root(string name, LevelInfo level, out Terrain land)
