@@ -28,6 +28,12 @@ public static class SettingTable
     /// <summary>Tilting back (or pressing Up) pulls the nose up instead of pushing it down.</summary>
     public static readonly FlagSetting InvertPitch = new("CtlInvertPitch", false, "INVERT PITCH (Up dives)", SettingTab.Steering);
 
+    /// <summary>Steering assists for the keys: rates that grow while held, levelling out when let go, bank and climb limits.</summary>
+    public static readonly FlagSetting AssistKeys = new("CtlAssistKeys", true, "FLIGHT ASSISTS: KEYS", SettingTab.Steering);
+
+    /// <summary>The same steering assists for a gamepad's stick.</summary>
+    public static readonly FlagSetting AssistPad = new("CtlAssistPad", true, "FLIGHT ASSISTS: GAMEPAD", SettingTab.Steering);
+
     public static readonly FlagSetting Gunsight = new("HudGunsight", true, "GUNSIGHT", SettingTab.Hud);
 
     /// <summary>Arrows at the screen edge towards enemies, targets and the next ring out of view.</summary>
@@ -54,14 +60,55 @@ public static class SettingTable
         [((int)settings.FrameCap.Fps30, "30"), ((int)settings.FrameCap.Fps60, "60"), ((int)settings.FrameCap.Display, "DISPLAY"), ((int)settings.FrameCap.None, "NONE")],
         "FRAME RATE", SettingTab.System);
 
+    /// <summary>How the game's window sits on the desktop: a window, a borderless window filling the display, or full screen.</summary>
+    public static readonly ChoiceSetting WindowMode = new("WindowMode", (int)settings.WindowMode.Window,
+        [((int)settings.WindowMode.Window, "WINDOW"), ((int)settings.WindowMode.Borderless, "BORDERLESS"), ((int)settings.WindowMode.FullScreen, "FULL SCREEN")],
+        "DISPLAY", SettingTab.System);
+
+    /// <summary>The window's size in window mode (full screen and borderless take the display's).</summary>
+    public static readonly ChoiceSetting WindowSize = new("WindowSize", 0,
+        settings.WindowSizes.All.Select((size, i) => (i, size.Label)).ToArray(), "WINDOW SIZE", SettingTab.System);
+
+    /// <summary>The keys an action may be given: letters, digits, the arrows, space, the modifiers, Tab, Backspace, Escape and F1–F10.</summary>
+    public static readonly IReadOnlyList<Key> BindableKeys = Enum.GetValues<Key>()
+        .Where(k => k is >= Key.A and <= Key.Z or >= Key.Alpha0 and <= Key.Alpha9 or >= Key.LeftArrow and <= Key.RightAlt or >= Key.F1 and <= Key.F10
+            or Key.Space or Key.Tab or Key.Backspace or Key.Escape)
+        .ToArray();
+
+    // The key of each flight action (the first of its keys; the others and the gamepad's buttons stay as they are).
+    public static readonly ChoiceSetting KeySteerLeft = KeyOf("CtlKeySteerLeft", Key.LeftArrow);
+    public static readonly ChoiceSetting KeySteerRight = KeyOf("CtlKeySteerRight", Key.RightArrow);
+    public static readonly ChoiceSetting KeyNoseUp = KeyOf("CtlKeyNoseUp", Key.UpArrow);
+    public static readonly ChoiceSetting KeyNoseDown = KeyOf("CtlKeyNoseDown", Key.DownArrow);
+    public static readonly ChoiceSetting KeyThrottleUp = KeyOf("CtlKeyThrottleUp", Key.A);
+    public static readonly ChoiceSetting KeyThrottleDown = KeyOf("CtlKeyThrottleDown", Key.Z);
+    public static readonly ChoiceSetting KeyFire = KeyOf("CtlKeyFire", Key.Space);
+    public static readonly ChoiceSetting KeyNextWeapon = KeyOf("CtlKeyNextWeapon", Key.F);
+    public static readonly ChoiceSetting KeyCamera = KeyOf("CtlKeyCamera", Key.C);
+    public static readonly ChoiceSetting KeySteeringMode = KeyOf("CtlKeySteeringMode", Key.T);
+    public static readonly ChoiceSetting KeyPause = KeyOf("CtlKeyPause", Key.Escape);
+
+    /// <summary>Loudness of the music, under the master volume (0 = none).</summary>
+    public static readonly FractionSetting MusicVolume = new("AudioMusicVolume", 1f, 0f, 1f, "MUSIC", SettingTab.Audio, Percent);
+
+    /// <summary>Loudness of every other sound, under the master volume (0 = none).</summary>
+    public static readonly FractionSetting EffectsVolume = new("AudioEffectsVolume", 1f, 0f, 1f, "EFFECTS", SettingTab.Audio, Percent);
+
     /// <summary>Every setting, in the order its page lists it.</summary>
     public static readonly IReadOnlyList<Setting> All = Numbered(
-        TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch,
+        TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch, AssistKeys, AssistPad,
         Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView, HudScale,
-        FrameCap);
+        FrameCap, WindowMode, WindowSize,
+        KeySteerLeft, KeySteerRight, KeyNoseUp, KeyNoseDown, KeyThrottleUp, KeyThrottleDown, KeyFire, KeyNextWeapon, KeyCamera, KeySteeringMode, KeyPause,
+        MusicVolume, EffectsVolume);
+
+    private static ChoiceSetting KeyOf(string key, Key defaultKey) =>
+        new(key, (int)defaultKey, BindableKeys.Select(k => ((int)k, k.ToString())).ToArray(), null, SettingTab.Keys);
 
     /// <summary>The settings of one page, in its order.</summary>
     public static IEnumerable<Setting> On(SettingTab tab) => All.Where(s => s.Tab == tab);
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static string Times(float v) => v.ToString("0.00", CultureInfo.InvariantCulture) + "×";
 
