@@ -149,7 +149,7 @@ internal static class MenuPanels
 
     private static GameObject BuyButton(GameObject card, int set, Action buy)
     {
-        string price = Mainmenu.GunPrices[set].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string price = GunSets.Get(set).Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Button b = UiKit.Button(card, "BuyGun" + set, "BUY   " + price, UiKit.BottomRight, new Vector2(-22, -16), new Vector2(240, 56), buy, new Color32(220, 150, 30, 240), fontSize: 26);
         UiKit.Icon(b.gameObject, "Coin", IconCache.Coin, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(34, 34));
         b.gameObject.SetActive(false);
