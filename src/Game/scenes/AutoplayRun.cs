@@ -32,8 +32,8 @@ internal static class AutoplayRun
         {
             prefs.SetInt(DifficultySetting.Key, DifficultySetting.ToStored(difficulty));
         }
-        prefs.SetInt(PrefKeys.Traininglvls, 2);
-        prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : 6);
+        prefs.SetInt(PrefKeys.Traininglvls, Progress.TrainingLevels);
+        prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : Progress.DogFightLevels);
         prefs.SetInt(PrefKeys.Targetlvls, mode == MissionMode.Targets ? level - 1 : level > 1 ? 0 : -1);
         prefs.SetInt(PrefKeys.Coins, 100);
         if (mode == MissionMode.DogFight && !GunSets.AllowsDogFight(level, 1))
