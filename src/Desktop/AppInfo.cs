@@ -13,6 +13,9 @@ public static class AppInfo
     /// <summary>The commit the program was built from, when the build recorded one; otherwise null.</summary>
     public static string? Commit { get; } = Split(Informational()).commit;
 
+    /// <summary>The INFO tab's credits: what every build holds, and the libraries this program draws and plays sound with.</summary>
+    public const string Credits = "Window, drawing and sound output: raylib and Raylib-cs · " + Game.scenes.BootOptions.DefaultCredits;
+
     /// <summary>The window title: name and version.</summary>
     public static string WindowTitle => $"{Name} {Version}";
 

@@ -40,9 +40,14 @@ public static class Program
         }
         if (o.IconsFolder != null)
         {
+            if (PathChecks.ForFolder("the icon folder", o.IconsFolder) is string folderFault)
+            {
+                Console.Error.WriteLine($"Aerovant: {folderFault}");
+                return ExitUsage;
+            }
             return WriteIcons(o.IconsFolder);
         }
-        string? pathFault = PathChecks.Fault(o);
+        string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {
             Console.Error.WriteLine($"Aerovant: {pathFault}");
@@ -59,7 +64,7 @@ public static class Program
             DesktopOptions? replayed = why == null ? ReplayOptions(o, replay!, out why) : null;
             if (replayed == null)
             {
-                Console.Error.WriteLine($"Aerovant: cannot replay {o.ReplayPath}: {why}");
+                Console.Error.WriteLine($"Aerovant: cannot replay {PathChecks.Shown(o.ReplayPath)}: {why}");
                 return ExitUsage;
             }
             o = replayed;
@@ -92,12 +97,22 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Aerovant: cannot write the recording {o.RecordPath}: {ex.Message}");
+            Console.Error.WriteLine($"Aerovant: cannot write the recording {PathChecks.Shown(o.RecordPath!)}: {ex.Message}");
             return ExitUsage;
         }
         using InputRecordingWriter? recording = recorder;
         session.Recorder = recorder;
-        using SoundLog? sounds = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
+        SoundLog? soundLog;
+        try
+        {
+            soundLog = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Aerovant: cannot write the sound log {PathChecks.Shown(o.SoundLogPath!)}: {ex.Message}");
+            return ExitUsage;
+        }
+        using SoundLog? sounds = soundLog;
         session.Sounds = sounds;
         if (o.Headless)
         {
@@ -138,7 +153,7 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Aerovant: cannot write the icons into {folder}: {ex.Message}");
+            Console.Error.WriteLine($"Aerovant: cannot write the icons into {PathChecks.Shown(folder)}: {ex.Message}");
             return 1;
         }
     }

@@ -55,6 +55,12 @@ public sealed class GameState
     /// <summary>The rating prompt has been put up in this run: it asks at most once per launch.</summary>
     public bool RatingAsked;
 
+    /// <summary>The credits of the INFO tab, as the program that runs the game gives them.</summary>
+    public string Credits = scenes.BootOptions.DefaultCredits;
+
+    /// <summary>The best-result line of a level tile (mode, level → text, or null for none); unset, the line stays empty.</summary>
+    public Func<progress.MissionMode, int, string?>? LevelBestLine;
+
     // The services of the run.
     public AdsService? Ads;
     public IJavaRuntime? Java;

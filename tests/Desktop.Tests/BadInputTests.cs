@@ -15,7 +15,22 @@ public sealed class BadInputTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir, "afile"), "x");
         Directory.CreateDirectory(Path.Combine(_dir, "afolder"));
+        File.WriteAllText(Path.Combine(_dir, "save.json"), "{\"Coins\": 75}");
+        if (OperatingSystem.IsLinux())
+        {
+            File.CreateSymbolicLink(Path.Combine(_dir, "link-to-save"), Path.Combine(_dir, "save.json"));
+            File.CreateSymbolicLink(Path.Combine(_dir, "loop-a"), Path.Combine(_dir, "loop-b"));
+            File.CreateSymbolicLink(Path.Combine(_dir, "loop-b"), Path.Combine(_dir, "loop-a"));
+            Assert.Equal(0, Link(Path.Combine(_dir, "save.json"), Path.Combine(_dir, "hard-link-to-save")));
+            Assert.Equal(0, MakeFifo(Path.Combine(_dir, "fifo"), 0x180));
+        }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "link")]
+    private static extern int Link(string from, string to);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, int mode);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -34,7 +49,35 @@ public sealed class BadInputTests : IDisposable
         { ["--headless", "--monkey", "5", "--record", "{dir}/afolder"], "the recording '{dir}/afolder' is a folder, not a file" },
         { ["--headless", "--frames", "2", "--prefs", "{dir}/p.json", "--record", "{dir}/p.json"], "options '--prefs' and '--record' name the same file '{dir}/p.json'" },
         { ["--headless", "--replay", "{dir}/afile", "--report", "{dir}/afile"], "options '--replay' and '--report' name the same file" },
+        { ["--headless", "--frames", "2", "--sound-log", "{dir}/afolder"], "the sound log '{dir}/afolder' is a folder, not a file" },
+        { ["--headless", "--frames", "2", "--sound-log", "{dir}/afile/s.log"], "the sound log '{dir}/afile/s.log' cannot be made: '{dir}/afile' is a file, not a folder" },
+        { ["--headless", "--frames", "2", "--sound-log", "{dir}/" + new string('n', 256)], "cannot be used: a name in it is longer than 255 bytes" },
+        { ["--headless", "--frames", "2", "--report", "{dir}/line\nbreak/r.json", "--prefs", "{dir}/line\nbreak/r.json"], "name the same file '{dir}/line\\nbreak/r.json'" },
     };
+
+    /// <summary>The same file under other names, and files that are not regular: refused before the run (Linux: stat, links, FIFOs).</summary>
+    public static TheoryData<string[], string> FileFaults => new()
+    {
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/save.json", "--report", "{dir}/link-to-save"], "options '--prefs' and '--report' name the same file '{dir}/link-to-save'" },
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/save.json", "--sound-log", "{dir}/hard-link-to-save"], "options '--prefs' and '--sound-log' name the same file" },
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/afolder/../save.json", "--record", "{dir}/save.json"], "options '--prefs' and '--record' name the same file" },
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/link-to-folder/new.json", "--report", "{dir}/afolder/new.json"], "options '--prefs' and '--report' name the same file" },
+        { ["--headless", "--frames", "2", "--prefs", "/dev/null"], "the preference file '/dev/null' is a character device, not a regular file" },
+        { ["--headless", "--frames", "2", "--prefs", "{dir}/fifo"], "the preference file '{dir}/fifo' is a FIFO (named pipe), not a regular file" },
+        { ["--headless", "--replay", "{dir}/fifo"], "the recording to replay '{dir}/fifo' is a FIFO (named pipe), not a regular file" },
+        { ["--headless", "--replay", "/dev/zero"], "the recording to replay '/dev/zero' is a character device, not a regular file" },
+        { ["--headless", "--frames", "2", "--report", "/dev/null"], "the report '/dev/null' is a character device, not a regular file" },
+        { ["--headless", "--frames", "2", "--sound-log", "{dir}/loop-a"], "the sound log '{dir}/loop-a' cannot be used: it leads into a loop of symbolic links" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FileFaults))]
+    public void The_same_file_under_another_name_and_a_file_that_is_not_regular_are_refused(string[] args, string expected)
+    {
+        Needs.Platform(OperatingSystem.IsLinux() ? null : "files are compared by device and inode on Linux");
+        File.CreateSymbolicLink(In("link-to-folder"), In("afolder"));
+        A_path_that_cannot_work_is_named_in_one_line(args, expected);
+    }
 
     [Theory]
     [MemberData(nameof(PathFaults))]
@@ -57,14 +100,77 @@ public sealed class BadInputTests : IDisposable
             new[] { "--headless", "--frames", "2", "--record", In("afile") + "/run.jsonl" },
             new[] { "--headless", "--replay", In("afolder") },
             new[] { "--headless", "--frames", "2", "--record", In("afolder") },
+            new[] { "--headless", "--frames", "2", "--sound-log", In("afolder") },
+            new[] { "--headless", "--frames", "2", "--prefs", In("p.json"), "--report", In("p.json") },
+            new[] { "--write-icons", In("afile") },
         })
         {
             var r = ProgramProcess.Run(null, [], args, env => env.Remove("DISPLAY"));
             Assert.Equal(2, r.code);
             string line = Assert.Single(r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.StartsWith("Aerovant: the recording", line);
+            Assert.StartsWith("Aerovant: ", line);
             Assert.DoesNotContain("   at ", r.stderr);
         }
+        Assert.False(File.Exists(In("p.json")));
+    }
+
+    [Fact]
+    public void A_report_and_a_sound_log_into_folders_not_there_yet_are_written_there()
+    {
+        string report = In("new/reports/r.json"), sounds = In("new/logs/s.log");
+        var r = ProgramProcess.Run(null, [], ["--headless", "--frames", "3", "--ads", "off", "--prefs", In("p.json"), "--report", report, "--sound-log", sounds],
+            env => env.Remove("DISPLAY"));
+        Assert.True(r.code == 0, r.stderr);
+        Assert.True(File.Exists(report) && File.Exists(sounds));
+    }
+
+    [Fact]
+    public void The_default_save_is_never_a_report_or_a_log()
+    {
+        Needs.Platform(OperatingSystem.IsLinux() ? null : "XDG_CONFIG_HOME is the Linux location");
+        string config = In("config");
+        string save = Path.Combine(config, "aerovant", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(save)!);
+        File.WriteAllText(save, "{\"Coins\": 975}");
+        File.CreateSymbolicLink(In("save-link"), save);
+        foreach (string[] args in new[] { new[] { "--report", save }, new[] { "--sound-log", In("save-link") } })
+        {
+            var r = ProgramProcess.Run(null, [], ["--headless", "--frames", "2", .. args], env =>
+            {
+                env.Remove("DISPLAY");
+                env["XDG_CONFIG_HOME"] = config;
+            });
+            Assert.Equal(2, r.code);
+            Assert.Contains("names the save", r.stderr);
+            Assert.Contains("(the default one, ", r.stderr);
+        }
+        Assert.Equal("{\"Coins\": 975}", File.ReadAllText(save));
+    }
+
+    public static TheoryData<string, string?> UnusableHomes => new()
+    {
+        { "a missing folder", "{dir}/no-such-home" },
+        { "a relative path", "relative/home" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableHomes))]
+    public void Without_a_usable_home_folder_the_game_says_so_and_never_saves_into_the_current_folder(string why, string? home)
+    {
+        Needs.Platform(OperatingSystem.IsLinux() ? null : "HOME and XDG_CONFIG_HOME are the Linux locations");
+        string cwd = In("cwd");
+        Directory.CreateDirectory(cwd);
+        var r = ProgramProcess.Run(null, [], ["--headless", "--frames", "3", "--ads", "off"], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("XDG_CONFIG_HOME");
+            env["HOME"] = home?.Replace("{dir}", _dir, StringComparison.Ordinal);
+        }, workingDirectory: cwd);
+        Assert.True(r.code == 0, $"{why}: {r.stderr}");
+        Assert.Contains("no folder of this user's own to save in (HOME", r.stderr);
+        Assert.Contains("kept in memory for this run only", r.stderr);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(cwd));
+        Assert.False(Directory.Exists(In("no-such-home")), why);
     }
 
     [Fact]

@@ -16,14 +16,14 @@ public static class ProgramProcess
 
     /// <summary>Runs the program (optionally through a wrapper such as xvfb-run) and returns its exit code and output.</summary>
     public static (int code, string stdout, string stderr) Run(string? wrapper, IEnumerable<string> wrapperArgs, IEnumerable<string> args,
-        Action<IDictionary<string, string?>>? env = null, int timeoutMs = 180_000)
+        Action<IDictionary<string, string?>>? env = null, int timeoutMs = 180_000, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         foreach (string a in wrapperArgs)
         {

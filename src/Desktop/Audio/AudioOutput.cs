@@ -26,9 +26,11 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     private readonly AudioMixer? _mixer;
     private readonly AudioStream _stream;
+    private readonly Action<string> _log;
 
     public AudioOutput(Action<string> log)
     {
+        _log = log;
         AlsaQuiet.Install();
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(LatencyVariable)))
         {
@@ -95,15 +97,33 @@ internal sealed unsafe class AudioOutput : IDisposable
         span.Clear();
     }
 
+    /// <summary>How long closing the device may take before it is abandoned, in milliseconds.</summary>
+    public const int CloseTimeoutMs = 700;
+
+    /// <summary>
+    /// Closes the device on a thread of its own and waits at most <see cref="CloseTimeoutMs"/>: a sound server that
+    /// died mid-run leaves the device thread stuck, and closing would wait for it for ever. Abandoned, the close
+    /// goes on in the background and the process exits without it.
+    /// </summary>
     public void Dispose()
     {
         if (!Ready)
         {
             return;
         }
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
         s_mixer = null;
+        AudioStream stream = _stream;
+        var close = new Thread(() =>
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        })
+        { IsBackground = true, Name = "audio close" };
+        close.Start();
+        if (!close.Join(CloseTimeoutMs))
+        {
+            _log("The sound device did not close (its server may have stopped); it is left behind.");
+        }
     }
 }

@@ -32,9 +32,15 @@ public sealed class GameSession : IDisposable
             }
             prefs = memory;
         }
+        else if ((options.PrefsPath ?? FilePrefs.DefaultPath(out _)) is string path)
+        {
+            prefs = new FilePrefs(path, msg => err.WriteLine("warning: " + OneLine(msg)));
+        }
         else
         {
-            prefs = new FilePrefs(options.PrefsPath ?? FilePrefs.DefaultPath(), msg => err.WriteLine("warning: " + msg));
+            FilePrefs.DefaultPath(out string? why);
+            err.WriteLine($"warning: no folder of this user's own to save in ({why}); progress is kept in memory for this run only (--prefs PATH saves it there).");
+            prefs = new UnsavedPrefs(FilePrefs.NoticeNoFolder);
         }
         Runtime = new Runtime(prefs, options.Seed);
         Stats = new RunStats { WarmupFrames = options.WarmupFrames ?? RunStats.DefaultWarmupFrames };
@@ -52,6 +58,9 @@ public sealed class GameSession : IDisposable
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>A log message on one line: a path with a line break in it must not start a line of its own.</summary>
+    private static string OneLine(string message) => message.Contains('\n') || message.Contains('\r') ? PathChecks.Shown(message) : message;
 
     /// <summary>The installed game (null for the render test scene).</summary>
     public HostedGame? Game { get; private set; }
@@ -93,6 +102,7 @@ public sealed class GameSession : IDisposable
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
+            Credits = AppInfo.Credits,
         });
         if (Game.MissionRefusal is string refused)
         {
@@ -157,6 +167,10 @@ public sealed class GameSession : IDisposable
         }
         Stats.ResidentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         Stats.PeakResidentMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
+        // The save is complete and its lock given up before the window and the sound device close, which can hang
+        // (a sound server that died): the next launch then owns the store whatever happens to this process.
+        Runtime.Prefs.Flush();
+        (Runtime.Prefs as IDisposable)?.Dispose();
     }
 
     private void MarkSteady()
@@ -192,12 +206,17 @@ public sealed class GameSession : IDisposable
         {
             Runtime.MakeCurrent();
             GameReport report = Game?.Report() ?? RunReport.ForScene(Runtime.Scenes.Active?.Name ?? "");
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(_options.ReportPath));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
             File.WriteAllText(_options.ReportPath, RunReport.ToJson(report, Stats));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _err.WriteLine($"error: could not write the report {_options.ReportPath}: {ex.Message}");
+            _err.WriteLine($"error: could not write the report {PathChecks.Shown(_options.ReportPath)}: {ex.Message}");
             return false;
         }
     }

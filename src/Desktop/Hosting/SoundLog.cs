@@ -19,7 +19,16 @@ public sealed class SoundLog : IDisposable
 
     public SoundLog(TextWriter output) => _out = output;
 
-    public static SoundLog Create(string path) => new(new StreamWriter(path) { AutoFlush = false });
+    /// <summary>Opens the log at <paramref name="path"/>, making its folder when it is not there.</summary>
+    public static SoundLog Create(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        return new(new StreamWriter(path) { AutoFlush = false });
+    }
 
     /// <summary>Writes the voices started since the last call (after each frame).</summary>
     public void AfterFrame(Runtime rt, int frame)

@@ -15,6 +15,9 @@ internal sealed class DeviceInput
     private readonly InputFrame _frame = new();
     private readonly PointerTracker _pointers = new();
     private readonly KeyPressLatch _latch = new();
+    private readonly MousePressLatch _clicks = new();
+    private X11ButtonPresses? _presses;
+    private bool _pressesOpened;
     private readonly StringBuilder _text = new();
     private readonly (int id, Vector2 pos)[] _touchBuf = new (int, Vector2)[10];
     private string _lastText = "";
@@ -48,7 +51,7 @@ internal sealed class DeviceInput
         Vector2 mouse = Raylib.GetMousePosition();
         _frame.MousePosition = PointerTracker.ToTouchCoordinates(mouse, h);
         int buttons = 0;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (_clicks.Apply(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), TakeLeftPresses()))
         {
             buttons |= 1;
         }
@@ -94,5 +97,16 @@ internal sealed class DeviceInput
             _lastText = _frame.Text;
         }
         return _frame;
+    }
+
+    /// <summary>The left-button presses the system reported over the window during the poll, however short (0 where it cannot tell).</summary>
+    private int TakeLeftPresses()
+    {
+        if (!_pressesOpened)
+        {
+            _pressesOpened = true;
+            _presses = X11ButtonPresses.TryOpen();
+        }
+        return _presses?.TakeLeftPresses() ?? 0;
     }
 }

@@ -9,7 +9,7 @@ public static class Application
     /// <summary>Asks the host to end the program after this frame.</summary>
     public static void Quit() => Runtime.Current.QuitRequested = true;
 
-    /// <summary>Opens an absolute http or https link with the system; anything else is refused with a log line.</summary>
+    /// <summary>Opens an absolute http or https link with the system; anything else is refused with a log line. False when refused or when nothing could open it.</summary>
     public static bool OpenURL(string url)
     {
         Runtime rt = Runtime.Current;
@@ -18,8 +18,7 @@ public static class Application
             rt.Log.Write(LogLevel.Warning, $"Refused to open \"{url}\": only http and https links are opened.");
             return false;
         }
-        rt.Platform.OpenUrl(uri!);
-        return true;
+        return rt.Platform.OpenUrl(uri!);
     }
 
     public static bool TryParseWebUrl(string? url, out Uri? uri)

@@ -39,6 +39,7 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
     public const string NoticeReadOnly = "The save is read-only: progress is not saved this run.";
     public const string NoticeInUse = "Save in use by another copy: progress is not saved here.";
     public const string NoticeTooLarge = "Not saved: the save would grow too large.";
+    public const string NoticeNoFolder = "No folder to save in: progress is not saved this run.";
     public const string NoticeTrimmed = "Save too large: a long text was dropped, progress kept.";
     public const string NoticeTooLong = "Too long to save: the previous text is kept.";
 
@@ -83,26 +84,75 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
 
     string? IPrefsStore.TakeNotice() => _notices.Count > 0 ? _notices.Dequeue() : null;
 
-    /// <summary>The default location: $XDG_CONFIG_HOME/aerovant/prefs.json (or ~/.config), %APPDATA% on Windows, Application Support on macOS.</summary>
-    public static string DefaultPath()
+    /// <summary>
+    /// The default location: $XDG_CONFIG_HOME/aerovant/prefs.json (or ~/.config), %APPDATA% on Windows, Application
+    /// Support on macOS. Null (with <paramref name="why"/>) when this user has no usable folder of their own: never a
+    /// path relative to the current folder, where two launches from two folders would be two players.
+    /// </summary>
+    public static string? DefaultPath(out string? why)
     {
-        string baseDir;
+        string? baseDir = ConfigFolder(out why);
+        return baseDir == null ? null : System.IO.Path.Combine(baseDir, "aerovant", "prefs.json");
+    }
+
+    private static string? ConfigFolder(out string? why)
+    {
+        why = null;
         if (OperatingSystem.IsWindows())
         {
-            baseDir = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            string appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (appData.Length == 0 || !System.IO.Path.IsPathRooted(appData))
+            {
+                why = "this user has no application data folder";
+                return null;
+            }
+            return appData;
         }
-        else if (OperatingSystem.IsMacOS())
-        {
-            baseDir = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
-        }
-        else
+        if (!OperatingSystem.IsMacOS())
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+            {
+                return xdg;
+            }
         }
-        return System.IO.Path.Combine(baseDir, "aerovant", "prefs.json");
+        string? home = UserHome(out why);
+        if (home == null)
+        {
+            return null;
+        }
+        return OperatingSystem.IsMacOS()
+            ? System.IO.Path.Combine(home, "Library", "Application Support")
+            : System.IO.Path.Combine(home, ".config");
+    }
+
+    /// <summary>$HOME when it names an existing folder by its full path; without HOME, the account's own home folder.</summary>
+    private static string? UserHome(out string? why)
+    {
+        why = null;
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            // The user database's home folder ("" when the account has none, or it does not exist).
+            string account = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (account.Length > 0 && System.IO.Path.IsPathRooted(account))
+            {
+                return account;
+            }
+            why = "HOME is not set and this user's account has no home folder";
+            return null;
+        }
+        if (!System.IO.Path.IsPathRooted(home))
+        {
+            why = $"HOME is \"{home}\", not a full path";
+            return null;
+        }
+        if (!Directory.Exists(home))
+        {
+            why = $"HOME names a folder that does not exist ({home})";
+            return null;
+        }
+        return home;
     }
 
     private static string ResolveTarget(string path)
@@ -124,6 +174,17 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
 
     private void Open()
     {
+        FileIdentity? id = FileIdentity.Of(TargetPath, out _);
+        if (id is { Kind: not (FileKind.Regular or FileKind.Missing or FileKind.Directory) } special)
+        {
+            // Never opened: a FIFO would block the start, and a device would be replaced by a file at the first save.
+            KeepInMemory($"it is {FileIdentity.Describe(special.Kind)}, not a regular file; it is left as it is", NoticeUnreadable);
+            return;
+        }
+        if (id is { Kind: FileKind.Regular, Links: > 1 } linked)
+        {
+            Warn($"Preferences file {TargetPath} has {linked.Links - 1} other hard link(s): a save replaces the file under this name, and the other names keep it as it was.", null);
+        }
         if (Directory.Exists(TargetPath))
         {
             KeepInMemory("it is a folder, not a file", NoticeUnreadable);

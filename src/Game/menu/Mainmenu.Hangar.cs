@@ -22,6 +22,9 @@ public sealed partial class Mainmenu
     /// <summary>Coins a finished rewarded video pays.</summary>
     public const int VideoReward = 100;
 
+    /// <summary>The word after a finished video has paid.</summary>
+    public const string VideoRewardNotice = "+100 coins";
+
     private static readonly string[] s_shortLog = { "", "", "2222222222", "333", "444", "555" };
 
     /// <summary>True when gun set <paramref name="set"/> is owned (see <see cref="GunSet.OwnedIn"/>); false for a number no set has.</summary>
@@ -264,6 +267,7 @@ public sealed partial class Mainmenu
         if (result == AdResult.Finished && instance != null && instance.iswatchvideo)
         {
             Progress.AddSaturating(PrefKeys.Coins, VideoReward);
+            Notice.Show(VideoRewardNotice);
         }
     }
 }

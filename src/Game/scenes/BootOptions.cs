@@ -11,4 +11,10 @@ public sealed record BootOptions
 
     /// <summary>House ads on or off.</summary>
     public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>The credits the INFO tab shows; the program adds the window and sound library it runs on.</summary>
+    public string Credits { get; init; } = DefaultCredits;
+
+    /// <summary>What every build holds, whatever draws it.</summary>
+    public const string DefaultCredits = "Physics: Jitter2 · Runtime: .NET · Models, pictures and sounds: made in code by the game";
 }

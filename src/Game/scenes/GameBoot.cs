@@ -22,6 +22,7 @@ public static class GameBoot
         rt.Scenes.Register(SceneNames.MenuIndex, MenuScene.Build, SceneNames.MainMenu, SceneNames.MainmenuAlias);
         rt.Scenes.Register(SceneNames.MissionIndex, MissionScene.Build, SceneNames.Mission);
         Services.Start(options.AdsEnabled);
+        GameState.Current.Credits = options.Credits;
         var session = new HostedGame(rt, options.Autoplay);
         GameSettings settings = GameState.Current.Settings;
         settings.Load();

@@ -48,6 +48,7 @@ internal static class MenuPanels
             }
         }
         menu.modalLayers = layers.ToArray();
+        FloorTextSizes(canvas);
     }
 
     /// <summary>Marks a modal pop-up's full-screen layer.</summary>
@@ -61,13 +62,36 @@ internal static class MenuPanels
         GameObject layer = UiKit.Stretch(canvas, name);
         layer.AddComponent<Image>().color = Backdrop;
         layer.AddComponent<ModalLayer>();
-        GameObject panel = UiKit.Panel(layer, name + " Box", UiKit.Centre, Vector2.Zero, size, ModalColour).gameObject;
+        GameObject panel = UiKit.Panel(layer, name + " Box", UiKit.Centre, new Vector2(0, BelowLogo(size.Y)), size, ModalColour).gameObject;
         if (title.Length > 0)
         {
             UiKit.Label(panel, "Title", title, UiKit.Top, new Vector2(0, 22), new Vector2(size.X - 40, 44), 32, TextAnchor.MiddleCenter, titleColour ?? UiKit.AccentColour);
         }
         layer.SetActive(false);
         return (layer, panel);
+    }
+
+    /// <summary>Bottom of the logo over the top bar, reference pixels from the top.</summary>
+    public const float LogoBottom = 94f;
+
+    /// <summary>
+    /// How far down a centred pop-up of height <paramref name="height"/> moves so that its top stays clear of the logo
+    /// (at 16:9 and wider, where the height is 720 reference pixels; narrower screens have room to spare).
+    /// </summary>
+    public static float BelowLogo(float height) => MathF.Max(0f, (height / 2f) - (360f - LogoBottom - 12f));
+
+    /// <summary>The smallest text the menu draws, in screen pixels, whatever the window's size.</summary>
+    public const int MinTextPixels = 14;
+
+    /// <summary>Gives every label under <paramref name="root"/> the menu's smallest readable size.</summary>
+    public static void FloorTextSizes(GameObject root)
+    {
+        var texts = new List<Text>();
+        root.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (Text t in texts)
+        {
+            t.minFontSize = Math.Max(t.minFontSize, MinTextPixels);
+        }
     }
 
     private static void BuildTopBar(GameObject canvas, Mainmenu menu)
@@ -152,6 +176,10 @@ internal static class MenuPanels
         string price = GunSets.Get(set).Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Button b = UiKit.Button(card, "BuyGun" + set, "BUY   " + price, UiKit.BottomRight, new Vector2(-22, -16), new Vector2(240, 56), buy, new Color32(220, 150, 30, 240), fontSize: 26);
         UiKit.Icon(b.gameObject, "Coin", IconCache.Coin, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(34, 34));
+        BuyLook look = b.gameObject.AddComponent<BuyLook>();
+        look.Set = set;
+        look.Need = UiKit.Label(card, "Need" + set, "", UiKit.BottomRight, new Vector2(-22, -74), new Vector2(240, 22), 16, TextAnchor.MiddleCenter, new Color32(255, 176, 120));
+        look.Need.gameObject.SetActive(false);
         b.gameObject.SetActive(false);
         return b.gameObject;
     }
@@ -184,10 +212,11 @@ internal static class MenuPanels
                 MissionMode.Targets => () => menu.Targetslvlselection(l),
                 _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "no level buttons for this mode"),
             };
-            Button b = UiKit.Button(grid, "Level " + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.TopLeft, new Vector2(8 + (col * 136), 8 + (row * 136)), new Vector2(120, 120), press, Color32.White, fontSize: 44);
+            Button b = UiKit.Button(grid, "Level " + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.TopLeft, new Vector2(8 + (col * 136), 8 + (row * 136)), new Vector2(120, 120), press, Color32.White, fontSize: 40);
             ((Image)b.targetGraphic!).sprite = menu.lvllockimg;
             b.interactable = false;
             b.gameObject.AddComponent<lvl_sprite>();
+            LevelTiles(b, mode, level);
         }
         if (mode != MissionMode.Training)
         {
@@ -221,12 +250,33 @@ internal static class MenuPanels
         }
     }
 
+    /// <summary>The tile's lines: the number top left, the status top right, the site, a line for a best result, and a cover while locked.</summary>
+    private static void LevelTiles(Button b, MissionMode mode, int level)
+    {
+        GameObject tile = b.gameObject;
+        Text number = tile.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+        number.GetComponent<UiRect>()!.Place(UiKit.TopLeft, new Vector2(12, 4), new Vector2(64, 50));
+        number.alignment = TextAnchor.MiddleLeft;
+        LevelTile look = tile.AddComponent<LevelTile>();
+        look.Mode = mode;
+        look.Level = level;
+        look.Status = UiKit.Label(tile, "Status", "", UiKit.TopRight, new Vector2(-10, 12), new Vector2(60, 22), 15, TextAnchor.MiddleRight);
+        UiKit.Label(tile, "Site", LevelTile.SiteName(mode, level), UiKit.TopLeft, new Vector2(6, 56), new Vector2(108, 38), 16, TextAnchor.MiddleCenter);
+        look.Best = UiKit.Label(tile, "Best", "", UiKit.TopLeft, new Vector2(6, 94), new Vector2(108, 20), 15, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        Button cover = UiKit.Button(tile, "LockedCover", "", UiKit.Centre, Vector2.Zero, new Vector2(120, 120), look.OnLockedPress, Color32.Clear);
+        look.LockedCover = cover.gameObject;
+    }
+
     private static void BuildWatchVideo(GameObject canvas, Mainmenu menu)
     {
         (GameObject layer, GameObject panel) = Modal(canvas, "WatchVideoPanel", new Vector2(560, 320), "FREE COINS");
         UiKit.Icon(panel, "Coin", IconCache.Coin, UiKit.Top, new Vector2(0, 78), new Vector2(64, 64));
-        UiKit.Label(panel, "Offer", "Watch a short video to the end\nand earn " + Mainmenu.VideoReward + " coins.", UiKit.Top, new Vector2(0, 146), new Vector2(500, 70), 24);
-        UiKit.Button(panel, "WatchButton", "WATCH", UiKit.BottomRight, new Vector2(-30, -24), new Vector2(220, 64), menu.OnWatchVideoBtn, GreenColour);
+        Text offer = UiKit.Label(panel, "Offer", "Watch a short video to the end\nand earn " + Mainmenu.VideoReward + " coins.", UiKit.Top, new Vector2(0, 146), new Vector2(500, 70), 24);
+        Text reason = UiKit.Label(panel, "NoVideo", WatchLook.NoVideoText, UiKit.Top, new Vector2(0, 146), new Vector2(500, 70), 22, TextAnchor.MiddleCenter, new Color32(255, 176, 120));
+        Button watch = UiKit.Button(panel, "WatchButton", "WATCH", UiKit.BottomRight, new Vector2(-30, -24), new Vector2(220, 64), menu.OnWatchVideoBtn, GreenColour);
+        WatchLook look = watch.gameObject.AddComponent<WatchLook>();
+        look.Offer = offer;
+        look.Reason = reason;
         UiKit.Button(panel, "BackButton", "BACK", UiKit.BottomLeft, new Vector2(30, -24), new Vector2(220, 64), menu.OnBackButton);
         menu.watchvideopanel = layer;
     }

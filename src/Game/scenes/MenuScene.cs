@@ -53,6 +53,7 @@ public static class MenuScene
         cam.transform.LookAt(new Vector3(0.9f, 1.0f, 0f));
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 50f;
+        cam.AddComponent<MenuCameraFit>();
         camera.farClipPlane = 1500f;
         cam.AddComponent<AudioListener>();
 

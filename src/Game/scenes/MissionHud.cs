@@ -84,7 +84,7 @@ internal static class MissionHud
         map.PlayerIcon = IconCache.MapPlayer;
         map.PlayerIconSize = 24f;
 
-        BuildIntro(canvas, gm);
+        BuildIntro(canvas, gm, ui);
         BuildComplete(canvas, gm, ui);
         BuildGameOver(canvas, gm, ui);
         BuildPause(canvas, ui);
@@ -128,13 +128,15 @@ internal static class MissionHud
         s.onValueChanged.AddListener(gm.GetSpeed);
     }
 
-    private static void BuildIntro(GameObject canvas, GameManager gm)
+    private static void BuildIntro(GameObject canvas, GameManager gm, GameUI ui)
     {
         Image panel = UiKit.Panel(canvas, "IntroPanel", UiKit.Centre, Vector2.Zero, new Vector2(680, 330));
         GameObject p = panel.gameObject;
         UiKit.Label(p, "Title", "MISSION BRIEFING", UiKit.Top, new Vector2(0, 22), new Vector2(600, 40), 30, TextAnchor.MiddleCenter, UiKit.AccentColour);
         gm.intro_txt = UiKit.Label(p, "Briefing", "", UiKit.Centre, new Vector2(0, -6), new Vector2(600, 150), 24);
-        UiKit.Button(p, "ConfirmButton", "START  (O)", UiKit.Bottom, new Vector2(0, -24), new Vector2(260, 64), gm.Okay);
+        // The way back to the hangar beside the way in, as the pause panel has it.
+        UiKit.Button(p, "HomeButton", "HOME  (H)", UiKit.BottomLeft, new Vector2(40, -24), new Vector2(240, 64), ui.home);
+        UiKit.Button(p, "ConfirmButton", "START  (O)", UiKit.BottomRight, new Vector2(-40, -24), new Vector2(260, 64), gm.Okay, new Color32(40, 160, 90, 230));
         p.SetActive(false);
         gm.intro_panel = p;
     }

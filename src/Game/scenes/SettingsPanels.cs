@@ -14,11 +14,11 @@ namespace Aerovant.Game.scenes;
 internal static class SettingsPanels
 {
     /// <summary>Size of a tab page, reference pixels.</summary>
-    public static readonly Vector2 PageSize = new(640, 470);
+    public static readonly Vector2 PageSize = new(640, 440);
 
     public static void Build(GameObject canvas, Mainmenu menu)
     {
-        (GameObject layer, GameObject panel) = MenuPanels.Modal(canvas, "SettingsPanel", new Vector2(940, 580), "SETTINGS");
+        (GameObject layer, GameObject panel) = MenuPanels.Modal(canvas, "SettingsPanel", new Vector2(940, 546), "SETTINGS");
         menu.settingsPanel = layer;
         UiKit.Button(panel, "BackButton", "BACK", UiKit.TopRight, new Vector2(-20, 18), new Vector2(150, 52), menu.OnBackButton);
         string[] names = { "PROFILE", "CONTROLS", "AUDIO", "SYSTEM", "INFO" };
@@ -26,7 +26,7 @@ internal static class SettingsPanels
         var pages = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            Button tab = UiKit.Button(panel, names[i] + "Tab", names[i], UiKit.TopLeft, new Vector2(24, 86 + (i * 92)), new Vector2(230, 76), handlers[i], fontSize: 24);
+            Button tab = UiKit.Button(panel, names[i] + "Tab", names[i], UiKit.TopLeft, new Vector2(24, 86 + (i * 88)), new Vector2(230, 72), handlers[i], fontSize: 24);
             pages[i] = Page(panel, names[i] + "Page");
             tab.gameObject.AddComponent<TabLook>().Page = pages[i];
         }
@@ -135,18 +135,35 @@ internal static class SettingsPanels
 
     private static void Information(GameObject page)
     {
-        UiKit.Label(page, "Caption", "AEROVANT 3D", UiKit.TopLeft, new Vector2(30, 26), new Vector2(580, 34), 26, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "Caption", "AEROVANT 3D", UiKit.TopLeft, new Vector2(30, 22), new Vector2(380, 34), 26, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "Version", "Version " + VersionText(), UiKit.TopRight, new Vector2(-30, 22), new Vector2(200, 34), 19, TextAnchor.MiddleRight, MenuPanels.MutedText);
         UiKit.Label(page, "About",
             "Fly Training ring courses, DogFight missions and Targets strikes.\n" +
             "Every completed mission pays 75 coins: buy the gun sets of the\n" +
             "five jets in the hangar and equip one. DogFight from level 3\n" +
             "needs the P47-D propeller fighter.",
-            UiKit.TopLeft, new Vector2(30, 70), new Vector2(580, 130), 19, TextAnchor.UpperLeft, MenuPanels.MutedText);
-        Button share = UiKit.Button(page, "ShareButton", "SHARE", UiKit.TopLeft, new Vector2(30, 230), new Vector2(200, 60), null);
+            UiKit.TopLeft, new Vector2(30, 64), new Vector2(580, 110), 19, TextAnchor.UpperLeft, MenuPanels.MutedText);
+        UiKit.Label(page, "CreditsCaption", "CREDITS", UiKit.TopLeft, new Vector2(30, 184), new Vector2(300, 26), 19, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Label(page, "Credits", GameState.Current.Credits.Replace(" · ", "\n", StringComparison.Ordinal),
+            UiKit.TopLeft, new Vector2(30, 212), new Vector2(580, 100), 17, TextAnchor.UpperLeft, MenuPanels.MutedText);
+        Button share = UiKit.Button(page, "ShareButton", "SHARE", UiKit.TopLeft, new Vector2(30, 330), new Vector2(200, 60), null);
         share.onClick.AddListener(share.gameObject.AddComponent<Share>().ShareIt);
-        Button link = UiKit.Button(page, "StoreButton", "STORE PAGE", UiKit.TopLeft, new Vector2(250, 230), new Vector2(220, 60), null);
+        Button link = UiKit.Button(page, "StoreButton", "STORE PAGE", UiKit.TopLeft, new Vector2(250, 330), new Vector2(220, 60), null);
         applinkurl go = link.gameObject.AddComponent<applinkurl>();
         go.url = GameLinks.StorePageLink;
         link.onClick.AddListener(go.OnGo);
+    }
+
+    /// <summary>The game's version as the build sets it ("0.1.0"), without the commit.</summary>
+    public static string VersionText()
+    {
+        string? v = typeof(SettingsPanels).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        if (string.IsNullOrEmpty(v))
+        {
+            return "?";
+        }
+        int plus = v.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? v : v[..plus];
     }
 }

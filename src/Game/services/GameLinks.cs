@@ -1,3 +1,4 @@
+using Aerovant.Engine.Core;
 using Aerovant.Engine.Platform;
 
 namespace Aerovant.Game.services;
@@ -17,6 +18,29 @@ public static class GameLinks
     /// <summary>The developer's page on the store, listing all of its games.</summary>
     public const string DeveloperPageLink = "https://" + StoreHost + "/store/apps/developer?id=Aerovant";
 
-    /// <summary>Opens <paramref name="url"/> with the system's link handler; false when it is not an http or https link.</summary>
-    public static bool Open(string? url) => url != null && Application.OpenURL(url);
+    /// <summary>The notice when no program opened a link: its address went to the clipboard instead.</summary>
+    public const string CopiedNotice = "No browser opened the link: its address is copied to the clipboard.";
+
+    /// <summary>
+    /// Opens <paramref name="url"/> with the system's link handler; false when it is not an http or https link (refused
+    /// and logged) or when nothing opened it, in which case the address goes to the clipboard with a notice.
+    /// </summary>
+    public static bool Open(string? url)
+    {
+        if (url == null)
+        {
+            return false;
+        }
+        bool web = Application.TryParseWebUrl(url, out Uri? uri);
+        if (Application.OpenURL(url))
+        {
+            return true;
+        }
+        if (web)
+        {
+            Runtime.Current.Platform.SetClipboard(uri!.AbsoluteUri);
+            Notice.Show(CopiedNotice);
+        }
+        return false;
+    }
 }

@@ -101,6 +101,16 @@ public sealed class DamagedFileTests : IDisposable
             Directory.CreateDirectory(t.Prefs);
             return null;
         }, "", false, FilePrefs.NoticeUnreadable, false),
+        ["a FIFO"] = new(t =>
+        {
+            Assert.Equal(0, MakeFifo(t.Prefs, 0x180));
+            return null;
+        }, "", false, FilePrefs.NoticeUnreadable, false),
+        ["a symlink to a device"] = new(t =>
+        {
+            File.CreateSymbolicLink(t.Prefs, "/dev/null");
+            return null;
+        }, "", false, FilePrefs.NoticeUnreadable, false),
         ["dangling symlink"] = new(t =>
         {
             File.CreateSymbolicLink(t.Prefs, Path.Combine(t._dir, "real", "saved.json"));
@@ -115,7 +125,10 @@ public sealed class DamagedFileTests : IDisposable
         }, "Coins=500 Levels=0 ProfileName=\"Ace\" Traininglvls=2", false, null, true),
     };
 
-    public static TheoryData<string> Rows => new(s_rows.Keys);
+    public static TheoryData<string> Rows => new(s_rows.Keys.Where(k => OperatingSystem.IsLinux() || !k.StartsWith("a FIFO", StringComparison.Ordinal) && !k.StartsWith("a symlink to a device", StringComparison.Ordinal)));
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, int mode);
 
     private static byte[] Garbage(int length)
     {

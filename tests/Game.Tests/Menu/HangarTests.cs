@@ -1,4 +1,5 @@
 using Aerovant.Engine.Core;
+using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
@@ -153,5 +154,46 @@ public sealed class HangarTests
         }
         Assert.Equal(finish ? 120 : 20, prefs.GetInt("Coins"));
         Assert.Equal(finish ? "120" : "20", menu.coinstxt!.text);
+        Assert.Equal(finish ? "+100 coins" : "", Behaviour.FindObjectOfType<Notice>()?.Text ?? "");
+    }
+
+    [Fact]
+    public void With_the_ads_off_WATCH_is_off_and_says_why()
+    {
+        var m = new MenuHost(ads: false);
+        Mainmenu menu = m.Menu;
+        menu.OnPlusCoinsbtn();
+        m.Host.Step();
+        m.Host.Step();
+        Button watch = MenuHost.ButtonIn(menu.watchvideopanel!, "WatchButton");
+        Assert.False(watch.interactable);
+        Assert.True(MenuHost.Find(menu.watchvideopanel!, "NoVideo")!.activeInHierarchy);
+        Assert.False(MenuHost.Find(menu.watchvideopanel!, "Offer")!.activeInHierarchy);
+        // Nothing that does nothing takes the keyboard focus: the keys reach BACK, never WATCH.
+        for (int i = 0; i < 4; i++)
+        {
+            m.Host.Press(i % 2 == 0 ? Key.RightArrow : Key.LeftArrow);
+            Assert.NotSame(watch, m.Host.Runtime.Ui.Selected);
+        }
+    }
+
+    [Theory]
+    [InlineData(500, 2, "needs 250 more coins", true)]
+    [InlineData(1499, 5, "", false)]
+    [InlineData(0, 3, "needs 900 more coins", true)]
+    public void A_buy_button_the_player_cannot_afford_is_dimmed_and_says_how_many_coins_are_missing(int coins, int set, string need, bool dimmed)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("Coins", coins);
+        var m = new MenuHost(prefs);
+        m.PageTo(set - 1);
+        m.Host.Step();
+        Text line = MenuHost.Find(GameObject.Find("JetCard")!, "Need" + set)!.GetComponent<Text>()!;
+        Assert.Equal(need, line.gameObject.activeInHierarchy ? line.text : "");
+        Button buy = MenuHost.ButtonIn(GameObject.Find("JetCard")!, "BuyGun" + set);
+        Assert.Equal(dimmed, buy.normalColor == BuyLook.ShortTint);
+        // Still pressable: the press tells the player, as before.
+        m.Tap(buy);
+        Assert.Equal(dimmed ? Mainmenu.NotEnoughCoinsText : Mainmenu.PurchaseDoneText, m.Menu.error_success_txt!.text);
     }
 }

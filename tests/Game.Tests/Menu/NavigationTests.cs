@@ -239,6 +239,18 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_link_no_browser_opens_goes_to_the_clipboard_with_a_notice()
+    {
+        var m = new MenuHost();
+        m.Host.RecordingPlatform!.OpensLinks = false;
+        m.Menu.OnMoreApps();
+        m.Host.Step();
+        m.Tap(m.Menu.moreappspanel!, "DeveloperButton");
+        Assert.Equal(GameLinks.DeveloperPageLink, m.Host.RecordingPlatform.Clipboard);
+        Assert.Equal(GameLinks.CopiedNotice, Behaviour.FindObjectOfType<Notice>()!.Text);
+    }
+
+    [Fact]
     public void Share_copies_the_fixed_invitation_with_a_notice()
     {
         var m = new MenuHost();

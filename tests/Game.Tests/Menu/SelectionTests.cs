@@ -72,6 +72,40 @@ public sealed class SelectionTests
     }
 
     [Theory]
+    // Training 1 done, DogFight not yet open: DogFight 1 says what opens the mode.
+    [InlineData(1, -1, "DogFight", 1, "Finish Training 1 to open the DogFight missions.")]
+    // DogFight 1 and 2 done: 3 is next, 5 names the level before it.
+    [InlineData(1, 2, "DogFight", 5, "Finish DogFight 4 to open DogFight 5.")]
+    public void Level_tiles_say_done_next_or_locked_and_a_locked_one_gives_its_reason_when_pressed(int training, int dogfight, string mode, int lockedLevel, string reason)
+    {
+        var prefs = new MemoryPrefs();
+        prefs.SetInt("Levels", 0);
+        prefs.SetInt("Traininglvls", training);
+        prefs.SetInt("Fighterlvls", dogfight);
+        prefs.SetInt("Targetlvls", -1);
+        var m = new MenuHost(prefs);
+        m.Tap(m.Menu.selectionpanel!, mode + "Button");
+        string[] states = Levels(m.Menu.fighter_levelobj!).Select(b => b.GetComponent<LevelTile>()!).Select(t => t.State + ":" + t.Status!.text).ToArray();
+        string[] expected = Enumerable.Range(1, 6).Select(l => LevelTile.StateFor(l, dogfight) switch
+        {
+            LevelTile.TileState.Done => "Done:DONE",
+            LevelTile.TileState.Open => "Open:NEXT",
+            _ => "Locked:",
+        }).ToArray();
+        Assert.Equal(expected, states);
+        Assert.Equal(dogfight + 1, states.Count(x => !x.StartsWith("Locked", StringComparison.Ordinal)));
+        // A locked tile takes the press on its cover: the reason shows, nothing loads.
+        GameObject tile = m.Menu.fighter_levelobj!.transform.GetChild(lockedLevel - 1).gameObject;
+        m.Tap(MenuHost.ButtonIn(tile, "LockedCover"));
+        Assert.Equal(reason, Behaviour.FindObjectOfType<Aerovant.Game.services.Notice>()!.Text);
+        Assert.False(m.Menu.loadScene);
+        // The best-result line is empty until something fills it.
+        GameState.Current.LevelBestLine = (md, l) => md == MissionMode.DogFight && l == 1 ? "Best 1200" : null;
+        m.Host.Step();
+        Assert.Equal(new[] { "Best 1200", "", "", "", "", "" }, Levels(m.Menu.fighter_levelobj!).Select(b => b.GetComponent<LevelTile>()!.Best!.text).ToArray());
+    }
+
+    [Theory]
     [InlineData(1, false)]
     [InlineData(0, false)]
     [InlineData(2, true)]
