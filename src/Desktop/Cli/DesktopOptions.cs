@@ -55,6 +55,9 @@ public sealed record DesktopOptions
 
     public string? ReportPath { get; init; }
 
+    /// <summary>--watch-again: after the mission ends, replay it as WATCH AGAIN does and write the replay's summary here.</summary>
+    public string? WatchAgainPath { get; init; }
+
     /// <summary>Write a line for every sound started (frame, time, clip, object, distance, gain).</summary>
     public string? SoundLogPath { get; init; }
 

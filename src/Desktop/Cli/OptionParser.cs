@@ -37,6 +37,7 @@ public static class OptionParser
         ("--uncapped", null, "no frame cap and no vsync, for measuring"),
         ("--seed", "N", "random seed (default 1)"),
         ("--report", "FILE", "write a JSON summary of the run at exit"),
+        ("--watch-again", "FILE", "when the mission has ended, play it again as the end panel's WATCH AGAIN does and write that replay's summary to FILE"),
         ("--sound-log", "FILE", "write a line for every sound started (frame, time, clip, distance, gain)"),
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
         ("--render-scale", "F", "draw the 3D view at this share of the window size, 0.25-1 (default 1)"),
@@ -211,6 +212,13 @@ public static class OptionParser
                         error = "expected a .png file";
                     }
                     o = o with { ScreenshotPath = value };
+                    break;
+                case "--watch-again":
+                    if (value!.Length == 0)
+                    {
+                        error = "expected a file path";
+                    }
+                    o = o with { WatchAgainPath = value };
                     break;
                 case "--report":
                 case "--sound-log":

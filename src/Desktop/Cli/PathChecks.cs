@@ -24,6 +24,7 @@ public static class PathChecks
         ?? ForWriting("the recording", o.RecordPath)
         ?? ForWriting("the screenshot", o.ScreenshotPath)
         ?? ForWriting("the report", o.ReportPath)
+        ?? ForWriting("the watch-again report", o.WatchAgainPath)
         ?? ForWriting("the sound log", o.SoundLogPath)
         ?? ForWriting("the preference file", o.PrefsPath)
         ?? SharedFile(o, defaultSave);
@@ -57,6 +58,7 @@ public static class PathChecks
             ("--record", o.RecordPath),
             ("--report", o.ReportPath),
             ("--sound-log", o.SoundLogPath),
+            ("--watch-again", o.WatchAgainPath),
             ("--screenshot", o.ScreenshotPath),
         };
         foreach (var (option, path) in all)

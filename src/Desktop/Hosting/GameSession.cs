@@ -7,6 +7,7 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.mission;
 using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
 
@@ -73,6 +74,12 @@ public sealed class GameSession : IDisposable
     /// <summary>Writes a line per sound started (--sound-log); null writes nothing.</summary>
     public SoundLog? Sounds { get; set; }
 
+    /// <summary>Records the missions and plays one again when its end panel asks (null for the test scenes).</summary>
+    public WatchAgain? Watch { get; private set; }
+
+    /// <summary>What --watch-again found: the replay's and the flown run's reports and the store before and after.</summary>
+    public string? WatchAgainJson { get; private set; }
+
     /// <summary>Quit requests do not end the run (a replay runs to its last frame, as the recorded run did).</summary>
     public bool IgnoreQuit { get; set; }
 
@@ -97,13 +104,15 @@ public sealed class GameSession : IDisposable
             PrefsChurn.Install(Runtime);
             return;
         }
-        Game = GameBoot.Install(Runtime, new BootOptions
+        var boot = new BootOptions
         {
             Mission = _options.Mission,
             Autoplay = _options.Autoplay,
             AdsEnabled = _options.AdsEnabled,
             Credits = AppInfo.Credits,
-        });
+        };
+        Game = GameBoot.Install(Runtime, boot);
+        Watch = WatchAgain.Attach(Runtime, boot);
         if (Game.MissionRefusal is string refused)
         {
             _err.WriteLine("Aerovant: " + refused);
@@ -129,10 +138,30 @@ public sealed class GameSession : IDisposable
             {
                 break;
             }
+            if (IgnoreQuit && Watch?.Replay is { Finished: false } recorded)
+            {
+                // Replaying a recording: its frames are the game's, so a watch-again inside it plays through at once.
+                recorded.RunToEnd();
+            }
+            if (Watch?.Replay is { } replay)
+            {
+                // Watching again: the devices work the replay's bar, the replay's runtime is stepped and drawn, and the
+                // mission's own waits on its end panel.
+                replay.Frame(input);
+                bool done = replay.Finished;
+                driver.EndFrame(replay.Runtime, false);
+                if (done && EndReplay(replay))
+                {
+                    break;
+                }
+                continue;
+            }
             // The autopilot (when it flies) writes its keys and tilt over the devices' input.
             Game?.BeforeFrame(input, dt);
             Recorder?.Write(Runtime.Time.frameCount + 1, input);
+            Watch?.Record(input, dt);
             Runtime.Step(dt, input);
+            Watch?.StartRequested();
             Stats.Frames++;
             Sounds?.AfterFrame(Runtime, Runtime.Time.frameCount);
             if (IgnoreQuit)
@@ -141,6 +170,20 @@ public sealed class GameSession : IDisposable
             }
             bool last = Runtime.QuitRequested || Stats.Frames >= limit || driver is ReplayDriver { AtLastFrame: true }
                 || (Stats.Frames > 1 && clock.ElapsedTicks - firstFrameAt >= timeLimit);
+            if (last && StartWatchAgainAtEnd())
+            {
+                // --watch-again: the run's end waits for the replay (played through at once without a window).
+                Runtime.QuitRequested = false;
+                driver.EndFrame(Runtime, false);
+                if (_options.Headless && Watch!.Replay is { } now)
+                {
+                    now.RunToEnd();
+                    EndReplay(now);
+                    driver.EndFrame(Runtime, true);
+                    break;
+                }
+                continue;
+            }
             driver.EndFrame(Runtime, last);
             if (Stats.Frames == 1)
             {
@@ -173,6 +216,39 @@ public sealed class GameSession : IDisposable
         (Runtime.Prefs as IDisposable)?.Dispose();
     }
 
+    private bool _watchAgainStarted;
+    private WatchAgainCheck? _check;
+
+    /// <summary>With --watch-again, at the run's end: presses WATCH AGAIN once for a mission that has ended.</summary>
+    private bool StartWatchAgainAtEnd()
+    {
+        if (_options.WatchAgainPath == null || _watchAgainStarted || Watch?.Take is not { FrameCount: > 0 } || Game == null)
+        {
+            return false;
+        }
+        _watchAgainStarted = true;
+        _check = new WatchAgainCheck(Runtime, Game.Report(), _options.MemoryPrefs && _options.PrefsPath == null ? null : _options.PrefsPath ?? FilePrefs.DefaultPath(out _));
+        Watch.Request();
+        return Watch.StartRequested() != null;
+    }
+
+    /// <summary>The replay is over: back to the mission's end panel. True when the run ends with it (--watch-again).</summary>
+    private bool EndReplay(MissionReplay replay)
+    {
+        GameReport replayed = replay.Report();
+        int frames = replay.FramesPlayed;
+        Runtime replayRuntime = replay.Runtime;
+        Watch!.EndReplay();
+        Runtime.MakeCurrent();
+        if (_check == null)
+        {
+            return false;
+        }
+        WatchAgainJson = _check.Finish(replayed, frames, replayRuntime);
+        _err.WriteLine(_check.Summary);
+        return true;
+    }
+
     private void MarkSteady()
     {
         Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
@@ -195,9 +271,21 @@ public sealed class GameSession : IDisposable
     /// <summary>Gives up the preference file (its lock) once the run is over.</summary>
     public void Dispose() => (Runtime.Prefs as IDisposable)?.Dispose();
 
-    /// <summary>Writes the --report file, if asked for; false (with a message) when it cannot be written.</summary>
+    /// <summary>Writes the --report file and the --watch-again file, if asked for; false (with a message) when one cannot be written.</summary>
     public bool WriteReport()
     {
+        if (_options.WatchAgainPath != null)
+        {
+            try
+            {
+                File.WriteAllText(_options.WatchAgainPath, WatchAgainJson ?? "{\"watched\": false}\n");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _err.WriteLine($"error: could not write the watch-again report {_options.WatchAgainPath}: {ex.Message}");
+                return false;
+            }
+        }
         if (_options.ReportPath == null)
         {
             return true;

@@ -23,6 +23,12 @@ public sealed class SceneDirector
 
     public event Action<SceneDefinition>? Loaded;
 
+    /// <summary>
+    /// True while a background load switches scenes: early in a frame, after its input and time were taken, so the new
+    /// scene's first frame is that one (a load by name or at once switches between frames).
+    /// </summary>
+    public bool SwitchingInFrame { get; private set; }
+
     public void Register(SceneDefinition scene)
     {
         if (_byIndex.ContainsKey(scene.BuildIndex))
@@ -74,7 +80,15 @@ public sealed class SceneDirector
         {
             AsyncLoad op = _async;
             _async = null;
-            Switch(op.Scene);
+            SwitchingInFrame = true;
+            try
+            {
+                Switch(op.Scene);
+            }
+            finally
+            {
+                SwitchingInFrame = false;
+            }
             op.isDone = true;
         }
     }

@@ -46,4 +46,24 @@ public sealed class GameTime
     internal bool InFixedStep { get; set; }
 
     internal float FrameDelta { get; set; }
+
+    /// <summary>The clock as it stands: game, real and fixed time, the frame count and the time scale.</summary>
+    public ClockState Capture() => new(time, unscaledTime, fixedTime, frameCount, timeScale, fixedDeltaTime);
+
+    /// <summary>
+    /// Sets the clock to one captured from another run, so that a replay of a scene from that run's start keeps the same
+    /// times (anything that reads the game time reads what the run read).
+    /// </summary>
+    public void Restore(ClockState c)
+    {
+        time = c.Time;
+        unscaledTime = c.UnscaledTime;
+        fixedTime = c.FixedTime;
+        frameCount = c.FrameCount;
+        timeScale = c.TimeScale;
+        fixedDeltaTime = c.FixedDeltaTime;
+    }
 }
+
+/// <summary>A copy of a run's clock (see <see cref="GameTime.Capture"/>).</summary>
+public readonly record struct ClockState(float Time, float UnscaledTime, float FixedTime, int FrameCount, float TimeScale, float FixedDeltaTime);

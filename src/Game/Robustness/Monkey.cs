@@ -20,6 +20,7 @@ public static class Monkey
 
     private const int MaxTailFrames = 300;
 
+
     public static MonkeyReport Run(MonkeyOptions options)
     {
         var (report, firstFailure) = RunOnce(options, options.RecordPath);
@@ -41,6 +42,8 @@ public static class Monkey
         checker = new ProgressInvariants(host.Runtime);
         Action<Runtime> install = options.Install ?? (rt => GameBoot.Install(rt, options.Boot));
         install(host.Runtime);
+        // The end panels' WATCH AGAIN is in reach: the monkey's own input then works the replay's bar.
+        mission.WatchAgain.Attach(host.Runtime, options.Boot);
         return host;
     }
 
@@ -55,6 +58,8 @@ public static class Monkey
         var targets = new List<(float, float, float, float)>(64);
         int quits = 0;
         int tail = 0;
+        int watches = 0;
+        long replayed = 0;
         int nextProgress = 100_000;
         using InputRecordingWriter? writer = recordPath == null ? null : InputRecordingWriter.Create(recordPath, new InputRecordingHeader
         {
@@ -78,9 +83,11 @@ public static class Monkey
                 break;
             }
             rt.MakeCurrent();
+            mission.WatchAgain watch = mission.WatchAgain.Of(rt);
             MonkeyTargets.Collect(rt, targets);
             input.Next(frame, targets, startEvent: more);
             writer?.Write(frameNumber, frame);
+            watch.Record(frame, host.FrameSeconds);
             try
             {
                 host.Step(frame);
@@ -90,6 +97,24 @@ public static class Monkey
                 checker.ReportEscaped(ex);
             }
             rt.MakeCurrent();
+            if (watch.StartRequested() is { } replay)
+            {
+                // WATCH AGAIN: the replay is played through at once (no monkey event is spent on it, so a recording of
+                // the run replays it the same way), and the store must come out of it as it went in.
+                checker.BeginReplay();
+                watches++;
+                try
+                {
+                    replay.RunToEnd();
+                    replayed += replay.FramesPlayed;
+                }
+                catch (Exception ex)
+                {
+                    checker.ReportEscaped(ex);
+                }
+                watch.EndReplay();
+                checker.EndReplay();
+            }
             checker.CheckFrame();
             menu.CheckFrame();
             if (rt.QuitRequested)
@@ -114,6 +139,8 @@ public static class Monkey
             SceneLoads = rt.Scenes.LoadCount,
             Resets = checker.ResetCount,
             QuitRequests = quits,
+            Replays = watches,
+            ReplayedFrames = replayed,
             Seconds = clock.Elapsed.TotalSeconds,
             Messages = checker.Messages,
             Menu = menu.Format(),

@@ -24,6 +24,11 @@ public sealed record MonkeyReport
 
     public int QuitRequests { get; init; }
 
+    /// <summary>Missions played again from an end panel's WATCH AGAIN, and the frames they replayed.</summary>
+    public int Replays { get; init; }
+
+    public long ReplayedFrames { get; init; }
+
     public double Seconds { get; init; }
 
     /// <summary>What of the menu the run reached (a line of the report), or empty.</summary>
@@ -42,7 +47,7 @@ public sealed record MonkeyReport
         var c = CultureInfo.InvariantCulture;
         sb.Append(c, $"monkey: seed {Seed}, events sent {EventsSent}, frames {Frames}, exceptions {Exceptions}, invariant violations {Violations}");
         sb.AppendLine();
-        sb.Append(c, $"monkey: mission starts {MissionStarts}, scene loads {SceneLoads}, full resets {Resets}, quit requests {QuitRequests}, {Seconds:0.0} s");
+        sb.Append(c, $"monkey: mission starts {MissionStarts}, scene loads {SceneLoads}, full resets {Resets}, quit requests {QuitRequests}, replays {Replays} ({ReplayedFrames} frames), {Seconds:0.0} s");
         sb.AppendLine();
         if (Menu.Length > 0)
         {

@@ -113,6 +113,33 @@ public sealed class ProgressInvariants
         _lastWriteViolations = _writeViolations;
     }
 
+    private Dictionary<string, object>? _beforeReplay;
+
+    /// <summary>A watch-again replay starts: the store is noted, to be found unchanged after it.</summary>
+    public void BeginReplay() => _beforeReplay = mission.WatchAgain.Snapshot(_prefs);
+
+    /// <summary>The replay ended: any entry of the store it added, changed or removed is a violation.</summary>
+    public void EndReplay()
+    {
+        if (_beforeReplay == null)
+        {
+            return;
+        }
+        Dictionary<string, object> now = mission.WatchAgain.Snapshot(_prefs);
+        foreach (var kv in now)
+        {
+            if (!_beforeReplay.TryGetValue(kv.Key, out object? was) || !Equals(was, kv.Value))
+            {
+                Violation($"watching again changed \"{kv.Key}\" to {kv.Value}");
+            }
+        }
+        foreach (string gone in _beforeReplay.Keys.Where(k => !now.ContainsKey(k)))
+        {
+            Violation($"watching again removed \"{gone}\"");
+        }
+        _beforeReplay = null;
+    }
+
     private void OnSceneLoaded(SceneDefinition scene)
     {
         if (scene.BuildIndex != MissionBuildIndex)

@@ -84,6 +84,10 @@ public sealed class GameManager : Behaviour
     public GameObject? next_btn;
     public Text? next_msg_txt;
 
+    /// <summary>The end panels' WATCH AGAIN buttons (shown where the host can replay the mission).</summary>
+    public GameObject? cmplt_watch_btn;
+    public GameObject? gmovr_watch_btn;
+
     /// <summary>The click sound: the audio source on the object tagged "btnsound".</summary>
     public AudioSource? btnsnd;
 
@@ -322,6 +326,7 @@ public sealed class GameManager : Behaviour
             ShowEndTexts(gmovr_score_txt, gmovr_kills_txt);
             Tally(false, 0);
             ShowTargets(gmovr_targets_txt);
+            gmovr_watch_btn?.SetActive(WatchAgain.Of(Engine.Core.Runtime.Current).Supported);
             SetMinimapCanvas(ui, false);
             if (Mainmenu.isfighter)
             {
@@ -353,6 +358,7 @@ public sealed class GameManager : Behaviour
             Progress.AddSaturating(PrefKeys.Coins, reward);
             Tally(true, reward);
             ShowTargets(cmplt_targets_txt);
+            cmplt_watch_btn?.SetActive(WatchAgain.Of(Engine.Core.Runtime.Current).Supported);
             ShowNext();
             if (Mainmenu.isfighter)
             {
@@ -487,6 +493,13 @@ public sealed class GameManager : Behaviour
         Time.timeScale = 1f;
         Engine.Audio.AudioListener.pause = false;
         Engine.Scenes.SceneManager.LoadScene(Engine.Scenes.SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>The end panels' WATCH AGAIN: asks the host to replay the mission just flown.</summary>
+    public void OnWatchAgain()
+    {
+        PlayClick();
+        WatchAgain.Of(Engine.Core.Runtime.Current).Request();
     }
 
     public void OnChangeCamera()

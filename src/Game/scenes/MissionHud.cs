@@ -143,7 +143,7 @@ internal static class MissionHud
 
     private static void BuildComplete(GameObject canvas, GameManager gm, GameUI ui)
     {
-        GameObject p = UiKit.Panel(canvas, "CompletePanel", UiKit.Centre, Vector2.Zero, new Vector2(660, 470)).gameObject;
+        GameObject p = UiKit.Panel(canvas, "CompletePanel", UiKit.Centre, Vector2.Zero, new Vector2(660, 500)).gameObject;
         UiKit.Label(p, "Title", "MISSION COMPLETE", UiKit.Top, new Vector2(0, 24), new Vector2(600, 46), 36, TextAnchor.MiddleCenter, UiKit.AccentColour);
         gm.cmplt_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 90), new Vector2(600, 38), 28);
         gm.cmplt_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 130), new Vector2(600, 38), 28);
@@ -154,6 +154,7 @@ internal static class MissionHud
         gm.next_msg_txt = UiKit.Label(p, "NextMessage", "", UiKit.Top, new Vector2(0, 292), new Vector2(620, 34), 20, TextAnchor.MiddleCenter, new Color32(255, 200, 90));
         UiKit.Button(p, "HomeButton", "HOME", UiKit.BottomLeft, new Vector2(28, -28), new Vector2(170, 64), ui.home);
         UiKit.Button(p, "RestartButton", "RESTART", UiKit.Bottom, new Vector2(0, -28), new Vector2(170, 64), ui.restart);
+        gm.cmplt_watch_btn = UiKit.Button(p, "WatchAgainButton", "WATCH AGAIN", UiKit.Top, new Vector2(0, 336), new Vector2(260, 52), gm.OnWatchAgain, fontSize: 22).gameObject;
         gm.next_btn = UiKit.Button(p, "NextButton", "NEXT", UiKit.BottomRight, new Vector2(-28, -28), new Vector2(170, 64), gm.OnNextlvlbtn, new Color32(40, 160, 90, 230)).gameObject;
         p.SetActive(false);
         gm.conpletepanel = p;
@@ -161,11 +162,12 @@ internal static class MissionHud
 
     private static void BuildGameOver(GameObject canvas, GameManager gm, GameUI ui)
     {
-        GameObject p = UiKit.Panel(canvas, "GameOverPanel", UiKit.Centre, Vector2.Zero, new Vector2(620, 380)).gameObject;
+        GameObject p = UiKit.Panel(canvas, "GameOverPanel", UiKit.Centre, Vector2.Zero, new Vector2(620, 420)).gameObject;
         UiKit.Label(p, "Title", "MISSION FAILED", UiKit.Top, new Vector2(0, 24), new Vector2(560, 46), 36, TextAnchor.MiddleCenter, new Color32(255, 90, 70));
         gm.gmovr_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 100), new Vector2(560, 40), 28);
         gm.gmovr_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 146), new Vector2(560, 40), 28);
         gm.gmovr_targets_txt = UiKit.Label(p, "Targets", "", UiKit.Top, new Vector2(0, 192), new Vector2(560, 40), 26);
+        gm.gmovr_watch_btn = UiKit.Button(p, "WatchAgainButton", "WATCH AGAIN", UiKit.Top, new Vector2(0, 250), new Vector2(260, 52), gm.OnWatchAgain, fontSize: 22).gameObject;
         UiKit.Button(p, "HomeButton", "HOME", UiKit.BottomLeft, new Vector2(60, -28), new Vector2(220, 64), ui.home);
         UiKit.Button(p, "RestartButton", "RESTART", UiKit.BottomRight, new Vector2(-60, -28), new Vector2(220, 64), ui.restart);
         p.SetActive(false);
