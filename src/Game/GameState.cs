@@ -55,6 +55,9 @@ public sealed class GameState
     /// <summary>The rating prompt has been put up in this run: it asks at most once per launch.</summary>
     public bool RatingAsked;
 
+    /// <summary>A key button of the settings waits for its key: Escape and the arrows are the player's key, not the menu's.</summary>
+    public bool KeyCapture;
+
     /// <summary>The credits of the INFO tab, as the program that runs the game gives them.</summary>
     public string Credits = scenes.BootOptions.DefaultCredits;
 

@@ -35,6 +35,8 @@ internal sealed class WindowDriver : IFrameDriver
     private bool _first = true;
     private readonly PassProfiler _profiler;
     private int _capVersion = -1;
+    private bool _f11;
+    private readonly WindowModeFollower _window;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
     {
@@ -62,6 +64,7 @@ internal sealed class WindowDriver : IFrameDriver
         {
             Raylib.ToggleFullscreen();
         }
+        _window = new WindowModeFollower(options.SizeGiven || options.Fullscreen || options.ReplayPath != null);
         _profiler = new PassProfiler(options.Profile);
         _scene = new SceneRenderer(_profiler) { RenderScale = options.RenderScale };
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
@@ -90,7 +93,7 @@ internal sealed class WindowDriver : IFrameDriver
         InputFrame input = _input.Poll(frameSeconds);
         if (_input.WasPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleFullscreen();
+            _f11 = true;
         }
         _screenshots.Update(_input.WasPressed(KeyboardKey.F12));
         return input;
@@ -99,6 +102,12 @@ internal sealed class WindowDriver : IFrameDriver
     public void EndFrame(Runtime rt, bool last)
     {
         ApplyFrameCap(rt);
+        if (_f11)
+        {
+            _f11 = false;
+            _window.ToggleFullScreen(rt);
+        }
+        _window.Follow(rt);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _audio.Sync(rt);
         Raylib.BeginDrawing();

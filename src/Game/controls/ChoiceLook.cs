@@ -28,7 +28,7 @@ public sealed class ChoiceLook : Behaviour
         }
         GameSettings s = GameSettings.Current;
         s[Setting] = Choice;
-        s.Save();
+        s.Save(Setting);
     }
 
     protected override void Update()

@@ -20,7 +20,7 @@ public sealed class ControlsSettingsView : Behaviour
     public Text? LevelValue;
 
     /// <summary>The pages "reset to defaults" restores.</summary>
-    public SettingTab[] ResetTabs = [SettingTab.Steering, SettingTab.Hud, SettingTab.System];
+    public SettingTab[] ResetTabs = [SettingTab.Steering, SettingTab.Hud, SettingTab.Keys, SettingTab.System];
 
     /// <summary>The settings it edits: the current run's.</summary>
     public static GameSettings Settings => GameSettings.Current;
@@ -32,14 +32,14 @@ public sealed class ControlsSettingsView : Behaviour
     public void Bind(FractionSetting setting, Slider slider, Text? value)
     {
         _rows.Add(new Row(setting, slider, null, value));
-        slider.onValueChanged.AddListener(v => Changed(() => Settings[setting] = v));
+        slider.onValueChanged.AddListener(v => Changed(setting, () => Settings[setting] = v));
     }
 
     /// <summary>Shows <paramref name="setting"/> on <paramref name="toggle"/> and saves its changes.</summary>
     public void Bind(FlagSetting setting, Toggle toggle)
     {
         _rows.Add(new Row(setting, null, toggle, null));
-        toggle.onValueChanged.AddListener(v => Changed(() => Settings[setting] = v));
+        toggle.onValueChanged.AddListener(v => Changed(setting, () => Settings[setting] = v));
     }
 
     protected override void Start()
@@ -103,19 +103,31 @@ public sealed class ControlsSettingsView : Behaviour
         }
         if (LevelValue != null)
         {
-            LevelValue.text = string.Create(CultureInfo.InvariantCulture, $"level hold: x {s.TiltLevel.X:0.00}  y {s.TiltLevel.Y:0.00}  z {s.TiltLevel.Z:0.00}");
+            LevelValue.text = LevelText(s.TiltLevel);
         }
     }
 
-    private void Changed(Action apply)
+    private void Changed(Setting setting, Action apply)
     {
         if (_refreshing)
         {
             return;
         }
         apply();
-        Settings.Save();
+        Settings.Save(setting);
         ShowValues();
+    }
+
+    /// <summary>The calibration in a player's words: the usual hold, or one of their own and how far it leans.</summary>
+    public static string LevelText(System.Numerics.Vector3 level)
+    {
+        System.Numerics.Vector3 d = level - Engine.Input.InputFrame.NeutralAcceleration;
+        if (d.Length() < 0.005f)
+        {
+            return "Level: the usual hold";
+        }
+        string lean = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X > 0f ? "right" : "left") : (d.Y > 0f ? "back" : "forward");
+        return string.Create(CultureInfo.InvariantCulture, $"Level: your own hold ({MathF.Round(MathF.Asin(MathF.Min(1f, d.Length())) * 180f / MathF.PI):0}° {lean})");
     }
 
     private sealed record Row(Setting Setting, Slider? Slider, Toggle? Toggle, Text? Value);

@@ -19,6 +19,7 @@ public sealed partial class Mainmenu
 
     private readonly Stack<Selectable?> _returnFocus = new();
     private bool _editedLastFrame;
+    private bool _capturedLastFrame;
 
     /// <summary>The names of the pop-up layers shown now, bottom to top (empty on the bare hangar).</summary>
     public IReadOnlyList<string> ShownPanels
@@ -58,7 +59,8 @@ public sealed partial class Mainmenu
     {
         bool editing = Runtime.Current.Ui.Focused is InputField;
         // The Escape that ends a name edit ends only the edit.
-        bool down = Input.GetKeyDown(Key.Escape) && !editing && !_editedLastFrame && !AdsService.TakesInput;
+        bool down = Input.GetKeyDown(Key.Escape) && !editing && !_editedLastFrame && !AdsService.TakesInput && !GameState.Current.KeyCapture && !_capturedLastFrame;
+        _capturedLastFrame = GameState.Current.KeyCapture;
         _editedLastFrame = editing;
         return down;
     }

@@ -47,3 +47,22 @@ public sealed class TabLook : Behaviour
         }
     }
 }
+
+/// <summary>Keeps a button's caption readable on its picture: dark while the picture is lit yellow, white otherwise.</summary>
+public sealed class LitCaption : Behaviour
+{
+    private Image? _image;
+    private Text? _label;
+
+    protected override void Awake() => (_image, _label) = TabLook.Parts(gameObject);
+
+    protected override void Update()
+    {
+        if (_image != null && _label != null)
+        {
+            bool lit = _image.color == TabLook.Lit;
+            _label.color = lit ? TabLook.LitLabel : Color32.White;
+            _label.outline = !lit;
+        }
+    }
+}

@@ -53,7 +53,7 @@ internal static class ControlsSettingsPage
         view.LevelValue = UiKit.Label(p, "LevelValue", "", UiKit.TopLeft, new Vector2(Left + 244, y), new Vector2(Width - 244, 50), 16, TextAnchor.MiddleLeft, MenuPanels.MutedText);
         y = Rows(p, view, SettingTab.Steering, y + 62f, columns: 1) + 4f;
         UiKit.Button(p, "ResetControlsButton", "RESET TO DEFAULTS", UiKit.TopLeft, new Vector2(Left, y), new Vector2(260, 50), view.OnResetDefaults, MenuPanels.RedColour, fontSize: 20);
-        UiKit.Label(p, "ResetNote", "Steering, HUD and frame rate", UiKit.TopLeft, new Vector2(Left + 276, y), new Vector2(Width - 276, 50), 16, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        UiKit.Label(p, "ResetNote", "Steering, HUD, keys, frame rate and window", UiKit.TopLeft, new Vector2(Left + 276, y), new Vector2(Width - 276, 50), 16, TextAnchor.MiddleLeft, MenuPanels.MutedText);
     }
 
     private static void Hud(GameObject p, ControlsSettingsView view)
@@ -112,10 +112,11 @@ internal static class ControlsSettingsPage
 
     private static void Keys(GameObject p)
     {
+        KeyRebindView keys = p.AddComponent<KeyRebindView>();
         float y = Top - 4f;
         Heading(p, "ACTION", Left, y, 190);
-        Heading(p, "KEYS", Left + 196, y, 170);
-        Heading(p, "GAMEPAD", Left + 372, y, 220);
+        Heading(p, "KEY (press to change)", Left + 196, y, 170);
+        Heading(p, "GAMEPAD", Left + 380, y, 212);
         y += 26f;
         foreach (ControlBindings.Binding b in ControlBindings.All)
         {
@@ -124,16 +125,18 @@ internal static class ControlsSettingsPage
             {
                 pad += " / stick";
             }
+            ControlAction action = b.Action;
             Cell(p, b.Action + " Action", b.Label, Left, y, 190, Color32.White);
-            Cell(p, b.Action + " Keys", ControlBindings.Names(b.Keys), Left + 196, y, 170, MenuPanels.MutedText);
-            Cell(p, b.Action + " Pad", pad, Left + 372, y, 220, MenuPanels.MutedText);
-            y += 22f;
+            Button key = UiKit.Button(p, b.Action + " KeyButton", "", UiKit.TopLeft, new Vector2(Left + 196, y + 1), new Vector2(172, 22), () => keys.Begin(action), new Color32(30, 44, 70, 235));
+            Text label = UiKit.Label(key.gameObject, b.Action + " Keys", ControlBindings.Names(b.Keys), UiKit.Centre, Vector2.Zero, new Vector2(160, 22), 15, TextAnchor.MiddleLeft);
+            keys.Add(b, label);
+            Cell(p, b.Action + " Pad", pad, Left + 380, y, 212, MenuPanels.MutedText);
+            y += 24f;
         }
-        Cell(p, "Shortcuts", "O start the engine, confirm the briefing · S stop the engine", Left, y, Width, Color32.White);
-        Cell(p, "Shortcuts 2", "P pause · R resume · H home", Left, y + 22f, Width, Color32.White);
-        y += 50f;
-        Cell(p, "Mouse", "MOUSE: click the buttons, drag on the left half to steer", Left, y, Width, MenuPanels.MutedText);
-        Cell(p, "Touch", "TOUCH: tilt to steer, hold FIRE, slide the throttle strip", Left, y + 22f, Width, MenuPanels.MutedText);
+        keys.Status = UiKit.Label(p, "KeyStatus", KeyRebindView.HintText, UiKit.TopLeft, new Vector2(Left, y + 2), new Vector2(Width, 22), 15, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        y += 28f;
+        Cell(p, "Shortcuts", "O engine on, start the briefing · S engine off · P pause · R resume · H home", Left, y, Width, Color32.White);
+        Cell(p, "Mouse", "MOUSE: click, drag the left half to steer · TOUCH: tilt, hold FIRE, slide the throttle", Left, y + 24f, Width, MenuPanels.MutedText);
     }
 
     /// <summary>A row of buttons for <paramref name="setting"/> at <paramref name="y"/>, one per choice; the lit one is the stored choice.</summary>

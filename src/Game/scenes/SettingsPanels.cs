@@ -3,6 +3,7 @@ using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.controls;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
@@ -112,24 +113,52 @@ internal static class SettingsPanels
     private static void SystemPage(GameObject page, Mainmenu menu)
     {
         settingsMenu settings = page.AddComponent<settingsMenu>();
-        UiKit.Label(page, "QualityCaption", "GRAPHICS QUALITY", UiKit.TopLeft, new Vector2(30, 30), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        // One line per choice: its caption on the left, its buttons on the right; the reset at the foot.
+        float y = 22;
         string[] names = QualitySettings.names;
-        float w = (580f - ((names.Length - 1) * 10f)) / names.Length;
+        RowCaption(page, "QualityCaption", "GRAPHICS", y);
+        float w = RowButtonWidth(names.Length);
         for (int i = 0; i < names.Length; i++)
         {
             int q = i;
-            Button b = UiKit.Button(page, "Quality " + names[i], names[i].ToUpperInvariant(), UiKit.TopLeft, new Vector2(30 + (i * (w + 10f)), 70), new Vector2(w, 60), () => settings.setQuality(q), fontSize: 18);
+            Button b = UiKit.Button(page, "Quality " + names[i], names[i].ToUpperInvariant(), UiKit.TopLeft, new Vector2(RowLeft + (i * (w + 8f)), y), new Vector2(w, 48), () => settings.setQuality(q), fontSize: 17);
             QualityLook look = b.gameObject.AddComponent<QualityLook>();
             look.Level = i;
         }
-        UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, 180), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
-        UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins and purchases are wiped.", UiKit.TopLeft, new Vector2(30, 214), new Vector2(580, 56), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
-        UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(30, 280), new Vector2(240, 60), menu.OnResetSettbtn, MenuPanels.RedColour);
-        float y = 362;
+        y += 64;
         foreach (Setting s in SettingTable.On(SettingTab.System).Where(s => s.Label != null))
         {
-            ControlsSettingsPage.ChoiceRow(page, s as ChoiceSetting ?? throw new InvalidOperationException($"setting {s.Key}: the system tab shows rows of choices only"), y);
-            y += 100;
+            ChoiceLine(page, s as ChoiceSetting ?? throw new InvalidOperationException($"setting {s.Key}: the system tab shows rows of choices only"), y);
+            y += 64;
+        }
+        UiKit.Label(page, "ResetCaption", "PROGRESS", UiKit.TopLeft, new Vector2(30, y + 8), new Vector2(150, 48), 19, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        UiKit.Button(page, "ResetButton", "RESET ALL", UiKit.TopLeft, new Vector2(RowLeft, y + 8), new Vector2(220, 48), menu.OnResetSettbtn, MenuPanels.RedColour, fontSize: 20);
+        UiKit.Label(page, "ResetNote", "Start over as on a fresh install: levels, coins, purchases and settings are wiped.", UiKit.TopLeft, new Vector2(30, y + 62), new Vector2(580, 44), 16, TextAnchor.UpperLeft, MenuPanels.MutedText);
+    }
+
+    /// <summary>Left edge of a system row's buttons, reference pixels.</summary>
+    private const float RowLeft = 180f;
+
+    private static float RowButtonWidth(int n) => (610f - RowLeft - ((n - 1) * 8f)) / n;
+
+    private static void RowCaption(GameObject page, string name, string text, float y) =>
+        UiKit.Label(page, name, text, UiKit.TopLeft, new Vector2(30, y), new Vector2(146, 48), 19, TextAnchor.MiddleLeft, UiKit.AccentColour);
+
+    /// <summary>A choice setting on one line: caption, then a button per choice (lit while chosen), named "KEY LABEL".</summary>
+    private static void ChoiceLine(GameObject page, ChoiceSetting setting, float y)
+    {
+        RowCaption(page, setting.Label + " Caption", setting.Label ?? setting.Key, y);
+        int n = setting.Choices.Count;
+        float w = RowButtonWidth(n);
+        for (int i = 0; i < n; i++)
+        {
+            (int value, string label) = setting.Choices[i];
+            Button b = UiKit.Button(page, setting.Key + " " + label, label, UiKit.TopLeft, new Vector2(RowLeft + (i * (w + 8f)), y), new Vector2(w, 48), null, fontSize: n > 3 ? 15 : 17);
+            ChoiceLook look = b.gameObject.AddComponent<ChoiceLook>();
+            look.Setting = setting;
+            look.Choice = value;
+            b.onClick.AddListener(look.Choose);
+            b.gameObject.AddComponent<LitCaption>();
         }
     }
 

@@ -87,11 +87,20 @@ public sealed class GameSettings
         Version++;
     }
 
+    /// <summary>Writes <paramref name="setting"/> alone to the current runtime's store: a change stores what changed and nothing else.</summary>
+    public void Save(Setting setting)
+    {
+        setting.Write(Runtime.Current.Prefs, _values[setting.Index]);
+        Version++;
+    }
+
     /// <summary>"Hold as level": the device hold <paramref name="rawAcceleration"/> (in g) becomes the one that flies level; saved.</summary>
     public void HoldAsLevel(Vector3 rawAcceleration)
     {
         TiltLevel = rawAcceleration;
-        Save();
+        Save(SettingTable.TiltLevelX);
+        Save(SettingTable.TiltLevelY);
+        Save(SettingTable.TiltLevelZ);
     }
 
     /// <summary>The settings of <paramref name="tabs"/> (every page when none is named) back to their defaults; saved.</summary>
@@ -102,9 +111,10 @@ public sealed class GameSettings
             if (tabs.Length == 0 || tabs.Contains(s.Tab))
             {
                 _values[s.Index] = s.DefaultValue;
+                s.Write(Runtime.Current.Prefs, s.DefaultValue);
             }
         }
-        Save();
+        Version++;
     }
 
     /// <summary>Every setting back to its default in memory, writing nothing (the full reset has emptied the store).</summary>

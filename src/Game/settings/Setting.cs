@@ -14,6 +14,9 @@ public enum SettingTab
 
     /// <summary>The system tab.</summary>
     System,
+
+    /// <summary>The controls tab's KEYS section: the key of each flight action, set by pressing it.</summary>
+    Keys,
 }
 
 /// <summary>How a setting is kept in the preference store and shown.</summary>

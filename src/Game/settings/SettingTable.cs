@@ -54,11 +54,43 @@ public static class SettingTable
         [((int)settings.FrameCap.Fps30, "30"), ((int)settings.FrameCap.Fps60, "60"), ((int)settings.FrameCap.Display, "DISPLAY"), ((int)settings.FrameCap.None, "NONE")],
         "FRAME RATE", SettingTab.System);
 
+    /// <summary>How the game's window sits on the desktop: a window, a borderless window filling the display, or full screen.</summary>
+    public static readonly ChoiceSetting WindowMode = new("WindowMode", (int)settings.WindowMode.Window,
+        [((int)settings.WindowMode.Window, "WINDOW"), ((int)settings.WindowMode.Borderless, "BORDERLESS"), ((int)settings.WindowMode.FullScreen, "FULL SCREEN")],
+        "DISPLAY", SettingTab.System);
+
+    /// <summary>The window's size in window mode (full screen and borderless take the display's).</summary>
+    public static readonly ChoiceSetting WindowSize = new("WindowSize", 0,
+        settings.WindowSizes.All.Select((size, i) => (i, size.Label)).ToArray(), "WINDOW SIZE", SettingTab.System);
+
+    /// <summary>The keys an action may be given: letters, digits, the arrows, space, the modifiers, Tab, Backspace, Escape and F1–F10.</summary>
+    public static readonly IReadOnlyList<Key> BindableKeys = Enum.GetValues<Key>()
+        .Where(k => k is >= Key.A and <= Key.Z or >= Key.Alpha0 and <= Key.Alpha9 or >= Key.LeftArrow and <= Key.RightAlt or >= Key.F1 and <= Key.F10
+            or Key.Space or Key.Tab or Key.Backspace or Key.Escape)
+        .ToArray();
+
+    // The key of each flight action (the first of its keys; the others and the gamepad's buttons stay as they are).
+    public static readonly ChoiceSetting KeySteerLeft = KeyOf("CtlKeySteerLeft", Key.LeftArrow);
+    public static readonly ChoiceSetting KeySteerRight = KeyOf("CtlKeySteerRight", Key.RightArrow);
+    public static readonly ChoiceSetting KeyNoseUp = KeyOf("CtlKeyNoseUp", Key.UpArrow);
+    public static readonly ChoiceSetting KeyNoseDown = KeyOf("CtlKeyNoseDown", Key.DownArrow);
+    public static readonly ChoiceSetting KeyThrottleUp = KeyOf("CtlKeyThrottleUp", Key.A);
+    public static readonly ChoiceSetting KeyThrottleDown = KeyOf("CtlKeyThrottleDown", Key.Z);
+    public static readonly ChoiceSetting KeyFire = KeyOf("CtlKeyFire", Key.Space);
+    public static readonly ChoiceSetting KeyNextWeapon = KeyOf("CtlKeyNextWeapon", Key.F);
+    public static readonly ChoiceSetting KeyCamera = KeyOf("CtlKeyCamera", Key.C);
+    public static readonly ChoiceSetting KeySteeringMode = KeyOf("CtlKeySteeringMode", Key.T);
+    public static readonly ChoiceSetting KeyPause = KeyOf("CtlKeyPause", Key.Escape);
+
     /// <summary>Every setting, in the order its page lists it.</summary>
     public static readonly IReadOnlyList<Setting> All = Numbered(
         TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch,
         Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView, HudScale,
-        FrameCap);
+        FrameCap, WindowMode, WindowSize,
+        KeySteerLeft, KeySteerRight, KeyNoseUp, KeyNoseDown, KeyThrottleUp, KeyThrottleDown, KeyFire, KeyNextWeapon, KeyCamera, KeySteeringMode, KeyPause);
+
+    private static ChoiceSetting KeyOf(string key, Key defaultKey) =>
+        new(key, (int)defaultKey, BindableKeys.Select(k => ((int)k, k.ToString())).ToArray(), null, SettingTab.Keys);
 
     /// <summary>The settings of one page, in its order.</summary>
     public static IEnumerable<Setting> On(SettingTab tab) => All.Where(s => s.Tab == tab);

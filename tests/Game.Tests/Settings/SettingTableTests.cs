@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.UI;
+using Aerovant.Game.controls;
 using Aerovant.Game.settings;
 using Aerovant.Game.Tests.Menu;
 
@@ -19,6 +20,9 @@ public sealed class SettingTableTests
     {
         FlagSetting f => f.Default ? 0f : 1f,
         FractionSetting f => MathF.Round((f.Min + (0.37f * (f.Max - f.Min))) * 1000f) / 1000f,
+        // A key no action or shortcut has, so that the key page takes it.
+        ChoiceSetting c when c.Tab == SettingTab.Keys => c.Choices.First(ch => ch.value != c.Default && !ControlBindings.Reserved.Contains((Key)ch.value)
+            && !ControlBindings.All.Any(b => b.Keys.Contains((Key)ch.value))).value,
         ChoiceSetting c => c.Choices.First(ch => ch.value != c.Default).value,
         _ => throw new InvalidOperationException(s.Key),
     };
@@ -38,7 +42,7 @@ public sealed class SettingTableTests
         }
         m.Tap(m.Menu.settingsPanel!, "CONTROLSTab");
         GameObject page = m.Menu.sett_controlspanel!;
-        m.Tap(page, (s.Tab == SettingTab.Hud ? "HUD" : "STEERING") + "SectionButton");
+        m.Tap(page, (s.Tab switch { SettingTab.Hud => "HUD", SettingTab.Keys => "KEYS", _ => "STEERING" }) + "SectionButton");
         return page;
     }
 
@@ -73,6 +77,12 @@ public sealed class SettingTableTests
                 hold = s == SettingTable.TiltLevelX ? hold with { X = value } : s == SettingTable.TiltLevelY ? hold with { Y = value } : hold with { Z = value };
                 m.Host.Input.Acceleration = hold;
                 m.Tap(page, "HoldAsLevelButton");
+                break;
+            case ChoiceSetting c when c.Tab == SettingTab.Keys:
+                // Press the action's key button, then the key.
+                m.Tap(page, ControlBindings.All.Single(b => b.Primary == c).Action + " KeyButton");
+                m.Host.Press((Key)(int)value);
+                m.Host.Step();
                 break;
             case ChoiceSetting c:
                 m.Tap(page, c.Key + " " + c.Choices.Single(ch => ch.value == (int)value).label);
