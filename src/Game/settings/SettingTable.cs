@@ -28,6 +28,12 @@ public static class SettingTable
     /// <summary>Tilting back (or pressing Up) pulls the nose up instead of pushing it down.</summary>
     public static readonly FlagSetting InvertPitch = new("CtlInvertPitch", false, "INVERT PITCH (Up dives)", SettingTab.Steering);
 
+    /// <summary>Steering assists for the keys: rates that grow while held, levelling out when let go, bank and climb limits.</summary>
+    public static readonly FlagSetting AssistKeys = new("CtlAssistKeys", true, "FLIGHT ASSISTS: KEYS", SettingTab.Steering);
+
+    /// <summary>The same steering assists for a gamepad's stick.</summary>
+    public static readonly FlagSetting AssistPad = new("CtlAssistPad", true, "FLIGHT ASSISTS: GAMEPAD", SettingTab.Steering);
+
     public static readonly FlagSetting Gunsight = new("HudGunsight", true, "GUNSIGHT", SettingTab.Hud);
 
     /// <summary>Arrows at the screen edge towards enemies, targets and the next ring out of view.</summary>
@@ -84,7 +90,7 @@ public static class SettingTable
 
     /// <summary>Every setting, in the order its page lists it.</summary>
     public static readonly IReadOnlyList<Setting> All = Numbered(
-        TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch,
+        TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch, AssistKeys, AssistPad,
         Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView, HudScale,
         FrameCap, WindowMode, WindowSize,
         KeySteerLeft, KeySteerRight, KeyNoseUp, KeyNoseDown, KeyThrottleUp, KeyThrottleDown, KeyFire, KeyNextWeapon, KeyCamera, KeySteeringMode, KeyPause);
