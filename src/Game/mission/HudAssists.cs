@@ -82,8 +82,17 @@ public sealed class HudAssists : Behaviour
         {
             c.referenceResolution = _layout.Reference / _settings[SettingTable.HudScale];
         }
-        // The arrows are painted with the scene; the texts are made here, so that drawing allocates nothing.
+        // The texts, and the icons of every arrow direction and mark, are made here, so that drawing allocates nothing.
         _texts.Prewarm();
+        for (int i = 0; i < IconCache.ArrowDirections; i++)
+        {
+            _ = IconCache.EdgeArrow(i * 2f * MathF.PI / IconCache.ArrowDirections);
+        }
+        foreach (EdgeArrowKind kind in Enum.GetValues<EdgeArrowKind>())
+        {
+            _ = MarkIcon(kind);
+        }
+        _ = IconCache.Gunsight;
     }
 
     protected override void OnGUI()
