@@ -38,8 +38,8 @@ public static class OptionParser
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
         ("--render-scale", "F", "draw the 3D view at this share of the window size, 0.25-1 (default 1)"),
         ("--profile", null, "time each render pass; the means go into the --report file"),
-        ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
-        ("--scene", "test|sounds", "the renderer's test scene, or every sound of the game in turn, instead of the game"),
+        ("--warmup", "N|Ss", "frames (or seconds, as 8s) left out of the report's steady frame times (default 60 frames)"),
+        ("--scene", "test|sounds|empty", "the renderer's test scene, every sound of the game in turn, or an empty window, instead of the game"),
         ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
         ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
@@ -161,9 +161,13 @@ public static class OptionParser
                     {
                         o = o with { WarmupFrames = warmup };
                     }
+                    else if (value!.EndsWith('s') && double.TryParse(value[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double ws))
+                    {
+                        o = o with { WarmupSeconds = ws };
+                    }
                     else
                     {
-                        error = "expected a whole number of frames, 0 or more";
+                        error = "expected a whole number of frames, 0 or more, or seconds as 8s";
                     }
                     break;
                 case "--monkey":
@@ -305,13 +309,13 @@ public static class OptionParser
                     }
                     break;
                 case "--scene":
-                    if (value is "test" or "sounds")
+                    if (value is "test" or "sounds" or "empty")
                     {
                         o = o with { Scene = value };
                     }
                     else
                     {
-                        error = "expected test or sounds";
+                        error = "expected test, sounds or empty";
                     }
                     break;
             }

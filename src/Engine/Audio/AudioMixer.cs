@@ -4,16 +4,29 @@ namespace Aerovant.Engine.Audio;
 /// Mixes the runtime's voices into one interleaved stereo float stream, so that the output is a single stream fed by us:
 /// loops wrap on the exact sample, pitch is resampled here, and a pause holds each voice where it is.
 /// <see cref="Sync"/> runs on the game thread once per frame and hands over a snapshot of the voices (gain, pan, pitch,
-/// pause); <see cref="Render"/> may run on another thread (the device's) and never allocates. The master volume and a
-/// limiter that keeps the sum below <see cref="Ceiling"/> are applied to the whole mix.
+/// pause); <see cref="Render"/> may run on another thread (the device's) and never allocates. The voices of the bed
+/// (engine, wind, music) and the effects are summed apart: loud effects duck the bed by up to <see cref="DuckFloor"/>, and
+/// a limiter on the effects alone keeps the sum below <see cref="Ceiling"/>, so a salvo of blasts never pumps the engine.
 /// </summary>
 public sealed class AudioMixer
 {
     /// <summary>Voices mixed at once; further voices in a snapshot are left out.</summary>
     public const int MaxVoices = 128;
 
-    /// <summary>Loudest sample the limiter lets through (−3 dBFS).</summary>
-    public const float Ceiling = 0.708f;
+    /// <summary>Loudest sample the limiter lets through (−1 dBFS).</summary>
+    public const float Ceiling = 0.891f;
+
+    /// <summary>Effects level (peak, linear, before the master volume) above which the bed starts to duck (−9 dBFS): a gun barely, a blast nearby fully.</summary>
+    public const float DuckThreshold = 0.35f;
+
+    /// <summary>Lowest gain of the ducked bed (−9 dB), reached under effects 12 dB over <see cref="DuckThreshold"/>.</summary>
+    public const float DuckFloor = 0.355f;
+
+    /// <summary>Gain of the far ear for a sound straight to one side (−9 dB): a side sound is heard in both ears.</summary>
+    public const float FarEar = 0.355f;
+
+    // Frames mixed at a time: the bus buffers are made once at this size and longer blocks are mixed in pieces.
+    private const int Chunk = 1024;
 
     // A voice that stops, pauses or resumes is faded over this time instead of being cut (a cut is a click).
     private const float EdgeSeconds = 0.004f;
@@ -21,6 +34,9 @@ public sealed class AudioMixer
     // How long gain changes between two snapshots take, and how fast the limiter lets go after a peak.
     private const float GlideSeconds = 0.02f;
     private const float ReleaseSeconds = 0.25f;
+    private const float DuckAttackSeconds = 0.01f;
+    private const float LevelReleaseSeconds = 0.12f;
+    private const float DuckReleaseSeconds = 0.3f;
     private const float Sqrt2 = 1.41421356f;
 
     // Above this the air's low-pass is left out (it would only dull a sound nearby).
@@ -37,11 +53,18 @@ public sealed class AudioMixer
     private readonly float _edgeStep;
     private readonly float _glide;
     private readonly float _release;
+    private readonly float _duckAttack;
+    private readonly float _duckRelease;
+    private readonly float _levelRelease;
+    private readonly float[] _bed = new float[Chunk * 2];
+    private readonly float[] _fx = new float[Chunk * 2];
     private int _handedCount;
     private float _handedMaster = 1f;
     private bool _hasNew;
     private float _master = 1f;
     private float _limit = 1f;
+    private float _duckEnv;
+    private float _duck = 1f;
 
     public AudioMixer(int sampleRate)
     {
@@ -50,6 +73,9 @@ public sealed class AudioMixer
         _edgeStep = 1f / (EdgeSeconds * sampleRate);
         _glide = 1f - MathF.Exp(-1f / (GlideSeconds * sampleRate));
         _release = 1f - MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
+        _duckAttack = 1f - MathF.Exp(-1f / (DuckAttackSeconds * sampleRate));
+        _duckRelease = 1f - MathF.Exp(-1f / (DuckReleaseSeconds * sampleRate));
+        _levelRelease = 1f - MathF.Exp(-1f / (LevelReleaseSeconds * sampleRate));
     }
 
     /// <summary>Output frames per second.</summary>
@@ -67,8 +93,21 @@ public sealed class AudioMixer
     /// </summary>
     public float OutputGain { get; set; } = 1f;
 
-    /// <summary>The limiter's gain in the last frame rendered (1 = not limiting).</summary>
+    /// <summary>The effects limiter's gain in the last frame rendered (1 = not limiting).</summary>
     public float LimiterGain => _limit;
+
+    /// <summary>The bed's gain in the last frame rendered (1 = not ducked, down to <see cref="DuckFloor"/>).</summary>
+    public float DuckGain => _duck;
+
+    /// <summary>The lowest bed gain since the last read, for logs and tools (reading it starts over at 1).</summary>
+    public float TakeLowestDuck()
+    {
+        float d = _lowestDuck;
+        _lowestDuck = 1f;
+        return d;
+    }
+
+    private float _lowestDuck = 1f;
 
     /// <summary>Takes the voices of <paramref name="audio"/> as they are now (game thread, once per frame).</summary>
     public void Sync(AudioSystem audio)
@@ -96,6 +135,7 @@ public sealed class AudioMixer
                 Pitch = Math.Clamp(v.Pitch, 0f, 4f),
                 Audible = v.IsAudible,
                 Loop = v.Loop,
+                Bed = v.IsBed,
                 SeekVersion = v.SeekVersion,
                 SeekPosition = v.Time * (double)v.Clip.sampleRate,
             };
@@ -127,36 +167,52 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// Left and right gains for a pan of −1 (left) .. 1 (right): equal power, raised so that a centred sound keeps its
-    /// level on both sides and a sound at one side is silent on the other.
+    /// Left and right gains for a pan of −1 (left) .. 1 (right): equal power over a narrowed arc, raised so that a centred
+    /// sound keeps its level on both sides; a sound at one side keeps its level there and <see cref="FarEar"/> of it on the other.
     /// </summary>
-    public static void Pan(float pan, out float left, out float right)
+    public static void Pan(float pan, out float left, out float right) => Pan(pan, s_panWidth, out left, out right);
+
+    private static readonly float s_panWidth = PanWidth();
+
+    private static void Pan(float pan, float width, out float left, out float right)
     {
-        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI * 0.25f;
+        float angle = (1f + (Math.Clamp(pan, -1f, 1f) * width)) * MathF.PI * 0.25f;
         left = MathF.Min(1f, MathF.Cos(angle) * Sqrt2);
         right = MathF.Min(1f, MathF.Sin(angle) * Sqrt2);
     }
 
+    // The share of the full quarter turn a hard pan swings through, so that the far ear ends at FarEar.
+    private static float PanWidth() => (MathF.Acos(FarEar / Sqrt2) / (MathF.PI * 0.25f)) - 1f;
+
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, …) with the next frames of the mix.</summary>
     public void Render(Span<float> stereo)
     {
-        stereo.Clear();
         int frames = stereo.Length / 2;
         if (frames == 0)
         {
+            stereo.Clear();
             return;
         }
         Apply();
         int sounding = 0;
-        for (int i = 0; i < _live.Length; i++)
+        for (int done = 0; done < frames; done += Chunk)
         {
-            if (_live[i].Id != 0 && MixVoice(ref _live[i], stereo, frames))
+            int n = Math.Min(Chunk, frames - done);
+            Span<float> bed = _bed.AsSpan(0, n * 2), fx = _fx.AsSpan(0, n * 2);
+            bed.Clear();
+            fx.Clear();
+            int chunkSounding = 0;
+            for (int i = 0; i < _live.Length; i++)
             {
-                sounding++;
+                if (_live[i].Id != 0 && MixVoice(ref _live[i], _live[i].Bed ? bed : fx, n))
+                {
+                    chunkSounding++;
+                }
             }
+            sounding = Math.Max(sounding, chunkSounding);
+            Combine(bed, fx, stereo.Slice(done * 2, n * 2), n);
         }
         SoundingVoices = sounding;
-        Limit(stereo, frames);
         FramesRendered += frames;
     }
 
@@ -225,6 +281,7 @@ public sealed class AudioMixer
             v.Present = true;
             v.Audible = cmd.Audible;
             v.Loop = cmd.Loop;
+            v.Bed = cmd.Bed;
             v.Step = cmd.Step;
             v.TargetLeft = cmd.Left;
             v.TargetRight = cmd.Right;
@@ -335,25 +392,48 @@ public sealed class AudioMixer
         return true;
     }
 
-    /// <summary>Master volume, then a stereo-linked limiter: instant attack at <see cref="Ceiling"/>, smooth release.</summary>
-    private void Limit(Span<float> outp, int frames)
+    /// <summary>
+    /// The two buses into the output: the bed ducked by the effects' level (fast attack, slow release), the effects through a
+    /// stereo-linked limiter whose room is what the ducked bed leaves under <see cref="Ceiling"/>, then the master volume.
+    /// </summary>
+    private void Combine(ReadOnlySpan<float> bed, ReadOnlySpan<float> fx, Span<float> outp, int frames)
     {
         float master = _master * OutputGain;
-        float ceiling = Ceiling * OutputGain;
-        float g = _limit;
+        float ceiling = master > 0f ? Ceiling / master : float.PositiveInfinity;
+        float g = _limit, env = _duckEnv, duck = _duck, lowest = _lowestDuck;
         for (int f = 0; f < frames; f++)
         {
-            float l = outp[2 * f] * master, r = outp[(2 * f) + 1] * master;
-            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            float fl = fx[2 * f], fr = fx[(2 * f) + 1];
+            float peak = MathF.Max(MathF.Abs(fl), MathF.Abs(fr));
+            env += (peak > env ? _duckAttack : _levelRelease) * (peak - env);
+            // Past the threshold the bed comes down by about two thirds of the effects' rise, to the floor.
+            float want = env > DuckThreshold ? MathF.Max(DuckFloor, MathF.Pow(DuckThreshold / env, 0.75f)) : 1f;
+            duck += (want < duck ? _duckAttack : _duckRelease) * (want - duck);
+            lowest = MathF.Min(lowest, duck);
+            float bl = bed[2 * f] * duck, br = bed[(2 * f) + 1] * duck;
             g += (1f - g) * _release;
-            if (peak * g > ceiling)
-            {
-                g = ceiling / peak;
-            }
-            outp[2 * f] = l * g;
-            outp[(2 * f) + 1] = r * g;
+            g = MathF.Min(g, MathF.Min(Room(bl, fl, ceiling), Room(br, fr, ceiling)));
+            float l = (bl + (fl * g)) * master, r = (br + (fr * g)) * master;
+            // The bed alone past the ceiling (never in the game's mix) is clipped rather than wrapped.
+            outp[2 * f] = Math.Clamp(l, -1f, 1f);
+            outp[(2 * f) + 1] = Math.Clamp(r, -1f, 1f);
         }
         _limit = g;
+        _duckEnv = env;
+        _duck = duck;
+        _lowestDuck = lowest;
+    }
+
+    // The largest share of the effect sample e that keeps b + share · e within ±c.
+    private static float Room(float b, float e, float c)
+    {
+        float ae = MathF.Abs(e);
+        if (ae * 1e4f <= c)
+        {
+            return 1f;
+        }
+        float room = (c - (e > 0f ? b : -b)) / ae;
+        return Math.Clamp(room, 0f, 1f);
     }
 
     private struct Command
@@ -367,6 +447,7 @@ public sealed class AudioMixer
         public float Air;
         public bool Audible;
         public bool Loop;
+        public bool Bed;
         public int SeekVersion;
         public double SeekPosition;
     }
@@ -390,6 +471,7 @@ public sealed class AudioMixer
         public bool Present;
         public bool Audible;
         public bool Loop;
+        public bool Bed;
         public bool Ended;
         public bool PlaysOut;
     }

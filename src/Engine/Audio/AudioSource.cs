@@ -37,6 +37,15 @@ public sealed class AudioSource : Behaviour
     /// <summary>Keeps playing through <see cref="AudioListener.pause"/> (menu sounds over a paused game).</summary>
     public bool ignoreListenerPause;
 
+    /// <summary>The volume it follows: effects (the default) or music.</summary>
+    public AudioBus bus;
+
+    /// <summary>
+    /// Part of the steady bed (engine, wind; music always is): the mixer lowers it under loud effects, so a blast stands out
+    /// without the whole mix being squeezed.
+    /// </summary>
+    public bool bed;
+
     /// <summary>Reference distance in metres (the default suits aircraft and blasts): a placed sound is at full volume within it and fades as minDistance / distance beyond it.</summary>
     public float minDistance = 20f;
 
@@ -150,6 +159,8 @@ public sealed class AudioSource : Behaviour
             src.loop = false;
             src.mute = false;
             src.ignoreListenerPause = false;
+            src.bus = AudioBus.Effects;
+            src.bed = false;
             src.minDistance = 20f;
             src.maxDistance = 1500f;
             src.enabled = true;

@@ -20,6 +20,8 @@ public sealed class AudioSystem
     private readonly List<Component> _noListeners = new(0);
     private readonly List<long> _playedOut = new(16);
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _paused;
     private long _nextId;
     private Runtime? _rt;
@@ -48,6 +50,31 @@ public sealed class AudioSystem
             Version++;
         }
     }
+
+    /// <summary>Volume 0..1 of the music bus, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0f, 1f);
+            Version++;
+        }
+    }
+
+    /// <summary>Volume 0..1 of every other sound, under the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set
+        {
+            _effectsVolume = Math.Clamp(value, 0f, 1f);
+            Version++;
+        }
+    }
+
+    /// <summary>The volume of <paramref name="bus"/>.</summary>
+    public float BusVolume(AudioBus bus) => bus == AudioBus.Music ? _musicVolume : _effectsVolume;
 
     /// <summary>Global pause (<see cref="AudioListener.pause"/>).</summary>
     public bool Paused
@@ -95,7 +122,7 @@ public sealed class AudioSystem
     }
 
     /// <summary>
-    /// What the backend should play a voice at: <paramref name="gain"/> 0..1 (volume × distance fade; 0 without a listener)
+    /// What the backend should play a voice at: <paramref name="gain"/> 0..1 (volume × its bus's volume × distance fade; 0 without a listener)
     /// and <paramref name="pan"/> −1 (left) .. 1 (right) from the listener's view. The master volume is not included: the
     /// backend applies <see cref="MasterVolume"/> once, to its whole output.
     /// </summary>
@@ -108,7 +135,7 @@ public sealed class AudioSystem
             gain = 0f;
             return;
         }
-        gain = voice.Volume;
+        gain = voice.Volume * BusVolume(voice.Source.bus);
         float blend = voice.SpatialBlend;
         if (blend <= 0f)
         {

@@ -44,6 +44,9 @@ public sealed class AudioVoice
     /// <summary>Volume 0..1 before the master volume: source volume × one-shot scale, 0 when muted.</summary>
     public float Volume => Source.mute ? 0f : Math.Clamp(Source.volume * VolumeScale, 0f, 1f);
 
+    /// <summary>Lowered under loud effects: the source is part of the bed, or music.</summary>
+    public bool IsBed => Source.bed || Source.bus == AudioBus.Music;
+
     /// <summary>Playback speed factor of the source.</summary>
     public float Pitch => Source.pitch;
 

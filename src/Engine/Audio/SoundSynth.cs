@@ -178,6 +178,95 @@ public static class SoundSynth
         return Finish("Alarm", s, 0f, 0f);
     }
 
+    /// <summary>A hit confirmed: a bright, dry metallic tink over a click, cutting through gunfire (0.14 s).</summary>
+    public static AudioClip HitConfirm()
+    {
+        float[] s = Buffer(0.14f);
+        var rng = new Noise(71);
+        float lp = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float white = rng.Next();
+            lp += 0.5f * (white - lp);
+            float click = (white - lp) * MathF.Exp(-t / 0.003f) * 0.8f;
+            float tink = (MathF.Sin(TwoPi * 2900f * t) * MathF.Exp(-t / 0.03f)) + (MathF.Sin(TwoPi * 4350f * t) * 0.5f * MathF.Exp(-t / 0.018f))
+                + (MathF.Sin(TwoPi * 1450f * t) * 0.45f * MathF.Exp(-t / 0.04f));
+            s[i] = click + tink;
+        }
+        return Finish("HitConfirm", s, 0.0005f, 0.03f);
+    }
+
+    /// <summary>A round passing close: a sharp crack, then a whistle that falls as it goes by (0.4 s).</summary>
+    public static AudioClip NearMiss()
+    {
+        float[] s = Buffer(0.4f);
+        var rng = new Noise(73);
+        float low = 0f, band = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float white = rng.Next();
+            // A resonant band that slides from 3.2 kHz down to 900 Hz: the round's own note as it passes.
+            float hz = 900f + (2300f * MathF.Exp(-t / 0.08f));
+            float f = 2f * MathF.Sin(MathF.PI * hz / SampleRate);
+            low += f * band;
+            float high = white - low - (0.25f * band);
+            band += f * high;
+            float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / 0.11f);
+            float crack = white * MathF.Exp(-t / 0.002f);
+            s[i] = (band * 0.9f * env) + crack;
+        }
+        return Finish("NearMiss", s, 0.0005f, 0.08f);
+    }
+
+    /// <summary>One beep of the incoming-missile warning: a hard 1.4 kHz tone (0.08 s); the warning repeats it ever faster.</summary>
+    public static AudioClip MissileWarning()
+    {
+        float[] s = Buffer(0.08f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            const float f = 1400f;
+            s[i] = MathF.Sin(TwoPi * f * t) + (MathF.Sin(TwoPi * 3f * f * t) / 4f) + (MathF.Sin(TwoPi * 2f * f * t) / 5f);
+        }
+        return Finish("MissileWarning", s, 0.004f, 0.01f);
+    }
+
+    /// <summary>The low-altitude warning: two quick rising whoops (0.5 s).</summary>
+    public static AudioClip PullUp()
+    {
+        float[] s = Buffer(0.5f);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            float local = t % 0.25f;
+            float hz = 520f + (600f * local / 0.25f);
+            phase += TwoPi * hz / SampleRate;
+            float gate = MathF.Min(1f, MathF.Min(local, 0.2f - local) / 0.01f);
+            s[i] = local < 0.2f ? ((MathF.Sin(phase) + (MathF.Sin(2f * phase) * 0.3f)) * gate) : 0f;
+        }
+        return Finish("PullUp", s, 0f, 0.01f);
+    }
+
+    /// <summary>Air rushing past the canopy: broad noise with slow gusts; loops seamlessly (3 s).</summary>
+    public static AudioClip Wind()
+    {
+        const float loop = 3f;
+        float[] s = Buffer(loop);
+        float[] rush = LoopNoise(s.Length, 79, 0.12f, 0.01f);
+        float[] hiss = LoopNoise(s.Length, 83, 0.6f, 0.3f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i);
+            // Whole cycles over the loop: gusts at 1/3 and 1 Hz.
+            float gust = 0.75f + (0.18f * MathF.Sin(TwoPi * t / loop)) + (0.07f * MathF.Sin(TwoPi * t));
+            s[i] = ((rush[i] * 2.2f) + (hiss[i] * 0.5f)) * gust;
+        }
+        return Finish("Wind", s, 0f, 0f);
+    }
+
     private static float Bell(float t, float f)
     {
         return (MathF.Sin(TwoPi * f * t) * MathF.Exp(-t / 0.35f))

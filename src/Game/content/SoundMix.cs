@@ -18,11 +18,20 @@ public static class SoundMix
 
     /// <summary>Reference distance of an aircraft blowing up (fuel and ordnance): a kill is heard over the guns.</summary>
     public const float WreckNearMetres = 120f;
+
+    /// <summary>Reference distance of a vehicle, a cannon or a charge going up: as loud as a wreck.</summary>
+    public const float GroundBlastNearMetres = 120f;
+
+    /// <summary>Reference distance of an oil tank going up: 6 dB over a wreck at the same distance.</summary>
+    public const float DepotBlastNearMetres = 240f;
+
+    /// <summary>Reference distance of debris clattering down.</summary>
+    public const float DebrisNearMetres = 40f;
     public const float FarMetres = 1500f;
 
     public const float Explosion = 1f;
-    public const float Rocket = 0.5f;
-    public const float PlayerGun = 0.45f;
+    public const float Rocket = 0.6f;
+    public const float PlayerGun = 0.6f;
     public const float EnemyGun = 0.6f;
     public const float EnemyMissile = 0.6f;
     /// <summary>The ring's chime, heard at the ring the jet has just flown through: 30–40 m ahead of the chase camera.</summary>
@@ -33,13 +42,46 @@ public static class SoundMix
     public const float Alarm = 0.4f;
 
     /// <summary>Engine loop volume at idle and at top speed; pitch follows the same way.</summary>
-    public const float EngineIdle = 0.13f;
-    public const float EngineFull = 0.22f;
+    public const float EngineIdle = 0.22f;
+    public const float EngineFull = 0.36f;
+
+    /// <summary>The wind's volume at full speed (it grows with the square of the speed).</summary>
+    public const float WindFull = 0.3f;
+
+    /// <summary>The tink of a hit confirmed, in the cockpit: over the own gun.</summary>
+    public const float HitConfirm = 0.7f;
+
+    /// <summary>A hostile round passing close, at the closest.</summary>
+    public const float NearMiss = 0.7f;
+
+    /// <summary>The incoming-missile warning's beeps.</summary>
+    public const float MissileWarning = 0.5f;
+
+    /// <summary>The low-altitude warning.</summary>
+    public const float PullUp = 0.45f;
     public const float EnginePitchIdle = 0.75f;
     public const float EnginePitchFull = 1.35f;
 
     /// <summary>The propeller drone is denser than the jet's roar: this much of the engine volume gives it the same loudness.</summary>
     public const float PropellerTrim = 0.6f;
+
+    /// <summary>The music's level under the music volume: a bed under the engine's roar, clear in the menu.</summary>
+    public const float Music = 0.5f;
+
+    /// <summary>The win and lose stings, over the music they end.</summary>
+    public const float Sting = 0.6f;
+
+    /// <summary>A flat source of <paramref name="clip"/> on the music bus on <paramref name="go"/>: looped (and started) or a one-off.</summary>
+    public static AudioSource MusicSource(GameObject go, AudioClip? clip, bool loop, float volume = Music)
+    {
+        AudioSource src = go.AddComponent<AudioSource>();
+        src.clip = clip;
+        src.volume = volume;
+        src.loop = loop;
+        src.playOnAwake = loop && clip != null;
+        src.bus = AudioBus.Music;
+        return src;
+    }
 
     /// <summary>An audio source placed in the world on <paramref name="go"/>, at this world's distances.</summary>
     public static AudioSource Placed(GameObject go, AudioClip? clip, float volume, bool playOnAwake, float near = NearMetres)

@@ -11,7 +11,9 @@ namespace Aerovant.Game.controls;
 /// Shapes each frame's input before the game reads it, so that the flight controls keep reading only the device tilt
 /// and the touches: the calibrated level hold, dead zone, sensitivity and inverted pitch apply to the tilt; the steering
 /// keys and the gamepad's stick tilt the device (tilt steering) or drag a finger over the steering area (drag
-/// steering); the throttle keys and triggers tap the throttle strip. The autopilot's input passes unchanged.
+/// steering); the throttle keys and triggers tap the throttle strip. With the flight assists on for the device in
+/// use, the keys and the stick steer through <see cref="FlightAssist"/>, whose roll-and-pitch input becomes that tilt or
+/// drag. The autopilot's input passes unchanged.
 /// </summary>
 public sealed class FlightInputFilter : IInputFilter
 {
@@ -27,7 +29,11 @@ public sealed class FlightInputFilter : IInputFilter
     /// <summary>Seconds between two taps on the throttle strip while the throttle changes.</summary>
     public const float ThrottleTapInterval = 0.1f;
 
+    /// <summary>A device tilt off its level hold by more than this (in g, or the dead zone when larger) is tilt steering.</summary>
+    public const float TiltNoticed = 0.002f;
+
     private readonly VirtualTilt _tilt = new();
+    private readonly FlightAssist _assist = new();
     private GameObject? _jet;
     private PlayerController? _controls;
     private bool _fingerDown;
@@ -45,6 +51,15 @@ public sealed class FlightInputFilter : IInputFilter
 
     /// <summary>While set (the autopilot flies), the input passes unchanged.</summary>
     public bool Bypass { get; set; }
+
+    /// <summary>What the player gave input with last: a key press, the gamepad, or a touch or click (which is also the start).</summary>
+    public InputDevice LastInput { get; private set; } = InputDevice.Touch;
+
+    /// <summary>True on the frames the flight assists steer the jet.</summary>
+    public bool Assisting { get; private set; }
+
+    /// <summary>The assists' state (what they fly to now).</summary>
+    public FlightAssist Assist => _assist;
 
     /// <summary>The filter of the current runtime, or null when the game did not install one.</summary>
     public static FlightInputFilter? Current => Runtime.CurrentOrNull?.Input.Filter as FlightInputFilter;
@@ -72,16 +87,33 @@ public sealed class FlightInputFilter : IInputFilter
             return;
         }
         GameSettings s = _settings;
+        NoteDevice(frame, s);
         PlayerController? pc = FindControls();
         bool flying = pc != null && pc.Active && MissionFlight.IsFlying();
-        Vector2 keys = _tilt.Update(frameSeconds,
-            ControlBindings.Held(frame, ControlAction.SteerLeft),
-            ControlBindings.Held(frame, ControlAction.SteerRight),
-            ControlBindings.Held(frame, ControlAction.NoseUp),
-            ControlBindings.Held(frame, ControlAction.NoseDown),
-            frame.Stick,
-            s[SettingTable.KeyTiltSpeed]);
+        bool left = ControlBindings.Held(frame, ControlAction.SteerLeft), right = ControlBindings.Held(frame, ControlAction.SteerRight);
+        bool up = ControlBindings.Held(frame, ControlAction.NoseUp), down = ControlBindings.Held(frame, ControlAction.NoseDown);
+        Vector2 keys = _tilt.Update(frameSeconds, left, right, up, down, frame.Stick, s[SettingTable.KeyTiltSpeed]);
         bool tiltSteering = pc == null || pc.Acceleration;
+        Assisting = flying && AssistsOn(s) && pc!.GetComponent<FlightModel>() is not null;
+        if (Assisting)
+        {
+            var dir = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+            Vector2 stick = VirtualTilt.Stick(frame.Stick);
+            if (s[SettingTable.InvertPitch])
+            {
+                // The player's Up dives; the assists' own corrections are not inverted (the shaping below inverts them back).
+                dir.Y = -dir.Y;
+                stick.Y = -stick.Y;
+            }
+            FlightModel model = pc!.GetComponent<FlightModel>()!;
+            Transform jet = pc.transform;
+            Vector2 input = _assist.Step(frameSeconds, dir, stick, s[SettingTable.KeyTiltSpeed], Attitude.Of(jet.rotation), Clearance(jet, model.Speed), model);
+            keys = KeysFor(input, tiltSteering, pc.AccelerationSensitivity, s[SettingTable.Sensitivity], s[SettingTable.InvertPitch]);
+        }
+        else
+        {
+            _assist.Reset();
+        }
         frame.Acceleration = ShapeTilt(frame.Acceleration, tiltSteering ? keys : Vector2.Zero, s);
 
         if (!flying || pc == null)
@@ -121,6 +153,116 @@ public sealed class FlightInputFilter : IInputFilter
         }
         Vector3 n = InputFrame.NeutralAcceleration;
         return new Vector3(n.X + d.X, n.Y + d.Y, raw.Z);
+    }
+
+    /// <summary>Whether the assists steer for the device used last (never for touch and tilt).</summary>
+    private bool AssistsOn(GameSettings s) => LastInput switch
+    {
+        InputDevice.Keys => s[SettingTable.AssistKeys],
+        InputDevice.Pad => s[SettingTable.AssistPad],
+        _ => false,
+    };
+
+    /// <summary>
+    /// The key tilt (tilt steering) or key drag (drag steering) that gives the flight model the roll-and-pitch
+    /// <paramref name="input"/>, through the same gains the keys go through: the tilt's range, the sensitivity and the
+    /// flight controls' gain (<paramref name="gain"/>), and in drag steering the reader's doubling of a steady drag.
+    /// </summary>
+    public static Vector2 KeysFor(Vector2 input, bool tiltSteering, float gain, float sensitivity, bool invertPitch)
+    {
+        float g = MathF.Max(gain, 1e-3f) * MathF.Max(sensitivity, 1e-3f);
+        Vector2 keys = tiltSteering
+            ? new Vector2(input.X / (VirtualTilt.RollRange * g), input.Y / (VirtualTilt.PitchRange * 0.5f * g))
+            : input / (2f * MaxDragPerFrame * 0.7f * g);
+        if (invertPitch)
+        {
+            keys.Y = -keys.Y;
+        }
+        return keys;
+    }
+
+    /// <summary>
+    /// Height of the jet above the ground under it or, when that is nearer, above the ground a few seconds ahead on its
+    /// heading (so rising ground ahead counts before the jet is over it), m; its own parts are skipped.
+    /// </summary>
+    private static float Clearance(Transform jet, float speed)
+    {
+        Vector3 pos = jet.position;
+        float below = GroundDistance(jet, pos, -Vector3.UnitY, 1000f, out _);
+        Vector3 flat = jet.forward;
+        flat.Y = 0f;
+        if (flat.LengthSquared() < 1e-4f)
+        {
+            return below;
+        }
+        // A look 20 degrees down along the heading, about three seconds of flight out.
+        Vector3 look = Vector3.Normalize(Vector3.Normalize(flat) + new Vector3(0f, -0.36f, 0f));
+        float reach = MathF.Max(speed, 30f) * 3f;
+        float d = GroundDistance(jet, pos, look, reach, out Vector3 point);
+        return d < reach ? MathF.Min(below, pos.Y - point.Y) : below;
+    }
+
+    /// <summary>Distance along a ray to the first collider not of the jet itself (or <paramref name="reach"/>).</summary>
+    private static float GroundDistance(Transform jet, Vector3 from, Vector3 dir, float reach, out Vector3 point)
+    {
+        float travelled = 0f;
+        point = from + (dir * reach);
+        for (int i = 0; i < 3; i++)
+        {
+            if (!KitPhysics.Raycast(from, dir, reach - travelled, out Engine.Physics.RaycastHit hit))
+            {
+                return reach;
+            }
+            if (hit.collider.transform.root != jet.root)
+            {
+                point = hit.point;
+                return travelled + hit.distance;
+            }
+            float skip = hit.distance + 0.05f;
+            travelled += skip;
+            from += dir * skip;
+        }
+        return reach;
+    }
+
+    /// <summary>Keeps <see cref="LastInput"/>: a key press, the pad's buttons or stick, a new touch or click, a device tilted off its level hold.</summary>
+    private void NoteDevice(InputFrame frame, GameSettings s)
+    {
+        Vector3 level = s.TiltLevel;
+        float zone = MathF.Max(s[SettingTable.DeadZone], TiltNoticed);
+        if (MathF.Abs(frame.Acceleration.X - level.X) > zone || MathF.Abs(frame.Acceleration.Y - level.Y) > zone)
+        {
+            LastInput = InputDevice.Touch;
+            return;
+        }
+        foreach (Touch t in frame.Touches)
+        {
+            if (t.phase == TouchPhase.Began && t.fingerId < DragFingerId)
+            {
+                LastInput = InputDevice.Touch;
+                return;
+            }
+        }
+        if (VirtualTilt.Stick(frame.Stick) != Vector2.Zero)
+        {
+            LastInput = InputDevice.Pad;
+            return;
+        }
+        bool key = false;
+        foreach (Key k in frame.KeysDown)
+        {
+            if (k >= Key.PadA)
+            {
+                LastInput = InputDevice.Pad;
+                return;
+            }
+            // Full screen and the screenshot key say nothing about how the player flies.
+            key |= k is not (Key.F11 or Key.F12);
+        }
+        if (key)
+        {
+            LastInput = InputDevice.Keys;
+        }
     }
 
     private static float DeadZone(float v, float zone) => MathF.Abs(v) <= zone ? 0f : v - (MathF.Sign(v) * zone);

@@ -38,7 +38,7 @@ public sealed class VirtualTilt
         var target = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         float kdt = dt * keySpeed;
         _keys = new Vector2(Ease(_keys.X, target.X, kdt), Ease(_keys.Y, target.Y, kdt));
-        Vector2 s = new(DeadZone(stick.X), DeadZone(stick.Y));
+        Vector2 s = Stick(stick);
         Vector2 t = s != Vector2.Zero ? s : _keys;
         Tilt = Vector2.Clamp(t, new Vector2(-1f), Vector2.One);
         return Tilt;
@@ -61,6 +61,9 @@ public sealed class VirtualTilt
         float step = rate * dt;
         return MathF.Abs(target - value) <= step ? target : value + (MathF.Sign(target - value) * step);
     }
+
+    /// <summary>The stick past its dead zone, each axis rescaled to −1..1.</summary>
+    public static Vector2 Stick(Vector2 stick) => new(DeadZone(stick.X), DeadZone(stick.Y));
 
     private static float DeadZone(float v)
     {

@@ -6,14 +6,14 @@ using Aerovant.Game.mission;
 namespace Aerovant.Game.kit;
 
 /// <summary>
-/// The cockpit alarm: sounds when the jet is hit hard (a missile, or a burst that takes a good share of its hit points
-/// within moments) and when it first falls low on hit points. Heard in the cockpit, not placed in the world, and never
+/// The cockpit alarm: sounds when the jet is hit hard (a missile bursting at it, or a burst that takes a good share of its
+/// hit points within moments) and when it first falls low on hit points. Heard in the cockpit, not placed in the world, and never
 /// more often than every <see cref="Cooldown"/> seconds; the blast of the jet's end is left to speak for itself.
 /// </summary>
 public sealed class HitAlarm : Behaviour
 {
     /// <summary>Share of the starting hit points lost within about <see cref="RecentSeconds"/> that counts as a hard hit.</summary>
-    public const float HardHitShare = 0.12f;
+    public const float HardHitShare = 0.08f;
 
     /// <summary>Below this share of the starting hit points the jet is low: the alarm sounds as it crosses it.</summary>
     public const float LowShare = 0.3f;
@@ -40,6 +40,27 @@ public sealed class HitAlarm : Behaviour
 
     protected override void OnEnable() => _lastHp = int.MinValue;
 
+    /// <summary>
+    /// A hard hit seen from outside the hit points (a missile bursting at the jet, whose blast may take little): sounds
+    /// the alarm unless it rests or the jet is gone.
+    /// </summary>
+    public void HardHit()
+    {
+        if (Source == null || (Health != null && Health.HP <= 0) || Time.time < _quietUntil)
+        {
+            return;
+        }
+        Sound();
+    }
+
+    private void Sound()
+    {
+        Source!.Play();
+        Sounded++;
+        _recent = 0f;
+        _quietUntil = Time.time + Cooldown;
+    }
+
     protected override void Update()
     {
         if (Health == null || Source == null)
@@ -65,9 +86,6 @@ public sealed class HitAlarm : Behaviour
         {
             return;
         }
-        Source.Play();
-        Sounded++;
-        _recent = 0f;
-        _quietUntil = Time.time + Cooldown;
+        Sound();
     }
 }

@@ -55,6 +55,12 @@ public abstract class Projectile : Behaviour
     /// <summary>Current velocity, m/s.</summary>
     public Vector3 CurrentVelocity => Velocity;
 
+    /// <summary>What a homing projectile is locked on (null when unguided or the lock is gone).</summary>
+    public Transform? LockedOn => TargetInPlay ? Target : null;
+
+    /// <summary>Flying now (not waiting in its pool).</summary>
+    public bool InFlight => !InPool && gameObject.activeInHierarchy;
+
     /// <summary>Starts the flight from the current transform, along its forward, adding <paramref name="carrierVelocity"/>.</summary>
     public void Launch(GameObject? shooter, Vector3 carrierVelocity, Transform? target) => Launch(shooter, carrierVelocity, target, 0f);
 

@@ -174,7 +174,6 @@ public sealed partial class Mainmenu : Behaviour
             FocusOn(rateLaterButton);
         }
         LockNotices();
-        btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
         loadScene = false;
         loadResetSett = false;
         AdsService.Instance?.ShowBanner();
@@ -183,6 +182,8 @@ public sealed partial class Mainmenu : Behaviour
         coins = Prefs.GetInt(PrefKeys.Coins);
         instance = this;
         HangarSetUp();
+        // Taken after the hangar's set-up, whose arranging of the equip buttons would click with nothing pressed.
+        btnsnd = GameObject.FindWithTag(Tags.BtnSound)?.GetComponent<AudioSource>();
         MenuBoot.RunPending(this);
     }
 

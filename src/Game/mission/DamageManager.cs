@@ -85,6 +85,7 @@ public sealed class DamageManager : Behaviour, IReusable
         }
         // Hit points are never raised: a negative amount counts as a hit for nothing.
         HP -= Math.Max(damage, 0);
+        HitConfirm.Notify(killer, gameObject, HP <= 0);
         // Whole part of half the starting hit points (50 for 100); repeats on later hits while it holds.
         if (OnFireParticle != null && HP < HPmax / 2 && !OnFireParticle.isPlaying)
         {

@@ -21,6 +21,11 @@ internal sealed class Armament
         ExplosionSound = SoundSynth.Explosion();
         HitSound = SoundSynth.Hit();
         AlarmSound = SoundSynth.Alarm();
+        HitConfirmSound = SoundSynth.HitConfirm();
+        NearMissSound = SoundSynth.NearMiss();
+        MissileWarningSound = SoundSynth.MissileWarning();
+        PullUpSound = SoundSynth.PullUp();
+        WindSound = SoundSynth.Wind();
         Bullet = BulletTemplate("Bullet", 12, 900f, new Color32(255, 236, 150));
         HeavyBullet = BulletTemplate("HeavyBullet", 18, 820f, new Color32(255, 200, 110));
         EnemyBullet = BulletTemplate("EnemyBullet", 6, 760f, new Color32(255, 120, 90));
@@ -47,6 +52,21 @@ internal sealed class Armament
 
     /// <summary>The cockpit alarm of a hard hit.</summary>
     public AudioClip AlarmSound { get; }
+
+    /// <summary>The cockpit's confirmation of the jet's hits.</summary>
+    public AudioClip HitConfirmSound { get; }
+
+    /// <summary>A hostile round passing close.</summary>
+    public AudioClip NearMissSound { get; }
+
+    /// <summary>A beep of the incoming-missile warning.</summary>
+    public AudioClip MissileWarningSound { get; }
+
+    /// <summary>The low-altitude warning.</summary>
+    public AudioClip PullUpSound { get; }
+
+    /// <summary>The air rushing past (looped).</summary>
+    public AudioClip WindSound { get; }
 
     public GameObject Rocket { get; }
 

@@ -67,7 +67,8 @@ internal static class ControlsSettingsPage
     /// order: toggles side by side in <paramref name="columns"/> columns, a slider on a row of its own (a little apart
     /// from toggles above it). Returns the y below the last row.
     /// </summary>
-    private static float Rows(GameObject p, ControlsSettingsView view, SettingTab tab, float y, int columns)
+    /// <summary>The rows of <paramref name="tab"/>'s settings from <paramref name="y"/> down, bound to <paramref name="view"/>; returns the y under them.</summary>
+    internal static float Rows(GameObject p, ControlsSettingsView view, SettingTab tab, float y, int columns)
     {
         const float Row = 58f;
         float col = Width / columns;

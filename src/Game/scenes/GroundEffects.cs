@@ -40,7 +40,7 @@ internal sealed class GroundEffects
     public GameObject BigBlast { get; }
 
     /// <summary>A 3D sound source on <paramref name="go"/>.</summary>
-    public static AudioSource Sound(GameObject go, AudioClip clip, float volume, float pitch, bool loop, bool playOnAwake, float maxDistance = 900f)
+    public static AudioSource Sound(GameObject go, AudioClip clip, float volume, float pitch, bool loop, bool playOnAwake, float maxDistance = 900f, float near = SoundMix.NearMetres)
     {
         AudioSource s = go.AddComponent<AudioSource>();
         s.clip = clip;
@@ -49,7 +49,7 @@ internal sealed class GroundEffects
         s.loop = loop;
         s.playOnAwake = playOnAwake;
         s.spatialBlend = 1f;
-        s.minDistance = 20f;
+        s.minDistance = near;
         s.maxDistance = maxDistance;
         return s;
     }
@@ -60,7 +60,7 @@ internal sealed class GroundEffects
         GameObject go = GameObject.CreateChild(parent, name);
         go.transform.position = position;
         EffectLooks.Fireball(14f, burning: false).AddTo(go, "Fireball");
-        Sound(go, Boom, 1f, 0.9f, loop: false, playOnAwake: true);
+        Sound(go, Boom, 1f, 0.9f, loop: false, playOnAwake: true, maxDistance: SoundMix.FarMetres, near: SoundMix.GroundBlastNearMetres);
         PhysicalExplosion push = GameObject.CreateChild(go, "Push").AddComponent<PhysicalExplosion>();
         push.Radius = 25f;
         push.Force = 6000f;
@@ -74,7 +74,7 @@ internal sealed class GroundEffects
         GameObject go = GameObject.CreateChild(parent, "Container debris");
         go.transform.SetPositionAndRotation(position, YawRotation(yawDeg));
         ModelObjects.AddMesh(go, Props.ContainerDebris(colour, seed));
-        Sound(go, Boom, 0.7f, 1.7f, loop: false, playOnAwake: true, maxDistance: 600f);
+        Sound(go, Boom, 0.7f, 1.7f, loop: false, playOnAwake: true, maxDistance: 600f, near: SoundMix.DebrisNearMetres);
         ParticleSystem smoke = EffectLooks.WreckSmoke.AddTo(go, "Smoke");
         smoke.playOnAwake = false;
         go.AddComponent<DestroySmokeEffect>().smokeffect = smoke;
@@ -86,7 +86,10 @@ internal sealed class GroundEffects
     {
         GameObject t = GameObject.CreateTemplate(name);
         EffectLooks.Fireball(fire, burning: false).AddTo(t, "Fireball");
-        Sound(t, Boom, 1f, radius > 20f ? 0.7f : 1f, loop: false, playOnAwake: true, maxDistance: 1500f);
+        // An oil tank is the biggest blast of the game: deeper and carrying twice as far as a vehicle's.
+        bool depot = radius > 20f;
+        Sound(t, Boom, 1f, depot ? 0.7f : 1f, loop: false, playOnAwake: true, maxDistance: SoundMix.FarMetres,
+            near: depot ? SoundMix.DepotBlastNearMetres : SoundMix.GroundBlastNearMetres);
         ParticleSystem smoke = EffectLooks.WreckSmoke.AddTo(t, "Smoke");
         smoke.playOnAwake = false;
         t.AddComponent<DestroySmokeEffect>().smokeffect = smoke;

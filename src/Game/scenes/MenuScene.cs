@@ -7,6 +7,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.content;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -58,6 +59,9 @@ public static class MenuScene
         cam.AddComponent<AudioListener>();
 
         SoundMix.ClickSource();
+        var music = new GameObject("Music");
+        music.AddComponent<SoundVolumes>();
+        SoundMix.MusicSource(music, Music.Menu, loop: true);
 
         // The flight line: tarmac, its markings, a turntable under the shown jet and the hangar behind.
         var ground = new GameObject("FlightLine");

@@ -68,6 +68,26 @@ internal static class MissionJets
         HitAlarm alarm = jet.AddComponent<HitAlarm>();
         alarm.Health = hp;
         alarm.Source = alarmSound;
+        AudioSource cockpit = jet.AddComponent<AudioSource>();
+        cockpit.playOnAwake = false;
+        cockpit.volume = SoundMix.HitConfirm;
+        HitConfirm confirm = jet.AddComponent<HitConfirm>();
+        confirm.Source = cockpit;
+        confirm.Clip = armament.HitConfirmSound;
+        confirm.Volume = SoundMix.HitConfirm;
+        AudioSource warnings = jet.AddComponent<AudioSource>();
+        warnings.playOnAwake = false;
+        ThreatSounds threats = jet.AddComponent<ThreatSounds>();
+        threats.Flight = flight;
+        threats.Health = hp;
+        threats.Alarm = alarm;
+        threats.Cockpit = warnings;
+        threats.NearMissClip = armament.NearMissSound;
+        threats.WarningClip = armament.MissileWarningSound;
+        threats.PullUpClip = armament.PullUpSound;
+        threats.NearMissVolume = SoundMix.NearMiss;
+        threats.WarningVolume = SoundMix.MissileWarning;
+        threats.PullUpVolume = SoundMix.PullUp;
         jet.AddComponent<PlayerJet>();
         jet.AddComponent<Plane_Player>();
 
@@ -80,6 +100,16 @@ internal static class MissionJets
         es.Source = engine;
         es.Flight = flight;
         es.Trim = propeller ? SoundMix.PropellerTrim : 1f;
+        engine.bed = true;
+        AudioSource wind = jet.AddComponent<AudioSource>();
+        wind.clip = armament.WindSound;
+        wind.loop = true;
+        wind.playOnAwake = false;
+        wind.volume = 0f;
+        wind.bed = true;
+        WindSound ws = jet.AddComponent<WindSound>();
+        ws.Source = wind;
+        ws.Flight = flight;
         if (!propeller)
         {
             EffectLooks.Exhaust.AddTo(jet, "Exhaust", new Vector3(0f, 0f, min.Z));

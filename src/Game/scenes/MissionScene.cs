@@ -8,6 +8,8 @@ using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
+using Aerovant.Game.progress;
+using Aerovant.Game.settings;
 
 namespace Aerovant.Game.scenes;
 
@@ -67,7 +69,27 @@ public static class MissionScene
         MissionKeys keys = hudGo.AddComponent<MissionKeys>();
         keys.Manager = gm;
         keys.Hud = ui;
+
+        var musicGo = new GameObject("Music");
+        musicGo.AddComponent<SoundVolumes>();
+        MissionMusic music = musicGo.AddComponent<MissionMusic>();
+        music.Loop = SoundMix.MusicSource(musicGo, FlyingLoop(Progress.SelectedMode()), loop: true);
+        music.Loop.playOnAwake = false;
+        music.Sting = SoundMix.MusicSource(musicGo, null, loop: false, SoundMix.Sting);
+        music.Sting.ignoreListenerPause = true;
+        music.WinSting = Music.Win;
+        music.LoseSting = Music.Lose;
     }
+
+    /// <summary>The music of a mode's flights (none for a scene started with no mode: nothing plays there).</summary>
+    private static AudioClip? FlyingLoop(MissionMode mode) => mode switch
+    {
+        MissionMode.Training => Music.Training,
+        MissionMode.DogFight => Music.DogFight,
+        MissionMode.Targets => Music.Targets,
+        MissionMode.None => null,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "no music for this mode"),
+    };
 
     /// <summary>The steering-mode button shows the mode: its icon swaps, and a caption along its bottom names it.</summary>
     private static void ShowSteeringMode(GameUI ui)

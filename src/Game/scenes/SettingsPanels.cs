@@ -89,8 +89,8 @@ internal static class SettingsPanels
         sound.unmute_btn.SetActive(false);
 
         settingsMenu settings = page.AddComponent<settingsMenu>();
-        UiKit.Label(page, "VolumeCaption", "VOLUME", UiKit.TopLeft, new Vector2(30, 170), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
-        GameObject root = UiKit.Node(page, "VolumeSlider", UiKit.TopLeft, new Vector2(30, 212), new Vector2(580, 48));
+        UiKit.Label(page, "VolumeCaption", "VOLUME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(400, 30), 22, TextAnchor.MiddleLeft, UiKit.AccentColour);
+        GameObject root = UiKit.Node(page, "VolumeSlider", UiKit.TopLeft, new Vector2(30, 194), new Vector2(580, 48));
         Image track = root.AddComponent<Image>();
         track.color = new Color32(20, 30, 50, 200);
         track.cornerRadius = 24;
@@ -107,7 +107,12 @@ internal static class SettingsPanels
         slider.SetValueWithoutNotify(1f);
         slider.onValueChanged.AddListener(settings.setVolume);
         page.AddComponent<VolumeFollower>().Slider = slider;
-        UiKit.Label(page, "VolumeNote", "Muting sets the volume to 0, sound on back to full.", UiKit.TopLeft, new Vector2(30, 280), new Vector2(580, 30), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+        UiKit.Label(page, "VolumeNote", "Muting sets the volume to 0, sound on back to full.", UiKit.TopLeft, new Vector2(30, 248), new Vector2(580, 28), 17, TextAnchor.MiddleLeft, MenuPanels.MutedText);
+
+        // The music and the effects each have a level of their own, kept from one launch to the next.
+        ControlsSettingsView view = page.AddComponent<ControlsSettingsView>();
+        float y = ControlsSettingsPage.Rows(page, view, SettingTab.Audio, 290f, columns: 1);
+        UiKit.Label(page, "MixNote", "Music and effects are kept; the volume is for this run.", UiKit.TopLeft, new Vector2(30, y + 4f), new Vector2(580, 28), 17, TextAnchor.MiddleLeft, MenuPanels.MutedText);
     }
 
     private static void SystemPage(GameObject page, Mainmenu menu)

@@ -17,6 +17,9 @@ public enum SettingTab
 
     /// <summary>The controls tab's KEYS section: the key of each flight action, set by pressing it.</summary>
     Keys,
+
+    /// <summary>The audio tab.</summary>
+    Audio,
 }
 
 /// <summary>How a setting is kept in the preference store and shown.</summary>

@@ -28,6 +28,12 @@ public static class SettingTable
     /// <summary>Tilting back (or pressing Up) pulls the nose up instead of pushing it down.</summary>
     public static readonly FlagSetting InvertPitch = new("CtlInvertPitch", false, "INVERT PITCH (Up dives)", SettingTab.Steering);
 
+    /// <summary>Steering assists for the keys: rates that grow while held, levelling out when let go, bank and climb limits.</summary>
+    public static readonly FlagSetting AssistKeys = new("CtlAssistKeys", true, "FLIGHT ASSISTS: KEYS", SettingTab.Steering);
+
+    /// <summary>The same steering assists for a gamepad's stick.</summary>
+    public static readonly FlagSetting AssistPad = new("CtlAssistPad", true, "FLIGHT ASSISTS: GAMEPAD", SettingTab.Steering);
+
     public static readonly FlagSetting Gunsight = new("HudGunsight", true, "GUNSIGHT", SettingTab.Hud);
 
     /// <summary>Arrows at the screen edge towards enemies, targets and the next ring out of view.</summary>
@@ -82,18 +88,27 @@ public static class SettingTable
     public static readonly ChoiceSetting KeySteeringMode = KeyOf("CtlKeySteeringMode", Key.T);
     public static readonly ChoiceSetting KeyPause = KeyOf("CtlKeyPause", Key.Escape);
 
+    /// <summary>Loudness of the music, under the master volume (0 = none).</summary>
+    public static readonly FractionSetting MusicVolume = new("AudioMusicVolume", 1f, 0f, 1f, "MUSIC", SettingTab.Audio, Percent);
+
+    /// <summary>Loudness of every other sound, under the master volume (0 = none).</summary>
+    public static readonly FractionSetting EffectsVolume = new("AudioEffectsVolume", 1f, 0f, 1f, "EFFECTS", SettingTab.Audio, Percent);
+
     /// <summary>Every setting, in the order its page lists it.</summary>
     public static readonly IReadOnlyList<Setting> All = Numbered(
-        TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch,
+        TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch, AssistKeys, AssistPad,
         Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView, HudScale,
         FrameCap, WindowMode, WindowSize,
-        KeySteerLeft, KeySteerRight, KeyNoseUp, KeyNoseDown, KeyThrottleUp, KeyThrottleDown, KeyFire, KeyNextWeapon, KeyCamera, KeySteeringMode, KeyPause);
+        KeySteerLeft, KeySteerRight, KeyNoseUp, KeyNoseDown, KeyThrottleUp, KeyThrottleDown, KeyFire, KeyNextWeapon, KeyCamera, KeySteeringMode, KeyPause,
+        MusicVolume, EffectsVolume);
 
     private static ChoiceSetting KeyOf(string key, Key defaultKey) =>
         new(key, (int)defaultKey, BindableKeys.Select(k => ((int)k, k.ToString())).ToArray(), null, SettingTab.Keys);
 
     /// <summary>The settings of one page, in its order.</summary>
     public static IEnumerable<Setting> On(SettingTab tab) => All.Where(s => s.Tab == tab);
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static string Times(float v) => v.ToString("0.00", CultureInfo.InvariantCulture) + "×";
 

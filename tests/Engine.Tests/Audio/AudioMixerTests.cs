@@ -77,6 +77,23 @@ public sealed class AudioMixerTests
         return (float)Math.Sqrt(sum / Math.Max(1, x.Length));
     }
 
+    /// <summary>Amplitude of the <paramref name="hz"/> part of <paramref name="x"/>, or <paramref name="rms"/> × √2 when given (a pure tone's amplitude).</summary>
+    private static float Tone(ReadOnlySpan<float> x, float hz, float rms = -1f)
+    {
+        if (rms >= 0f)
+        {
+            return rms * MathF.Sqrt(2f);
+        }
+        double re = 0, im = 0;
+        for (int i = 0; i < x.Length; i++)
+        {
+            double a = 2 * Math.PI * hz * i / Rate;
+            re += x[i] * Math.Cos(a);
+            im += x[i] * Math.Sin(a);
+        }
+        return (float)(2 * Math.Sqrt((re * re) + (im * im)) / x.Length);
+    }
+
     /// <summary>Longest run of exact zeros.</summary>
     private static int LongestSilence(ReadOnlySpan<float> x)
     {
@@ -157,7 +174,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void Placed_sounds_are_panned_and_fade_with_distance_and_the_limiter_holds_the_ceiling()
+    public void Placed_sounds_are_panned_into_both_ears_and_fade_with_distance_and_the_limiter_holds_the_ceiling()
     {
         var rig = new Rig();
         AudioClip tone = Sine(300f, 2f);
@@ -166,7 +183,9 @@ public sealed class AudioMixerTests
         right.Play();
         rig.Run(10);
         float l = Rms(rig.Left(Block)), r = Rms(rig.Right(Block));
-        Assert.True(r > 0.3f && l < 0.01f, $"left {l}, right {r}");
+        // Full in the near ear, 9 dB down (not gone) in the far one.
+        Assert.True(r > 0.3f, $"right {r}");
+        Assert.InRange(l / r, AudioMixer.FarEar * 0.95f, AudioMixer.FarEar * 1.05f);
 
         right.Stop();
         AudioSource far = rig.Source(tone, at: new Vector3(0f, 0f, 100f));
@@ -242,5 +261,69 @@ public sealed class AudioMixerTests
         float[] tail = rig.Left();
         int last = Array.FindLastIndex(tail, v => v != 0f);
         Assert.InRange(last, Rate / 500, Rate / 100); // 2–10 ms of fade
+    }
+
+    [Fact]
+    public void A_salvo_of_blasts_ducks_the_bed_by_at_most_the_floor_and_the_bed_comes_back_after()
+    {
+        var rig = new Rig();
+        AudioSource engine = rig.Source(Sine(110f, 1f), loop: true);
+        engine.bed = true;
+        engine.volume = 0.5f;
+        engine.Play();
+        rig.Run(30);
+        float alone = Rms(rig.Left(Block * 10));
+
+        // Twenty loud bursts at once, all at full level next to the listener.
+        AudioClip blast = Sine(500f, 0.6f);
+        for (int i = 0; i < 20; i++)
+        {
+            rig.Source(blast, at: new Vector3(0f, 0f, 3f)).Play();
+        }
+        rig.Out.Clear();
+        rig.Run(30);
+        float[] mixed = rig.Left();
+        Assert.True(mixed.Max(MathF.Abs) <= AudioMixer.Ceiling + 1e-4f, "the sum stays under the ceiling");
+        Assert.True(rig.Mixer.LimiterGain < 0.6f, "the effects were the ones limited");
+        // The engine (110 Hz) under the blasts (500 Hz), read as the 110 Hz part of the mix between 0.1 and 0.5 s.
+        float under = Tone(mixed.AsSpan(Rate / 10, Rate * 4 / 10), 110f) / Tone(rig.Left(0).AsSpan(0, 1), 110f, alone);
+        Assert.InRange(under, AudioMixer.DuckFloor * 0.9f, 0.8f);
+        Assert.InRange(rig.Mixer.TakeLowestDuck(), AudioMixer.DuckFloor - 0.01f, 0.8f);
+
+        rig.Out.Clear();
+        rig.Run(150); // the blasts end after 0.6 s; the bed recovers over about a second
+        float after = Rms(rig.Left(Block * 130));
+        Assert.InRange(after / alone, 0.97f, 1.03f);
+    }
+
+    [Fact]
+    public void The_music_and_effects_volumes_each_scale_their_own_sounds_only()
+    {
+        var rig = new Rig();
+        AudioSource music = rig.Source(Sine(220f, 1f), loop: true);
+        music.bus = AudioBus.Music;
+        AudioSource effect = rig.Source(Sine(660f, 1f), loop: true);
+        music.Play();
+        rig.Run(20);
+        float musicFull = Rms(rig.Left(Block * 5));
+        music.Stop();
+        effect.Play();
+        rig.Out.Clear();
+        rig.Run(20);
+        float effectFull = Rms(rig.Left(Block * 5));
+        effect.Stop();
+        rig.Run(120); // the effect ducked the bed (music): let it come back
+
+        rig.Host.Runtime.Audio.MusicVolume = 0.5f;
+        rig.Host.Runtime.Audio.EffectsVolume = 0.3f;
+        foreach ((AudioSource src, float full, float share) in new[] { (music, musicFull, 0.5f), (effect, effectFull, 0.3f) })
+        {
+            src.Play();
+            rig.Out.Clear();
+            rig.Run(20);
+            Assert.InRange(Rms(rig.Left(Block * 5)) / full, share * 0.97f, share * 1.03f);
+            src.Stop();
+            rig.Run(120);
+        }
     }
 }

@@ -17,6 +17,8 @@ public sealed class CrashViewReplayTests
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt(SettingTable.CrashView.Key, crashView ? 1 : 0);
+        // Held Down flies into the ground only without the assists' floor.
+        prefs.SetInt(SettingTable.AssistKeys.Key, 0);
         var run = ControlsReplay.Start("targets:2", "{\"frame\":10,\"press\":[\"O\"]}\n{\"frame\":20,\"hold\":[\"DownArrow\"]}\n{\"frame\":600}", prefs);
         Assert.True(run.RunUntil(() => GameManager.instance?.isgameover == true), "the jet never crashed");
         run.Host.Step();

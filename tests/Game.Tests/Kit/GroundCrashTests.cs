@@ -1,9 +1,11 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Physics;
+using Aerovant.Engine.Prefs;
 using Aerovant.Game.content;
 using Aerovant.Game.kit;
 using Aerovant.Game.mission;
+using Aerovant.Game.settings;
 using Aerovant.Game.Tests.Controls;
 
 namespace Aerovant.Game.Tests.Kit;
@@ -27,7 +29,10 @@ public sealed class GroundCrashTests
     [InlineData("dogfight:1", 0f, 150f, "water")]
     public void A_jet_driven_into_the_ground_crashes_and_ends_the_mission(string mission, float pitchDown, float sinkSpeed, string where)
     {
-        var run = ControlsReplay.Start(mission, "{\"frame\":10,\"press\":[\"O\"]}\n{\"frame\":30}\n{\"frame\":400}");
+        // The flight assists would pull the jet up: this is about the crash itself.
+        var prefs = new MemoryPrefs();
+        prefs.SetInt(SettingTable.AssistKeys.Key, 0);
+        var run = ControlsReplay.Start(mission, "{\"frame\":10,\"press\":[\"O\"]}\n{\"frame\":30}\n{\"frame\":400}", prefs);
         run.RunTo(30);
         Terrain land = mission.StartsWith("training", StringComparison.Ordinal) ? Terrain.Training(11) : mission.StartsWith("dogfight", StringComparison.Ordinal) ? Terrain.DogFight(23) : Terrain.Targets(37);
         GameObject jet = Component.FindObjectOfType<PlayerJet>()!.gameObject;

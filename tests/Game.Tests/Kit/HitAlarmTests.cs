@@ -19,7 +19,8 @@ public sealed class HitAlarmTests
     [InlineData(1, "-20", "-20")] // a missile and its blast a frame later
     [InlineData(1, "-40", "wait 1", "-40")] // a second missile while the alarm rests
     [InlineData(2, "-40", "wait 3", "-40")] // and after it has rested
-    [InlineData(1, "-30", "wait 1", "-30", "wait 1", "-30", "wait 1", "-30", "wait 1", "-30", "wait 1", "-30", "wait 1", "-30", "wait 1", "-30")] // down to 60: falls low once
+    [InlineData(1, "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20", "wait 1", "-20")] // down to 60 in small bites: falls low once
+    [InlineData(1, "-6", "-6", "-6", "-6", "-6")] // a burst of five rounds within moments
     [InlineData(1, "-260", "wait 3", "-10")] // hard and low at once: one alarm; further losses while low are not new
     [InlineData(0, "-300")] // the killing hit: the blast speaks
     [InlineData(1, "-40", "wait 3", "+40", "wait 1", "-20")] // given back (a new flight): nothing lost, nothing sounds

@@ -4,6 +4,7 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 
@@ -123,6 +124,59 @@ public sealed class SettingsTests
         finally
         {
             QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+            AudioListener.volume = 1f;
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Music_and_effects_levels_set_on_the_audio_tab_hold_in_a_mission_and_after_a_new_launch_under_the_mute()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "aerovant-volumes-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            var first = new MenuHost(new FilePrefs(path, _ => { }));
+            AudioSystem audio = first.Host.Runtime.Audio;
+            Assert.Equal((1f, 1f), (audio.MusicVolume, audio.EffectsVolume));
+            first.Menu.SettingPanel();
+            first.Menu.OnAudiobtn();
+            first.Host.Step();
+            GameObject page = first.Menu.sett_audiopanel!;
+            MenuHost.Find(page, "MUSIC Slider")!.GetComponent<Slider>()!.value = 0.5f;
+            MenuHost.Find(page, "EFFECTS Slider")!.GetComponent<Slider>()!.value = 0.3f;
+            first.Host.Step();
+            Assert.Equal((0.5f, 0.3f), (audio.MusicVolume, audio.EffectsVolume));
+            Assert.Equal("50%", MenuHost.Find(page, "MUSIC Value")!.GetComponent<Text>()!.text);
+
+            // The menu's theme is heard at half its level; then a mission, whose loop and sounds keep the levels.
+            AudioVoice theme = audio.Voices.Single(v => v.Id != 0 && v.Clip.name == "MenuTheme");
+            audio.ComputeGainAndPan(theme, out float themeGain, out _);
+            Assert.Equal(SoundMix.Music * 0.5f, themeGain, 3);
+            first.Menu.Traininglvlselection(1);
+            Assert.True(first.Host.RunUntil(() => mission.GameManager.instance != null, 120));
+            first.Host.Run(5);
+            Assert.Equal((0.5f, 0.3f), (audio.MusicVolume, audio.EffectsVolume));
+            AudioVoice loop = audio.Voices.Single(v => v.Id != 0 && v.Clip.name == "TrainingLoop");
+            audio.ComputeGainAndPan(loop, out float loopGain, out _);
+            Assert.Equal(SoundMix.Music * 0.5f, loopGain, 3);
+            first.Prefs.Flush();
+
+            var second = new MenuHost(new FilePrefs(path, _ => { }));
+            AudioSystem again = second.Host.Runtime.Audio;
+            Assert.Equal((0.5f, 0.3f), (again.MusicVolume, again.EffectsVolume));
+            second.Menu.SettingPanel();
+            second.Menu.OnAudiobtn();
+            second.Host.Step();
+            Assert.Equal(0.3f, MenuHost.Find(second.Menu.sett_audiopanel!, "EFFECTS Slider")!.GetComponent<Slider>()!.value, 3);
+
+            // Mute silences all through the master volume and leaves the two levels as they were.
+            second.Tap(second.Menu.sett_audiopanel!, "MuteButton");
+            Assert.Equal((0f, 0.5f, 0.3f), (AudioListener.volume, again.MusicVolume, again.EffectsVolume));
+            second.Tap(second.Menu.sett_audiopanel!, "UnmuteButton");
+            Assert.Equal((1f, 0.5f, 0.3f), (AudioListener.volume, again.MusicVolume, again.EffectsVolume));
+        }
+        finally
+        {
             AudioListener.volume = 1f;
             File.Delete(path);
         }

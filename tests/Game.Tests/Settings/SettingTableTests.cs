@@ -40,6 +40,11 @@ public sealed class SettingTableTests
             m.Tap(m.Menu.settingsPanel!, "SYSTEMTab");
             return m.Menu.sett_systempanel!;
         }
+        if (s.Tab == SettingTab.Audio)
+        {
+            m.Tap(m.Menu.settingsPanel!, "AUDIOTab");
+            return m.Menu.sett_audiopanel!;
+        }
         m.Tap(m.Menu.settingsPanel!, "CONTROLSTab");
         GameObject page = m.Menu.sett_controlspanel!;
         m.Tap(page, (s.Tab switch { SettingTab.Hud => "HUD", SettingTab.Keys => "KEYS", _ => "STEERING" }) + "SectionButton");
@@ -120,12 +125,13 @@ public sealed class SettingTableTests
         Assert.Equal(changed, GameSettings.Current.Value(s), 3);
         Assert.Equal(changed, Shown(second, s), 3);
 
-        // The controls' "reset to defaults": in memory and in the store, the page showing it.
+        // The controls' "reset to defaults": in memory and in the store, the page showing it; the sound's levels are not controls.
         GameObject controls = Page(second, SettingTable.Sensitivity);
         second.Tap(controls, "ResetControlsButton");
-        Assert.Equal(s.DefaultValue, GameSettings.Current.Value(s));
-        Assert.Equal(Stored(s, s.DefaultValue), prefs.GetInt(s.Key, int.MinValue));
-        Assert.Equal(s.DefaultValue, Shown(second, s), 3);
+        float afterReset = s.Tab == SettingTab.Audio ? changed : s.DefaultValue;
+        Assert.Equal(afterReset, GameSettings.Current.Value(s), 3);
+        Assert.Equal(Stored(s, afterReset), prefs.GetInt(s.Key, int.MinValue));
+        Assert.Equal(afterReset, Shown(second, s), 3);
 
         // The full reset (RESET ALL, confirmed): the store emptied and the running game's value back to the default.
         ChangeOnPage(second, s, changed);
