@@ -17,6 +17,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowExtent = 180f;
     private const float ShadowCasterRange = 160f;
 
+    /// <summary>Bounding radius, metres, from which a mesh counts as landscape (terrain chunks, the sea, the far land).</summary>
+    private const float LandscapeRadius = 600f;
+
     /// <summary>How far behind its caster (along the sun) a shadow can land: the shadow box's depth beyond the focus.</summary>
     private const float ShadowReach = 400f;
 
@@ -146,7 +149,9 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 eye = cam.transform.position;
         Vector3 fwd = cam.transform.forward;
         Vector3 up = cam.transform.up;
-        float far = MathF.Min(cam.farClipPlane, q.drawDistance);
+        // A scene with a landscape to the horizon is seen to its end; small things still end at the draw distance.
+        float horizonReach = RenderSettings.horizonDistance;
+        float far = MathF.Min(cam.farClipPlane, MathF.Max(q.drawDistance, horizonReach));
         float near = MathF.Max(0.05f, cam.nearClipPlane);
         Matrix4x4 view = Matrix4x4.CreateLookAt(eye, eye + fwd, up);
         Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfView(cam.fieldOfView * (MathF.PI / 180f), (float)width / height, near, far);
@@ -155,8 +160,8 @@ internal sealed class SceneRenderer : IDisposable
         Light? sun = Light.sun;
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.direction) : RenderSettings.DefaultSunDirection;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
-        // Fog always closes before the draw distance so that the cut never shows.
-        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, 1.6f / q.drawDistance);
+        // Fog always closes before the view ends so that the cut never shows.
+        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, horizonReach > q.drawDistance ? 2.2f / horizonReach : 1.6f / q.drawDistance);
 
         _static.Update(rt);
         _profiler.Mark(RenderPass.Opaque);
@@ -423,7 +428,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
             (Vector3 c, float radius) = Sphere(m, world);
-            if (Vector3.Distance(c, eye) - radius > maxDist || !frustum.Intersects(c, radius))
+            // Pieces of landscape are seen as far as the view reaches; everything smaller ends at the draw distance.
+            if ((radius < LandscapeRadius && Vector3.Distance(c, eye) - radius > maxDist) || !frustum.Intersects(c, radius))
             {
                 continue;
             }
