@@ -23,7 +23,8 @@ public static class TerrainBuilder
     {
         Biome.Training => Training(seed),
         Biome.DogFight => DogFight(seed),
-        _ => Targets(seed),
+        Biome.Targets => Targets(seed),
+        _ => throw new ArgumentOutOfRangeException(nameof(biome), biome, "no terrain for this land"),
     };
 
     /// <summary>The terrain of a landform.</summary>

@@ -73,7 +73,15 @@ internal sealed class MissionLevels
         {
             throw new InvalidOperationException($"{level}: the level builder does not know the feature {f.GetType().Name}.");
         }
-        Scatter(root, land, level.Landform is Landform.Canyon or Landform.Mountains or Landform.Archipelago ? 0 : level.Land switch { Biome.Training => 140, Biome.DogFight => 60, _ => 0 }, level.Land switch { Biome.Training => 5, _ => 9 });
+        (int scatter, int seed) = level.Land switch
+        {
+            Biome.Training => (140, 5),
+            Biome.DogFight => (60, 9),
+            Biome.Targets => (0, 9),
+            _ => throw new ArgumentOutOfRangeException(nameof(level), level.Land, "no scatter for this land"),
+        };
+        // Canyons, mountains and islands leave no flat ground to scatter on.
+        Scatter(root, land, level.Landform is Landform.Canyon or Landform.Mountains or Landform.Archipelago ? 0 : scatter, seed);
         return root;
     }
 
@@ -352,12 +360,13 @@ internal sealed class MissionLevels
     }
 
     /// <summary>Hit points of a ground target: sturdier for armour and walls, softer for tents and trucks.</summary>
-    private static int TargetHitPoints(PropKind kind) => kind switch
+    internal static int TargetHitPoints(PropKind kind) => kind switch
     {
         PropKind.Tank => 160,
         PropKind.Wall or PropKind.SentryTower or PropKind.Cannon => 120,
         PropKind.OilTank or PropKind.House or PropKind.MilitaryVehicle => 90,
-        _ => 60,
+        PropKind.Pipes or PropKind.FuelTruck or PropKind.Container or PropKind.Tent or PropKind.Wreck => 60,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no hit points for this prop"),
     };
 
     /// <summary>Trees scattered over dry, gentle ground away from the runway and the sites.</summary>

@@ -6,7 +6,7 @@ namespace Aerovant.Game.Tests.Content;
 
 public sealed class TerrainTests
 {
-    public static TheoryData<Biome> Biomes => new() { Biome.Training, Biome.DogFight, Biome.Targets };
+    public static TheoryData<Biome> Biomes => new(Enum.GetValues<Biome>());
 
     [Theory]
     [MemberData(nameof(Biomes))]
