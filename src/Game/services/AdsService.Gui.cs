@@ -34,7 +34,7 @@ public sealed partial class AdsService
     /// <summary>The ads' moving strip: the hangar's jets and the three kinds of mission, one after another.</summary>
     public static readonly string[] Slides =
     [
-        .. Enumerable.Range(1, 5).Select(set => content.JetModels.HangarName(set).ToUpperInvariant() + "  ·  jet " + set + " of 5 in the hangar"),
+        .. content.GunSets.All.Select((set, i) => set.HangarName.ToUpperInvariant() + "  ·  jet " + (i + 1) + " of " + content.GunSets.Count + " in the hangar"),
         "TRAINING  ·  fly the ring course",
         "DOGFIGHT  ·  shoot down the enemy jets",
         "TARGETS  ·  destroy every ground target",
