@@ -50,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh.Builder _uploads = new();
     private readonly List<(float distance, GpuMesh mesh)> _cells = new();
     private readonly ParticleBatch _particles = new();
+    private readonly SmallMeshBatch _small = new();
     private ShadowMap? _shadow;
     private RenderTexture2D _target;
 
@@ -394,7 +395,13 @@ internal sealed class SceneRenderer : IDisposable
             if (!begun)
             {
                 _shadow!.Begin(focus, sunDir, ShadowExtent);
+                _small.Clear();
                 begun = true;
+            }
+            if (SmallMeshBatch.Fits(m))
+            {
+                _small.Add(m, world, Color32.White);
+                continue;
             }
             GpuMesh g = GetGpu(m);
             Matrix4x4 t = Matrix4x4.Transpose(world);
@@ -406,14 +413,19 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (begun)
         {
+            if (_small.Draw(_depthMat))
+            {
+                DrawCalls++;
+            }
             _shadow!.End();
         }
         return begun;
     }
 
-    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
+    private unsafe void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
     {
         _blendedCount = 0;
+        _small.Clear();
         var list = rt.ComponentsOfType(typeof(MeshRenderer));
         for (int i = 0; i < list.Count; i++)
         {
@@ -434,6 +446,11 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             Color32 tint = r.color;
+            if (tint.a == 255 && r.emission <= 0f && SmallMeshBatch.Fits(m) && !_static.HasAlpha(m))
+            {
+                _small.Add(m, world, tint);
+                continue;
+            }
             GpuMesh g = GetGpu(m);
             var rl = new Color(tint.r, tint.g, tint.b, tint.a);
             if (tint.a < 255 || g.HasAlpha)
@@ -449,6 +466,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             DrawGpu(g, world, rl, r.emission);
+        }
+        if (_small.Count > 0)
+        {
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            Raylib.SetShaderValue(_lit.Shader, _lit.Emission, 0f, ShaderUniformDataType.Float);
+            _small.Draw(_litMat);
+            DrawCalls++;
         }
     }
 
@@ -536,6 +560,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _static.Dispose();
         _particles.Dispose();
+        _small.Dispose();
         _shadow?.Dispose();
         if (_hasTarget)
         {
