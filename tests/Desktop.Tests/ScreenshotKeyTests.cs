@@ -20,7 +20,9 @@ public sealed class ScreenshotKeyTests
                 "{dotnet}" "{ProgramProcess.ProgramDll}" --prefs "{dir}/p.json" --ads off --frames 100000 &
                 PID=$!
                 WID=$(xdotool search --sync --name 'Aerovant')
-                sleep 2
+                # The menu has run its first frames once it has written the first-run entries of the store.
+                for i in $(seq 1 120); do [ -s "{dir}/p.json" ] && break; sleep 0.5; done
+                sleep 1
                 xdotool keydown --window "$WID" F12 keyup --window "$WID" F12
                 sleep 1.2
                 xdotool key --window "$WID" F12
