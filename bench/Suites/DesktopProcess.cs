@@ -101,8 +101,8 @@ internal static class DesktopProcess
             {
                 psi.ArgumentList.Add(a);
             }
-            // A replay starts from (a copy of) the store its recording began with; anything else gets a fresh file.
-            string[] own = args.Contains("--replay") ? new[] { "--report", report } : new[] { "--prefs", Path.Combine(dir, "prefs.json"), "--report", report };
+            // A replay starts from (a copy of) the store its recording began with; anything else not given a store gets a fresh file.
+            string[] own = args.Contains("--replay") || args.Contains("--prefs") ? new[] { "--report", report } : new[] { "--prefs", Path.Combine(dir, "prefs.json"), "--report", report };
             foreach (string a in own)
             {
                 psi.ArgumentList.Add(a);

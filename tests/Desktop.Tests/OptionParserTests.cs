@@ -55,6 +55,8 @@ public sealed class OptionParserTests
         Assert.True(Ok("-h").Help);
         Assert.True(Ok("--ads=on").AdsEnabled);
         Assert.Equal("test", Ok("--scene", "test").Scene);
+        Assert.Equal("empty", Ok("--scene", "empty").Scene);
+        Assert.Equal(8.5, Ok("--warmup", "8.5s").WarmupSeconds);
         Assert.Equal(10.5, Ok("--seconds", "10.5").Seconds);
         Assert.Equal(0.0667f, Ok("--headless", "--frame-ms", "66.7").HeadlessFrameSeconds, 6);
         Assert.Equal(1f / 60f, Ok("--headless").HeadlessFrameSeconds);
@@ -104,6 +106,8 @@ public sealed class OptionParserTests
     [InlineData("--render-scale=1.5", "bad value '1.5' for --render-scale")]
     [InlineData("--render-scale=NaN", "bad value 'NaN' for --render-scale")]
     [InlineData("--warmup=-1", "bad value '-1' for --warmup")]
+    [InlineData("--warmup=s", "bad value 's' for --warmup")]
+    [InlineData("--warmup=-2s", "bad value '-2s' for --warmup")]
     [InlineData("--frame-ms=0.5", "bad value '0.5' for --frame-ms")]
     [InlineData("--frame-ms=400", "bad value '400' for --frame-ms")]
     [InlineData("--frame-ms=fast", "bad value 'fast' for --frame-ms")]

@@ -88,6 +88,9 @@ public sealed record DesktopOptions
     /// <summary>Frames at the start left out of the steady frame figures; null: the default.</summary>
     public int? WarmupFrames { get; init; }
 
+    /// <summary>Seconds after the first frame left out of the steady frame figures instead of a count of frames; null: none.</summary>
+    public double? WarmupSeconds { get; init; }
+
     /// <summary>Run on an in-memory preference store (a replay without --prefs, or a run recorded that way).</summary>
     public bool MemoryPrefs { get; init; }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.content;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Desktop.Cli;
 
@@ -13,7 +15,9 @@ public static class OptionParser
     /// <summary>The longest frame the game accepts, ms (a longer one drops time).</summary>
     public const double MaxFrameMs = 333;
 
-    private static readonly (string mode, int levels)[] s_modes = { ("training", 2), ("dogfight", 6), ("targets", 8) };
+    /// <summary>The modes --mission takes, with their level counts from the level table.</summary>
+    private static readonly (string mode, int levels)[] s_modes =
+        { ("training", LevelTable.Count(MissionMode.Training)), ("dogfight", LevelTable.Count(MissionMode.DogFight)), ("targets", LevelTable.Count(MissionMode.Targets)) };
 
     private static readonly (string name, string? value, string help)[] s_options =
     {
@@ -24,7 +28,7 @@ public static class OptionParser
         ("--prefs", "PATH", "preference file to use instead of the one in the user's config folder"),
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
         ("--fullscreen", null, "start in full screen (F11 toggles)"),
-        ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
+        ("--mission", "MODE[:N]", $"start a mission at once: {string.Join(", ", s_modes[..^1].Select(m => $"{m.mode}:1-{m.levels}"))} or {s_modes[^1].mode}:1-{s_modes[^1].levels}"),
         ("--autoplay", null, "the autopilot plays: in the menu it walks the hangar and settings, then flies Training 1"),
         ("--frames", "N", "quit after N frames"),
         ("--seconds", "S", "quit S seconds after the first frame (wall clock)"),
@@ -38,8 +42,8 @@ public static class OptionParser
         ("--quality", "LEVEL", "graphics quality: Low, Medium, High, Ultra or 0-3"),
         ("--render-scale", "F", "draw the 3D view at this share of the window size, 0.25-1 (default 1)"),
         ("--profile", null, "time each render pass; the means go into the --report file"),
-        ("--warmup", "N", "frames left out of the report's steady frame times (default 60)"),
-        ("--scene", "test|sounds", "the renderer's test scene, or every sound of the game in turn, instead of the game"),
+        ("--warmup", "N|Ss", "frames (or seconds, as 8s) left out of the report's steady frame times (default 60 frames)"),
+        ("--scene", "test|sounds|empty", "the renderer's test scene, every sound of the game in turn, or an empty window, instead of the game"),
         ("--monkey", "N", "send N random input events and check the progress rules (with --headless)"),
         ("--record", "FILE", "write every frame's input to FILE (JSON lines)"),
         ("--replay", "FILE", "feed back the input recorded in FILE, frame by frame"),
@@ -161,9 +165,13 @@ public static class OptionParser
                     {
                         o = o with { WarmupFrames = warmup };
                     }
+                    else if (value!.EndsWith('s') && double.TryParse(value[..^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double ws))
+                    {
+                        o = o with { WarmupSeconds = ws };
+                    }
                     else
                     {
-                        error = "expected a whole number of frames, 0 or more";
+                        error = "expected a whole number of frames, 0 or more, or seconds as 8s";
                     }
                     break;
                 case "--monkey":
@@ -305,13 +313,13 @@ public static class OptionParser
                     }
                     break;
                 case "--scene":
-                    if (value is "test" or "sounds")
+                    if (value is "test" or "sounds" or "empty")
                     {
                         o = o with { Scene = value };
                     }
                     else
                     {
-                        error = "expected test or sounds";
+                        error = "expected test, sounds or empty";
                     }
                     break;
             }

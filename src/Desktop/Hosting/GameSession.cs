@@ -44,7 +44,8 @@ public sealed class GameSession : IDisposable
             prefs = new UnsavedPrefs(FilePrefs.NoticeNoFolder);
         }
         Runtime = new Runtime(prefs, options.Seed);
-        Stats = new RunStats { WarmupFrames = options.WarmupFrames ?? RunStats.DefaultWarmupFrames };
+        // A warm-up in seconds ends at the first frame drawn that long after the first one (see Run).
+        Stats = new RunStats { WarmupFrames = options.WarmupSeconds != null ? int.MaxValue : options.WarmupFrames ?? RunStats.DefaultWarmupFrames };
         Runtime.Log.Sink = (level, text) =>
         {
             if (level != LogLevel.Info)
@@ -97,6 +98,11 @@ public sealed class GameSession : IDisposable
         if (_options.Scene == "sounds")
         {
             SoundTour.Install(Runtime);
+            return;
+        }
+        if (_options.Scene == "empty")
+        {
+            // Nothing to step or draw: the window's own cost, the ceiling of any frame rate.
             return;
         }
         if (_options.PrefsChurn)
@@ -193,6 +199,10 @@ public sealed class GameSession : IDisposable
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
             Stats.AddFrame(ms);
+            if (_options.WarmupSeconds is double ws && Stats.WarmupFrames == int.MaxValue && clock.ElapsedTicks - firstFrameAt >= ws * Stopwatch.Frequency)
+            {
+                Stats.WarmupFrames = Stats.Frames;
+            }
             if (Stats.Frames == Stats.WarmupFrames)
             {
                 MarkSteady();

@@ -27,7 +27,7 @@ public sealed class RunStats
     public const int DefaultWarmupFrames = 60;
 
     /// <summary>Frames at the start that the steady figures leave out (start-up, shader compiles, the briefing).</summary>
-    public int WarmupFrames { get; init; } = DefaultWarmupFrames;
+    public int WarmupFrames { get; set; } = DefaultWarmupFrames;
 
     /// <summary>Frames after the warm-up, whose mean is the steady frame time.</summary>
     public int SteadyFrames => _steady.Count;

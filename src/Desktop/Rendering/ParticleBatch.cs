@@ -61,20 +61,7 @@ internal sealed class ParticleBatch : IDisposable
 
     public int LastDrawn { get; private set; }
 
-    /// <summary>Whether the particles go over an off-screen scene that keeps its coverage in alpha (see SceneRenderer).</summary>
-    public bool Coverage { get; set; }
-
-    private void BeginBlend(bool additive)
-    {
-        if (Coverage)
-        {
-            SceneRenderer.BeginCoverageBlend(additive);
-        }
-        else
-        {
-            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        }
-    }
+    private static void BeginBlend(bool additive) => Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
 
     /// <summary>Collects the live particles of every active system within <paramref name="maxDistance"/> of the eye.</summary>
     public void Gather(Runtime rt, Vector3 eye, float maxDistance)

@@ -17,25 +17,28 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowExtent = 180f;
     private const float ShadowCasterRange = 160f;
 
+    /// <summary>Bounding radius, metres, from which a mesh counts as landscape (terrain chunks, the sea, the far land).</summary>
+    private const float LandscapeRadius = 600f;
+
     /// <summary>How far behind its caster (along the sun) a shadow can land: the shadow box's depth beyond the focus.</summary>
     private const float ShadowReach = 400f;
 
-    private readonly Shader _lit;
+    // The lit shader without and with the shadow lookups; _lit is the one of this frame.
+    private readonly LitProgram _litPlain;
+    private readonly LitProgram _litShadowed;
+    private LitProgram _lit;
     private readonly Shader _sky;
+    private readonly Shader _skyClouds;
     private readonly Shader _particle;
     private readonly Shader _fxaa;
     private readonly Shader _copy;
     private readonly Shader _depth;
     private Material _litMat;
     private Material _skyMat;
+    private Material _skyCloudsMat;
     private Material _particleMat;
     private Material _depthMat;
-    private readonly Raylib_cs.Mesh _skyMesh;
-    private readonly Raylib_cs.Mesh _screenQuad;
-    private readonly Shader _skyBlit;
-    private Material _skyBlitMat;
-    private RenderTexture2D _skyTarget;
-    private bool _hasSkyTarget;
+    private readonly SkyDome _skyDome = new();
     private readonly Raylib_cs.Texture2D _clouds;
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _evict = new();
@@ -47,67 +50,45 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh.Builder _uploads = new();
     private readonly List<(float distance, GpuMesh mesh)> _cells = new();
     private readonly ParticleBatch _particles = new();
+    private readonly SmallMeshBatch _small = new();
     private ShadowMap? _shadow;
     private RenderTexture2D _target;
+
     private bool _hasTarget;
     private int _frame;
 
-    private readonly int _locSunDir, _locSunColor, _locSkyAmb, _locGroundAmb, _locViewPos, _locFogColor, _locSunFog, _locFogDensity,
-        _locEmission, _locShadowsOn, _locShadowMap, _locShadowTexel, _locLightVP;
-    private readonly int _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkySun, _locSkySunColor, _locCloudTime, _locClouds;
+    private readonly int _locCloudTime;
     private readonly int _locPView, _locPFog, _locPFogDensity, _locPAdditive;
-    private readonly int _locTexel, _locFxaaSky, _locCopySky;
+    private readonly int _locTexel;
 
     private readonly PassProfiler _profiler;
 
     public unsafe SceneRenderer(PassProfiler? profiler = null)
     {
         _profiler = profiler ?? new PassProfiler(false);
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _litPlain = new LitProgram(false);
+        _litShadowed = new LitProgram(true);
+        _lit = _litPlain;
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex(false), Shaders.SkyFragment(false));
+        _skyClouds = Raylib.LoadShaderFromMemory(Shaders.SkyVertex(true), Shaders.SkyFragment(true));
         _particle = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
         _fxaa = Raylib.LoadShaderFromMemory(null, Shaders.FxaaFragment);
         _copy = Raylib.LoadShaderFromMemory(null, Shaders.CopyFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _litMat = MaterialFor(_lit);
+        _litMat = MaterialFor(_litPlain.Shader);
         _skyMat = MaterialFor(_sky);
+        _skyCloudsMat = MaterialFor(_skyClouds);
         _particleMat = MaterialFor(_particle);
         _depthMat = MaterialFor(_depth);
-        _skyMesh = Raylib.GenMeshCube(2f, 2f, 2f);
-        _screenQuad = Raylib.GenMeshPlane(2f, 2f, 1, 1);
-        _skyBlit = Raylib.LoadShaderFromMemory(Shaders.SkyBlitVertex, Shaders.SkyBlitFragment);
-        _skyBlitMat = MaterialFor(_skyBlit);
         _clouds = LoadCloudTexture();
-        _skyMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _clouds;
+        _skyCloudsMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _clouds;
 
-        _locSunDir = Raylib.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locSkyAmb = Raylib.GetShaderLocation(_lit, "skyAmbient");
-        _locGroundAmb = Raylib.GetShaderLocation(_lit, "groundAmbient");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locSunFog = Raylib.GetShaderLocation(_lit, "sunFogColor");
-        _locFogDensity = Raylib.GetShaderLocation(_lit, "fogDensity");
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locShadowsOn = Raylib.GetShaderLocation(_lit, "shadowsOn");
-        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
-        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
-        _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
-        _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
-        _locSkyGround = Raylib.GetShaderLocation(_sky, "skyGround");
-        _locSkySun = Raylib.GetShaderLocation(_sky, "sunDir");
-        _locSkySunColor = Raylib.GetShaderLocation(_sky, "sunColor");
-        _locCloudTime = Raylib.GetShaderLocation(_sky, "cloudTime");
-        _locClouds = Raylib.GetShaderLocation(_sky, "clouds");
+        _locCloudTime = Raylib.GetShaderLocation(_skyClouds, "cloudTime");
         _locPView = Raylib.GetShaderLocation(_particle, "viewPos");
         _locPFog = Raylib.GetShaderLocation(_particle, "fogColor");
         _locPFogDensity = Raylib.GetShaderLocation(_particle, "fogDensity");
         _locPAdditive = Raylib.GetShaderLocation(_particle, "additive");
         _locTexel = Raylib.GetShaderLocation(_fxaa, "texel");
-        _locFxaaSky = Raylib.GetShaderLocation(_fxaa, "sky");
-        _locCopySky = Raylib.GetShaderLocation(_copy, "sky");
-        Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Identity);
     }
 
     /// <summary>Share of the window's width and height the 3D view is drawn at (0.25-1; the overlay stays sharp).</summary>
@@ -120,8 +101,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private static unsafe Raylib_cs.Texture2D LoadCloudTexture()
     {
-        const int size = 256;
-        byte[] grey = CloudNoise.Generate(size, 7);
+        const int noiseSize = 256, size = 512;
+        byte[] grey = CloudNoise.Cover(CloudNoise.Generate(noiseSize, 7), noiseSize, size);
         Raylib_cs.Texture2D tex;
         fixed (byte* p = grey)
         {
@@ -169,7 +150,9 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 eye = cam.transform.position;
         Vector3 fwd = cam.transform.forward;
         Vector3 up = cam.transform.up;
-        float far = MathF.Min(cam.farClipPlane, q.drawDistance);
+        // A scene with a landscape to the horizon is seen to its end; small things still end at the draw distance.
+        float horizonReach = RenderSettings.horizonDistance;
+        float far = MathF.Min(cam.farClipPlane, MathF.Max(q.drawDistance, horizonReach));
         float near = MathF.Max(0.05f, cam.nearClipPlane);
         Matrix4x4 view = Matrix4x4.CreateLookAt(eye, eye + fwd, up);
         Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfView(cam.fieldOfView * (MathF.PI / 180f), (float)width / height, near, far);
@@ -178,8 +161,8 @@ internal sealed class SceneRenderer : IDisposable
         Light? sun = Light.sun;
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.direction) : RenderSettings.DefaultSunDirection;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
-        // Fog always closes before the draw distance so that the cut never shows.
-        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, 1.6f / q.drawDistance);
+        // Fog always closes before the view ends so that the cut never shows.
+        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, horizonReach > q.drawDistance ? 2.2f / horizonReach : 1.6f / q.drawDistance);
 
         _static.Update(rt);
         _profiler.Mark(RenderPass.Opaque);
@@ -200,16 +183,13 @@ internal sealed class SceneRenderer : IDisposable
         _profiler.Mark(RenderPass.Shadows);
 
         var cam3 = new Camera3D(eye, eye + fwd, up, cam.fieldOfView, CameraProjection.Perspective);
-        RenderSky(rt, cam3, proj, view, near, far, rw, rh, eye, sunDir, sunColor, clouds: q.shadows);
-        _profiler.Mark(RenderPass.Sky);
-
         if (offscreen)
         {
             Raylib.BeginTextureMode(_target);
         }
-        // Drawn off screen, the scene goes over transparent black and the copy to the screen lays the sky under it;
-        // drawn straight to the screen, the sky image fills the uncovered pixels after the opaque geometry.
-        Raylib.ClearBackground(offscreen ? new Color(0, 0, 0, 0) : new Color(horizon.r, horizon.g, horizon.b, (byte)255));
+
+        // Every pixel gets geometry or sky: the colour clear only keeps a stray pixel from showing an old frame.
+        Raylib.ClearBackground(new Color(horizon.r, horizon.g, horizon.b, (byte)255));
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(cam3);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -240,22 +220,10 @@ internal sealed class SceneRenderer : IDisposable
             DrawGpu(_cells[i].mesh, Matrix4x4.Identity, Color.White, 0f);
         }
         _profiler.Mark(RenderPass.Opaque);
-        if (!offscreen)
-        {
-            DrawSkyImage();
-        }
+        DrawSky(rt, eye, sunDir, sunColor, clouds: q.shadows);
         Rlgl.EnableColorBlend();
         _profiler.Mark(RenderPass.Sky);
-        _particles.Coverage = offscreen;
-        if (offscreen)
-        {
-            BeginCoverageBlend(additive: false);
-        }
         DrawBlended();
-        if (offscreen)
-        {
-            Raylib.EndBlendMode();
-        }
         _profiler.Mark(RenderPass.Transparent);
 
         _particles.Gather(rt, eye, maxDist);
@@ -277,10 +245,6 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
             }
-            Rlgl.ActiveTextureSlot(SkyTextureSlot);
-            Rlgl.EnableTexture(_skyTarget.Texture.Id);
-            Raylib.SetShaderValue(copy, aa ? _locFxaaSky : _locCopySky, SkyTextureSlot, ShaderUniformDataType.Int);
-            Rlgl.ActiveTextureSlot(0);
             Raylib.BeginShaderMode(copy);
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
@@ -292,20 +256,6 @@ internal sealed class SceneRenderer : IDisposable
         {
             EvictUnused();
         }
-    }
-
-    /// <summary>Texture unit the copy to the screen reads the sky image from (the shadow map sits on 10).</summary>
-    private const int SkyTextureSlot = 11;
-
-    /// <summary>
-    /// Blending for what is drawn over the off-screen scene: colour as usual, and in alpha the share of the pixel covered
-    /// (so that the sky laid under it later shows through by exactly the rest); additive light covers nothing.
-    /// </summary>
-    internal static void BeginCoverageBlend(bool additive)
-    {
-        const int Zero = 0, One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, additive ? One : OneMinusSrcAlpha, additive ? Zero : One, additive ? One : OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     private void EnsureTarget(int w, int h)
@@ -324,63 +274,20 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky (gradient, sun and clouds) is worked out at half the size of the view into its own image: it changes
-    /// slowly across the screen, so a quarter of the pixels carry all of its detail.
+    /// The sky dome after the opaque geometry, at the far plane: only the pixels nothing covered are shaded, and each of
+    /// them at the cost of an interpolated colour (and the clouds' two texture reads where the quality has them).
     /// </summary>
-    private void RenderSky(Runtime rt, Camera3D cam3, Matrix4x4 proj, Matrix4x4 view, float near, float far, int rw, int rh,
-        Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
-    {
-        int w = Math.Max(1, rw / 2), h = Math.Max(1, rh / 2);
-        if (!_hasSkyTarget || _skyTarget.Texture.Width != w || _skyTarget.Texture.Height != h)
-        {
-            if (_hasSkyTarget)
-            {
-                Raylib.UnloadRenderTexture(_skyTarget);
-            }
-            _skyTarget = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_skyTarget.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_skyTarget.Texture, TextureWrap.Clamp);
-            _hasSkyTarget = true;
-        }
-        Raylib.BeginTextureMode(_skyTarget);
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(cam3);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableColorBlend();
-        DrawSky(rt, eye, sunDir, sunColor, clouds);
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableDepthTest();
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>The half-size sky image, stretched over the pixels no geometry covered (it sits at the far plane).</summary>
-    private unsafe void DrawSkyImage()
-    {
-        _skyBlitMat.Maps[(int)MaterialMapIndex.Albedo].Texture = _skyTarget.Texture;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_screenQuad, _skyBlitMat, Matrix4x4.Identity);
-        DrawCalls++;
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
-
     private void DrawSky(Runtime rt, Vector3 eye, Vector3 sunDir, Vector3 sunColor, bool clouds)
     {
-        Raylib.SetShaderValue(_sky, _locSkyTop, Rgb(RenderSettings.skyTopColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyHorizon, Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkyGround, Rgb(RenderSettings.skyGroundColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkySun, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locSkySunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_sky, _locCloudTime, rt.Time.unscaledTime, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_sky, _locClouds, clouds ? 1 : 0, ShaderUniformDataType.Int);
+        _skyDome.Update(sunDir, Rgb(RenderSettings.skyTopColor), Rgb(RenderSettings.skyHorizonColor), Rgb(RenderSettings.skyGroundColor), sunColor);
+        if (clouds)
+        {
+            Raylib.SetShaderValue(_skyClouds, _locCloudTime, rt.Time.unscaledTime, ShaderUniformDataType.Float);
+        }
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Matrix4x4 model = Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye);
-        Raylib.DrawMesh(_skyMesh, _skyMat, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(_skyDome.Mesh, clouds ? _skyCloudsMat : _skyMat, Matrix4x4.Transpose(model));
         DrawCalls++;
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -388,26 +295,75 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetLitUniforms(Vector3 eye, Vector3 sunDir, Vector3 sunColor, float fogDensity, bool shadows)
     {
+        _lit = shadows && _shadow != null ? _litShadowed : _litPlain;
+        _litMat.Shader = _lit.Shader;
+        Shader sh = _lit.Shader;
         Vector3 amb = Rgb(RenderSettings.ambientLight);
-        Raylib.SetShaderValue(_lit, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSkyAmb, amb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locGroundAmb, amb * 0.55f, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSunFog, Vector3.Lerp(Rgb(RenderSettings.fogColor), sunColor, 0.5f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogDensity, fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locShadowsOn, shadows ? 1 : 0, ShaderUniformDataType.Int);
-        if (shadows && _shadow != null)
+        Raylib.SetShaderValue(sh, _lit.SunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, _lit.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, _lit.SkyAmbient, amb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, _lit.GroundAmbient, amb * 0.55f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, _lit.ViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, _lit.FogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, _lit.SunFogColor, Vector3.Lerp(Rgb(RenderSettings.fogColor), sunColor, 0.5f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, _lit.FogDensity, fogDensity, ShaderUniformDataType.Float);
+        if (_lit == _litShadowed)
         {
-            Raylib.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_shadow.LightViewProjection));
-            Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(sh, _lit.LightVP, Matrix4x4.Transpose(_shadow!.LightViewProjection));
+            Raylib.SetShaderValue(sh, _lit.ShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
             // The shadow map sits in texture slot 10, clear of the material's own maps.
             Rlgl.ActiveTextureSlot(10);
             Rlgl.EnableTexture(_shadow.DepthTextureId);
-            Raylib.SetShaderValue(_lit, _locShadowMap, 10, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(sh, _lit.ShadowMap, 10, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(0);
         }
+    }
+
+    /// <summary>One build of the lit shader and the places of its settings.</summary>
+    private sealed class LitProgram
+    {
+        public LitProgram(bool shadows)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(shadows), Shaders.LitFragment(shadows));
+            SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            SkyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
+            GroundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            SunFogColor = Raylib.GetShaderLocation(Shader, "sunFogColor");
+            FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+            ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+            LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        }
+
+        public Shader Shader { get; }
+
+        public int SunDir { get; }
+
+        public int SunColor { get; }
+
+        public int SkyAmbient { get; }
+
+        public int GroundAmbient { get; }
+
+        public int ViewPos { get; }
+
+        public int FogColor { get; }
+
+        public int SunFogColor { get; }
+
+        public int FogDensity { get; }
+
+        public int Emission { get; }
+
+        public int ShadowMap { get; }
+
+        public int ShadowTexel { get; }
+
+        public int LightVP { get; }
     }
 
     /// <summary>
@@ -439,7 +395,13 @@ internal sealed class SceneRenderer : IDisposable
             if (!begun)
             {
                 _shadow!.Begin(focus, sunDir, ShadowExtent);
+                _small.Clear();
                 begun = true;
+            }
+            if (SmallMeshBatch.Fits(m))
+            {
+                _small.Add(m, world, Color32.White);
+                continue;
             }
             GpuMesh g = GetGpu(m);
             Matrix4x4 t = Matrix4x4.Transpose(world);
@@ -451,14 +413,19 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (begun)
         {
+            if (_small.Draw(_depthMat))
+            {
+                DrawCalls++;
+            }
             _shadow!.End();
         }
         return begun;
     }
 
-    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
+    private unsafe void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
     {
         _blendedCount = 0;
+        _small.Clear();
         var list = rt.ComponentsOfType(typeof(MeshRenderer));
         for (int i = 0; i < list.Count; i++)
         {
@@ -473,11 +440,17 @@ internal sealed class SceneRenderer : IDisposable
             }
             Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
             (Vector3 c, float radius) = Sphere(m, world);
-            if (Vector3.Distance(c, eye) - radius > maxDist || !frustum.Intersects(c, radius))
+            // Pieces of landscape are seen as far as the view reaches; everything smaller ends at the draw distance.
+            if ((radius < LandscapeRadius && Vector3.Distance(c, eye) - radius > maxDist) || !frustum.Intersects(c, radius))
             {
                 continue;
             }
             Color32 tint = r.color;
+            if (tint.a == 255 && r.emission <= 0f && SmallMeshBatch.Fits(m) && !_static.HasAlpha(m))
+            {
+                _small.Add(m, world, tint);
+                continue;
+            }
             GpuMesh g = GetGpu(m);
             var rl = new Color(tint.r, tint.g, tint.b, tint.a);
             if (tint.a < 255 || g.HasAlpha)
@@ -493,6 +466,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             DrawGpu(g, world, rl, r.emission);
+        }
+        if (_small.Count > 0)
+        {
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            Raylib.SetShaderValue(_lit.Shader, _lit.Emission, 0f, ShaderUniformDataType.Float);
+            _small.Draw(_litMat);
+            DrawCalls++;
         }
     }
 
@@ -526,7 +506,7 @@ internal sealed class SceneRenderer : IDisposable
     private unsafe void DrawGpu(GpuMesh g, Matrix4x4 world, Color tint, float emission)
     {
         _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-        Raylib.SetShaderValue(_lit, _locEmission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit.Shader, _lit.Emission, emission, ShaderUniformDataType.Float);
         Matrix4x4 t = Matrix4x4.Transpose(world);
         for (int p = 0; p < g.PartCount; p++)
         {
@@ -580,21 +560,18 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _static.Dispose();
         _particles.Dispose();
+        _small.Dispose();
         _shadow?.Dispose();
         if (_hasTarget)
         {
             Raylib.UnloadRenderTexture(_target);
         }
-        Raylib.UnloadMesh(_skyMesh);
-        Raylib.UnloadMesh(_screenQuad);
-        Raylib.UnloadShader(_skyBlit);
-        if (_hasSkyTarget)
-        {
-            Raylib.UnloadRenderTexture(_skyTarget);
-        }
+        _skyDome.Dispose();
         Raylib.UnloadTexture(_clouds);
-        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_litPlain.Shader);
+        Raylib.UnloadShader(_litShadowed.Shader);
         Raylib.UnloadShader(_sky);
+        Raylib.UnloadShader(_skyClouds);
         Raylib.UnloadShader(_particle);
         Raylib.UnloadShader(_fxaa);
         Raylib.UnloadShader(_copy);

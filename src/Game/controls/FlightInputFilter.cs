@@ -30,10 +30,11 @@ public sealed class FlightInputFilter : IInputFilter
     public const float ThrottleTapInterval = 0.1f;
 
     /// <summary>A device tilt off its level hold by more than this (in g, or the dead zone when larger) is tilt steering.</summary>
-    public const float TiltNoticed = 0.002f;
+    public const float TiltNoticed = 1e-4f;
 
     private readonly VirtualTilt _tilt = new();
     private readonly FlightAssist _assist = new();
+    private bool _tiltSteers;
     private GameObject? _jet;
     private PlayerController? _controls;
     private bool _fingerDown;
@@ -87,11 +88,11 @@ public sealed class FlightInputFilter : IInputFilter
             return;
         }
         GameSettings s = _settings;
-        NoteDevice(frame, s);
         PlayerController? pc = FindControls();
         bool flying = pc != null && pc.Active && MissionFlight.IsFlying();
         bool left = ControlBindings.Held(frame, ControlAction.SteerLeft), right = ControlBindings.Held(frame, ControlAction.SteerRight);
         bool up = ControlBindings.Held(frame, ControlAction.NoseUp), down = ControlBindings.Held(frame, ControlAction.NoseDown);
+        NoteDevice(frame, s, left || right || up || down);
         Vector2 keys = _tilt.Update(frameSeconds, left, right, up, down, frame.Stick, s[SettingTable.KeyTiltSpeed]);
         bool tiltSteering = pc == null || pc.Acceleration;
         Assisting = flying && AssistsOn(s) && pc!.GetComponent<FlightModel>() is not null;
@@ -225,14 +226,19 @@ public sealed class FlightInputFilter : IInputFilter
         return reach;
     }
 
-    /// <summary>Keeps <see cref="LastInput"/>: a key press, the pad's buttons or stick, a new touch or click, a device tilted off its level hold.</summary>
-    private void NoteDevice(InputFrame frame, GameSettings s)
+    /// <summary>
+    /// Keeps <see cref="LastInput"/>: a new touch or click, or a device tilted off its level hold, is touch; the pad's
+    /// buttons or stick are the pad; another key press is the keys, unless the device's tilt steers (a phone with a
+    /// keyboard, a replayed tilt) and no steering key has been pressed since.
+    /// </summary>
+    private void NoteDevice(InputFrame frame, GameSettings s, bool steeringKey)
     {
         Vector3 level = s.TiltLevel;
         float zone = MathF.Max(s[SettingTable.DeadZone], TiltNoticed);
         if (MathF.Abs(frame.Acceleration.X - level.X) > zone || MathF.Abs(frame.Acceleration.Y - level.Y) > zone)
         {
             LastInput = InputDevice.Touch;
+            _tiltSteers = true;
             return;
         }
         foreach (Touch t in frame.Touches)
@@ -246,6 +252,7 @@ public sealed class FlightInputFilter : IInputFilter
         if (VirtualTilt.Stick(frame.Stick) != Vector2.Zero)
         {
             LastInput = InputDevice.Pad;
+            _tiltSteers = false;
             return;
         }
         bool key = false;
@@ -259,7 +266,11 @@ public sealed class FlightInputFilter : IInputFilter
             // Full screen and the screenshot key say nothing about how the player flies.
             key |= k is not (Key.F11 or Key.F12);
         }
-        if (key)
+        if (steeringKey)
+        {
+            _tiltSteers = false;
+        }
+        if (key && !_tiltSteers)
         {
             LastInput = InputDevice.Keys;
         }

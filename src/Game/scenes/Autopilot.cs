@@ -26,6 +26,12 @@ internal sealed class Autopilot
     /// <summary>Tilt per radian of climb error.</summary>
     public float PitchGain = 1.4f;
 
+    /// <summary>Seconds of the error's rate of change added to the error (damping of the steering).</summary>
+    public float SteerDamping = 0.2f;
+
+    /// <summary>A pointing error that jumps by more than this between frames is a new aim (radians): no rate is taken from it.</summary>
+    private const float MaxErrorStep = 0.35f;
+
     /// <summary>Height above the finish gate's foot that the autopilot aims at, in metres.</summary>
     public const float FinishClearance = 70f;
 
@@ -80,6 +86,8 @@ internal sealed class Autopilot
     private float _chase;
     private float _retarget;
     private bool _recovering;
+    private Vector2 _lastError;
+    private bool _steered;
 
 
     /// <summary>The object the autopilot is hunting, or null.</summary>
@@ -386,15 +394,26 @@ internal sealed class Autopilot
         return new Vector3(ax, InputFrame.NeutralAcceleration.Y + ay, InputFrame.NeutralAcceleration.Z);
     }
 
-    /// <summary>The device tilt that turns the jet towards <paramref name="target"/>.</summary>
+    /// <summary>
+    /// The device tilt that turns the jet towards <paramref name="target"/>: in proportion to the pointing error, less
+    /// in proportion to how fast the error is already closing, so that the nose settles on the target instead of
+    /// swinging past it, at 15 frames a second as at 144.
+    /// </summary>
     internal Vector3 Steer(Transform jet, Vector3 target)
     {
         Vector3 local = jet.InverseTransformDirection(target - jet.position);
         // Local −X is the jet's right: a positive heading error means the target lies to the right.
-        float heading = MathF.Atan2(-local.X, local.Z);
-        float climb = MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z)));
-        float ax = MathX.Clamp(heading * YawGain, -1f, 1f);
-        float ay = MathX.Clamp(climb * PitchGain, -1f, 1f);
+        var error = new Vector2(MathF.Atan2(-local.X, local.Z), MathF.Atan2(local.Y, MathF.Sqrt((local.X * local.X) + (local.Z * local.Z))));
+        float dt = Time.deltaTime;
+        Vector2 closing = Vector2.Zero;
+        if (_steered && dt > 0f && Vector2.Distance(error, _lastError) < MaxErrorStep)
+        {
+            closing = (error - _lastError) / dt;
+        }
+        _lastError = error;
+        _steered = dt > 0f;
+        float ax = MathX.Clamp((error.X + (closing.X * SteerDamping)) * YawGain, -1f, 1f);
+        float ay = MathX.Clamp((error.Y + (closing.Y * SteerDamping)) * PitchGain, -1f, 1f);
         return new Vector3(ax, InputFrame.NeutralAcceleration.Y + ay, InputFrame.NeutralAcceleration.Z);
     }
 }
