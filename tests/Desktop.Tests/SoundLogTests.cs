@@ -6,7 +6,11 @@ using Aerovant.Desktop.Hosting;
 
 namespace Aerovant.Desktop.Tests;
 
-/// <summary>The --sound-log of a whole DogFight 1 flown by the autopilot: the music and the fight's sounds, line by line.</summary>
+/// <summary>
+/// The --sound-log of a whole DogFight 1 flown by the autopilot: the music and the fight's sounds, line by line. It runs
+/// with the sound server's tests, alone: a whole mission at full speed would starve the window tests' timing.
+/// </summary>
+[Collection(WindowSoundTests.Collection)]
 public sealed partial class SoundLogTests
 {
     private sealed record Line(int Frame, string Clip, string On, float Dist, float Gain, string Bus);

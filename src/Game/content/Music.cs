@@ -6,8 +6,9 @@ namespace Aerovant.Game.content;
 /// <summary>
 /// The game's music, written in code: a theme for the menu, a flying loop for each mode and the stings of a mission's end.
 /// Each piece is rendered once and kept (the samples never change), so a scene that comes back costs nothing; the loops
-/// join without a seam. <see cref="Prepare"/> renders them all on worker threads while the program starts; a piece asked
-/// for before it is done waits for it, so what plays never depends on the timing.
+/// join without a seam. <see cref="Prepare"/> renders them on a worker thread while the program starts (the menu's theme
+/// first); a piece asked for before it is done waits for it, except through <see cref="TryMenu"/>, which the menu uses so
+/// that its first frames never wait for the music.
 /// </summary>
 public static class Music
 {
@@ -36,13 +37,35 @@ public static class Music
     /// <summary>A mission lost: a falling minor line to a low chord (about 4.5 s).</summary>
     public static AudioClip Lose => Done(s_lose);
 
-    /// <summary>Starts rendering every piece in the background (the menu's theme first); returns at once.</summary>
+    private static volatile bool s_inBackground;
+
+    /// <summary>Starts rendering every piece in the background, the menu's theme first, then the others one by one; returns at once.</summary>
     public static void Prepare()
     {
-        foreach (Lazy<Task<AudioClip>> piece in new[] { s_menu, s_training, s_dogFight, s_targets, s_win, s_lose })
+        s_inBackground = true;
+        _ = s_menu.Value.ContinueWith(_ =>
         {
-            _ = piece.Value;
+            foreach (Lazy<Task<AudioClip>> piece in new[] { s_training, s_dogFight, s_targets, s_win, s_lose })
+            {
+                piece.Value.Wait();
+            }
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The menu's theme if it is ready. Once <see cref="Prepare"/> has started the rendering this never waits (the theme
+    /// comes a few frames later on a slow machine); otherwise it renders the theme now, so a run without it is the same
+    /// every time.
+    /// </summary>
+    public static bool TryMenu([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip)
+    {
+        if (s_inBackground && !s_menu.Value.IsCompleted)
+        {
+            clip = null;
+            return false;
         }
+        clip = Menu;
+        return true;
     }
 
     private static Lazy<Task<AudioClip>> Piece(Func<AudioClip> render) => new(() => Task.Run(render));
