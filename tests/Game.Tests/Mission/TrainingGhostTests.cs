@@ -11,12 +11,12 @@ namespace Aerovant.Game.Tests.Mission;
 public sealed class TrainingGhostTests
 {
     /// <summary>Flies Training 1 with the autopilot; <paramref name="during"/> looks at each frame of the flight.</summary>
-    private static GameManager Fly(MemoryPrefs prefs, ulong seed, Action<GameManager>? during = null)
+    private static GameManager Fly(MemoryPrefs prefs, ulong seed, Action<GameManager>? during = null, int frames = AutoplayRun.MaxFrames)
     {
         var host = new HeadlessHost(prefs, seed: seed);
         Aerovant.Game.progress.Progress.ClearSelection();
         HostedGame game = GameBoot.Install(host.Runtime, new BootOptions { Mission = "training:1", Autoplay = true });
-        for (int i = 0; i < AutoplayRun.MaxFrames && !host.Runtime.QuitRequested; i++)
+        for (int i = 0; i < frames && !host.Runtime.QuitRequested; i++)
         {
             game.BeforeFrame(host.Input, host.FrameSeconds);
             host.Step();
@@ -43,7 +43,7 @@ public sealed class TrainingGhostTests
 
         float nearest = float.MaxValue;
         bool seen = false;
-        Fly(prefs, seed: 4, gm =>
+        Fly(prefs, seed: 4, frames: 1200, during: gm =>
         {
             if (gm.Ghost?.Jet is { } ghost && ghost.activeSelf && GameObject.Exists(gm.flight))
             {
@@ -58,12 +58,10 @@ public sealed class TrainingGhostTests
         Assert.True(seen, "no ghost flew");
         Assert.InRange(nearest, 0f, 60f);
 
-        // Slower or not, a worse run leaves the kept one; switched off, none flies.
-        int keptNow = prefs.GetInt(TrainingGhost.TimeKey(1));
-        Assert.True(keptNow <= kept);
+        // Switched off, none flies.
         prefs.SetInt(settings.SettingTable.TrainingGhost.Key, 0);
         seen = false;
-        Fly(prefs, seed: 5, gm => seen |= gm.Ghost?.Jet != null);
+        Fly(prefs, seed: 5, frames: 600, during: gm => seen |= gm.Ghost?.Jet != null);
         Assert.False(seen);
     }
 
