@@ -24,7 +24,7 @@ public static class Program
         ParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"Aerovant: {parsed.Error} (see --help)");
+            Console.Error.WriteLine($"Aerovant: {PathChecks.Shown(parsed.Error!)} (see --help)");
             return ExitUsage;
         }
         DesktopOptions o = parsed.Options!;
@@ -47,6 +47,8 @@ public static class Program
             }
             return WriteIcons(o.IconsFolder);
         }
+        // The music is rendered on worker threads while the window opens and the first scene is built.
+        Aerovant.Game.content.Music.Prepare();
         string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {
