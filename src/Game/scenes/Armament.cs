@@ -158,6 +158,7 @@ internal sealed class Armament
         b.Speed = speed;
         b.Lifetime = 1.6f;
         AddMesh(t, Props.Tracer(), colour, 1f);
+        t.AddComponent<StreakScale>();
         return t;
     }
 

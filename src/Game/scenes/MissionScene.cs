@@ -42,6 +42,7 @@ public static class MissionScene
         cameraGo.AddComponent<AudioListener>();
         CameraRig rig = cameraGo.AddComponent<CameraRig>();
         rig.CameraTransform = cameraGo.transform;
+        cameraGo.AddComponent<CockpitFrame>().Rig = rig;
 
         var managerGo = new GameObject("GameManager");
         GameManager gm = managerGo.AddComponent<GameManager>();
