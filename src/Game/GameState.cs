@@ -55,6 +55,9 @@ public sealed class GameState
     /// <summary>The menu's controller runs (for the services, which sit below the menu).</summary>
     public bool MenuRunning => Menu is { IsRemoved: false };
 
+    /// <summary>No menu controller is published (or it is gone): the services' view of "out of the menu".</summary>
+    public bool NoMenu => Menu == null;
+
     /// <summary>The rating prompt has been put up in this run: it asks at most once per launch.</summary>
     public bool RatingAsked;
 
