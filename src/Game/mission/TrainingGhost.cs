@@ -5,7 +5,6 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.content;
 using Aerovant.Game.progress;
-using Aerovant.Game.scenes;
 
 namespace Aerovant.Game.mission;
 
@@ -60,7 +59,8 @@ public sealed class TrainingGhost
             return;
         }
         _ghost = new GameObject("Training ghost");
-        AircraftParts.Attach(_ghost, GunSets.Get(ghostSet).BuildModel());
+        // The model alone (its propeller, if any, stands still): nothing of it takes part in play.
+        ModelObjects.Attach(_ghost, GunSets.Get(ghostSet).BuildModel().Model);
         var renderers = new List<MeshRenderer>();
         _ghost.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (MeshRenderer r in renderers)
