@@ -92,6 +92,19 @@ internal sealed class ScenePool<T>
         return fresh;
     }
 
+    /// <summary>A copy of <paramref name="template"/> at the pose: from the pool when the template is a pooled one, else a plain copy.</summary>
+    public GameObject SpawnObject(GameObject template, Vector3 position, Quaternion rotation) =>
+        template.GetComponent<T>() == null ? GameObject.Instantiate(template, position, rotation) : Spawn(template, position, rotation)!.gameObject;
+
+    /// <summary>Makes sure at least <paramref name="count"/> copies of a pooled <paramref name="template"/> wait (nothing for a plain one).</summary>
+    public void TopUp(GameObject template, int count)
+    {
+        if (template.GetComponent<T>() != null)
+        {
+            Fill(template, count - FreeCount(template));
+        }
+    }
+
     /// <summary>
     /// Puts <paramref name="copy"/> away among the waiting copies of its template and returns true (also when it already
     /// waits); false for a copy no pool made or one removed or destroyed, which the caller gets rid of its own way.
