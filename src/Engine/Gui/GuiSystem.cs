@@ -167,11 +167,11 @@ public sealed partial class GuiSystem
 
     internal void Box(Rect rect, string? text, GuiStyle style) => Record(GuiCommandKind.Box, rect, text, style, null, false, false);
 
-    internal void DrawTexture(Rect rect, Texture2D? texture)
+    internal void DrawTexture(Rect rect, Texture2D? texture, float angle = 0f)
     {
         if (texture != null)
         {
-            Record(GuiCommandKind.Texture, rect, null, _skin.label, texture, false, false);
+            Record(GuiCommandKind.Texture, rect, null, _skin.label, texture, false, false, angle);
         }
     }
 
@@ -213,7 +213,7 @@ public sealed partial class GuiSystem
         return clicked;
     }
 
-    private void Record(GuiCommandKind kind, Rect rect, string? text, GuiStyle style, Texture2D? texture, bool pressed, bool clicked)
+    private void Record(GuiCommandKind kind, Rect rect, string? text, GuiStyle style, Texture2D? texture, bool pressed, bool clicked, float angle = 0f)
     {
         GuiStyleState state = pressed ? style.active : style.normal;
         _commands.Add(new GuiCommand
@@ -226,6 +226,7 @@ public sealed partial class GuiSystem
             Texture = texture,
             Pressed = pressed,
             Clicked = clicked,
+            Angle = angle,
             Depth = Depth,
         });
     }
