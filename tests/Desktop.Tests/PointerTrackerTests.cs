@@ -7,6 +7,21 @@ namespace Aerovant.Desktop.Tests;
 public sealed class PointerTrackerTests
 {
     [Theory]
+    [InlineData(0x61, "a")]
+    [InlineData(0x1F680, "\U0001F680")]
+    [InlineData(0xD800, "")]
+    [InlineData(0xDFFF, "")]
+    [InlineData(0x110000, "")]
+    [InlineData(int.MaxValue, "")]
+    [InlineData(-1, "")]
+    public void A_typed_code_point_that_is_no_character_is_dropped(int codePoint, string typed)
+    {
+        var text = new System.Text.StringBuilder("x");
+        DeviceInput.AppendCodePoint(text, codePoint);
+        Assert.Equal("x" + typed, text.ToString());
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 720, 0f, 720f)]
     [InlineData(0f, 720f, 720, 0f, 0f)]
     [InlineData(1279f, 719f, 720, 1279f, 1f)]

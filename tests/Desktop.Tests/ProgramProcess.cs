@@ -49,4 +49,23 @@ public static class ProgramProcess
         }
         return (p.ExitCode, so.Result, se.Result);
     }
+
+    /// <summary>Runs any command (a shell script that starts the program itself, say) and returns its exit code and output.</summary>
+    public static (int code, string stdout, string stderr) RunCommand(string file, IEnumerable<string> args, int timeoutMs = 180_000)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(psi)!;
+        Task<string> so = p.StandardOutput.ReadToEndAsync();
+        Task<string> se = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the command did not finish in time");
+        }
+        return (p.ExitCode, so.Result, se.Result);
+    }
 }

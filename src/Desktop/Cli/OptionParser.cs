@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Aerovant.Engine.Rendering;
+using Aerovant.Game.content;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Desktop.Cli;
 
@@ -13,7 +15,9 @@ public static class OptionParser
     /// <summary>The longest frame the game accepts, ms (a longer one drops time).</summary>
     public const double MaxFrameMs = 333;
 
-    private static readonly (string mode, int levels)[] s_modes = { ("training", 2), ("dogfight", 6), ("targets", 8) };
+    /// <summary>The modes --mission takes, with their level counts from the level table.</summary>
+    private static readonly (string mode, int levels)[] s_modes =
+        { ("training", LevelTable.Count(MissionMode.Training)), ("dogfight", LevelTable.Count(MissionMode.DogFight)), ("targets", LevelTable.Count(MissionMode.Targets)) };
 
     private static readonly (string name, string? value, string help)[] s_options =
     {
@@ -24,7 +28,7 @@ public static class OptionParser
         ("--prefs", "PATH", "preference file to use instead of the one in the user's config folder"),
         ("--size", "WxH", "window size in pixels (default 1280x720)"),
         ("--fullscreen", null, "start in full screen (F11 toggles)"),
-        ("--mission", "MODE[:N]", "start a mission at once: training:1-2, dogfight:1-6 or targets:1-8"),
+        ("--mission", "MODE[:N]", $"start a mission at once: {string.Join(", ", s_modes[..^1].Select(m => $"{m.mode}:1-{m.levels}"))} or {s_modes[^1].mode}:1-{s_modes[^1].levels}"),
         ("--autoplay", null, "the autopilot plays: in the menu it walks the hangar and settings, then flies Training 1"),
         ("--frames", "N", "quit after N frames"),
         ("--seconds", "S", "quit S seconds after the first frame (wall clock)"),

@@ -49,7 +49,7 @@ internal sealed class WindowDriver : IFrameDriver
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, AppInfo.WindowTitle);
+        Raylib.InitWindow(Math.Clamp(options.Width, OptionParser.MinSize, MaxWindowSide), Math.Clamp(options.Height, OptionParser.MinSize, MaxWindowSide), AppInfo.WindowTitle);
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
@@ -72,6 +72,15 @@ internal sealed class WindowDriver : IFrameDriver
         _audio = new AudioOutput(msg => log.WriteLine(msg));
     }
 
+    /// <summary>
+    /// Largest side of the window and of what is drawn, in pixels: the renderer's targets (1.35× the window at Ultra)
+    /// then stay within the 16384 pixels a software or older GPU allows. A window made or resized larger (a replay's
+    /// screen, the window system) is drawn at this size and asked back to it.
+    /// </summary>
+    public const int MaxWindowSide = 8192;
+
+    private bool _clampLogged;
+
     /// <summary>The run's figures: the profiler counts the frames they count and leaves its means there.</summary>
     public RunStats? Stats { get; set; }
 
@@ -90,13 +99,31 @@ internal sealed class WindowDriver : IFrameDriver
         frameSeconds = _first ? 1f / 60f : (float)(now - _lastTime);
         _first = false;
         _lastTime = now;
+        KeepWithinLimit();
         InputFrame input = _input.Poll(frameSeconds);
+        input.ScreenWidth = Math.Min(input.ScreenWidth, MaxWindowSide);
+        input.ScreenHeight = Math.Min(input.ScreenHeight, MaxWindowSide);
         if (_input.WasPressed(KeyboardKey.F11))
         {
             _f11 = true;
         }
         _screenshots.Update(_input.WasPressed(KeyboardKey.F12));
         return input;
+    }
+
+    private void KeepWithinLimit()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= MaxWindowSide && h <= MaxWindowSide)
+        {
+            return;
+        }
+        if (!_clampLogged)
+        {
+            _clampLogged = true;
+            _log.WriteLine($"The window is {w}x{h}, larger than the {MaxWindowSide} pixels a side it is drawn at; it is sized back.");
+        }
+        Raylib.SetWindowSize(Math.Min(w, MaxWindowSide), Math.Min(h, MaxWindowSide));
     }
 
     public void EndFrame(Runtime rt, bool last)
@@ -108,7 +135,7 @@ internal sealed class WindowDriver : IFrameDriver
             _window.ToggleFullScreen(rt);
         }
         _window.Follow(rt);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Math.Min(Raylib.GetScreenWidth(), MaxWindowSide), h = Math.Min(Raylib.GetScreenHeight(), MaxWindowSide);
         _audio.Sync(rt);
         Raylib.BeginDrawing();
         _profiler.BeginFrame();

@@ -26,6 +26,15 @@ internal sealed class DeviceInput
     /// <summary>True when <paramref name="key"/> went down during the last poll, even if it is up again (call after <see cref="Poll"/>).</summary>
     public bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _latch.WasQueued(key);
 
+    /// <summary>Appends a typed code point; one that is no character (a surrogate, above U+10FFFF, negative) is dropped.</summary>
+    public static void AppendCodePoint(StringBuilder text, int codePoint)
+    {
+        if (Rune.IsValid(codePoint))
+        {
+            text.Append(char.ConvertFromUtf32(codePoint));
+        }
+    }
+
     public InputFrame Poll(float dt)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -84,7 +93,7 @@ internal sealed class DeviceInput
         _text.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            _text.Append(char.ConvertFromUtf32(c));
+            AppendCodePoint(_text, c);
         }
         if (_text.Length == 0)
         {

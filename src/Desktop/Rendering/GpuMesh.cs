@@ -77,6 +77,14 @@ internal sealed class GpuMesh : IDisposable
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(p.colors).CopyTo(m.ColorsAs<Color>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(p.indices).CopyTo(m.IndicesAs<ushort>());
         Raylib.UploadMesh(ref m, false);
+        // The GPU holds its own copy and nothing reads raylib's vertices afterwards (the engine mesh stays the CPU
+        // copy). The indices stay: drawing tells indexed meshes by them.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.Colors = null;
         return m;
     }
 

@@ -17,6 +17,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float ShadowExtent = 180f;
     private const float ShadowCasterRange = 160f;
 
+    /// <summary>Bounding radius, metres, from which a mesh counts as landscape (terrain chunks, the sea, the far land).</summary>
+    private const float LandscapeRadius = 600f;
+
     /// <summary>How far behind its caster (along the sun) a shadow can land: the shadow box's depth beyond the focus.</summary>
     private const float ShadowReach = 400f;
 
@@ -47,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMesh.Builder _uploads = new();
     private readonly List<(float distance, GpuMesh mesh)> _cells = new();
     private readonly ParticleBatch _particles = new();
+    private readonly SmallMeshBatch _small = new();
     private ShadowMap? _shadow;
     private RenderTexture2D _target;
 
@@ -146,7 +150,9 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 eye = cam.transform.position;
         Vector3 fwd = cam.transform.forward;
         Vector3 up = cam.transform.up;
-        float far = MathF.Min(cam.farClipPlane, q.drawDistance);
+        // A scene with a landscape to the horizon is seen to its end; small things still end at the draw distance.
+        float horizonReach = RenderSettings.horizonDistance;
+        float far = MathF.Min(cam.farClipPlane, MathF.Max(q.drawDistance, horizonReach));
         float near = MathF.Max(0.05f, cam.nearClipPlane);
         Matrix4x4 view = Matrix4x4.CreateLookAt(eye, eye + fwd, up);
         Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfView(cam.fieldOfView * (MathF.PI / 180f), (float)width / height, near, far);
@@ -155,8 +161,8 @@ internal sealed class SceneRenderer : IDisposable
         Light? sun = Light.sun;
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.direction) : RenderSettings.DefaultSunDirection;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
-        // Fog always closes before the draw distance so that the cut never shows.
-        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, 1.6f / q.drawDistance);
+        // Fog always closes before the view ends so that the cut never shows.
+        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, horizonReach > q.drawDistance ? 2.2f / horizonReach : 1.6f / q.drawDistance);
 
         _static.Update(rt);
         _profiler.Mark(RenderPass.Opaque);
@@ -389,7 +395,13 @@ internal sealed class SceneRenderer : IDisposable
             if (!begun)
             {
                 _shadow!.Begin(focus, sunDir, ShadowExtent);
+                _small.Clear();
                 begun = true;
+            }
+            if (SmallMeshBatch.Fits(m))
+            {
+                _small.Add(m, world, Color32.White);
+                continue;
             }
             GpuMesh g = GetGpu(m);
             Matrix4x4 t = Matrix4x4.Transpose(world);
@@ -401,14 +413,19 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (begun)
         {
+            if (_small.Draw(_depthMat))
+            {
+                DrawCalls++;
+            }
             _shadow!.End();
         }
         return begun;
     }
 
-    private void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
+    private unsafe void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
     {
         _blendedCount = 0;
+        _small.Clear();
         var list = rt.ComponentsOfType(typeof(MeshRenderer));
         for (int i = 0; i < list.Count; i++)
         {
@@ -423,11 +440,17 @@ internal sealed class SceneRenderer : IDisposable
             }
             Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
             (Vector3 c, float radius) = Sphere(m, world);
-            if (Vector3.Distance(c, eye) - radius > maxDist || !frustum.Intersects(c, radius))
+            // Pieces of landscape are seen as far as the view reaches; everything smaller ends at the draw distance.
+            if ((radius < LandscapeRadius && Vector3.Distance(c, eye) - radius > maxDist) || !frustum.Intersects(c, radius))
             {
                 continue;
             }
             Color32 tint = r.color;
+            if (tint.a == 255 && r.emission <= 0f && SmallMeshBatch.Fits(m) && !_static.HasAlpha(m))
+            {
+                _small.Add(m, world, tint);
+                continue;
+            }
             GpuMesh g = GetGpu(m);
             var rl = new Color(tint.r, tint.g, tint.b, tint.a);
             if (tint.a < 255 || g.HasAlpha)
@@ -443,6 +466,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             DrawGpu(g, world, rl, r.emission);
+        }
+        if (_small.Count > 0)
+        {
+            _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+            Raylib.SetShaderValue(_lit.Shader, _lit.Emission, 0f, ShaderUniformDataType.Float);
+            _small.Draw(_litMat);
+            DrawCalls++;
         }
     }
 
@@ -530,6 +560,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Clear();
         _static.Dispose();
         _particles.Dispose();
+        _small.Dispose();
         _shadow?.Dispose();
         if (_hasTarget)
         {

@@ -52,7 +52,8 @@ internal sealed class StaticBatches : IDisposable
     private bool IsStaticKind(MeshRenderer r, EngineMesh? m) =>
         m != null && m.IsStatic && m.vertices.Length <= MaxMergedVertices && r.emission <= 0f && r.color.a == 255 && !HasAlpha(m);
 
-    private bool HasAlpha(EngineMesh m)
+    /// <summary>Whether some vertex colour of <paramref name="m"/> is see-through (kept per mesh version).</summary>
+    public bool HasAlpha(EngineMesh m)
     {
         if (_alpha.TryGetValue(m, out var e) && e.version == m.Version)
         {

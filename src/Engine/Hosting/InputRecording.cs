@@ -64,7 +64,7 @@ public sealed class InputRecording
             {
                 throw new InputRecordingException(number, "not a JSON object: " + ex.Message);
             }
-            using (doc)
+            try
             {
                 JsonElement root = doc.RootElement;
                 if (root.ValueKind != JsonValueKind.Object)
@@ -89,6 +89,15 @@ public sealed class InputRecording
                     lines.Add(line);
                 }
                 seenContent = true;
+            }
+            catch (InvalidOperationException)
+            {
+                // A name with a lone surrogate in it (values are read leniently, names are not).
+                throw new InputRecordingException(number, "a name in it is not valid Unicode text");
+            }
+            finally
+            {
+                doc.Dispose();
             }
         }
         return new InputRecording(header, lines);
@@ -155,7 +164,7 @@ public sealed class InputRecording
                         {
                             throw new InputRecordingException(n, "\"args\" must be an array of strings");
                         }
-                        args.Add(e.GetString()!);
+                        args.Add(Text(e));
                     }
                     h = h with { Args = args };
                     break;
@@ -177,7 +186,7 @@ public sealed class InputRecording
         {
             if (e.Value.ValueKind == JsonValueKind.String)
             {
-                prefs[e.Name] = e.Value.GetString()!;
+                prefs[e.Name] = Text(e.Value);
             }
             else if (e.Value.ValueKind == JsonValueKind.Number && e.Value.TryGetInt32(out int i))
             {
@@ -263,7 +272,7 @@ public sealed class InputRecording
                     {
                         throw new InputRecordingException(n, "\"text\" must be a string");
                     }
-                    line.Text = p.Value.GetString();
+                    line.Text = Text(p.Value);
                     break;
                 case "screen":
                     line.Screen = ScreenSize(p, n);
@@ -348,7 +357,7 @@ public sealed class InputRecording
         var keys = new List<Key>();
         foreach (JsonElement e in p.Value.EnumerateArray())
         {
-            string? name = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+            string? name = e.ValueKind == JsonValueKind.String ? Text(e) : null;
             if (!TryParseKey(name, out Key k))
             {
                 throw new InputRecordingException(n, $"\"{p.Name}\": unknown key {e.GetRawText()}");
@@ -359,6 +368,71 @@ public sealed class InputRecording
     }
 
     /// <summary>Key names as in the <see cref="Key"/> enum ("O", "Escape", "Alpha1", "LeftArrow"), any case.</summary>
+    /// <summary>
+    /// A JSON string's text with any code point that is not valid Unicode (a lone surrogate escaped as \\ud800)
+    /// dropped: text typed or recorded can hold anything, and none of it may stop a replay.
+    /// </summary>
+    private static string Text(JsonElement e)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return ValidOnly(Unescape(e.GetRawText()));
+        }
+    }
+
+    /// <summary>The characters of a JSON string literal (quotes included) with its escapes read.</summary>
+    private static string Unescape(string literal)
+    {
+        var sb = new System.Text.StringBuilder(literal.Length);
+        for (int i = 1; i < literal.Length - 1; i++)
+        {
+            char c = literal[i];
+            if (c != '\\' || i + 1 >= literal.Length - 1)
+            {
+                sb.Append(c);
+                continue;
+            }
+            char esc = literal[++i];
+            switch (esc)
+            {
+                case 'n': sb.Append('\n'); break;
+                case 'r': sb.Append('\r'); break;
+                case 't': sb.Append('\t'); break;
+                case 'b': sb.Append('\b'); break;
+                case 'f': sb.Append('\f'); break;
+                case 'u' when i + 4 < literal.Length && int.TryParse(literal.AsSpan(i + 1, 4), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out int code):
+                    sb.Append((char)code);
+                    i += 4;
+                    break;
+                default: sb.Append(esc); break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary><paramref name="s"/> without its lone surrogates.</summary>
+    public static string ValidOnly(string s)
+    {
+        var sb = new System.Text.StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                sb.Append(s[i]).Append(s[i + 1]);
+                i++;
+            }
+            else if (!char.IsSurrogate(s[i]))
+            {
+                sb.Append(s[i]);
+            }
+        }
+        return sb.ToString();
+    }
+
     public static bool TryParseKey(string? name, out Key key)
     {
         key = Key.None;
@@ -409,8 +483,8 @@ public sealed class InputRecording
                         hasDelta = true;
                         break;
                     case "phase":
-                        string? s = f.Value.ValueKind == JsonValueKind.String ? f.Value.GetString() : null;
-                        if (s == null || !char.IsLetter(s[0]) || !Enum.TryParse(s, ignoreCase: true, out TouchPhase ph) || !Enum.IsDefined(ph))
+                        string? s = f.Value.ValueKind == JsonValueKind.String ? Text(f.Value) : null;
+                        if (string.IsNullOrEmpty(s) || !char.IsLetter(s[0]) || !Enum.TryParse(s, ignoreCase: true, out TouchPhase ph) || !Enum.IsDefined(ph))
                         {
                             throw new InputRecordingException(n, $"touch phase {f.Value.GetRawText()} is not one of Began, Moved, Stationary, Ended, Canceled");
                         }

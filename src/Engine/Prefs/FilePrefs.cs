@@ -231,7 +231,7 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             // The lock holder owns the temporary file; one left by a killed run goes.
             DurableFile.TryDelete(TargetPath + DurableFile.TempSuffix);
         }
-        catch (IOException ex) when (!Directory.Exists(lockPath) && File.Exists(lockPath))
+        catch (IOException ex) when (IsLockConflict(ex))
         {
             KeepInMemory($"another copy of the game is using it ({ex.Message})", NoticeInUse);
         }
@@ -240,6 +240,13 @@ public sealed class FilePrefs : MemoryPrefs, IPrefsStore, IDisposable
             KeepInMemory($"its folder cannot be written ({ex.Message})", NoticeNotSaved);
         }
     }
+
+    /// <summary>
+    /// The lock is held by another open of the file (EWOULDBLOCK from the lock on Unix, a sharing violation on
+    /// Windows), as opposed to a lock file that cannot be opened at all (a read-only disk or folder).
+    /// </summary>
+    private static bool IsLockConflict(IOException ex) =>
+        OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) is 32 or 33 : ex.HResult is 11 or 35;
 
     /// <summary>The file's bytes; null when there is none (fresh start) or it cannot be read (then nothing is ever written).</summary>
     private byte[]? ReadFile()

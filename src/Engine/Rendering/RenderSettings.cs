@@ -36,6 +36,12 @@ public static class RenderSettings
     /// <summary>Colour below the horizon (seen past the edge of the terrain).</summary>
     public static Color32 skyGroundColor { get => Look.SkyGroundColor; set => Look.SkyGroundColor = value; }
 
+    /// <summary>
+    /// How far the scene's landscape reaches, metres: the view then ends there rather than at the quality level's draw
+    /// distance, which still limits everything smaller than a piece of landscape. 0 when the scene has none.
+    /// </summary>
+    public static float horizonDistance { get => Look.HorizonDistance; set => Look.HorizonDistance = value; }
+
     /// <summary>Back to the default look.</summary>
     public static void Reset() => Look.Reset();
 }
@@ -50,6 +56,7 @@ public sealed class SceneLook
     public Color32 SkyTopColor;
     public Color32 SkyHorizonColor;
     public Color32 SkyGroundColor;
+    public float HorizonDistance;
 
     public SceneLook() => Reset();
 
@@ -62,5 +69,6 @@ public sealed class SceneLook
         SkyTopColor = new Color32(62, 120, 200);
         SkyHorizonColor = new Color32(196, 218, 236);
         SkyGroundColor = new Color32(120, 132, 120);
+        HorizonDistance = 0f;
     }
 }

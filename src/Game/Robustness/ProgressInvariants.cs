@@ -164,9 +164,9 @@ public sealed class ProgressInvariants
         {
             return $"{flags} mode flags set {state}";
         }
-        var (level, max, others) = Mainmenu.istrainee ? (Mainmenu.training_lvls, 2, Mainmenu.dogfight_lvls | Mainmenu.target_lvls)
-            : Mainmenu.isfighter ? (Mainmenu.dogfight_lvls, 6, Mainmenu.training_lvls | Mainmenu.target_lvls)
-            : (Mainmenu.target_lvls, 8, Mainmenu.training_lvls | Mainmenu.dogfight_lvls);
+        var (level, max, others) = Mainmenu.istrainee ? (Mainmenu.training_lvls, Progress.TrainingLevels, Mainmenu.dogfight_lvls | Mainmenu.target_lvls)
+            : Mainmenu.isfighter ? (Mainmenu.dogfight_lvls, Progress.DogFightLevels, Mainmenu.training_lvls | Mainmenu.target_lvls)
+            : (Mainmenu.target_lvls, Progress.TargetsLevels, Mainmenu.training_lvls | Mainmenu.dogfight_lvls);
         if (level < 1 || level > max)
         {
             return $"a level out of range {state}";

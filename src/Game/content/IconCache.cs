@@ -80,7 +80,8 @@ internal static class IconCache
     {
         EdgeArrowKind.Aircraft => new Engine.Rendering.Color32(255, 70, 60, 235),
         EdgeArrowKind.GroundTarget => new Engine.Rendering.Color32(255, 160, 40, 235),
-        _ => new Engine.Rendering.Color32(255, 215, 60, 235),
+        EdgeArrowKind.Ring => new Engine.Rendering.Color32(255, 215, 60, 235),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no tint for this arrow"),
     };
 
     // Kept apart so that the lookup above captures nothing (a closure there would be allocated on every call).

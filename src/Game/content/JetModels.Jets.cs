@@ -7,7 +7,7 @@ namespace Aerovant.Game.content;
 public static partial class JetModels
 {
     /// <summary>Gun set 1: light single-engine fighter, white with bright blue, about 12 m.</summary>
-    private static JetModel LightFighter()
+    internal static JetModel LightFighter(string name)
     {
         Color32 skin = Palette.White, accent = new(24, 118, 236), belly = new(200, 206, 214);
         var b = new MeshBuilder();
@@ -37,14 +37,14 @@ public static partial class JetModels
         b.Color = Palette.Metal;
         Pair(b, m => m.Cylinder(new Vector3(4.72f, -0.26f, -2.0f), new Vector3(4.72f, -0.26f, 0.4f), 0.07f, 0.04f, 6, true));
         Vector3 exhaust = Nozzle(b, g, new Vector3(0f, 0.05f, -5.6f), 0.6f, 0.46f, Palette.DarkMetal);
-        return Assemble(DisplayName(1), b, g, 1.2f, null, Vector3.Zero,
+        return Assemble(name, b, g, 1.2f, null, Vector3.Zero,
             new Fit([exhaust], [new(0.5f, 0.0f, 4.2f), new(-0.5f, 0.0f, 4.2f)],
                 [new(2.3f, -0.45f, -0.4f), new(-2.3f, -0.45f, -0.4f), new(3.4f, -0.4f, -1.1f), new(-3.4f, -0.4f, -1.1f)], skin, accent,
                 new GearLayout(1.2f, -0.8f, -0.45f, 1.45f, 3.6f)));
     }
 
     /// <summary>Gun set 3: twin-engine, twin-tail air-superiority fighter, light grey with orange, about 14 m.</summary>
-    private static JetModel TwinTail()
+    internal static JetModel TwinTail(string name)
     {
         Color32 skin = new(172, 184, 200), top = new(146, 158, 176), accent = new(252, 128, 28);
         var b = new MeshBuilder();
@@ -80,14 +80,14 @@ public static partial class JetModels
         });
         Vector3 e1 = Nozzle(b, g, new Vector3(0.65f, 0f, -6.0f), 0.7f, 0.44f, Palette.DarkMetal);
         Vector3 e2 = Nozzle(b, g, new Vector3(-0.65f, 0f, -6.0f), 0.7f, 0.44f, Palette.DarkMetal);
-        return Assemble(DisplayName(3), b, g, 1.2f, null, Vector3.Zero,
+        return Assemble(name, b, g, 1.2f, null, Vector3.Zero,
             new Fit([e1, e2], [new(0.9f, 0.3f, 3.0f)],
                 [new(2.6f, -0.3f, -0.8f), new(-2.6f, -0.3f, -0.8f), new(3.9f, -0.25f, -1.6f), new(-3.9f, -0.25f, -1.6f)], skin, accent,
                 new GearLayout(1.5f, -1.4f, -0.4f, 1.55f, 4.4f)));
     }
 
     /// <summary>Gun set 5: dark delta-wing strike jet with cyan trim and a gold canopy, about 14 m.</summary>
-    private static JetModel DeltaStrike()
+    internal static JetModel DeltaStrike(string name)
     {
         Color32 skin = new(50, 54, 64), panel = new(36, 38, 46), accent = new(0, 206, 255);
         var b = new MeshBuilder();
@@ -118,7 +118,7 @@ public static partial class JetModels
         b.Color = accent;
         b.Fin(new Vector3(0f, 2.6f, -4.9f), 1.2f, 0.95f, 0.3f, 0.28f);
         Vector3 exhaust = Nozzle(b, g, new Vector3(0f, 0.1f, -6.2f), 0.7f, 0.52f, Palette.DarkMetal);
-        return Assemble(DisplayName(5), b, g, 1.3f, null, Vector3.Zero,
+        return Assemble(name, b, g, 1.3f, null, Vector3.Zero,
             new Fit([exhaust], [new(0.6f, 0.1f, 4.6f), new(-0.6f, 0.1f, 4.6f)],
                 [new(2.0f, -0.4f, -1.0f), new(-2.0f, -0.4f, -1.0f), new(3.2f, -0.35f, -2.6f), new(-3.2f, -0.35f, -2.6f)], skin, accent,
                 new GearLayout(1.7f, -2.2f, -0.5f, 1.45f, 4.2f)));

@@ -7,7 +7,7 @@ namespace Aerovant.Game.content;
 public static partial class JetModels
 {
     /// <summary>Colours of a propeller fighter.</summary>
-    private sealed record PropScheme(Color32 Top, Color32 Belly, Color32 Cowl, Color32 Accent, Color32 Stripe, bool WingStripes, Color32 Spinner, Color32 BladeTip, float Span = 5.6f, float TipChord = 1.3f, float FinHeight = 1.6f)
+    internal sealed record PropScheme(Color32 Top, Color32 Belly, Color32 Cowl, Color32 Accent, Color32 Stripe, bool WingStripes, Color32 Spinner, Color32 BladeTip, float Span = 5.6f, float TipChord = 1.3f, float FinHeight = 1.6f)
     {
         public static readonly PropScheme OliveDrab = new(
             new Color32(118, 128, 62), new Color32(168, 176, 160), new Color32(236, 196, 40), new Color32(236, 196, 40),
@@ -23,7 +23,7 @@ public static partial class JetModels
     }
 
     /// <summary>Radial-engine propeller fighter, about 11 m long: round cowling, straight wings, bubble canopy.</summary>
-    private static JetModel PropFighter(string name, PropScheme s)
+    internal static JetModel PropFighter(string name, PropScheme s)
     {
         var b = new MeshBuilder();
         // Cowling: a fat drum in front.

@@ -62,6 +62,30 @@ public abstract record Feature;
 /// </summary>
 public sealed record LevelInfo(MissionMode Mode, int Number, string Briefing, Completion Rule, Biome Land)
 {
+    /// <summary>The shape of the level's land.</summary>
+    public Landform Landform { get; init; } = Land switch { Biome.Training => Landform.Hills, Biome.DogFight => Landform.Coast, _ => Landform.Desert };
+
+    /// <summary>Seed of the level's land: levels of the same landform and seed share one terrain.</summary>
+    public int LandSeed { get; init; } = Land switch { Biome.Training => 11, Biome.DogFight => 23, _ => 37 };
+
+    /// <summary>Where the flight starts (x, z; the height follows the ground), or null for the runway end of the Training land.</summary>
+    public Vector2? StartAt { get; init; }
+
+    /// <summary>Compass heading of the jet at the start, degrees clockwise from north (+z).</summary>
+    public float StartHeadingDeg { get; init; }
+
+    /// <summary>Where a DogFight's enemies gather and fight (x, z; the height follows the ground), or null for 1.6 km ahead of the start.</summary>
+    public Vector2? BattleAt { get; init; }
+
+    /// <summary>
+    /// Compass bearing, degrees, from a Targets site towards the jet's start: the jet starts out there, 1.8 km off, heading
+    /// in towards the site.
+    /// </summary>
+    public float ApproachFromDeg { get; init; } = 180f;
+
+    /// <summary>The level's time of day and weather.</summary>
+    public SkyLook Sky { get; init; } = SkyLook.Midday;
+
     /// <summary>Coins paid when the level is completed.</summary>
     public int Reward { get; init; } = LevelTable.MissionReward;
 

@@ -180,7 +180,8 @@ public sealed class MeshBuilder
         {
             BoxAxis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
             BoxAxis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-            _ => Quaternion.Identity,
+            BoxAxis.Y => Quaternion.Identity,
+            _ => throw new ArgumentOutOfRangeException(nameof(axis), axis, "an unknown axis"),
         };
         Push(baseCenter, q);
         TaperedBox(Vector3.Zero, bottom, top, height, topOffset);

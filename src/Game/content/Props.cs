@@ -48,7 +48,8 @@ public static partial class Props
         PropKind.Tent => One(Tent(variant)),
         PropKind.MilitaryVehicle => MilitaryVehicle(),
         PropKind.Tank => Tank(),
-        _ => One(Wreck(variant)),
+        PropKind.Wreck => One(Wreck(variant)),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no model for this prop"),
     };
 
     private static PartModel One(Mesh m) => new(m.name, [new ModelPart(m.name, m, Vector3.Zero)]);

@@ -49,8 +49,14 @@ public sealed class Terrain
     /// </summary>
     public Mesh? Beyond { get; internal set; }
 
-    /// <summary>The water plane mesh, or null.</summary>
+    /// <summary>The water plane over the square, or null.</summary>
     public Mesh? Water { get; internal set; }
+
+    /// <summary>A larger water plane for collisions only, where the sea runs on past the square; null when there is none.</summary>
+    public Mesh? WaterBeyond { get; internal set; }
+
+    /// <summary>The landscape drawn around the square out to <see cref="TerrainBuilder.FarReach"/> (drawn only, never hit).</summary>
+    public Mesh? Far { get; internal set; }
 
     /// <summary>World x or z of the first grid line.</summary>
     public float Origin => -Size * 0.5f;

@@ -23,7 +23,17 @@ public static class TerrainBuilder
     {
         Biome.Training => Training(seed),
         Biome.DogFight => DogFight(seed),
-        _ => Targets(seed),
+        Biome.Targets => Targets(seed),
+        _ => throw new ArgumentOutOfRangeException(nameof(biome), biome, "no terrain for this land"),
+    };
+
+    /// <summary>The terrain of a landform.</summary>
+    public static Terrain Build(Landform form, int seed) => form switch
+    {
+        Landform.Hills => Training(seed),
+        Landform.Coast => DogFight(seed),
+        Landform.Desert => Targets(seed),
+        _ => Build(new FightLand(form, seed), seed),
     };
 
     internal static Terrain Build(LandShape land, int seed, int chunkCells = DefaultChunkCells)
@@ -35,7 +45,10 @@ public static class TerrainBuilder
         {
             for (int i = 0; i <= cells; i++)
             {
-                heights[(j * (cells + 1)) + i] = land.Height(origin + (i * cell), origin + (j * cell));
+                float h = land.Height(origin + (i * cell), origin + (j * cell));
+                // Ground just under the water lies a little deeper, so that the shore meets the water in a clean line
+                // instead of the two surfaces fighting over the pixels of a shallow strip.
+                heights[(j * (cells + 1)) + i] = land.WaterLevel is float w && h < w ? MathF.Min(h, w - ShoreDrop) : h;
             }
         }
         var terrain = new Terrain(land.Biome, land.Size, cells, heights, land.WaterLevel, land.Sites);
@@ -64,16 +77,20 @@ public static class TerrainBuilder
                         }
                     }
                 }
+                // Pieces of landscape are drawn on their own, never merged with the props into cells: the renderer
+                // keeps them in view as far as the view reaches.
                 Mesh m = b.ToMesh($"terrain {ci / chunkCells},{cj / chunkCells}");
-                m.IsStatic = true;
                 chunks.Add(m);
             }
         }
         terrain.Chunks = chunks;
         terrain.Beyond = BeyondEdge(terrain);
+        terrain.Far = FarLand(land, terrain, jitter);
         if (land.WaterLevel is float level)
         {
-            terrain.Water = WaterPlane(land.WaterSize, level, jitter);
+            // The drawn sea covers the square (the far land carries it on); the one a jet can hit reaches further.
+            terrain.Water = WaterPlane(land.Size, level, jitter);
+            terrain.WaterBeyond = land.WaterSize > land.Size ? WaterPlane(land.WaterSize, level, jitter) : null;
         }
         return terrain;
 
@@ -91,6 +108,9 @@ public static class TerrainBuilder
             b.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
         }
     }
+
+    /// <summary>Depth, metres, the drawn ground keeps below the water's surface.</summary>
+    private const float ShoreDrop = 2.5f;
 
     /// <summary>How far past the edge the solid ground carries on, in metres.</summary>
     public const float BeyondReach = 30_000f;
@@ -131,6 +151,107 @@ public static class TerrainBuilder
         }
     }
 
+    /// <summary>Half the side of the far land's outer square, metres: how far the landscape reaches towards the horizon.</summary>
+    public const float FarReach = 16_000f;
+
+    /// <summary>
+    /// The landscape around the square out to <see cref="FarReach"/>, so that the ground reaches the horizon from any height:
+    /// rings of the square's outline, each larger than the last, whose vertices sample the land's own height field (the
+    /// water, where there is one, lies flat at its level). The innermost ring is the square's edge at the grid's own
+    /// heights and vertices, so the two meet without a seam; the rings thin out to every 8th edge vertex, stitched
+    /// without cracks, and grow by a quarter each further out.
+    /// </summary>
+    private static Mesh FarLand(LandShape land, Terrain t, Noise2D jitter)
+    {
+        int n = t.Cells, perimeter = 4 * n;
+        float half = t.Size * 0.5f;
+        float? water = land.WaterLevel;
+        // (scale of the square, stride along the edge's vertices)
+        var rings = new List<(float scale, int stride)> { (1f, 1), (1.04f, 2), (1.1f, 4) };
+        for (float s = 1.22f; ; s *= 1.25f)
+        {
+            rings.Add((MathF.Min(s, FarReach / half), perimeter % 8 == 0 ? 8 : 4));
+            if (s * half >= FarReach)
+            {
+                break;
+            }
+        }
+        var b = new MeshBuilder();
+        var under = new Dictionary<Vector3, float>();
+        Vector3[] inner = Ring(rings[0].scale, rings[0].stride, first: true);
+        for (int r = 1; r < rings.Count; r++)
+        {
+            Vector3[] outer = Ring(rings[r].scale, rings[r].stride, first: false);
+            int step = rings[r].stride / rings[r - 1].stride;
+            for (int o = 0; o < outer.Length; o++)
+            {
+                Vector3 c0 = outer[o], c1 = outer[(o + 1) % outer.Length];
+                // The inner ring's vertices under this outer segment: a fan onto c0, the middle one onto the segment, the rest onto c1.
+                int i0 = o * step;
+                for (int k = 0; k < step; k++)
+                {
+                    Vector3 f0 = inner[(i0 + k) % inner.Length], f1 = inner[(i0 + k + 1) % inner.Length];
+                    Face(f0, f1, k < step / 2 || step == 1 ? c0 : c1, o * 31 + k, r);
+                }
+                Face(inner[(i0 + Math.Max(step / 2, step == 1 ? 1 : 0)) % inner.Length], c1, c0, o * 31 + 17, r);
+            }
+            inner = outer;
+        }
+        return b.ToMesh("far land");
+
+        Vector3[] Ring(float scale, int stride, bool first)
+        {
+            var pts = new Vector3[perimeter / stride];
+            for (int p = 0; p < pts.Length; p++)
+            {
+                (int i, int j) = EdgeVertex(p * stride);
+                float x = (t.Origin + (i * t.CellSize)) * scale, z = (t.Origin + (j * t.CellSize)) * scale;
+                float h = first ? t.VertexHeight(i, j) : Smoothed(x, z, t.CellSize * scale * stride * 0.5f);
+                // Water lies flat at its level; the depth below it is kept in the fourth value to tell sea faces from shore.
+                pts[p] = new Vector3(x, water is float w ? MathF.Max(h, w) : h, z);
+                under[pts[p]] = water is float w2 ? w2 - h : float.MinValue;
+            }
+            return pts;
+        }
+
+        // The land's height averaged over about a face's width: sparse samples of sharp ridges would make spikes.
+        float Smoothed(float x, float z, float r) =>
+            ((2f * land.Height(x, z)) + land.Height(x + r, z) + land.Height(x - r, z) + land.Height(x, z + r) + land.Height(x, z - r)) / 6f;
+
+        // Edge vertex number p, counter-clockwise from the south-west corner.
+        (int i, int j) EdgeVertex(int p) => (p / n) switch
+        {
+            0 => (p, 0),
+            1 => (n, p - n),
+            2 => (n - (p - (2 * n)), n),
+            _ => (0, n - (p - (3 * n))),
+        };
+
+        void Face(Vector3 a, Vector3 c, Vector3 d, int seed, int ring)
+        {
+            Vector3 center = (a + c + d) / 3f;
+            Vector3 normal = Vector3.Cross(c - a, d - a);
+            if (normal.LengthSquared() < 1e-6f)
+            {
+                return;
+            }
+            normal = Vector3.Normalize(normal);
+            if (normal.Y < 0f)
+            {
+                normal = -normal;
+            }
+            float rnd = jitter.Hash(seed, ring + 500);
+            // A face is sea when the ground under its corners lies, on average, below the water.
+            bool sea = water != null && (under[a] + under[c] + under[d]) > 0f;
+            if (sea)
+            {
+                a.Y = c.Y = d.Y = water!.Value;
+            }
+            b.Color = sea ? Color32.Lerp(Palette.Water, Palette.DeepWater, rnd * 0.35f) : land.FaceColor(center, normal, rnd);
+            b.TriangleOut(a, c, d, ((a + c + d) / 3f) - new Vector3(0f, 10f, 0f));
+        }
+    }
+
     private static Mesh WaterPlane(float size, float level, Noise2D jitter)
     {
         const int n = 12;
@@ -146,8 +267,6 @@ public static class TerrainBuilder
                 b.QuadOut(a, c, d, e, a + new Vector3(step * 0.5f, -1f, step * 0.5f));
             }
         }
-        Mesh m = b.ToMesh("water");
-        m.IsStatic = true;
-        return m;
+        return b.ToMesh("water");
     }
 }

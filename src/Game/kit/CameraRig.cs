@@ -119,10 +119,12 @@ public sealed class CameraRig : Behaviour
                 pos = Follow(at - (Flat(forward) * FarDistance) + (Vector3.UnitY * FarHeight), dt, ChaseSmoothTime * 3f);
                 rot = Look(at - pos, Vector3.UnitY, dt);
                 break;
-            default:
+            case CameraView.Chase:
                 pos = Follow(at - (forward * ChaseDistance) + (up * ChaseHeight), dt, ChaseSmoothTime);
                 rot = Look(at + (forward * ChaseLookAhead) - pos, up, dt);
                 break;
+            default:
+                throw new InvalidOperationException($"the camera has no place for the view {View}");
         }
         if (_shakeLeft > 0f && dt > 0f)
         {

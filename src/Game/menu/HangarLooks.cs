@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
 
@@ -28,7 +29,7 @@ public sealed class BuyLook : Behaviour
 
     protected override void Update()
     {
-        int shortBy = Math.Max(0, Mainmenu.GunPrices[Set] - Prefs.GetInt(PrefKeys.Coins));
+        int shortBy = Math.Max(0, GunSets.Get(Set).Price - Prefs.GetInt(PrefKeys.Coins));
         if (_button != null)
         {
             // Still pressable: the press says "Not Enough Coins", as before.

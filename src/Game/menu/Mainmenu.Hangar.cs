@@ -5,6 +5,7 @@ using Aerovant.Engine.Maths;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
 
@@ -24,16 +25,10 @@ public sealed partial class Mainmenu
     /// <summary>The word after a finished video has paid.</summary>
     public const string VideoRewardNotice = "+100 coins";
 
-    /// <summary>Price of gun sets 2–5 (index = set number).</summary>
-    public static readonly int[] GunPrices = { 0, 0, 750, 900, 1100, 1499 };
-
-    /// <summary>Ownership key of gun sets 2–5 (index = set number).</summary>
-    public static readonly string[] GunKeys = { "", "", PrefKeys.GunTwo, PrefKeys.GunThree, PrefKeys.GunFour, PrefKeys.GunFive };
-
     private static readonly string[] s_shortLog = { "", "", "2222222222", "333", "444", "555" };
 
-    /// <summary>True when gun set <paramref name="set"/> is owned: set 1 always, the others when their key holds their number.</summary>
-    public static bool Owns(int set) => set == 1 || (set is >= 2 and <= 5 && Prefs.GetInt(GunKeys[set]) == set);
+    /// <summary>True when gun set <paramref name="set"/> is owned (see <see cref="GunSet.OwnedIn"/>); false for a number no set has.</summary>
+    public static bool Owns(int set) => GunSets.Find(set)?.OwnedIn(Runtime.Current.Prefs) == true;
 
     private GameObject? EquipButton(int set) => set switch
     {
@@ -64,7 +59,7 @@ public sealed partial class Mainmenu
         Jet(0)?.SetActive(true);
         Gunselectinput();
         int s = Prefs.GetInt(PrefKeys.GunSelected);
-        if (s is >= 1 and <= 5)
+        if (GunSets.Find(s) != null)
         {
             if (s >= 2)
             {
@@ -81,7 +76,7 @@ public sealed partial class Mainmenu
     private void Page(int step)
     {
         // The browse buttons are off at the ends; a call past them pages nowhere.
-        if (jetcounter + step is < 0 or > 4)
+        if (jetcounter + step < 0 || jetcounter + step >= GunSets.Count)
         {
             return;
         }
@@ -95,14 +90,14 @@ public sealed partial class Mainmenu
 
     public void Gunselectinput()
     {
-        if (jetcounter is < 0 or > 4)
+        if (jetcounter < 0 || jetcounter >= GunSets.Count)
         {
             return;
         }
         Click();
         gunscnt = jetcounter + 1;
         Debug.Log(gunscnt);
-        for (int set = 1; set <= 5; set++)
+        for (int set = 1; set <= GunSets.Count; set++)
         {
             if (set == gunscnt)
             {
@@ -152,9 +147,9 @@ public sealed partial class Mainmenu
                 jet.SetActive(false);
             }
         }
-        if (gunscnt is >= 1 and <= 5)
+        if (GunSets.Find(gunscnt) != null)
         {
-            for (int set = 2; set <= 5; set++)
+            for (int set = 2; set <= GunSets.Count; set++)
             {
                 if (set != gunscnt)
                 {
@@ -183,7 +178,7 @@ public sealed partial class Mainmenu
 
     private void EquipLooks(int equipped)
     {
-        for (int set = 1; set <= 5; set++)
+        for (int set = 1; set <= GunSets.Count; set++)
         {
             GameObject? button = EquipButton(set);
             if (button == null)
@@ -204,7 +199,7 @@ public sealed partial class Mainmenu
 
     public void GunEquiption(int guns)
     {
-        if (guns is < 1 or > 5)
+        if (GunSets.Find(guns) == null)
         {
             return;
         }
@@ -226,7 +221,8 @@ public sealed partial class Mainmenu
     private void Buy(int set)
     {
         Click();
-        int price = GunPrices[set];
+        GunSet gunSet = GunSets.Get(set);
+        int price = gunSet.Price;
         int balance = Prefs.GetInt(PrefKeys.Coins);
         if (balance < price)
         {
@@ -235,7 +231,7 @@ public sealed partial class Mainmenu
             return;
         }
         Prefs.SetInt(PrefKeys.Coins, balance - price);
-        Prefs.SetInt(GunKeys[set], set);
+        Prefs.SetInt(gunSet.OwnershipKey ?? throw new InvalidOperationException($"{gunSet} is not for sale"), set);
         EquipButton(set)?.SetActive(true);
         BuyButton(set)?.SetActive(false);
         ShowResult(PurchaseDoneText);
@@ -244,7 +240,8 @@ public sealed partial class Mainmenu
             case 2: unlock2 = true; break;
             case 3: unlock3 = true; break;
             case 4: unlock4 = true; break;
-            default: unlock5 = true; break;
+            case 5: unlock5 = true; break;
+            default: throw new ArgumentOutOfRangeException(nameof(set), set, "no unlock flag for this gun set");
         }
     }
 

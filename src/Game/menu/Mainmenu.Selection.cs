@@ -5,6 +5,7 @@ using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
 
@@ -21,8 +22,8 @@ public sealed partial class Mainmenu
     /// <summary>Seconds of game time after a level choice before <see cref="Onloading"/> runs.</summary>
     public const float LoadingPanelSeconds = 3f;
 
-    /// <summary>True when DogFight level <paramref name="level"/> may be flown with the equipped gun set: levels 1–2 with any, later ones with the P47-D (sets 2 and 4).</summary>
-    public static bool DogFightJetAllows(int level, int gunSelected) => level <= 2 || gunSelected == 2 || gunSelected == 4;
+    /// <summary>True when DogFight level <paramref name="level"/> may be flown with the equipped gun set (<see cref="GunSets.AllowsDogFight"/>).</summary>
+    public static bool DogFightJetAllows(int level, int gunSelected) => GunSets.AllowsDogFight(level, gunSelected);
 
     /// <summary>The counter text of a mode: its word, a colon, five spaces, then n of the level count.</summary>
     public static string CounterText(string word, int counter, int levelCount) =>

@@ -401,7 +401,8 @@ public sealed class GameManager : Behaviour
         MissionMode.Training => Mainmenu.training_lvls,
         MissionMode.DogFight => Mainmenu.dogfight_lvls,
         MissionMode.Targets => Mainmenu.target_lvls,
-        _ => 0,
+        MissionMode.None => 0,
+        MissionMode m => throw new ArgumentOutOfRangeException(nameof(m), m, "an unknown mission mode"),
     };
 
     /// <summary>The level NEXT would start: the next one of the mode when the counters open it, else null.</summary>

@@ -69,7 +69,8 @@ public sealed class GameUI : Behaviour
         instance = this;
         flight = GameObject.FindWithTag(Tags.Player);
         int gunSet = Prefs.GetInt(PrefKeys.GunSelected);
-        if ((gunSet == 2 || gunSet == 4) && weaponsbtn != null)
+        // A set with one weapon has nothing to step to.
+        if (GunSets.Find(gunSet)?.Airframe.Weapons.Count == 1 && weaponsbtn != null)
         {
             weaponsbtn.interactable = false;
         }

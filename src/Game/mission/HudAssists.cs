@@ -297,7 +297,7 @@ public sealed class HudAssists : Behaviour
         }
     }
 
-    private static Texture2D MarkIcon(EdgeArrowKind kind) => kind switch
+    internal static Texture2D MarkIcon(EdgeArrowKind kind) => kind switch
     {
         EdgeArrowKind.Aircraft => IconCache.MapEnemy,
         EdgeArrowKind.GroundTarget => IconCache.MapTarget,

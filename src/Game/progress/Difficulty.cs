@@ -45,10 +45,13 @@ public static class DifficultySetting
     /// <summary>The key it is kept under: −1 Easy, 0 (or absent) Normal, 1 Hard.</summary>
     public const string Key = "Difficulty";
 
+    /// <summary>The setting (the SYSTEM tab's row of choices).</summary>
+    public static settings.ChoiceSetting Setting => settings.SettingTable.Difficulty;
+
     public static readonly IReadOnlyList<Difficulty> All = [Difficulty.Easy, Difficulty.Normal, Difficulty.Hard];
 
-    /// <summary>The stored difficulty; any value it does not know reads as Normal.</summary>
-    public static Difficulty Current => FromStored(Prefs.GetInt(Key));
+    /// <summary>The chosen difficulty (the run's setting, loaded from the store); any value it does not know reads as Normal.</summary>
+    public static Difficulty Current => FromStored(settings.GameSettings.Current[Setting]);
 
     public static Difficulty FromStored(int v) => v switch
     {
@@ -64,7 +67,12 @@ public static class DifficultySetting
         _ => 0,
     };
 
-    public static void Set(Difficulty d) => Prefs.SetInt(Key, ToStored(d));
+    /// <summary>Chooses <paramref name="d"/> and stores it.</summary>
+    public static void Set(Difficulty d)
+    {
+        settings.GameSettings.Current[Setting] = ToStored(d);
+        settings.GameSettings.Current.Save();
+    }
 
     /// <summary>The label shown for a difficulty.</summary>
     public static string Label(Difficulty d) => d switch

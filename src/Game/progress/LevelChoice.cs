@@ -18,7 +18,8 @@ public static class LevelChoice
             MissionMode.Training => PrefKeys.Traininglvls,
             MissionMode.DogFight => PrefKeys.Fighterlvls,
             MissionMode.Targets => PrefKeys.Targetlvls,
-            _ => "",
+            MissionMode.None => "",
+            _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "an unknown mission mode"),
         };
         return key.Length > 0 && level >= 1 && level <= Progress.OpenLevels(Prefs.GetInt(key), Progress.LevelCount(mode));
     }

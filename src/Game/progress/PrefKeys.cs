@@ -1,6 +1,6 @@
 namespace Aerovant.Game.progress;
 
-/// <summary>Every key the game keeps in the preference store.</summary>
+/// <summary>The keys of the progress kept in the preference store (the gun sets' ownership keys are in <c>content.GunSets</c>, the settings' in <c>settings.SettingTable</c>).</summary>
 public static class PrefKeys
 {
     /// <summary>First-run marker: absent or 1 = set-up still to do, 0 = done.</summary>
@@ -10,10 +10,6 @@ public static class PrefKeys
     public const string Targetlvls = "Targetlvls";
     public const string Coins = "Coins";
     public const string GunSelected = "GunSelected";
-    public const string GunTwo = "guntwo";
-    public const string GunThree = "gunthree";
-    public const string GunFour = "gunfour";
-    public const string GunFive = "gunfive";
     public const string Rate = "Rate";
     public const string Played = "Played";
     public const string ProfileName = "ProfileName";

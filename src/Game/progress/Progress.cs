@@ -111,7 +111,8 @@ public static class Progress
         MissionMode.Training => LevelTable.Find(MissionMode.Training, Mainmenu.training_lvls),
         MissionMode.DogFight => LevelTable.Find(MissionMode.DogFight, Mainmenu.dogfight_lvls),
         MissionMode.Targets => LevelTable.Find(MissionMode.Targets, Mainmenu.target_lvls),
-        _ => null,
+        MissionMode.None => null,
+        MissionMode m => throw new ArgumentOutOfRangeException(nameof(m), m, "an unknown mission mode"),
     };
 
     /// <summary>Writes the mission selection the way the menu's level buttons do (the flag of the mode, its level, the others cleared).</summary>

@@ -37,22 +37,3 @@ public sealed class PilotRecordView : Behaviour
         }
     }
 }
-
-/// <summary>A difficulty button: stores its difficulty when pressed and is lit while it is the chosen one.</summary>
-public sealed class DifficultyButton : Behaviour
-{
-    public Difficulty Level;
-    private Image? _image;
-
-    protected override void Awake() => _image = GetComponent<Image>();
-
-    public void Choose() => DifficultySetting.Set(Level);
-
-    protected override void Update()
-    {
-        if (_image != null)
-        {
-            _image.color = DifficultySetting.Current == Level ? TabLook.Lit : TabLook.Unlit;
-        }
-    }
-}

@@ -101,24 +101,21 @@ internal sealed class Armament
 
     public Texture2D BulletRocketIcon { get; }
 
-    /// <summary>Adds the launchers of a jet (four weapons) or a propeller fighter (the gun) under <paramref name="jet"/>.</summary>
-    public WeaponController Equip(GameObject jet, bool propeller, float wingSpan)
+    /// <summary>Adds the launchers of <paramref name="weapons"/> (a gun set's, in order) under <paramref name="jet"/>.</summary>
+    public WeaponController Equip(GameObject jet, IReadOnlyList<WeaponKind> weapons, float wingSpan)
     {
         WeaponController wc = jet.AddComponent<WeaponController>();
         Transform[] guns = Muzzles(jet, "Gun", new Vector3(wingSpan * 0.18f, -0.2f, 3.5f));
         Transform[] pylons = Muzzles(jet, "Pylon", new Vector3(wingSpan * 0.32f, -0.8f, 0.5f));
-        if (propeller)
+        wc.WeaponLists = weapons.Select(w => w switch
         {
-            wc.WeaponLists = new[] { Launcher(jet, "Gun", MinigunIcon, HeavyBullet, 400, 8f, 3f, 0.6f, guns, GunSound, SoundMix.PlayerGun) };
-            return wc;
-        }
-        wc.WeaponLists = new[]
-        {
-            Launcher(jet, "Minigun", MinigunIcon, Bullet, 600, 16f, 3f, 0.8f, guns, GunSound, SoundMix.PlayerGun),
-            Launcher(jet, "Rockets", RocketIcon, Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, SoundMix.Rocket, locks: true),
-            Launcher(jet, "Napalm", NapalmIcon, Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound, SoundMix.Rocket),
-            Launcher(jet, "BulletRockets", BulletRocketIcon, BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound, SoundMix.Rocket),
-        };
+            WeaponKind.Gun => Launcher(jet, "Gun", MinigunIcon, HeavyBullet, 400, 8f, 3f, 0.6f, guns, GunSound, SoundMix.PlayerGun),
+            WeaponKind.Minigun => Launcher(jet, "Minigun", MinigunIcon, Bullet, 600, 16f, 3f, 0.8f, guns, GunSound, SoundMix.PlayerGun),
+            WeaponKind.Rockets => Launcher(jet, "Rockets", RocketIcon, Rocket, 12, 2.5f, 5f, 0.2f, pylons, RocketSound, SoundMix.Rocket, locks: true),
+            WeaponKind.Napalm => Launcher(jet, "Napalm", NapalmIcon, Napalm, 6, 1.5f, 6f, 0.5f, pylons, RocketSound, SoundMix.Rocket),
+            WeaponKind.BulletRockets => Launcher(jet, "BulletRockets", BulletRocketIcon, BulletRocket, 24, 6f, 5f, 1.2f, pylons, RocketSound, SoundMix.Rocket),
+            _ => throw new ArgumentOutOfRangeException(nameof(weapons), w, "no launcher for this weapon"),
+        }).ToArray();
         return wc;
     }
 

@@ -1,5 +1,6 @@
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Prefs;
+using Aerovant.Game.content;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 
@@ -31,14 +32,15 @@ internal static class AutoplayRun
         {
             prefs.SetInt(DifficultySetting.Key, DifficultySetting.ToStored(difficulty));
         }
-        prefs.SetInt(PrefKeys.Traininglvls, 2);
-        prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : 6);
+        prefs.SetInt(PrefKeys.Traininglvls, Progress.TrainingLevels);
+        prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : Progress.DogFightLevels);
         prefs.SetInt(PrefKeys.Targetlvls, mode == MissionMode.Targets ? level - 1 : level > 1 ? 0 : -1);
         prefs.SetInt(PrefKeys.Coins, 100);
-        if (mode == MissionMode.DogFight && !Mainmenu.DogFightJetAllows(level, 1))
+        if (mode == MissionMode.DogFight && !GunSets.AllowsDogFight(level, 1))
         {
-            prefs.SetInt(PrefKeys.GunTwo, 2);
-            prefs.SetInt(PrefKeys.GunSelected, 2);
+            GunSet late = GunSets.LateDogFightSets.First();
+            prefs.SetInt(late.OwnershipKey!, late.Number);
+            prefs.SetInt(PrefKeys.GunSelected, late.Number);
         }
         return prefs;
     }

@@ -1,5 +1,6 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
+using Aerovant.Game.content;
 using Aerovant.Game.controls;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
@@ -32,12 +33,12 @@ public static class GameBoot
             // As the menu would: its first-run set-up, then the level button's rules and writes, then the mission scene.
             // A level the menu refuses (DogFight from 3 on without the P47-D) opens the menu with its message instead.
             Progress.FirstRunSetup();
-            if (m.mode == MissionMode.DogFight && !Mainmenu.DogFightJetAllows(m.level, rt.Prefs.GetInt(PrefKeys.GunSelected)))
+            if (m.mode == MissionMode.DogFight && !GunSets.AllowsDogFight(m.level, rt.Prefs.GetInt(PrefKeys.GunSelected)))
             {
                 menu.MenuBoot.PressAtStart(m.mode, m.level);
-                session.MissionRefusal = $"--mission {options.Mission}: the menu refuses this level without the P47-D equipped (gun set 2 or 4)"
+                session.MissionRefusal = $"--mission {options.Mission}: the menu refuses this level without the P47-D equipped (gun set {GunSets.LateDogFightNumbers})"
                     + (!options.Autoplay ? "; equip it in the hangar first."
-                        : Mainmenu.Owns(2) || Mainmenu.Owns(4) ? "; the autopilot equips the owned P47-D in the hangar and starts the level again."
+                        : GunSets.LateDogFightSets.Any(g => g.OwnedIn(rt.Prefs)) ? "; the autopilot equips the owned P47-D in the hangar and starts the level again."
                         : "; none is owned, so the autopilot stops at the menu's message.");
                 rt.Scenes.LoadNow(rt.Scenes.Resolve(SceneNames.MenuIndex));
                 return session;

@@ -43,7 +43,8 @@ public sealed record GameReport(string Scene, string Mode, int Level, string Out
             MissionMode.Training => Mainmenu.training_lvls,
             MissionMode.DogFight => Mainmenu.dogfight_lvls,
             MissionMode.Targets => Mainmenu.target_lvls,
-            _ => 0,
+            MissionMode.None => 0,
+            _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "an unknown mission mode"),
         };
         GameManager? gm = GameManager.instance;
         string outcome = gm == null ? "none" : gm.iscompleted ? "complete" : gm.isgameover ? "gameover" : "none";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.menu;
 
 namespace Aerovant.Game.scenes;
@@ -119,7 +120,7 @@ internal sealed class MenuAutopilot
             _steps = s_steps;
             if (Refused(menu))
             {
-                int set = Mainmenu.Owns(2) ? 2 : Mainmenu.Owns(4) ? 4 : 0;
+                int set = GunSets.LateDogFightSets.FirstOrDefault(g => Mainmenu.Owns(g.Number))?.Number ?? 0;
                 if (set == 0)
                 {
                     GaveUp = true;

@@ -173,7 +173,7 @@ internal static class MenuPanels
 
     private static GameObject BuyButton(GameObject card, int set, Action buy)
     {
-        string price = Mainmenu.GunPrices[set].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string price = GunSets.Get(set).Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Button b = UiKit.Button(card, "BuyGun" + set, "BUY   " + price, UiKit.BottomRight, new Vector2(-22, -16), new Vector2(240, 56), buy, new Color32(220, 150, 30, 240), fontSize: 26);
         UiKit.Icon(b.gameObject, "Coin", IconCache.Coin, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(34, 34));
         BuyLook look = b.gameObject.AddComponent<BuyLook>();
@@ -184,12 +184,21 @@ internal static class MenuPanels
         return b.gameObject;
     }
 
+    /// <summary>The level panel's title of a mode.</summary>
+    internal static string ModeTitle(MissionMode mode) => mode switch
+    {
+        MissionMode.Training => "TRAINING",
+        MissionMode.DogFight => "DOGFIGHT",
+        MissionMode.Targets => "TARGETS",
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "no level panel for this mode"),
+    };
+
     private static void BuildLevelPanel(GameObject canvas, Mainmenu menu, MissionMode mode)
     {
         int count = Progress.LevelCount(mode);
         int rows = (count + LevelsPerRow - 1) / LevelsPerRow;
         float height = 200 + (rows * 136) + (mode == MissionMode.Training ? 0 : 70);
-        string title = mode switch { MissionMode.Training => "TRAINING", MissionMode.DogFight => "DOGFIGHT", _ => "TARGETS" };
+        string title = ModeTitle(mode);
         (GameObject layer, GameObject panel) = Modal(canvas, title + "LevelsPanel", new Vector2(640, height), title + " · CHOOSE A LEVEL");
         GameObject grid = UiKit.Node(panel, title + "Levels", UiKit.Top, new Vector2(0, 86), new Vector2(4 * 136, rows * 136));
         for (int level = 1; level <= count; level++)
@@ -200,7 +209,8 @@ internal static class MenuPanels
             {
                 MissionMode.Training => () => menu.Traininglvlselection(l),
                 MissionMode.DogFight => () => menu.Dogfightlvlselection(l),
-                _ => () => menu.Targetslvlselection(l),
+                MissionMode.Targets => () => menu.Targetslvlselection(l),
+                _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "no level buttons for this mode"),
             };
             Button b = UiKit.Button(grid, "Level " + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), UiKit.TopLeft, new Vector2(8 + (col * 136), 8 + (row * 136)), new Vector2(120, 120), press, Color32.White, fontSize: 40);
             ((Image)b.targetGraphic!).sprite = menu.lvllockimg;
@@ -231,10 +241,12 @@ internal static class MenuPanels
                 menu.fightlvlspanel = layer;
                 menu.fighter_levelobj = grid;
                 break;
-            default:
+            case MissionMode.Targets:
                 menu.targetslvlspanel = layer;
                 menu.target_levelobj = grid;
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "no level panel for this mode");
         }
     }
 

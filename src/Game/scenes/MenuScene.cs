@@ -76,9 +76,9 @@ public static class MenuScene
 
         var jets = new GameObject("Jets");
         menu.jets = jets;
-        for (int set = 1; set <= JetModels.GunSetCount; set++)
+        foreach (GunSet set in GunSets.All)
         {
-            GameObject jet = GameObject.CreateChild(jets, JetModels.HangarName(set));
+            GameObject jet = GameObject.CreateChild(jets, set.HangarName);
             jet.transform.position = JetStart;
             GameObject turntable = GameObject.CreateChild(jet, "Turntable");
             turntable.transform.localRotation = Quat.AngleAxis(210f, Vector3.UnitY);
@@ -87,7 +87,7 @@ public static class MenuScene
             turn.DegreesPerSecond = 14f;
             GameObject model = GameObject.CreateChild(turntable, "Model");
             model.transform.localScale = new Vector3(0.62f, 0.62f, 0.62f);
-            AircraftParts.Attach(model, JetModels.Build(set));
+            AircraftParts.Attach(model, set.BuildModel());
             jet.SetActive(false);
         }
 
@@ -98,12 +98,12 @@ public static class MenuScene
         showcase.AddComponent<Showing_Jet>().jetawaypos = new Vector3(-15f, 1.2f, -16f);
         for (int set = 1; set <= 2; set++)
         {
-            GameObject parked = GameObject.CreateChild(showcase, "Parked " + JetModels.HangarName(set));
+            GameObject parked = GameObject.CreateChild(showcase, "Parked " + GunSets.Get(set).HangarName);
             parked.transform.position = new Vector3(set == 1 ? 9f : -9f, 1.2f, -16f);
             parked.transform.rotation = Quat.AngleAxis(set == 1 ? 30f : -30f, Vector3.UnitY);
             GameObject model = GameObject.CreateChild(parked, "Model");
             model.transform.localScale = new Vector3(0.55f, 0.55f, 0.55f);
-            AircraftParts.Attach(model, JetModels.Build(set));
+            AircraftParts.Attach(model, GunSets.Get(set).BuildModel());
         }
     }
 

@@ -17,19 +17,15 @@ internal static class MissionJets
 
     public static GameObject[] Build(Armament armament)
     {
-        var jets = new GameObject[5];
-        for (int gunSet = 1; gunSet <= 5; gunSet++)
-        {
-            jets[gunSet - 1] = BuildJet(gunSet, armament);
-        }
-        return jets;
+        return GunSets.All.Select(set => BuildJet(set, armament)).ToArray();
     }
 
-    private static GameObject BuildJet(int gunSet, Armament armament)
+    private static GameObject BuildJet(GunSet gunSet, Armament armament)
     {
-        JetModel model = JetModels.Build(gunSet);
-        bool propeller = JetModels.IsPropeller(gunSet);
-        var jet = new GameObject(JetModels.HangarName(gunSet)) { tag = Tags.Player };
+        JetModel model = gunSet.BuildModel();
+        Airframe frame = gunSet.Airframe;
+        bool propeller = frame.Propeller;
+        var jet = new GameObject(gunSet.HangarName) { tag = Tags.Player };
         jet.SetActive(false);
         jet.transform.position = StartPosition;
         AircraftParts.Attach(jet, model);
@@ -46,11 +42,11 @@ internal static class MissionJets
         box.size = new Vector3(size.X * 0.8f, MathF.Max(size.Y, 1.5f), size.Z * 0.9f);
 
         FlightModel flight = jet.AddComponent<FlightModel>();
-        flight.CruiseSpeed = propeller ? 55f : 65f;
-        flight.TopSpeed = propeller ? 110f : 150f;
+        flight.CruiseSpeed = frame.CruiseSpeed;
+        flight.TopSpeed = frame.TopSpeed;
         flight.Speed = flight.CruiseSpeed;
         flight.enabled = false;
-        flight.WeaponControl = armament.Equip(jet, propeller, size.X);
+        flight.WeaponControl = armament.Equip(jet, frame.Weapons, size.X);
 
         PlayerController pc = jet.AddComponent<PlayerController>();
         pc.Acceleration = true;
@@ -58,7 +54,7 @@ internal static class MissionJets
         pc.AccelerationSensitivity = 5f;
         jet.AddComponent<GamePlay>();
         DamageManager hp = jet.AddComponent<DamageManager>();
-        hp.HP = propeller ? 260 : 320;
+        hp.HP = frame.HitPoints;
         hp.HitSound = new[] { armament.HitSound };
         jet.AddComponent<PlayerOnDead>().DeathSound = armament.ExplosionSound;
         AudioSource alarmSound = jet.AddComponent<AudioSource>();

@@ -22,7 +22,7 @@ internal sealed class MissionLevels
     private readonly EnemyTemplates _enemies;
     private readonly WaveBuilder _waves;
     private readonly GroundTargets _ground;
-    private readonly Dictionary<Biome, Terrain> _terrain = new();
+    private readonly Dictionary<(Landform, int), Terrain> _terrain = new();
 
     public MissionLevels(Armament armament)
     {
@@ -48,10 +48,17 @@ internal sealed class MissionLevels
     /// <summary>The template of one level.</summary>
     public GameObject Level(LevelInfo level)
     {
-        GameObject root = Root($"{level.Mode} {level.Number}", level.Land, out Terrain land);
+        GameObject root = Root($"{level.Mode} {level.Number}", level, out Terrain land);
+        LevelLook look = root.AddComponent<LevelLook>();
+        look.Sky = level.Sky;
+        look.HorizonDistance = land.Far != null ? TerrainBuilder.FarReach : 0f;
+        (Vector3 start, Quaternion facing) = Start(level, land);
+        LevelStart begin = root.AddComponent<LevelStart>();
+        begin.Position = start;
+        begin.Rotation = facing;
         if (level.Arrivals.Count > 0)
         {
-            Arrivals(root, level);
+            Arrivals(root, level, Battle(level, land, start, facing));
         }
         if (level.Course != null)
         {
@@ -66,29 +73,78 @@ internal sealed class MissionLevels
         {
             throw new InvalidOperationException($"{level}: the level builder does not know the feature {f.GetType().Name}.");
         }
-        Scatter(root, land, level.Land switch { Biome.Training => 140, Biome.DogFight => 60, _ => 0 }, level.Land switch { Biome.Training => 5, _ => 9 });
+        (int scatter, int seed) = level.Land switch
+        {
+            Biome.Training => (140, 5),
+            Biome.DogFight => (60, 9),
+            Biome.Targets => (0, 9),
+            _ => throw new ArgumentOutOfRangeException(nameof(level), level.Land, "no scatter for this land"),
+        };
+        // Canyons, mountains and islands leave no flat ground to scatter on.
+        Scatter(root, land, level.Landform is Landform.Canyon or Landform.Mountains or Landform.Archipelago ? 0 : scatter, seed);
         return root;
     }
 
-    private Terrain Land(Biome biome)
+    private Terrain Land(Landform form, int seed)
     {
-        if (!_terrain.TryGetValue(biome, out var t))
+        if (!_terrain.TryGetValue((form, seed), out var t))
         {
-            t = biome switch
-            {
-                Biome.Training => Terrain.Training(11),
-                Biome.DogFight => Terrain.DogFight(23),
-                _ => Terrain.Targets(37),
-            };
-            _terrain[biome] = t;
+            t = TerrainBuilder.Build(form, seed);
+            _terrain[(form, seed)] = t;
         }
         return t;
     }
 
-    private GameObject Root(string name, Biome biome, out Terrain land)
+    /// <summary>Height of the highest ground (or water) within <paramref name="radius"/> metres of (x, z).</summary>
+    internal static float HighestAround(Terrain land, float x, float z, float radius)
+    {
+        float top = land.SurfaceHeight(x, z);
+        for (float r = radius * 0.25f; r <= radius + 1f; r += radius * 0.25f)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                float a = MathF.Tau * k / 12f;
+                top = MathF.Max(top, land.SurfaceHeight(x + (MathF.Sin(a) * r), z + (MathF.Cos(a) * r)));
+            }
+        }
+        return top;
+    }
+
+    /// <summary>
+    /// The jet's start: Training at the runway end; DogFight where the table says, 140 m over the highest ground near it;
+    /// Targets 1.8 km out from the site on its approach bearing, heading in.
+    /// </summary>
+    internal static (Vector3 position, Quaternion facing) Start(LevelInfo level, Terrain land)
+    {
+        if (level.TargetSite != null && land.Site(level.TargetSite) is TerrainSite site)
+        {
+            float a = level.ApproachFromDeg * (MathF.PI / 180f);
+            var from = new Vector2(site.Center.X + (MathF.Sin(a) * ApproachDistance), site.Center.Z + (MathF.Cos(a) * ApproachDistance));
+            float y = MathF.Max(HighestAround(land, from.X, from.Y, 300f) + 140f, site.Center.Y + 160f);
+            return (new Vector3(from.X, y, from.Y), Quat.Euler(0f, level.ApproachFromDeg + 180f, 0f));
+        }
+        if (level.StartAt is Vector2 at)
+        {
+            return (new Vector3(at.X, HighestAround(land, at.X, at.Y, 400f) + 140f, at.Y), Quat.Euler(0f, level.StartHeadingDeg, 0f));
+        }
+        return (MissionJets.StartPosition, Quaternion.Identity);
+    }
+
+    /// <summary>How far from its site a Targets flight starts, metres.</summary>
+    internal const float ApproachDistance = 1800f;
+
+    /// <summary>Where a DogFight's enemies fight: the table's point, or 1.6 km ahead of the start; 160 m over the highest ground round it.</summary>
+    internal static Vector3 Battle(LevelInfo level, Terrain land, Vector3 start, Quaternion facing)
+    {
+        Vector3 ahead = start + Vector3.Transform(new Vector3(0f, 0f, 1600f), facing);
+        Vector2 at = level.BattleAt ?? new Vector2(ahead.X, ahead.Z);
+        return new Vector3(at.X, MathF.Max(HighestAround(land, at.X, at.Y, 700f) + 160f, 120f), at.Y);
+    }
+
+    private GameObject Root(string name, LevelInfo level, out Terrain land)
     {
         GameObject root = GameObject.CreateTemplate(name);
-        land = Land(biome);
+        land = Land(level.Landform, level.LandSeed);
         GameObject ground = GameObject.CreateChild(root, "Terrain");
         for (int i = 0; i < land.Chunks.Count; i++)
         {
@@ -106,8 +162,13 @@ internal sealed class MissionLevels
         {
             GameObject water = GameObject.CreateChild(ground, "Water");
             Armament.AddMesh(water, land.Water, Color32.White, 0f).castShadows = false;
-            // The sea is as hard as the ground to a jet that flies into it.
-            water.AddComponent<MeshCollider>().sharedMesh = land.Water;
+            // The sea is as hard as the ground to a jet that flies into it, also where it runs on past the square.
+            water.AddComponent<MeshCollider>().sharedMesh = land.WaterBeyond ?? land.Water;
+        }
+        if (land.Far != null)
+        {
+            // Drawn only: the landscape out to the horizon.
+            Armament.AddMesh(GameObject.CreateChild(ground, "Far land"), land.Far, Color32.White, 0f).castShadows = false;
         }
         return root;
     }
@@ -161,7 +222,7 @@ internal sealed class MissionLevels
     }
 
     /// <summary>Child 0 holds the enemies and their spawners: it stays inactive until the flight starts.</summary>
-    private void Arrivals(GameObject root, LevelInfo level)
+    private void Arrivals(GameObject root, LevelInfo level, Vector3 battle)
     {
         GameObject wave = GameObject.CreateChild(root, "Enemies");
         wave.transform.SetAsFirstSibling();
@@ -171,27 +232,27 @@ internal sealed class MissionLevels
             switch (arrival)
             {
                 case KitSpawner s:
-                    KitSpawnerObject(wave, s);
+                    KitSpawnerObject(wave, s, battle);
                     break;
                 case SkySpawner s:
-                    _waves.Sky(wave, s, BattleCentre);
+                    _waves.Sky(wave, s, battle);
                     break;
                 case ScoreWave w:
-                    _waves.Score(wave, w, BattleCentre);
+                    _waves.Score(wave, w, battle);
                     break;
                 default:
                     throw new InvalidOperationException($"{level}: the level builder does not know the arrival {arrival.GetType().Name}.");
             }
         }
         GameObject centre = GameObject.CreateChild(root, "BattleCenter");
-        centre.transform.position = BattleCentre;
+        centre.transform.position = battle;
         centre.AddComponent<BattleCenter>();
         EnemyStores stores = centre.AddComponent<EnemyStores>();
         string[] kinds = level.Arrivals.SelectMany(a => a.Kinds).Distinct(StringComparer.Ordinal).ToArray();
         stores.Kinds = kinds.Select(_enemies.Get).ToArray();
         stores.PeakAlive = PeakAlive(level.Arrivals);
         stores.KindPeaks = kinds.Select(k => PeakAlive(level.Arrivals, k)).ToArray();
-        stores.Drops = level.Arrivals.OfType<SkySpawner>().Select(s => _waves.DropOf(s.EnemyKind, BattleCentre)).Distinct().ToArray();
+        stores.Drops = level.Arrivals.OfType<SkySpawner>().Select(s => _waves.DropOf(s.EnemyKind, battle)).Distinct().ToArray();
         wave.SetActive(false);
     }
 
@@ -245,14 +306,12 @@ internal sealed class MissionLevels
         return Math.Min(kit + sky + groups, PeakAlive(arrivals));
     }
 
-    /// <summary>Where the DogFight levels' fights centre: ahead of the runway, over the coast.</summary>
-    private static Vector3 BattleCentre => new(MissionJets.StartPosition.X, 120f, MissionJets.StartPosition.Z + 1600f);
-
-    private void KitSpawnerObject(GameObject wave, KitSpawner s)
+    private void KitSpawnerObject(GameObject wave, KitSpawner s, Vector3 battle)
     {
         GameObject spawnerGo = GameObject.CreateChild(wave, "Respawn");
         spawnerGo.tag = Tags.Respawn;
-        spawnerGo.transform.position = MissionJets.StartPosition + new Vector3(0f, 60f, 1800f);
+        // Just past the battle centre, seen from the start, and a little above it.
+        spawnerGo.transform.position = battle + new Vector3(0f, 80f, 0f);
         EnemySpawner spawner = spawnerGo.AddComponent<EnemySpawner>();
         spawner.Templates = s.Kinds.Select(_enemies.Get).ToArray();
         spawner.MaxAlive = s.MaxAlive;
@@ -301,12 +360,13 @@ internal sealed class MissionLevels
     }
 
     /// <summary>Hit points of a ground target: sturdier for armour and walls, softer for tents and trucks.</summary>
-    private static int TargetHitPoints(PropKind kind) => kind switch
+    internal static int TargetHitPoints(PropKind kind) => kind switch
     {
         PropKind.Tank => 160,
         PropKind.Wall or PropKind.SentryTower or PropKind.Cannon => 120,
         PropKind.OilTank or PropKind.House or PropKind.MilitaryVehicle => 90,
-        _ => 60,
+        PropKind.Pipes or PropKind.FuelTruck or PropKind.Container or PropKind.Tent or PropKind.Wreck => 60,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no hit points for this prop"),
     };
 
     /// <summary>Trees scattered over dry, gentle ground away from the runway and the sites.</summary>

@@ -38,7 +38,7 @@ public static class MissionScene
         cameraGo.transform.position = MissionJets.StartPosition + new Vector3(0f, 6f, -22f);
         Camera cam = cameraGo.AddComponent<Camera>();
         cam.fieldOfView = 62f;
-        cam.farClipPlane = 4000f;
+        cam.farClipPlane = 40000f;
         cameraGo.AddComponent<AudioListener>();
         CameraRig rig = cameraGo.AddComponent<CameraRig>();
         rig.CameraTransform = cameraGo.transform;

@@ -71,8 +71,7 @@ internal static class SettingsPanels
         menu.inf = input;
         UiKit.Button(page, "SaveNameButton", "SAVE NAME", UiKit.TopLeft, new Vector2(30, 156), new Vector2(240, 60), menu.OnNameSave, MenuPanels.GreenColour);
         UiKit.Label(page, "Note", "Your name shows in the hangar's top corner.", UiKit.TopLeft, new Vector2(30, 224), new Vector2(580, 28), 19, TextAnchor.MiddleLeft, MenuPanels.MutedText);
-        PilotPages.Difficulty(page, 262);
-        PilotPages.Record(page, 364);
+        PilotPages.Record(page, 290);
     }
 
     private static void Audio(GameObject page)

@@ -70,6 +70,12 @@ public static class SettingTable
     public static readonly FractionSetting HudScale = new("HudScale", 1f, 0.75f, 1.5f, "HUD SCALE", SettingTab.Hud,
         v => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%");
 
+    /// <summary>A Training level's best run flies beside the jet as a translucent ghost.</summary>
+    public static readonly FlagSetting TrainingGhost = new("HudGhost", true, "TRAINING GHOST", SettingTab.Hud);
+
+    /// <summary>How hard the enemies fight: Easy (−1), Normal (0) or Hard (1); the level rules and the coins stay.</summary>
+    public static readonly ChoiceSetting Difficulty = new("Difficulty", 0, [(-1, "EASY"), (0, "NORMAL"), (1, "HARD")], "DIFFICULTY", SettingTab.System);
+
     /// <summary>The window's frame-rate cap: 30, 60, the display's rate (−1) or none (0).</summary>
     public static readonly ChoiceSetting FrameCap = new("FrameCap", (int)settings.FrameCap.Fps60,
         [((int)settings.FrameCap.Fps30, "30"), ((int)settings.FrameCap.Fps60, "60"), ((int)settings.FrameCap.Display, "DISPLAY"), ((int)settings.FrameCap.None, "NONE")],
@@ -112,8 +118,8 @@ public static class SettingTable
     /// <summary>Every setting, in the order its page lists it.</summary>
     public static readonly IReadOnlyList<Setting> All = Numbered(
         TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch, AssistKeys, AssistPad,
-        Gunsight, EdgeArrows, Goal, FlightData, Horizon, HeadingTape, FlightPath, Lead, KeyHints, Health, CrashView, HudScale,
-        FrameCap, WindowMode, WindowSize,
+        Gunsight, EdgeArrows, Goal, FlightData, Horizon, HeadingTape, FlightPath, Lead, KeyHints, Health, CrashView, TrainingGhost, HudScale,
+        Difficulty, FrameCap, WindowMode, WindowSize,
         KeySteerLeft, KeySteerRight, KeyNoseUp, KeyNoseDown, KeyThrottleUp, KeyThrottleDown, KeyFire, KeyNextWeapon, KeyCamera, KeySteeringMode, KeyPause,
         MusicVolume, EffectsVolume);
 

@@ -153,6 +153,9 @@ public sealed class InputRecordingTests
     [InlineData("{\"press\":[\"O\"]}", 1, "needs \"frame\"")]
     [InlineData("{\"frame\":1,\"touch\":[{\"id\":0,\"x\":1,\"phase\":\"Began\"}]}", 1, "needs id, x, y and phase")]
     [InlineData("{\"frame\":1,\"touch\":[{\"id\":0,\"x\":1,\"y\":2,\"phase\":\"Lifted\"}]}", 1, "touch phase \"Lifted\"")]
+    [InlineData("{\"frame\":1,\"touch\":[{\"id\":0,\"x\":1,\"y\":2,\"phase\":\"\"}]}", 1, "touch phase \"\"")]
+    [InlineData("{\"frame\":1,\"press\":[\"\"]}", 1, "unknown key \"\"")]
+    [InlineData("{\"frame\":1,\"\\ud800\":1}", 1, "not valid Unicode")]
     [InlineData("{\"frame\":1,\"accel\":[0,1]}", 1, "array of 3 numbers")]
     [InlineData("{\"frame\":1,\"buttons\":9}", 1, "bit mask")]
     [InlineData("{\"frame\":1}\n{\"format\":\"aerovant-input\"}", 2, "header must be the first line")]
@@ -166,6 +169,28 @@ public sealed class InputRecordingTests
         Assert.Equal(line, ex.LineNumber);
         Assert.StartsWith($"line {line}: ", ex.Message);
         Assert.Contains(fragment, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"frame\":1,\"text\":\"\\ud800\"}", "")]
+    [InlineData("{\"frame\":1,\"text\":\"a\\udc00b\\ud800\"}", "ab")]
+    [InlineData("{\"frame\":1,\"text\":\"\\ud83d\\ude80 \\n\\\"\\\\ \\ud800\"}", "\U0001F680 \n\"\\ ")]
+    [InlineData("{\"frame\":1,\"text\":\"\\ud83d\\ude80\"}", "\U0001F680")]
+    public void Text_that_is_not_valid_Unicode_is_replayed_without_its_lone_surrogates(string line, string text)
+    {
+        InputRecording rec = InputRecording.Parse(line);
+        var frame = new InputFrame();
+        Assert.True(rec.Play().Next(frame));
+        Assert.Equal(text, frame.Text);
+    }
+
+    [Fact]
+    public void A_header_with_lone_surrogates_in_its_texts_is_read_without_them()
+    {
+        InputRecording rec = InputRecording.Parse("{\"format\":\"aerovant-input\",\"prefs\":{\"ProfileName\":\"\\udc00Ace\",\"Coins\":75},\"args\":[\"--mission\",\"training:1\\ud800\"]}\n{\"frame\":2}");
+        Assert.Equal("Ace", rec.Header.Prefs!["ProfileName"]);
+        Assert.Equal(75, rec.Header.Prefs["Coins"]);
+        Assert.Equal(["--mission", "training:1"], rec.Header.Args);
     }
 
     private sealed class InputDigest : Behaviour

@@ -229,6 +229,40 @@ public sealed class FilePrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_file_on_a_read_only_disk_is_not_taken_for_another_copy()
+    {
+        string src = PathOf("src"), ro = PathOf("ro");
+        Directory.CreateDirectory(src);
+        Directory.CreateDirectory(ro);
+        File.WriteAllText(Path.Combine(src, "prefs.json"), "{\"Coins\": 75}");
+        File.WriteAllText(Path.Combine(src, "prefs.json" + FilePrefs.LockSuffix), "");
+        if (!OperatingSystem.IsLinux() || Sh($"mount --bind '{src}' '{ro}' && mount -o remount,bind,ro '{ro}'") != 0)
+        {
+            Sh($"umount '{ro}'");
+            Assert.Skip("a read-only bind mount needs Linux and the right to mount");
+        }
+        try
+        {
+            using FilePrefs p = Open(Path.Combine(ro, "prefs.json"));
+            Assert.Equal(75, p.GetInt("Coins"));
+            Assert.Contains("its folder cannot be written", p.NotSavedReason);
+            Assert.DoesNotContain("another copy", string.Join("\n", _warnings));
+            Assert.Equal(FilePrefs.NoticeNotSaved, ((IPrefsStore)p).TakeNotice());
+        }
+        finally
+        {
+            Sh($"umount '{ro}'");
+        }
+    }
+
+    private static int Sh(string command)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sh", ["-c", command + " 2>/dev/null"]) { RedirectStandardOutput = true })!;
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    [Fact]
     public void A_write_that_fails_leaves_no_temporary_file_tells_the_player_once_and_goes_through_later()
     {
         using FilePrefs p = Open();

@@ -9,7 +9,7 @@ public sealed class JetModelTests
     public static TheoryData<string> Aircraft()
     {
         var data = new TheoryData<string>();
-        for (int g = 1; g <= JetModels.GunSetCount; g++)
+        for (int g = 1; g <= GunSets.Count; g++)
         {
             data.Add("gun set " + g);
         }
@@ -51,7 +51,7 @@ public sealed class JetModelTests
     public void Propeller_fighters_spin_a_separate_propeller_and_jets_glow_at_their_nozzles(int gunSet, bool propeller)
     {
         JetModel jet = JetModels.Build(gunSet);
-        Assert.Equal(propeller, JetModels.IsPropeller(gunSet));
+        Assert.Equal(propeller, GunSets.Get(gunSet).Propeller);
         Assert.Equal(propeller, jet.HasPropeller);
         Assert.Equal(propeller, jet.Exhausts.Count == 0);
         if (propeller)
@@ -75,11 +75,11 @@ public sealed class JetModelTests
     [Fact]
     public void The_five_player_jets_differ_in_name_shape_and_colours()
     {
-        var jets = Enumerable.Range(1, JetModels.GunSetCount).Select(JetModels.Build).ToArray();
+        var jets = Enumerable.Range(1, GunSets.Count).Select(JetModels.Build).ToArray();
         Assert.Equal(5, jets.Select(j => j.DisplayName).Distinct().Count());
         Assert.Equal(5, jets.Select(j => (j.Model.Bounds.min, j.Model.Bounds.max)).Distinct().Count());
         Assert.Equal(5, jets.Select(j => Dominant(j.Body)).Distinct().Count());
-        Assert.Equal(jets.Select(j => j.DisplayName), Enumerable.Range(1, 5).Select(JetModels.DisplayName));
+        Assert.Equal(jets.Select(j => j.DisplayName), GunSets.All.Select(g => g.Name));
     }
 
     [Fact]

@@ -108,6 +108,8 @@ public sealed class LevelTableTests
         GameManager gm = GameManager.instance!;
         Assert.Equal(trial.Briefing, gm.intro_txt!.text);
         Assert.Equal(7, Game.progress.Progress.DogFightLevels);
+        // The progress rules count the levels from the table too: the seventh is a valid selection.
+        Assert.Null(Game.Robustness.ProgressInvariants.SelectionProblem());
         host.Press(Aerovant.Engine.Input.Key.O);
         EnemySpawner spawner = gm.spawnedobj!.GetComponentInChildren<EnemySpawner>()!;
         Assert.Equal(3, spawner.TotalLimit);

@@ -6,7 +6,7 @@ namespace Aerovant.Game.Tests.Content;
 
 public sealed class TerrainTests
 {
-    public static TheoryData<Biome> Biomes => new() { Biome.Training, Biome.DogFight, Biome.Targets };
+    public static TheoryData<Biome> Biomes => new(Enum.GetValues<Biome>());
 
     [Theory]
     [MemberData(nameof(Biomes))]
@@ -18,7 +18,7 @@ public sealed class TerrainTests
         foreach (Mesh chunk in t.Chunks)
         {
             MeshAssert.WellFormed(chunk);
-            Assert.True(chunk.IsStatic);
+            Assert.False(chunk.IsStatic); // landscape is drawn whole, never merged with the props
             Assert.All(chunk.normals, n => Assert.True(n.Y > 0f));
             triangles += chunk.TriangleCount;
         }
@@ -79,7 +79,8 @@ public sealed class TerrainTests
         }
         Assert.True(seaSide < 0f, "sea to the west");
         Assert.True(inland > 200f, "mountains inland");
-        Assert.True(coast.Water!.Bounds.max.X > coast.Size, "sea reaches past the land");
+        Assert.True(coast.WaterBeyond!.Bounds.max.X > coast.Size, "the sea a jet can hit reaches past the land");
+        Assert.True(coast.Water!.Bounds.max.X <= coast.Size * 0.5f + 1f, "the drawn sea stops at the edge, where the far land carries it on");
 
         Terrain desert = TerrainBuilder.Targets(1);
         Assert.Null(desert.WaterLevel);
@@ -119,6 +120,59 @@ public sealed class TerrainTests
             }
         }
         Assert.Equal(trees, t.Scatter(150, 9, spacing: 25f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Biomes))]
+    public void Far_land_covers_the_ground_round_the_square_once_and_meets_its_edge(Biome biome)
+    {
+        Terrain t = TerrainBuilder.Build(biome, 4);
+        Mesh far = t.Far!;
+        MeshAssert.WellFormed(far);
+        Assert.All(far.normals, n => Assert.True(n.Y > 0f));
+        float half = t.Size * 0.5f;
+        Assert.True(far.Bounds.max.X >= TerrainBuilder.FarReach - 1f && far.Bounds.min.Z <= -TerrainBuilder.FarReach + 1f);
+        var rnd = new Random(5);
+        int outside = 0;
+        for (int s = 0; s < 600; s++)
+        {
+            float x = ((float)rnd.NextDouble() - 0.5f) * TerrainBuilder.FarReach * 1.8f, z = ((float)rnd.NextDouble() - 0.5f) * TerrainBuilder.FarReach * 1.8f;
+            int hits = Hits(far, x, z);
+            bool inside = MathF.Abs(x) < half - 1f && MathF.Abs(z) < half - 1f;
+            bool onEdge = !inside && MathF.Abs(x) < half + 1f && MathF.Abs(z) < half + 1f;
+            if (onEdge)
+            {
+                continue;
+            }
+            // No hole, no layer over another, and nothing over the square that the detailed ground draws.
+            Assert.Equal(inside ? 0 : 1, hits);
+            outside += inside ? 0 : 1;
+        }
+        Assert.True(outside > 300);
+        // Just outside the edge the far land stands at the edge's own height (the water's, where that is higher).
+        for (float z = -half + 13f; z < half; z += 97f)
+        {
+            float edge = t.SurfaceHeight(half, z);
+            Assert.InRange(HitDown([far], half + 0.5f, z)!.Value - edge, -1f, 1f);
+        }
+    }
+
+    private static int Hits(Mesh m, float x, float z)
+    {
+        int n = 0;
+        int[] tr = m.triangles;
+        for (int i = 0; i < tr.Length; i += 3)
+        {
+            Vector3 a = m.vertices[tr[i]], b = m.vertices[tr[i + 1]], c = m.vertices[tr[i + 2]];
+            float d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
+            float l1 = (((b.Z - c.Z) * (x - c.X)) + ((c.X - b.X) * (z - c.Z))) / d;
+            float l2 = (((c.Z - a.Z) * (x - c.X)) + ((a.X - c.X) * (z - c.Z))) / d;
+            if (l1 > 1e-4f && l2 > 1e-4f && 1f - l1 - l2 > 1e-4f)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     private static float? HitDown(Mesh[] chunks, float x, float z)

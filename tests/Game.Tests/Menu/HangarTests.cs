@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.UI;
+using Aerovant.Game.content;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.services;
@@ -29,8 +30,8 @@ public sealed class HangarTests
         m.Tap(buy.GetComponent<Button>()!);
         Assert.True(menu.error_success_panel!.activeSelf);
         Assert.Equal(bought ? "Congratulations!\nYour purchased is done." : "Sorry!\nNot Enough Coins.", menu.error_success_txt!.text);
-        Assert.Equal(bought ? coins - Mainmenu.GunPrices[set] : coins, prefs.GetInt("Coins"));
-        string key = Mainmenu.GunKeys[set];
+        Assert.Equal(bought ? coins - GunSets.Get(set).Price : coins, prefs.GetInt("Coins"));
+        string key = GunSets.Get(set).OwnershipKey!;
         Assert.Equal(bought, prefs.HasKey(key));
         Assert.Equal(bought ? set : 0, prefs.GetInt(key));
         // Once owned the buy button gives way to the equip button, so a second payment cannot happen; buying does not equip.

@@ -2,6 +2,7 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
+using Aerovant.Game.content;
 using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 using Aerovant.Game.Robustness;
@@ -48,7 +49,7 @@ public sealed class MenuAutopilotTests
         prefs.SetInt("Fighterlvls", 6);
         if (owned != 0)
         {
-            prefs.SetInt(owned == 2 ? PrefKeys.GunTwo : PrefKeys.GunFour, owned);
+            prefs.SetInt(GunSets.Get(owned).OwnershipKey!, owned);
         }
         var host = new HeadlessHost(prefs, seed: 3);
         HostedGame game = GameBoot.Install(host.Runtime, new BootOptions { Mission = "dogfight:3", AdsEnabled = false, Autoplay = true });

@@ -9,7 +9,7 @@ namespace Aerovant.Game.Tests.Menu;
 public sealed class ProfileTabTests
 {
     [Fact]
-    public void The_profile_tab_shows_the_record_chooses_the_difficulty_and_the_reset_clears_both()
+    public void The_profile_tab_shows_the_record_the_system_tab_chooses_the_difficulty_and_the_reset_clears_both()
     {
         var prefs = new MemoryPrefs();
         prefs.SetInt(PilotRecord.Missions, 12);
@@ -26,12 +26,12 @@ public sealed class ProfileTabTests
         Assert.Equal("Missions flown: 12    Completed: 9\nKills: 40    Targets destroyed: 17\nTime in the air: 2 h 01 min    Coins earned: 675", record.text);
 
         Assert.Equal(Difficulty.Normal, DifficultySetting.Current);
-        m.Tap(page, "Difficulty Hard");
+        m.Tap(m.Menu.settingsPanel!, "SYSTEMTab");
+        m.Tap(m.Menu.sett_systempanel!, "Difficulty HARD");
         Assert.Equal(1, prefs.GetInt(DifficultySetting.Key));
-        m.Tap(page, "Difficulty Easy");
+        m.Tap(m.Menu.sett_systempanel!, "Difficulty EASY");
         Assert.Equal(Difficulty.Easy, DifficultySetting.Current);
-        Assert.Equal(TabLook.Lit, MenuHost.ButtonIn(page, "Difficulty Easy").GetComponent<Image>()!.color);
-        Assert.Equal(TabLook.Unlit, MenuHost.ButtonIn(page, "Difficulty Hard").GetComponent<Image>()!.color);
+        m.Tap(m.Menu.settingsPanel!, "PROFILETab");
 
         m.Menu.OnOkayResetSett();
         m.Host.Step();
