@@ -24,7 +24,7 @@ public static class Program
         ParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"Aerovant: {parsed.Error} (see --help)");
+            Console.Error.WriteLine($"Aerovant: {PathChecks.Shown(parsed.Error!)} (see --help)");
             return ExitUsage;
         }
         DesktopOptions o = parsed.Options!;

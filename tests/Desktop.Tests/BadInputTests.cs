@@ -142,7 +142,7 @@ public sealed class BadInputTests : IDisposable
             });
             Assert.Equal(2, r.code);
             Assert.Contains("names the save", r.stderr);
-            Assert.Contains("(the default one, ", r.stderr);
+            Assert.Contains("(the default one", r.stderr);
         }
         Assert.Equal("{\"Coins\": 975}", File.ReadAllText(save));
     }

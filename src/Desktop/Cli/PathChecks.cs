@@ -78,7 +78,9 @@ public static class PathChecks
                 }
                 if (other == "--prefs" && o.PrefsPath == null)
                 {
-                    return $"option '{option}' names the save '{Shown(path)}' (the default one, {Shown(otherPath)})";
+                    return path == otherPath
+                        ? $"option '{option}' names the save '{Shown(path)}' (the default one)"
+                        : $"option '{option}' names the save '{Shown(path)}' (the default one, {Shown(otherPath)})";
                 }
                 return $"options '{other}' and '{option}' name the same file '{Shown(path)}'";
             }
