@@ -94,8 +94,17 @@ public sealed class HudAssists : Behaviour
         {
             c.referenceResolution = _layout.Reference / _settings[SettingTable.HudScale];
         }
-        // The arrows are painted with the scene; the texts are made here, so that drawing allocates nothing.
+        // The texts, and the icons of every arrow direction and mark, are made here, so that drawing allocates nothing.
         _texts.Prewarm();
+        for (int i = 0; i < IconCache.ArrowDirections; i++)
+        {
+            _ = IconCache.EdgeArrow(i * 2f * MathF.PI / IconCache.ArrowDirections);
+        }
+        foreach (EdgeArrowKind kind in Enum.GetValues<EdgeArrowKind>())
+        {
+            _ = MarkIcon(kind);
+        }
+        _ = IconCache.Gunsight;
     }
 
     protected override void OnGUI()
@@ -254,8 +263,10 @@ public sealed class HudAssists : Behaviour
 
         // First what is in view, then the arrows at the edges, which kept clear of it.
         _mark.fontSize = TextPixels(_layout.MarkTextSize, s);
-        foreach (HudAidPlacement.PlacedMark m in _placement.Marks)
+        // By index: a foreach over the read-only lists would allocate an enumerator every frame.
+        for (int i = 0; i < _placement.Marks.Count; i++)
         {
+            HudAidPlacement.PlacedMark m = _placement.Marks[i];
             var (dist, _, kind) = _candidates[m.Candidate];
             GUI.DrawTexture(m.Icon, MarkIcon(kind));
             if (m.Labelled)
@@ -264,8 +275,9 @@ public sealed class HudAssists : Behaviour
             }
         }
         _small.fontSize = TextPixels(_layout.ArrowTextSize, s);
-        foreach (HudAidPlacement.PlacedArrow a in _placement.Arrows)
+        for (int i = 0; i < _placement.Arrows.Count; i++)
         {
+            HudAidPlacement.PlacedArrow a = _placement.Arrows[i];
             var (dist, go, kind) = _candidates[a.Candidate];
             _arrows.Add(new Arrow(kind, a.Position, a.Angle, dist, go));
             Color32 old = GUI.color;
