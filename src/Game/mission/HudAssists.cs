@@ -100,6 +100,7 @@ public sealed class HudAssists : Behaviour
         {
             _ = IconCache.EdgeArrow(i * 2f * MathF.PI / IconCache.ArrowDirections);
         }
+        _ = (IconCache.Stroke, IconCache.FlightPath, IconCache.Lead, IconCache.White);
         foreach (EdgeArrowKind kind in Enum.GetValues<EdgeArrowKind>())
         {
             _ = MarkIcon(kind);
