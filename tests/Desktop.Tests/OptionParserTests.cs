@@ -148,5 +148,14 @@ public sealed class OptionParserTests
             Assert.Contains(name, help);
             Assert.True(OptionParser.Parse(new[] { name }).Error?.Contains("unknown option") != true, name);
         }
+        // Every option's text starts in one column, at least two spaces after the option and its value.
+        string[] lines = help.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToArray();
+        int TextColumn(string l)
+        {
+            int gap = l.IndexOf("  ", 2, StringComparison.Ordinal);
+            return gap < 0 ? -1 : gap + l[gap..].TakeWhile(c => c == ' ').Count();
+        }
+        int column = TextColumn(lines[0]);
+        Assert.All(lines, l => Assert.True(TextColumn(l) == column, l));
     }
 }

@@ -20,13 +20,17 @@ public sealed class ScreenshotKeyTests
                 "{dotnet}" "{ProgramProcess.ProgramDll}" --prefs "{dir}/p.json" --ads off --frames 100000 &
                 PID=$!
                 WID=$(xdotool search --sync --name 'Aerovant')
+                # Each press waits for the file of the one before (up to 20 s, so a loaded machine's slow frames
+                # do not read as a lost press), and the run lasts a while after the last so a second file would show.
+                shots() ( find "{dir}" -name '*.png' | wc -l )
+                upto() ( for i in $(seq 200); do [ "$(shots)" -ge "$1" ] && exit 0; sleep 0.1; done )
                 sleep 2
                 xdotool keydown --window "$WID" F12 keyup --window "$WID" F12
-                sleep 1.2
+                upto 1; sleep 1
                 xdotool key --window "$WID" F12
-                sleep 1.2
+                upto 2; sleep 1
                 xdotool keydown --window "$WID" F12; sleep 0.2; xdotool keyup --window "$WID" F12
-                sleep 1.2
+                upto 3; sleep 1.2
                 kill $PID; wait $PID
                 exit 0
                 """;

@@ -62,10 +62,12 @@ public static class OptionParser
             sb.AppendLine("Usage: Aerovant [options]");
             sb.AppendLine();
             sb.AppendLine("Options:");
+            // The help column starts past the longest option and its value, so none runs into its text.
+            int width = s_options.Max(o => o.name.Length + (o.value == null ? 0 : o.value.Length + 1)) + 2;
             foreach (var (name, value, help) in s_options)
             {
                 string left = value == null ? name : name + " " + value;
-                sb.Append("  ").Append(left.PadRight(22)).AppendLine(help);
+                sb.Append("  ").Append(left.PadRight(width)).AppendLine(help);
             }
             sb.AppendLine();
             sb.AppendLine("Keys: arrows or a gamepad's left stick tilt, Space or gamepad A fires, mouse = one finger,");

@@ -20,6 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Bounding radius, metres, from which a mesh counts as landscape (terrain chunks, the sea, the far land).</summary>
     private const float LandscapeRadius = 600f;
 
+    /// <summary>Height, metres, at which the haze has thinned to half its density at sea level.</summary>
+    private const float HazeHeight = 1500f;
+
     /// <summary>How far behind its caster (along the sun) a shadow can land: the shadow box's depth beyond the focus.</summary>
     private const float ShadowReach = 400f;
 
@@ -162,7 +165,9 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 sunDir = sun != null ? Vector3.Normalize(sun.direction) : RenderSettings.DefaultSunDirection;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.96f, 0.88f);
         // Fog always closes before the view ends so that the cut never shows.
-        float fogDensity = MathF.Max(RenderSettings.fog ? RenderSettings.fogDensity : 0f, horizonReach > q.drawDistance ? 2.2f / horizonReach : 1.6f / q.drawDistance);
+        // The haze lies thickest low down: seen from high up, the air between the eye and the ground is thinner.
+        float haze = (RenderSettings.fog ? RenderSettings.fogDensity : 0f) / (1f + (MathF.Max(eye.Y, 0f) / HazeHeight));
+        float fogDensity = MathF.Max(haze, horizonReach > q.drawDistance ? 2.2f / horizonReach : 1.6f / q.drawDistance);
 
         _static.Update(rt);
         _profiler.Mark(RenderPass.Opaque);

@@ -12,4 +12,8 @@ public static class PropPartNames
     public const string Lights = "lights";
     public const string Lamp = "lamp";
     public const string Flame = "flame";
+    public const string Rotor = "rotor";
+    public const string Dish = "dish";
+    public const string Jib = "jib";
+    public const string Lantern = "lantern";
 }

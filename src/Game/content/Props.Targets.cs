@@ -43,8 +43,14 @@ public static partial class Props
         return Finish(b, "pipes", true);
     }
 
-    /// <summary>Fuel truck, 9 m long: cab, hood, a tank on the back, six wheels.</summary>
-    public static Mesh FuelTruck()
+    /// <summary>Fuel truck, 9 m long: cab, hood and a tank on the back ("hull"), and its three axles of wheels ("wheels 1"…).</summary>
+    public static PartModel FuelTruck()
+    {
+        Mesh hull = FuelTruckHull();
+        return new PartModel("fuel truck", [new ModelPart(PropPartNames.Hull, hull, Vector3.Zero), .. WheelParts([3.4f, -1.8f, -3.3f], 1.25f, 0.5f)]);
+    }
+
+    private static Mesh FuelTruckHull()
     {
         var b = new MeshBuilder { Color = _armyTan };
         b.Box(new Vector3(0f, 1.0f, 0f), new Vector3(2.4f, 0.5f, 9f));
@@ -56,17 +62,29 @@ public static partial class Props
         b.Cylinder(new Vector3(0f, 2.4f, -4.3f), new Vector3(0f, 2.4f, 1.9f), 1.15f, 1.15f, 10);
         b.Color = Palette.DarkMetal;
         b.Box(new Vector3(0f, 3.6f, -1.2f), new Vector3(0.6f, 0.2f, 1.0f));
-        Wheels(b, [3.4f, -1.8f, -3.3f], 1.25f, 0.5f);
         return Finish(b, "fuel truck");
     }
 
-    private static void Wheels(MeshBuilder b, float[] axlesZ, float halfTrack, float radius)
+    /// <summary>
+    /// One part per axle, "wheels 1", "wheels 2"…: the pair of wheels centred on the axle, which runs along X, so that a turn
+    /// about the part's own X axis rolls them. Hubs are lighter than the tyres, so the turning shows.
+    /// </summary>
+    private static ModelPart[] WheelParts(float[] axlesZ, float halfTrack, float radius)
     {
-        b.Color = _tyre;
-        foreach (float z in axlesZ)
+        var parts = new ModelPart[axlesZ.Length];
+        for (int i = 0; i < axlesZ.Length; i++)
         {
-            JetShapes.Pair(b, m => m.Cylinder(new Vector3(halfTrack - 0.2f, radius, z), new Vector3(halfTrack + 0.25f, radius, z), radius, radius, 7));
+            var b = new MeshBuilder { Color = _tyre };
+            JetShapes.Pair(b, m =>
+            {
+                m.Color = _tyre;
+                m.Cylinder(new Vector3(halfTrack - 0.2f, 0f, 0f), new Vector3(halfTrack + 0.25f, 0f, 0f), radius, radius, 7);
+                m.Color = Palette.Metal;
+                m.Box(new Vector3(halfTrack + 0.26f, 0f, 0f), new Vector3(0.04f, radius * 1.1f, radius * 0.3f));
+            });
+            parts[i] = new ModelPart(PropPartNames.Wheels + " " + (i + 1), Finish(b, "wheels"), new Vector3(0f, radius, axlesZ[i]));
         }
+        return parts;
     }
 
     /// <summary>A 12 m shipping container with ribbed sides and doors at the back, in <see cref="ContainerColors"/>[index].</summary>
@@ -253,8 +271,8 @@ public static partial class Props
     }
 
     /// <summary>
-    /// An eight-wheeled armoured vehicle, 7 m long: "hull" with its wheels, "turret" (small gun mount, turns about Y)
-    /// and "alert" (beacon on the hull; the root's second child once attached).
+    /// An eight-wheeled armoured vehicle, 7 m long: "hull", "turret" (small gun mount, turns about Y), "alert" (beacon on
+    /// the hull; the root's second child once attached) and its four axles of wheels ("wheels 1"…).
     /// </summary>
     public static PartModel MilitaryVehicle()
     {
@@ -262,7 +280,6 @@ public static partial class Props
         b.TaperedBox(new Vector3(0f, 0.7f, 0f), new Vector2(2.6f, 6.6f), new Vector2(2.4f, 5.6f), 1.6f, new Vector2(0f, -0.3f));
         b.Color = _armyTan.Shade(0.85f);
         b.Wedge(new Vector3(0f, 1.35f, 3.55f), new Vector3(2.4f, 1.1f, 0.7f));
-        Wheels(b, [2.4f, 1.0f, -0.9f, -2.3f], 1.15f, 0.55f);
         var t = new MeshBuilder { Color = _armyTan.Shade(0.9f) };
         t.Cylinder(Vector3.Zero, new Vector3(0f, 0.5f, 0f), 0.8f, 0.7f, 8);
         t.Color = Palette.DarkMetal;
@@ -273,6 +290,7 @@ public static partial class Props
             new ModelPart(PropPartNames.Hull, Finish(b, "vehicle hull"), Vector3.Zero),
             new ModelPart(PropPartNames.Turret, Finish(t, "vehicle turret"), new Vector3(0f, 2.3f, -0.4f)),
             new ModelPart(PropPartNames.Alert, Beacon("vehicle alert"), new Vector3(-0.8f, 2.3f, -2.4f), 1.5f),
+            .. WheelParts([2.4f, 1.0f, -0.9f, -2.3f], 1.15f, 0.55f),
         ]);
     }
 

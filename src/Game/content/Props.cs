@@ -39,7 +39,7 @@ public static partial class Props
     {
         PropKind.OilTank => One(OilTank()),
         PropKind.Pipes => One(Pipes()),
-        PropKind.FuelTruck => One(FuelTruck()),
+        PropKind.FuelTruck => FuelTruck(),
         PropKind.Container => One(Container(variant)),
         PropKind.Wall => One(WallSegment(20f, false, variant)),
         PropKind.Cannon => Cannon(),

@@ -22,6 +22,7 @@ internal sealed class GroundTargets
     private readonly Armament _armament;
     private readonly GroundEffects _fx = new();
     private readonly Mesh _wreck = Props.Wreck(5);
+    private readonly Dictionary<PropKind, Mesh> _ruins = new();
     private readonly List<GameObject> _sentries = new();
     private readonly List<GameObject> _walls = new();
     private readonly Texture2D _targetIcon = IconCache.MapTarget, _deadIcon = IconCache.MapDead;
@@ -35,32 +36,42 @@ internal sealed class GroundTargets
         _walls.Clear();
     }
 
-    /// <summary>Adds the behaviours of its kind to a placed prop (<paramref name="hp"/>: its hit points when it is a target).</summary>
-    public void Dress(GameObject prop, Placement p, DamageManager? hp)
+    /// <summary>
+    /// Adds the behaviours of its kind to a placed prop (<paramref name="hp"/>: its hit points when it is a target;
+    /// <paramref name="parts"/>: its model's part objects, the prop itself first).
+    /// </summary>
+    public void Dress(GameObject prop, Placement p, DamageManager? hp, GameObject[] parts)
     {
         switch (p.Kind)
         {
             case PropKind.Cannon when hp != null:
                 Armed(prop, range: 850f);
                 hp.Effect = _fx.SmallBlast;
+                Ruins(prop, p.Kind, parts);
                 break;
             case PropKind.SentryTower when hp != null:
                 Armed(prop, range: 700f);
                 hp.Effect = _fx.SmallBlast;
+                Ruins(prop, p.Kind, parts);
                 break;
             case PropKind.Container when hp != null:
                 prop.AddComponent<containeroff>().debrison = _fx.Debris(prop.transform.parent!.gameObject, p.Position, p.YawDeg, p.Variant, p.Variant + 7);
                 break;
             case PropKind.Tank or PropKind.MilitaryVehicle or PropKind.FuelTruck when hp != null:
-                prop.AddComponent<Dead_body_Spawner>().dead_mesh = _wreck;
+                Vehicle(prop, parts);
                 hp.Effect = _fx.SmallBlast;
                 break;
             case PropKind.OilTank when hp != null:
                 hp.Effect = _fx.BigBlast;
+                Ruins(prop, p.Kind, parts);
+                break;
+            case PropKind.Tent when hp != null:
+                Ruins(prop, p.Kind, parts);
                 break;
             case PropKind.House when hp != null:
                 Pieces(prop, hp, p.Variant);
                 hp.Effect = _fx.SmallBlast;
+                Ruins(prop, p.Kind, parts);
                 break;
             case PropKind.Pipes:
                 prop.tag = Tags.CanDestroy;
@@ -68,6 +79,55 @@ internal sealed class GroundTargets
             case PropKind.Wall:
                 _walls.Add(prop);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A target that leaves a ruin: its mesh turns to the ruin of its kind when destroyed, and its other parts (a turret,
+    /// lamps, beacons) go.
+    /// </summary>
+    private void Ruins(GameObject prop, PropKind kind, GameObject[] parts)
+    {
+        if (!_ruins.TryGetValue(kind, out Mesh? ruin))
+        {
+            ruin = Props.Ruin(kind, (int)kind);
+            _ruins[kind] = ruin;
+        }
+        prop.AddComponent<Dead_body_Spawner>().dead_mesh = ruin;
+        if (parts.Length > 1)
+        {
+            prop.AddComponent<WreckParts>().Parts = parts[1..];
+        }
+    }
+
+    /// <summary>
+    /// A ground vehicle: its wheels roll while it moves and are left out far from the camera, its beacon blinks, and once
+    /// destroyed it is a wreck without its turret, beacon and wheels.
+    /// </summary>
+    private void Vehicle(GameObject car, GameObject[] parts)
+    {
+        car.AddComponent<Dead_body_Spawner>().dead_mesh = _wreck;
+        bool wheels = false;
+        foreach (GameObject part in parts)
+        {
+            if (part.name.StartsWith(PropPartNames.Wheels, StringComparison.Ordinal))
+            {
+                part.AddComponent<wheel_rotate>();
+                wheels = true;
+            }
+            else if (part.name == PropPartNames.Alert)
+            {
+                part.AddComponent<light_control>();
+            }
+        }
+        if (wheels)
+        {
+            car.AddComponent<WheelDrive>();
+            car.AddComponent<offlods>();
+        }
+        if (parts.Length > 1)
+        {
+            car.AddComponent<WreckParts>().Parts = parts[1..];
         }
     }
 
@@ -172,7 +232,7 @@ internal sealed class GroundTargets
             car.tag = Tags.Enemy;
             car.transform.position = start.transform.position;
             PartModel model = Props.Build(kind, i);
-            ModelObjects.Attach(car, model);
+            GameObject[] parts = ModelObjects.Attach(car, model);
             var (min, max) = model.Bounds;
             BoxCollider box = car.AddComponent<BoxCollider>();
             box.center = (min + max) * 0.5f;
@@ -190,7 +250,7 @@ internal sealed class GroundTargets
             vm.patrolpoints = new List<WayPoints>(points);
             vm.patrolwaiting = v.Waiting;
             vm.explosion = _fx.SmallBlast;
-            car.AddComponent<Dead_body_Spawner>().dead_mesh = _wreck;
+            Vehicle(car, parts);
             GroundEffects.Sound(car, _fx.EngineHum, 0.45f, 0.45f, loop: true, playOnAwake: true, maxDistance: 500f);
             MapItem marker = car.AddComponent<MapItem>();
             marker.Icon = _targetIcon;

@@ -73,6 +73,7 @@ internal sealed class MissionLevels
         {
             throw new InvalidOperationException($"{level}: the level builder does not know the feature {f.GetType().Name}.");
         }
+        Landmarks.Build(root, land, level);
         (int scatter, int seed) = level.Land switch
         {
             Biome.Training => (140, 5),
@@ -335,14 +336,14 @@ internal sealed class MissionLevels
             GameObject prop = GameObject.CreateChild(holder, p.Kind + " " + (++n));
             prop.transform.SetPositionAndRotation(p.Position, Quat.Euler(0f, p.YawDeg, 0f));
             PartModel model = Props.Build(p.Kind, p.Variant);
-            ModelObjects.Attach(prop, model);
+            GameObject[] parts = ModelObjects.Attach(prop, model);
             (Vector3 min, Vector3 max) = model.Bounds;
             BoxCollider box = prop.AddComponent<BoxCollider>();
             box.center = (min + max) * 0.5f;
             box.size = Vector3.Max(max - min, new Vector3(1f, 1f, 1f));
             if (!p.IsTarget)
             {
-                _ground.Dress(prop, p, null);
+                _ground.Dress(prop, p, null, parts);
                 continue;
             }
             prop.tag = Tags.Enemy;
@@ -353,7 +354,7 @@ internal sealed class MissionLevels
             marker.Icon = targetIcon;
             marker.DeathIcon = deadIcon;
             marker.Size = 4f;
-            _ground.Dress(prop, p, hp);
+            _ground.Dress(prop, p, hp, parts);
         }
         _ground.Features(root, land, site, level);
         root.AddComponent<EffectStores>();

@@ -42,7 +42,7 @@ public sealed class ModelObjectsTests
         };
         GameObject root = GameObject.CreateTemplate(name);
         ModelObjects.Attach(root, model);
-        Assert.Equal(2, root.transform.childCount);
+        Assert.True(root.transform.childCount >= 2, "the alert follows the turret or lamp; wheels come after it");
         Assert.Equal(PropPartNames.Alert, root.transform.GetChild(1).gameObject.name);
     }
 

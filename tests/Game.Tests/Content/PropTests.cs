@@ -18,7 +18,18 @@ public sealed class PropTests
         ["hangar"] = () => One(Props.Hangar()),
         ["oil tank"] = () => One(Props.OilTank()),
         ["pipes"] = () => One(Props.Pipes()),
-        ["fuel truck"] = () => One(Props.FuelTruck()),
+        ["fuel truck"] = Props.FuelTruck,
+        ["wind turbine"] = Props.WindTurbine,
+        ["radar"] = Props.Radar,
+        ["crane"] = Props.Crane,
+        ["lighthouse"] = Props.Lighthouse,
+        ["airship"] = () => One(Props.Airship()),
+        ["mooring mast"] = () => One(Props.MooringMast()),
+        ["oil tank ruin"] = () => One(Props.Ruin(PropKind.OilTank)),
+        ["house ruin"] = () => One(Props.Ruin(PropKind.House)),
+        ["tent ruin"] = () => One(Props.Ruin(PropKind.Tent)),
+        ["tower ruin"] = () => One(Props.Ruin(PropKind.SentryTower)),
+        ["cannon ruin"] = () => One(Props.Ruin(PropKind.Cannon)),
         ["container"] = () => One(Props.Container(2)),
         ["wall"] = () => One(Props.WallSegment()),
         ["broken wall"] = () => One(Props.WallSegment(20f, true, 5)),
@@ -42,7 +53,7 @@ public sealed class PropTests
     private static readonly HashSet<string> _ordnance = ["rocket", "bomb", "tracer", "missile", "debris", "explosion chunk", "wall block"];
 
     /// <summary>Props meant to sit partly sunk into the ground (the runway slab reaches under uneven ground).</summary>
-    private static readonly HashSet<string> _embedded = ["rock", "wreck", "container debris", "broken wall", "runway"];
+    private static readonly HashSet<string> _embedded = ["rock", "wreck", "container debris", "broken wall", "runway", "oil tank ruin", "house ruin", "tent ruin", "tower ruin", "cannon ruin"];
 
     public static TheoryData<string> Names => new(_props.Keys);
 
@@ -73,7 +84,7 @@ public sealed class PropTests
             Assert.InRange(min.Y, -1.5f, 0.05f);
             Assert.True(max.Y > 0.1f, $"{name} is buried");
         }
-        else if (name != "cloud" && name != "ring")
+        else if (name is not ("cloud" or "ring" or "airship"))
         {
             // Stands on the ground at y = 0.
             Assert.InRange(min.Y, -0.05f, 0.05f);
@@ -95,7 +106,9 @@ public sealed class PropTests
     [Theory]
     [InlineData("cannon", new[] { PropPartNames.Base, PropPartNames.Turret, PropPartNames.Barrel, PropPartNames.Alert })]
     [InlineData("tank", new[] { PropPartNames.Hull, PropPartNames.Turret, PropPartNames.Alert })]
-    [InlineData("military vehicle", new[] { PropPartNames.Hull, PropPartNames.Turret, PropPartNames.Alert })]
+    [InlineData("military vehicle", new[] { PropPartNames.Hull, PropPartNames.Turret, PropPartNames.Alert, "wheels 1", "wheels 2", "wheels 3", "wheels 4" })]
+    [InlineData("fuel truck", new[] { PropPartNames.Hull, "wheels 1", "wheels 2", "wheels 3" })]
+    [InlineData("lighthouse", new[] { "tower", PropPartNames.Lantern })]
     [InlineData("sentry tower", new[] { "tower", PropPartNames.Lamp, PropPartNames.Alert })]
     [InlineData("finish gate", new[] { "gate", PropPartNames.Lights })]
     public void Moving_and_glowing_parts_are_separate_with_valid_parents(string name, string[] parts)
@@ -109,8 +122,17 @@ public sealed class PropTests
                 Assert.NotNull(model.Find(part.Parent));
             }
         }
-        ModelPart glow = model.Parts[^1];
-        Assert.True(glow.Emission > 0f, $"{name}: the {glow.Name} part should glow");
+        if ((model.Find(PropPartNames.Alert) ?? model.Find(PropPartNames.Lights) ?? model.Find(PropPartNames.Lantern)) is ModelPart glow)
+        {
+            Assert.True(glow.Emission > 0f, $"{name}: the {glow.Name} part should glow");
+        }
+        // Wheels turn about their own axle: each pair is centred on its pivot, across the body's width along X.
+        foreach (ModelPart w in model.Parts.Where(p => p.Name.StartsWith(PropPartNames.Wheels, StringComparison.Ordinal)))
+        {
+            (Vector3 min, Vector3 max) = w.Mesh.Bounds;
+            Assert.InRange(MathF.Abs(min.Y + max.Y) + MathF.Abs(min.Z + max.Z), 0f, 0.1f);
+            Assert.True(max.X - min.X > 2f * (max.Y - min.Y), $"{name}: {w.Name} should span the axle");
+        }
         // A turret sits on top of what carries it.
         if (model.Find(PropPartNames.Turret) is ModelPart turret)
         {
