@@ -15,7 +15,8 @@ public sealed partial class GuiSystem
 {
     private const int MaxPointers = 16;
 
-    private readonly List<GuiCommand> _commands = new(64);
+    // Room for a busy HUD (the attitude reference alone draws some hundred strokes), so that no pass grows the lists.
+    private readonly List<GuiCommand> _commands = new(1024);
     private readonly List<Rect> _coverRects = new(16);
     private readonly List<PointerEvent> _downs = new(4);
     private readonly List<PointerEvent> _ups = new(4);
@@ -49,7 +50,7 @@ public sealed partial class GuiSystem
 
     public int Depth { get; set; }
 
-    private readonly List<GuiCommand> _byDepth = new(64);
+    private readonly List<GuiCommand> _byDepth = new(1024);
     private readonly List<int> _depths = new(4);
 
     /// <summary>What the latest pass drew, in order.</summary>
