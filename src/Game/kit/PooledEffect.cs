@@ -10,8 +10,19 @@ namespace Aerovant.Game.kit;
 /// Between uses it stays active, parked far below the world with its drawing, particles and sound off and its body held still,
 /// so that its physics body is never rebuilt; taken out again it starts as a fresh copy would.
 /// </summary>
-public sealed class PooledEffect : Behaviour
+public sealed class PooledEffect : Behaviour, IPooledCopy
 {
+
+    GameObject? IPooledCopy.PoolKey { get => PoolKey; set => PoolKey = value; }
+
+    bool IPooledCopy.InPool { get => InPool; set => InPool = value; }
+
+    Vector3 IPooledCopy.ParkPosition { get => ParkPosition; set => ParkPosition = value; }
+
+    void IPooledCopy.TakeOut(Vector3 position, Quaternion rotation) => Begin(position, rotation);
+
+    void IPooledCopy.PutAway() => Park();
+
     /// <summary>Life of one use, seconds of game time.</summary>
     public float Seconds = 5f;
 

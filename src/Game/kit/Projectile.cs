@@ -11,8 +11,37 @@ namespace Aerovant.Game.kit;
 /// moves every fixed step and goes back to its pool when it hits or its lifetime ends. Hits call
 /// <see cref="DamageManager.ApplyDamage"/> with the shooter as the killer.
 /// </summary>
-public abstract class Projectile : Behaviour
+public abstract class Projectile : Behaviour, IPooledCopy
 {
+    GameObject? IPooledCopy.PoolKey { get => PoolKey; set => PoolKey = value; }
+
+    bool IPooledCopy.InPool { get => InPool; set => InPool = value; }
+
+    System.Numerics.Vector3 IPooledCopy.ParkPosition { get => ParkPosition; set => ParkPosition = value; }
+
+    void IPooledCopy.TakeOut(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        InPool = false;
+        transform.SetPositionAndRotation(position, rotation);
+        if (!ParksWhenReleased)
+        {
+            gameObject.SetActive(true);
+        }
+    }
+
+    void IPooledCopy.PutAway()
+    {
+        InPool = true;
+        if (ParksWhenReleased)
+        {
+            transform.position = ParkPosition;
+        }
+        else
+        {
+            gameObject.SetActive(false);
+        }
+    }
+
     /// <summary>Damage dealt on a hit (or at the centre of a blast).</summary>
     public int Damage = 10;
 

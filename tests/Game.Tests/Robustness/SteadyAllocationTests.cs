@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Game.content;
+using Aerovant.Game.kit;
 using Aerovant.Game.scenes;
 
 namespace Aerovant.Game.Tests.Robustness;
@@ -21,7 +22,7 @@ public sealed class SteadyAllocationTests
     public static TheoryData<string> Levels => new(LevelTable.All.Select(l => $"{l.Mode.ToString().ToLowerInvariant()}:{l.Number}"));
 
     /// <summary>The frames (index after the warm-up, bytes) that allocated, while the mission was in flight.</summary>
-    internal static List<(int frame, long bytes)> AllocatingFrames(string mission, Action<Runtime>? afterWarmup = null)
+    internal static List<(int frame, long bytes, string made)> AllocatingFrames(string mission, Action<Runtime>? afterWarmup = null)
     {
         var host = new HeadlessHost(AutoplayRun.OpenStore(mission), seed: 1);
         HostedGame game = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, Autoplay = true, AdsEnabled = false });
@@ -40,34 +41,44 @@ public sealed class SteadyAllocationTests
         }
         Assert.True(game.Report().Outcome == "none", $"{mission} ended during the warm-up");
         afterWarmup?.Invoke(host.Runtime);
-        var allocating = new List<(int, long)>();
+        var allocating = new List<(int, long, string)>();
         for (int i = 0; i < SteadyFrames && game.Report().Outcome == "none"; i++)
         {
+            (int p, int e, int f) made = (ProjectilePool.CreatedCount, EnemyPool.CreatedCount, EffectPool.CreatedCount);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes > 0)
             {
-                allocating.Add((i, bytes));
+                // What the pools had to make in that frame tells a pool too small from an allocation in the game's code.
+                allocating.Add((i, bytes, $"new copies: {ProjectilePool.CreatedCount - made.p} projectiles, {EnemyPool.CreatedCount - made.e} enemies, {EffectPool.CreatedCount - made.f} effects"));
             }
         }
         return allocating;
     }
 
+    /// <summary>
+    /// Each level is flown twice from the start; a frame fails when it allocates in both flights. The game is deterministic,
+    /// so what its code allocates comes back in the same frame; a one-off (a cache shared with the other tests filled for
+    /// the first time, the test host's own work) does not.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_steady_frame_of_every_level_allocates_nothing(string mission)
     {
-        List<(int frame, long bytes)> frames = AllocatingFrames(mission);
-        Assert.True(frames.Count == 0, $"{mission}: {frames.Count} steady frames allocated: " + string.Join(", ", frames.Take(8).Select(f => $"frame {f.frame} {f.bytes} B")));
+        List<(int frame, long bytes, string made)> first = AllocatingFrames(mission);
+        List<(int frame, long bytes, string made)> second = AllocatingFrames(mission);
+        var again = second.Where(f => first.Any(g => g.frame == f.frame)).ToList();
+        Assert.True(again.Count == 0, $"{mission}: {again.Count} steady frames allocated in both flights: "
+            + string.Join(", ", again.Take(8).Select(f => $"frame {f.frame} {f.bytes} B ({f.made})")));
     }
 
     /// <summary>The guard sees one allocation in one frame: a behaviour that allocates once, on its tenth update.</summary>
     [Fact]
     public void The_guard_catches_a_single_frame_that_allocates()
     {
-        List<(int frame, long bytes)> frames = AllocatingFrames("training:1", rt => new GameObject("Leaky").AddComponent<AllocatesOnce>());
-        (int frame, long bytes) = Assert.Single(frames);
+        List<(int frame, long bytes, string made)> frames = AllocatingFrames("training:1", rt => new GameObject("Leaky").AddComponent<AllocatesOnce>());
+        (int frame, long bytes, _) = Assert.Single(frames);
         Assert.InRange(frame, 9, 12);
         Assert.True(bytes >= 1000, $"{bytes} B");
     }
