@@ -47,6 +47,8 @@ public static class Program
             }
             return WriteIcons(o.IconsFolder);
         }
+        // The music is rendered on worker threads while the window opens and the first scene is built.
+        Aerovant.Game.content.Music.Prepare();
         string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {

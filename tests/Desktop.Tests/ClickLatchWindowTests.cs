@@ -18,12 +18,14 @@ public sealed class ClickLatchWindowTests
             // At 1280x720 the Training card's centre is (214, 224) and level 1's, in the panel it opens, (436, 346).
             // "xdotool click" sends the press and the release back to back: both land within one frame.
             string script = $"""
-                "{dotnet}" "{ProgramProcess.ProgramDll}" --prefs "{dir}/p.json" --ads off --size 1280x720 --seconds 20 --report "{dir}/r.json" &
+                "{dotnet}" "{ProgramProcess.ProgramDll}" --prefs "{dir}/p.json" --ads off --size 1280x720 --seconds 30 --report "{dir}/r.json" &
                 PID=$!
                 WID=$(xdotool search --sync --name 'Aerovant')
-                sleep 3
+                # The menu has run its first frames once it has written the first-run entries of the store.
+                for i in $(seq 1 120); do [ -s "{dir}/p.json" ] && break; sleep 0.5; done
+                sleep 1.5
                 xdotool mousemove --window "$WID" 214 224 click 1
-                sleep 2
+                sleep 2.5
                 xdotool mousemove --window "$WID" 436 346 click 1
                 wait $PID
                 """;

@@ -38,6 +38,24 @@ public sealed class MousePressLatchTests
         Assert.Equal(expected, got.ToString());
     }
 
+    [Theory]
+    // A played-back click is marked on its press and its release frame (it then lands where it was made); a press the
+    // state sees is not, even when the system reported it a frame early.
+    [InlineData("u-0 u-1 u-0 u-0", "0110")]
+    [InlineData("u-1 dp0 d-0 u-0", "1000")]
+    [InlineData("dp1 d-0 u-0", "000")]
+    public void A_played_back_click_is_marked_while_it_lasts(string frames, string expected)
+    {
+        var latch = new MousePressLatch();
+        var got = new System.Text.StringBuilder();
+        foreach (string f in frames.Split(' '))
+        {
+            latch.Apply(f[0] == 'd', f[1] == 'p', f[2] - '0');
+            got.Append(latch.PlayingBack ? '1' : '0');
+        }
+        Assert.Equal(expected, got.ToString());
+    }
+
     [Fact]
     public void A_played_back_click_reaches_the_touch_tracker_as_a_began_and_an_ended_finger()
     {

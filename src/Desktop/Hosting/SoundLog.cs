@@ -8,8 +8,8 @@ namespace Aerovant.Desktop.Hosting;
 /// <summary>
 /// --sound-log: one line per sound started, with the frame, the seconds since the first frame, the clip and the position
 /// in it the sound starts from (a loop resumed after a pause goes on from where it was), the object that
-/// plays it, its distance from the listener and the gain it is mixed at, so that a recording of the run can be checked
-/// event by event.
+/// plays it, its distance from the listener, the gain it is mixed at (its bus's volume included) and its bus (music or
+/// effects), so that a recording of the run can be checked event by event.
 /// </summary>
 public sealed class SoundLog : IDisposable
 {
@@ -52,7 +52,7 @@ public sealed class SoundLog : IDisposable
             audio.ComputeGainAndPan(v, out float gain, out float pan);
             float dist = ears == null || v.SpatialBlend <= 0f ? 0f : (v.Position - ears.transform.position).Length();
             _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {frame} t {_clock.Elapsed.TotalSeconds:F3} clip {v.Clip.name} from {v.Time:F3} on {v.Source.gameObject.name} dist {dist:F0} gain {gain:F3} pan {pan:F2}"));
+                $"frame {frame} t {_clock.Elapsed.TotalSeconds:F3} clip {v.Clip.name} from {v.Time:F3} on {v.Source.gameObject.name} dist {dist:F0} gain {gain:F3} pan {pan:F2} bus {(v.Source.bus == AudioBus.Music ? "music" : "effects")}"));
         }
         _lastId = newest;
     }

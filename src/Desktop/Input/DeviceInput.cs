@@ -58,12 +58,17 @@ internal sealed class DeviceInput
         _frame.Focused = !Raylib.IsWindowMinimized() && (focused || !_everFocused);
 
         Vector2 mouse = Raylib.GetMousePosition();
-        _frame.MousePosition = PointerTracker.ToTouchCoordinates(mouse, h);
         int buttons = 0;
         if (_clicks.Apply(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), TakeLeftPresses()))
         {
             buttons |= 1;
         }
+        if (_clicks.PlayingBack && _presses?.LastPress is Vector2 at)
+        {
+            // A played-back click lands where it was made, even before the window library has seen the pointer go there.
+            mouse = at;
+        }
+        _frame.MousePosition = PointerTracker.ToTouchCoordinates(mouse, h);
         if (Raylib.IsMouseButtonDown(MouseButton.Right))
         {
             buttons |= 2;

@@ -23,6 +23,9 @@ public sealed class MousePressLatch
     /// <summary>Presses waiting to be played back.</summary>
     public int Pending => _pending;
 
+    /// <summary>The latest frame reported a played-back press, or its release on the frame after.</summary>
+    public bool PlayingBack { get; private set; }
+
     /// <summary>
     /// The left button's state to report this frame. <paramref name="isDown"/> is the button now,
     /// <paramref name="pressedByState"/> whether the state saw it go down this poll, and <paramref name="presses"/> the
@@ -58,6 +61,7 @@ public sealed class MousePressLatch
         {
             _pending = Math.Min(MaxPending, _pending + presses);
         }
+        PlayingBack = _latchedLastFrame && !isDown;
         _latchedLastFrame = false;
         bool wasDown = _reported;
         _reported = isDown;
@@ -71,6 +75,7 @@ public sealed class MousePressLatch
             _pending--;
             _latchedLastFrame = true;
             _reported = true;
+            PlayingBack = true;
         }
         return _reported;
     }

@@ -26,6 +26,10 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     private readonly nuint _pidAtom;
     private readonly long _pid = Environment.ProcessId;
     private nuint _topLevel;
+    private nuint _ours;
+
+    /// <summary>Where the pointer was over the game's window (window pixels) at the latest press counted, or null.</summary>
+    public System.Numerics.Vector2? LastPress { get; private set; }
 
     private X11ButtonPresses(IntPtr display, nuint root, int opcode, nuint pidAtom)
     {
@@ -134,11 +138,24 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
             }
             if (child != _topLevel)
             {
-                if (!IsOurs(child) && !HasChildOfOurs(child))
+                if (IsOurs(child))
+                {
+                    _ours = child;
+                }
+                else if (HasChildOfOurs(child) is { } inner)
+                {
+                    _ours = inner;
+                }
+                else
                 {
                     return false;
                 }
                 _topLevel = child;
+            }
+            // The press's place in the window: the window library may not have seen the pointer move there yet.
+            if (XQueryPointer(_display, _ours, &rootReturn, &child, &rx, &ry, &wx, &wy, &buttons) != 0)
+            {
+                LastPress = new System.Numerics.Vector2(wx, wy);
             }
             return true;
         }
@@ -169,19 +186,23 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         return ours;
     }
 
-    private bool HasChildOfOurs(nuint frame)
+    /// <summary>The child of <paramref name="frame"/> (a window manager's frame) that is the game's window, or null.</summary>
+    private nuint? HasChildOfOurs(nuint frame)
     {
         nuint root, parent;
         nuint* children;
         uint count;
         if (XQueryTree(_display, frame, &root, &parent, &children, &count) == 0)
         {
-            return false;
+            return null;
         }
-        bool found = false;
-        for (uint i = 0; i < count && !found; i++)
+        nuint? found = null;
+        for (uint i = 0; i < count && found == null; i++)
         {
-            found = IsOurs(children[i]);
+            if (IsOurs(children[i]))
+            {
+                found = children[i];
+            }
         }
         if (children != null)
         {

@@ -26,18 +26,19 @@ internal static class EffectLooks
         MaxParticles = 40,
     };
 
+    /// <summary>A rocket's smoke: thick and long-lived enough to read as a white line from a few hundred metres.</summary>
     public static readonly ParticleLook RocketTrail = new()
     {
         RotationDeg = Back,
-        EmissionRate = 60f,
-        Lifetime = 0.9f,
+        EmissionRate = 70f,
+        Lifetime = 1.5f,
         Speed = 2f,
-        Size = 1.2f,
-        SizeAtEnd = 3f,
-        StartColor = new Color32(235, 235, 235, 200),
-        EndColor = new Color32(150, 150, 150, 0),
+        Size = 2f,
+        SizeAtEnd = 5f,
+        StartColor = new Color32(245, 245, 245, 220),
+        EndColor = new Color32(170, 170, 170, 0),
         ConeAngle = 8f,
-        MaxParticles = 80,
+        MaxParticles = 120,
     };
 
     public static readonly ParticleLook WreckSmoke = new()

@@ -5,35 +5,72 @@ namespace Aerovant.Game.content;
 
 /// <summary>
 /// The game's music, written in code: a theme for the menu, a flying loop for each mode and the stings of a mission's end.
-/// Each piece is rendered the first time it is asked for and kept (the samples never change), so a scene that comes back
-/// costs nothing; the loops join without a seam.
+/// Each piece is rendered once and kept (the samples never change), so a scene that comes back costs nothing; the loops
+/// join without a seam. <see cref="Prepare"/> renders them on a worker thread while the program starts (the menu's theme
+/// first); a piece asked for before it is done waits for it, except through <see cref="TryMenu"/>, which the menu uses so
+/// that its first frames never wait for the music.
 /// </summary>
 public static class Music
 {
-    private static readonly Lazy<AudioClip> s_menu = new(MenuTheme);
-    private static readonly Lazy<AudioClip> s_training = new(TrainingLoop);
-    private static readonly Lazy<AudioClip> s_dogFight = new(DogFightLoop);
-    private static readonly Lazy<AudioClip> s_targets = new(TargetsLoop);
-    private static readonly Lazy<AudioClip> s_win = new(WinSting);
-    private static readonly Lazy<AudioClip> s_lose = new(LoseSting);
+    private static readonly Lazy<Task<AudioClip>> s_menu = Piece(MenuTheme);
+    private static readonly Lazy<Task<AudioClip>> s_training = Piece(TrainingLoop);
+    private static readonly Lazy<Task<AudioClip>> s_dogFight = Piece(DogFightLoop);
+    private static readonly Lazy<Task<AudioClip>> s_targets = Piece(TargetsLoop);
+    private static readonly Lazy<Task<AudioClip>> s_win = Piece(WinSting);
+    private static readonly Lazy<Task<AudioClip>> s_lose = Piece(LoseSting);
 
     /// <summary>The hangar's theme: a calm D minor with a melody over its second half (8 bars at 92 beats a minute, 21 s).</summary>
-    public static AudioClip Menu => s_menu.Value;
+    public static AudioClip Menu => Done(s_menu);
 
     /// <summary>The ring courses' loop: bright G major (8 bars at 112, 17 s).</summary>
-    public static AudioClip Training => s_training.Value;
+    public static AudioClip Training => Done(s_training);
 
     /// <summary>The air fights' loop: driving E minor (16 bars at 144, 27 s).</summary>
-    public static AudioClip DogFight => s_dogFight.Value;
+    public static AudioClip DogFight => Done(s_dogFight);
 
     /// <summary>The ground strikes' loop: heavy A minor with toms (8 bars at 120, 16 s).</summary>
-    public static AudioClip Targets => s_targets.Value;
+    public static AudioClip Targets => Done(s_targets);
 
     /// <summary>A mission completed: a rising fanfare to a held major chord (about 4 s).</summary>
-    public static AudioClip Win => s_win.Value;
+    public static AudioClip Win => Done(s_win);
 
     /// <summary>A mission lost: a falling minor line to a low chord (about 4.5 s).</summary>
-    public static AudioClip Lose => s_lose.Value;
+    public static AudioClip Lose => Done(s_lose);
+
+    private static volatile bool s_inBackground;
+
+    /// <summary>Starts rendering every piece in the background, the menu's theme first, then the others one by one; returns at once.</summary>
+    public static void Prepare()
+    {
+        s_inBackground = true;
+        _ = s_menu.Value.ContinueWith(_ =>
+        {
+            foreach (Lazy<Task<AudioClip>> piece in new[] { s_training, s_dogFight, s_targets, s_win, s_lose })
+            {
+                piece.Value.Wait();
+            }
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The menu's theme if it is ready. Once <see cref="Prepare"/> has started the rendering this never waits (the theme
+    /// comes a few frames later on a slow machine); otherwise it renders the theme now, so a run without it is the same
+    /// every time.
+    /// </summary>
+    public static bool TryMenu([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip)
+    {
+        if (s_inBackground && !s_menu.Value.IsCompleted)
+        {
+            clip = null;
+            return false;
+        }
+        clip = Menu;
+        return true;
+    }
+
+    private static Lazy<Task<AudioClip>> Piece(Func<AudioClip> render) => new(() => Task.Run(render));
+
+    private static AudioClip Done(Lazy<Task<AudioClip>> piece) => piece.Value.GetAwaiter().GetResult();
 
     private static AudioClip MenuTheme()
     {

@@ -49,24 +49,27 @@ public static class SoundMix
     public const float WindFull = 0.3f;
 
     /// <summary>The tink of a hit confirmed, in the cockpit: over the own gun.</summary>
-    public const float HitConfirm = 0.7f;
+    public const float HitConfirm = 0.6f;
 
     /// <summary>A hostile round passing close, at the closest.</summary>
     public const float NearMiss = 0.7f;
 
     /// <summary>The incoming-missile warning's beeps.</summary>
-    public const float MissileWarning = 0.5f;
+    public const float MissileWarning = 0.4f;
 
     /// <summary>The low-altitude warning.</summary>
-    public const float PullUp = 0.45f;
+    public const float PullUp = 0.38f;
     public const float EnginePitchIdle = 0.75f;
     public const float EnginePitchFull = 1.35f;
 
     /// <summary>The propeller drone is denser than the jet's roar: this much of the engine volume gives it the same loudness.</summary>
     public const float PropellerTrim = 0.6f;
 
-    /// <summary>The music's level under the music volume: a bed under the engine's roar, clear in the menu.</summary>
+    /// <summary>The music's level under the music volume in the menu, where it plays alone.</summary>
     public const float Music = 0.5f;
+
+    /// <summary>The music's level in flight: a bed some 5 dB under the engine's roar.</summary>
+    public const float FlightMusic = 0.3f;
 
     /// <summary>The win and lose stings, over the music they end.</summary>
     public const float Sting = 0.6f;

@@ -14,7 +14,7 @@ namespace Aerovant.Game.controls;
 public sealed class KeyRebindView : Behaviour
 {
     public const string WaitingText = "press a key…";
-    public const string HintText = "Press a key button, then the key you want. Esc keeps the key.";
+    public const string HintText = "Press a key button, then the new key (Esc keeps it).";
 
     private readonly List<(ControlBindings.Binding binding, Text label, Key shown)> _rows = new();
     private ControlBindings.Binding? _waiting;

@@ -206,7 +206,8 @@ public sealed partial class Mainmenu
     private void onclicklvl()
     {
         Click();
-        AdsService.Instance?.ShowInterstitial();
+        // Not over the loading screen: the ad waits for the mission to have replaced the menu.
+        AdsService.Instance?.ShowInterstitialAfterLoad();
         Time.timeScale = 1f;
         if (loadScene)
         {

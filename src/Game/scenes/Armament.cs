@@ -145,6 +145,8 @@ internal sealed class Armament
         AudioSource src = go.AddComponent<AudioSource>();
         src.volume = volume;
         src.playOnAwake = false;
+        // A held gun is a steady sound, like the engine: on the bed, so that blasts and confirmed hits are heard over it.
+        src.bed = rate >= 8f;
         l.Sound = sound;
         return l;
     }
@@ -158,6 +160,7 @@ internal sealed class Armament
         b.Speed = speed;
         b.Lifetime = 1.6f;
         AddMesh(t, Props.Tracer(), colour, 1f);
+        t.AddComponent<StreakScale>();
         return t;
     }
 

@@ -115,9 +115,9 @@ internal static class ControlsSettingsPage
     {
         KeyRebindView keys = p.AddComponent<KeyRebindView>();
         float y = Top - 4f;
-        Heading(p, "ACTION", Left, y, 190);
-        Heading(p, "KEY (press to change)", Left + 196, y, 170);
-        Heading(p, "GAMEPAD", Left + 380, y, 212);
+        Heading(p, "ACTION", Left, y, 200);
+        Heading(p, "KEY", Left + 204, y, 150);
+        Heading(p, "GAMEPAD", Left + 364, y, 228);
         y += 26f;
         foreach (ControlBindings.Binding b in ControlBindings.All)
         {
@@ -127,17 +127,17 @@ internal static class ControlsSettingsPage
                 pad += " / stick";
             }
             ControlAction action = b.Action;
-            Cell(p, b.Action + " Action", b.Label, Left, y, 190, Color32.White);
-            Button key = UiKit.Button(p, b.Action + " KeyButton", "", UiKit.TopLeft, new Vector2(Left + 196, y + 1), new Vector2(172, 22), () => keys.Begin(action), new Color32(30, 44, 70, 235));
-            Text label = UiKit.Label(key.gameObject, b.Action + " Keys", ControlBindings.Names(b.Keys), UiKit.Centre, Vector2.Zero, new Vector2(160, 22), 15, TextAnchor.MiddleLeft);
+            Cell(p, b.Action + " Action", b.Label, Left, y, 200, Color32.White);
+            Button key = UiKit.Button(p, b.Action + " KeyButton", "", UiKit.TopLeft, new Vector2(Left + 204, y + 1), new Vector2(150, 22), () => keys.Begin(action), new Color32(30, 44, 70, 235));
+            Text label = UiKit.Label(key.gameObject, b.Action + " Keys", ControlBindings.Names(b.Keys), UiKit.Centre, Vector2.Zero, new Vector2(140, 22), 15, TextAnchor.MiddleLeft);
             keys.Add(b, label);
-            Cell(p, b.Action + " Pad", pad, Left + 380, y, 212, MenuPanels.MutedText);
+            Cell(p, b.Action + " Pad", pad, Left + 364, y, 228, MenuPanels.MutedText);
             y += 24f;
         }
         keys.Status = UiKit.Label(p, "KeyStatus", KeyRebindView.HintText, UiKit.TopLeft, new Vector2(Left, y + 2), new Vector2(Width, 22), 15, TextAnchor.MiddleLeft, UiKit.AccentColour);
         y += 28f;
-        Cell(p, "Shortcuts", "O engine on, start the briefing · S engine off · P pause · R resume · H home", Left, y, Width, Color32.White);
-        Cell(p, "Mouse", "MOUSE: click, drag the left half to steer · TOUCH: tilt, hold FIRE, slide the throttle", Left, y + 24f, Width, MenuPanels.MutedText);
+        Cell(p, "Shortcuts", "O engine on, go · S engine off · P pause · R resume · H home", Left, y, Width, Color32.White);
+        Cell(p, "Mouse", "MOUSE: click, drag the left half to steer · TOUCH: tilt, hold FIRE", Left, y + 24f, Width, MenuPanels.MutedText);
     }
 
     /// <summary>A row of buttons for <paramref name="setting"/> at <paramref name="y"/>, one per choice; the lit one is the stored choice.</summary>

@@ -81,7 +81,7 @@ internal static class MenuPanels
     public static float BelowLogo(float height) => MathF.Max(0f, (height / 2f) - (360f - LogoBottom - 12f));
 
     /// <summary>The smallest text the menu draws, in screen pixels, whatever the window's size.</summary>
-    public const int MinTextPixels = 14;
+    public const int MinTextPixels = 12;
 
     /// <summary>Gives every label under <paramref name="root"/> the menu's smallest readable size.</summary>
     public static void FloorTextSizes(GameObject root)

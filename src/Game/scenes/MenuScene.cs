@@ -61,7 +61,7 @@ public static class MenuScene
         SoundMix.ClickSource();
         var music = new GameObject("Music");
         music.AddComponent<SoundVolumes>();
-        SoundMix.MusicSource(music, Music.Menu, loop: true);
+        music.AddComponent<MenuMusic>().Source = SoundMix.MusicSource(music, null, loop: true);
 
         // The flight line: tarmac, its markings, a turntable under the shown jet and the hangar behind.
         var ground = new GameObject("FlightLine");

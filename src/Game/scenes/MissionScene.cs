@@ -42,6 +42,7 @@ public static class MissionScene
         cameraGo.AddComponent<AudioListener>();
         CameraRig rig = cameraGo.AddComponent<CameraRig>();
         rig.CameraTransform = cameraGo.transform;
+        cameraGo.AddComponent<CockpitFrame>().Rig = rig;
 
         var managerGo = new GameObject("GameManager");
         GameManager gm = managerGo.AddComponent<GameManager>();
@@ -73,7 +74,7 @@ public static class MissionScene
         var musicGo = new GameObject("Music");
         musicGo.AddComponent<SoundVolumes>();
         MissionMusic music = musicGo.AddComponent<MissionMusic>();
-        music.Loop = SoundMix.MusicSource(musicGo, FlyingLoop(Progress.SelectedMode()), loop: true);
+        music.Loop = SoundMix.MusicSource(musicGo, FlyingLoop(Progress.SelectedMode()), loop: true, SoundMix.FlightMusic);
         music.Loop.playOnAwake = false;
         music.Sting = SoundMix.MusicSource(musicGo, null, loop: false, SoundMix.Sting);
         music.Sting.ignoreListenerPause = true;

@@ -13,7 +13,7 @@ public sealed partial class AdsService
     public const string BannerText = "Aerovant 3D  -  five jets, sixteen missions. Fly them all!";
 
     /// <summary>Title of the interstitial.</summary>
-    public const string InterstitialTitle = "Aerovant 3D";
+    public const string InterstitialTitle = "FIVE JETS. SIXTEEN MISSIONS.";
 
     /// <summary>Body of the interstitial.</summary>
     public static readonly string InterstitialText =
@@ -26,7 +26,22 @@ public sealed partial class AdsService
     public const string SkipLabel = "Skip";
 
     /// <summary>Title of the rewarded video.</summary>
-    public const string VideoTitle = "Rewarded video";
+    public const string VideoTitle = "FREE COINS";
+
+    /// <summary>The rewarded video's line under its title.</summary>
+    public const string VideoText = "Watch to the end for +100 coins";
+
+    /// <summary>The ads' moving strip: the hangar's jets and the three kinds of mission, one after another.</summary>
+    public static readonly string[] Slides =
+    [
+        .. content.GunSets.All.Select((set, i) => set.HangarName.ToUpperInvariant() + "  ·  jet " + (i + 1) + " of " + content.GunSets.Count + " in the hangar"),
+        "TRAINING  ·  fly the ring course",
+        "DOGFIGHT  ·  shoot down the enemy jets",
+        "TARGETS  ·  destroy every ground target",
+    ];
+
+    /// <summary>Seconds each slide of the strip shows.</summary>
+    public const float SlideSeconds = 2.2f;
 
     private static readonly string[] s_closeIn = Countdown("Close in ");
     private static readonly string[] s_rewardIn = Countdown("Reward in ");
@@ -88,18 +103,68 @@ public sealed partial class AdsService
 
     // The full-screen ads draw with their own styles, opaque and centred, whatever the scene has done to the skin.
     private static readonly Texture2D s_backdrop = Solid(new Color32(8, 12, 22, 255));
-    private static readonly Texture2D s_card = Solid(new Color32(24, 40, 66, 255));
+    private static readonly Texture2D s_card = CardTexture();
     private readonly GuiStyle _backdropStyle = new() { normal = new GuiStyleState { background = s_backdrop } };
     private readonly GuiStyle _cardStyle = new() { normal = new GuiStyleState { background = s_card } };
     private readonly GuiStyle _titleStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
     private readonly GuiStyle _textStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? _bannerStyle;
+    // Close and Skip look like the menu's buttons: rounded, blue (Skip grey), a lighter top half.
     private readonly GuiStyle _closeStyle = new()
     {
         alignment = TextAnchor.MiddleCenter,
-        normal = new GuiStyleState { background = Solid(new Color32(40, 120, 200, 255)) },
-        active = new GuiStyleState { background = Solid(new Color32(30, 90, 160, 255)), textColor = new Color32(255, 230, 150) },
+        normal = new GuiStyleState { background = ButtonTexture(new Color32(40, 120, 200), new Color32(70, 160, 240)) },
+        active = new GuiStyleState { background = ButtonTexture(new Color32(30, 90, 160), new Color32(50, 120, 200)), textColor = new Color32(255, 230, 150) },
     };
+    private readonly GuiStyle _skipStyle = new()
+    {
+        alignment = TextAnchor.MiddleCenter,
+        normal = new GuiStyleState { background = ButtonTexture(new Color32(80, 88, 104), new Color32(110, 118, 134)) },
+        active = new GuiStyleState { background = ButtonTexture(new Color32(60, 66, 80), new Color32(80, 88, 104)), textColor = new Color32(255, 230, 150) },
+    };
+    private readonly GuiStyle _slideStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = Color32.White } };
+    private readonly GuiStyle _ringStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
+    private readonly GuiStyle _captionStyle = new() { alignment = TextAnchor.MiddleLeft, normal = new GuiStyleState { textColor = new Color32(200, 210, 225) } };
+
+    /// <summary>Steps of the countdown ring: its picture for each share of the wait left.</summary>
+    private const int RingSteps = 24;
+
+    private static readonly Texture2D[] s_rings = Enumerable.Range(0, RingSteps + 1).Select(RingTexture).ToArray();
+
+    private static Texture2D RingTexture(int step)
+    {
+        var p = new content.IconPainter(128, 128);
+        p.Ring(64, 64, 52, 10, new Color32(255, 255, 255, 60));
+        if (step > 0)
+        {
+            float start = -MathF.PI / 2f;
+            p.Arc(64, 64, 52, 10, start, start + (2f * MathF.PI * step / RingSteps), new Color32(255, 196, 40, 255));
+        }
+        return p.ToTexture("ad ring " + step);
+    }
+
+    /// <summary>The ring for <paramref name="left"/> of <paramref name="total"/> seconds still to wait.</summary>
+    internal static Texture2D Ring(float left, float total) =>
+        s_rings[Math.Clamp((int)MathF.Ceiling(RingSteps * (total <= 0f ? 0f : left / total)), 0, RingSteps)];
+
+    private static Texture2D ButtonTexture(Color32 body, Color32 top)
+    {
+        var p = new content.IconPainter(360, 100);
+        p.RoundedRect(0, 0, 360, 100, 26, new Color32(255, 255, 255, 200));
+        p.RoundedRect(4, 4, 352, 92, 23, body);
+        p.RoundedRect(4, 4, 352, 44, 23, top);
+        return p.ToTexture("ad button");
+    }
+
+    private static Texture2D CardTexture()
+    {
+        var p = new content.IconPainter(640, 360);
+        p.RoundedRect(0, 0, 640, 360, 28, new Color32(255, 196, 40, 255));
+        p.RoundedRect(4, 4, 632, 352, 25, new Color32(18, 34, 62, 255));
+        p.RoundedRect(4, 4, 632, 150, 25, new Color32(34, 66, 118, 255));
+        p.RoundedRect(4, 120, 632, 60, 0, new Color32(26, 50, 90, 255));
+        return p.ToTexture("ad card");
+    }
 
     /// <summary>Full-screen ads draw in front of every other GUI of the pass.</summary>
     private const int AdDepth = -1000;
@@ -124,17 +189,44 @@ public sealed partial class AdsService
         return new(card.xMax - bw - margin, card.yMax - bh - margin, bw, bh);
     }
 
-    /// <summary>What both full-screen ads draw first: the opaque backdrop, the centred card and its title; returns the card.</summary>
+    /// <summary>What both full-screen ads draw first: the opaque backdrop, the card, the game's logo and the title; returns the card.</summary>
     private Rect FullScreenCard(int w, int h, string title)
     {
         float k = InterstitialScale(w, h);
-        _titleStyle.fontSize = (int)(34 * k);
-        _textStyle.fontSize = _closeStyle.fontSize = (int)(22 * k);
+        _titleStyle.fontSize = (int)(30 * k);
+        _textStyle.fontSize = _closeStyle.fontSize = _skipStyle.fontSize = (int)(22 * k);
+        _slideStyle.fontSize = _captionStyle.fontSize = (int)(20 * k);
+        _ringStyle.fontSize = (int)(22 * k);
         GUI.Box(new Rect(0, 0, w, h), null, _backdropStyle);
         Rect card = InterstitialRect(w, h);
         GUI.Box(card, null, _cardStyle);
-        GUI.Label(new Rect(card.x, card.y + (20 * k), card.width, 50 * k), title, _titleStyle);
+        GUI.DrawTexture(new Rect(card.center.X - (120 * k), card.y + (10 * k), 240 * k, 67 * k), content.IconCache.Logo);
+        GUI.Label(new Rect(card.x, card.y + (80 * k), card.width, 40 * k), title, _titleStyle);
         return card;
+    }
+
+    /// <summary>The moving strip across the card's middle: one slide after another, each sliding in from the right.</summary>
+    private void SlideStrip(Rect card, float k, float now)
+    {
+        int index = (int)(now / SlideSeconds) % Slides.Length;
+        float age = now % SlideSeconds;
+        float t = MathF.Min(1f, age / 0.35f);
+        float ease = 1f - ((1f - t) * (1f - t));
+        float dx = (1f - ease) * 60f * k;
+        Color32 was = GUI.color;
+        GUI.color = new Color32(255, 255, 255, (byte)(255 * ease));
+        GUI.Label(new Rect(card.x + (20 * k) + dx, card.y + (124 * k), card.width - (40 * k), 52 * k), Slides[index], _slideStyle);
+        GUI.color = was;
+    }
+
+    /// <summary>The countdown ring with the seconds left in it, and its caption beside it, where the close button comes.</summary>
+    private void Countdown(Rect at, float k, float left, float total, string caption)
+    {
+        float size = at.height;
+        var ring = new Rect(at.x, at.y, size, size);
+        GUI.DrawTexture(ring, Ring(left, total));
+        GUI.Label(ring, ((int)MathF.Ceiling(MathF.Max(0f, left))).ToString(System.Globalization.CultureInfo.InvariantCulture), _ringStyle);
+        GUI.Label(new Rect(at.x + size + (8 * k), at.y, at.width - size - (8 * k), size), caption, _captionStyle);
     }
 
     protected override void OnGUI()
@@ -151,7 +243,8 @@ public sealed partial class AdsService
                 GUI.depth = AdDepth;
                 float k = InterstitialScale(w, h);
                 Rect card = FullScreenCard(w, h, InterstitialTitle);
-                GUI.Label(new Rect(card.x + (24 * k), card.y + (80 * k), card.width - (48 * k), card.height - (170 * k)), InterstitialText, _textStyle);
+                SlideStrip(card, k, now);
+                GUI.Label(new Rect(card.x + (24 * k), card.y + (180 * k), card.width - (48 * k), 80 * k), InterstitialText, _textStyle);
                 if (_state.CanClose(now, InterstitialCloseDelay))
                 {
                     if (GUI.Button(CloseButtonRect(w, h), CloseLabel, _closeStyle))
@@ -161,7 +254,8 @@ public sealed partial class AdsService
                 }
                 else
                 {
-                    GUI.Label(CloseButtonRect(w, h), Seconds(s_closeIn, InterstitialCloseDelay - (now - _state.ShownAt)), _textStyle);
+                    Countdown(CloseButtonRect(w, h), k, InterstitialCloseDelay - (now - _state.ShownAt), InterstitialCloseDelay,
+                        Seconds(s_closeIn, InterstitialCloseDelay - (now - _state.ShownAt)));
                 }
                 GUI.depth = 0;
                 return;
@@ -169,8 +263,13 @@ public sealed partial class AdsService
                 GUI.depth = AdDepth;
                 float kv = InterstitialScale(w, h);
                 Rect video = FullScreenCard(w, h, VideoTitle);
-                GUI.Label(new Rect(video.x, video.center.Y - (25 * kv), video.width, 50 * kv), Seconds(s_rewardIn, _state.SecondsLeft(now)), _textStyle);
-                if (GUI.Button(SkipButtonRect(w, h), SkipLabel, _closeStyle))
+                SlideStrip(video, kv, now);
+                GUI.DrawTexture(new Rect(video.x + (40 * kv), video.y + (196 * kv), 44 * kv, 44 * kv), content.IconCache.Coin);
+                GUI.Label(new Rect(video.x + (92 * kv), video.y + (196 * kv), video.width - (132 * kv), 44 * kv), VideoText, _captionStyle);
+                Rect skip = SkipButtonRect(w, h);
+                Countdown(new Rect(video.x + (30 * kv), skip.y, skip.x - video.x - (50 * kv), skip.height), kv, _state.SecondsLeft(now), RewardedVideoLength,
+                    Seconds(s_rewardIn, _state.SecondsLeft(now)));
+                if (GUI.Button(skip, SkipLabel, _skipStyle))
                 {
                     SkipRewardedVideo();
                 }

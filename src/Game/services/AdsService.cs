@@ -106,6 +106,14 @@ public sealed partial class AdsService : Behaviour
         return _state.RequestInterstitial(Time.unscaledTime, InterstitialMinInterval);
     }
 
+    private bool _afterLoad;
+
+    /// <summary>
+    /// Asks for an interstitial once the scene being loaded has replaced the menu, so that it never covers the
+    /// loading screen (the same rules then decide whether it shows).
+    /// </summary>
+    public void ShowInterstitialAfterLoad() => _afterLoad = AdsEnabled;
+
     /// <summary>Closes the interstitial; refused until its close button shows.</summary>
     public bool CloseInterstitial() => _state.CloseInterstitial(Time.unscaledTime, InterstitialCloseDelay);
 
@@ -143,6 +151,11 @@ public sealed partial class AdsService : Behaviour
     protected override void Update()
     {
         _state.Tick(Time.unscaledTime);
+        if (_afterLoad && GameState.Current.Menu == null)
+        {
+            _afterLoad = false;
+            ShowInterstitial();
+        }
         // While a full-screen ad shows, the arrows and Enter do not move or press the focus of the UI under it.
         if (_state.Showing != AdKind.None)
         {

@@ -158,7 +158,7 @@ public sealed class SettingsTests
             Assert.Equal((0.5f, 0.3f), (audio.MusicVolume, audio.EffectsVolume));
             AudioVoice loop = audio.Voices.Single(v => v.Id != 0 && v.Clip.name == "TrainingLoop");
             audio.ComputeGainAndPan(loop, out float loopGain, out _);
-            Assert.Equal(SoundMix.Music * 0.5f, loopGain, 3);
+            Assert.Equal(SoundMix.FlightMusic * 0.5f, loopGain, 3);
             first.Prefs.Flush();
 
             var second = new MenuHost(new FilePrefs(path, _ => { }));
