@@ -22,6 +22,8 @@ public sealed class WindowFaultTests : IDisposable
         { "no OpenGL (GLX)", "-screen 0 1280x720x24 -extension GLX", "", "has no OpenGL (its GLX extension is missing)" },
         { "an 8-bit screen", "-screen 0 1280x720x8", "", "has no OpenGL" },
         { "a refused authorisation", "-screen 0 1280x720x24", "XAUTHORITY=/nonexistent", "refused the connection: " },
+        // Mesa's override (the software renderer here) stands for an OpenGL too old for the game's context.
+        { "an OpenGL older than 3.3", "-screen 0 1280x720x24", "MESA_GL_VERSION_OVERRIDE=2.1", "cannot make the 3.3 core context" },
     };
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Aerovant.Desktop.Platform;
 /// X display (DISPLAY unset, or naming a server that does not answer) and when the server has no OpenGL (GLX), so on
 /// Linux the display is opened through the X library first: with a time limit (a server that takes the connection and
 /// never answers would hold the start for ever), with what the X library prints about a refusal folded into the one
-/// line, and then asked for GLX and the colour depth. That connection is held until the window is open
+/// line, and then asked for GLX, the colour depth and the OpenGL context the window will need. That connection is held until the window is open
 /// (<see cref="Release"/>): an X server that resets when its last client leaves, as Xvfb under xvfb-run does, would
 /// otherwise be resetting just when the window connects, and refuse it.
 /// </summary>
@@ -75,11 +75,17 @@ internal static unsafe class DisplayCheck
             _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(d);
             return $"the X server at DISPLAY \"{shown}\" has no OpenGL (its GLX extension is missing)";
         }
-        int bits = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)depth)(d, ((delegate* unmanaged[Cdecl]<IntPtr, int>)screen)(d));
+        int screenNumber = ((delegate* unmanaged[Cdecl]<IntPtr, int>)screen)(d);
+        int bits = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)depth)(d, screenNumber);
         if (bits < MinDepthBits)
         {
             _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(d);
             return $"the screen at DISPLAY \"{shown}\" has {bits}-bit colour, fewer than the {MinDepthBits} bits an OpenGL window needs";
+        }
+        if (GlxContextProbe.Problem(d, screenNumber, lib) is string gl)
+        {
+            _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(d);
+            return $"the X server at DISPLAY \"{shown}\" has OpenGL, but {gl}";
         }
         Release();
         s_display = d;
