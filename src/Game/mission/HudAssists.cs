@@ -5,7 +5,6 @@ using Aerovant.Engine.Input;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
-using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
 using Aerovant.Game.settings;
@@ -38,6 +37,9 @@ public sealed class HudAssists : Behaviour
 
     /// <summary>The canvases the HUD scale setting resizes (the HUD and the minimap).</summary>
     public Canvas[] ScaledCanvases = Array.Empty<Canvas>();
+
+    /// <summary>The key hints' text for a device, the settings (the player's keys) and the current weapon's name; none: no hints.</summary>
+    public Func<InputDevice, GameSettings, string?, string>? KeyHintsFor;
 
     /// <summary>The canvas whose scale the aids follow.</summary>
     public Canvas? HudCanvas;
@@ -152,10 +154,10 @@ public sealed class HudAssists : Behaviour
     }
 
     /// <summary>The player flies with keys or a gamepad: the touch buttons are hidden.</summary>
-    internal static bool KeysMode() => (FlightInputFilter.Current?.LastInput ?? InputDevice.Touch) != InputDevice.Touch;
+    internal static bool KeysMode() => GameState.Current.LastInput != InputDevice.Touch;
 
     /// <summary>The key hints show while the player flies with keys or a gamepad (and the setting allows).</summary>
-    private bool KeysShown() => _settings[SettingTable.KeyHints] && KeysMode();
+    private bool KeysShown() => KeyHintsFor != null && _settings[SettingTable.KeyHints] && KeysMode();
 
     /// <summary>Horizon, ladder, flight path and lead in the chase and cockpit views (they lie over the view); the heading tape in every view.</summary>
     private void DrawAttitude(GameObject jet, int w, int h, float s)
@@ -192,13 +194,13 @@ public sealed class HudAssists : Behaviour
     /// <summary>A line along the bottom with the keys (or the pad's buttons) of what the hidden touch buttons did.</summary>
     private void DrawKeyHints(GameObject jet, int w, int h, float s)
     {
-        InputDevice device = FlightInputFilter.Current?.LastInput ?? InputDevice.Keys;
+        InputDevice device = GameState.Current.LastInput;
         WeaponController? weapons = jet.GetComponent<WeaponController>();
         var key = (device, _settings.Version, weapons?.CurrentWeapon ?? -1);
         if (key != _hintFor)
         {
             _hintFor = key;
-            _hintText = KeyHints.For(device, _settings, weapons?.Current?.WeaponName);
+            _hintText = KeyHintsFor?.Invoke(device, _settings, weapons?.Current?.WeaponName) ?? "";
         }
         Rect box = _layout.KeyHintsBox(w, h, s);
         Color32 old = GUI.color;

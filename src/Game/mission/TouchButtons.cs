@@ -1,5 +1,4 @@
 using Aerovant.Engine.Core;
-using Aerovant.Game.controls;
 
 namespace Aerovant.Game.mission;
 
@@ -20,7 +19,7 @@ public sealed class TouchButtons : Behaviour
 
     protected override void Update()
     {
-        bool show = (FlightInputFilter.Current?.LastInput ?? InputDevice.Touch) == InputDevice.Touch;
+        bool show = GameState.Current.LastInput == InputDevice.Touch;
         if (show == _shown)
         {
             return;

@@ -1,8 +1,7 @@
 using Aerovant.Engine.Input;
-using Aerovant.Game.controls;
 using Aerovant.Game.settings;
 
-namespace Aerovant.Game.mission;
+namespace Aerovant.Game.controls;
 
 /// <summary>The line of key (or gamepad button) hints the HUD shows in place of the touch buttons, from the bindings.</summary>
 public static class KeyHints
