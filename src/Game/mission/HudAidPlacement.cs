@@ -103,12 +103,19 @@ public sealed class HudAidPlacement
             {
                 continue;
             }
-            var icon = new Rect(pos.X - (m / 2f), pos.Y - (m / 2f), m, m);
+            // Far off, a target is a few pixels: its mark shrinks with the distance, down to a least size.
+            float side = m * Math.Clamp(MarkFullSizeWithin / MathF.Max(candidates[i].Distance, 1f), MarkLeastShare, 1f);
+            var icon = new Rect(pos.X - (side / 2f), pos.Y - (side / 2f), side, side);
+            if (OverNearerMark(candidates, candidates[i].Kind, icon))
+            {
+                // A cluster of targets far away gets one mark where they stand, the nearest's, not a pile of them.
+                continue;
+            }
             bool shown = false;
             Rect label = default;
             if (!labelled)
             {
-                label = new Rect(pos.X - (labelSize.X / 2f), pos.Y - (m / 2f) - labelSize.Y, labelSize.X, labelSize.Y);
+                label = new Rect(pos.X - (labelSize.X / 2f), pos.Y - (side / 2f) - labelSize.Y, labelSize.X, labelSize.Y);
                 if (!Covers(label))
                 {
                     labelled = shown = true;
@@ -118,6 +125,22 @@ public sealed class HudAidPlacement
             _marks.Add(new PlacedMark(i, icon, shown, label));
             _blocked.Add(icon);
         }
+    }
+
+    /// <summary>Marks are drawn at their full size for targets within this distance, m; farther ones shrink, to at least <see cref="MarkLeastShare"/> of it.</summary>
+    public const float MarkFullSizeWithin = 700f, MarkLeastShare = 0.6f;
+
+    /// <summary>True when a mark of the same kind already placed (a nearer one) stands within two marks' sides of <paramref name="icon"/>.</summary>
+    private bool OverNearerMark(IReadOnlyList<Candidate> candidates, EdgeArrowKind kind, Rect icon)
+    {
+        foreach (PlacedMark placed in _marks)
+        {
+            if (candidates[placed.Candidate].Kind == kind && Vector2.Distance(placed.Icon.center, icon.center) < 2f * MathF.Max(placed.Icon.width, icon.width))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>

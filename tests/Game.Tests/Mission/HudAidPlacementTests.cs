@@ -87,4 +87,22 @@ public sealed class HudAidPlacementTests
         Assert.Contains(HudLayout.Default.GoalBox(2f), p.Blocked);
         Assert.Equal(5, p.Blocked.Count);
     }
+
+    [Fact]
+    public void A_far_cluster_of_targets_gets_one_small_mark_with_the_nearest_ones_distance()
+    {
+        // Ten tanks of a depot 1.2 km ahead lie within a few pixels of one another, as in Targets 1; one stands alone.
+        var cluster = Enumerable.Range(0, 10).Select(i => new HudAidPlacement.Candidate(new Vector3(600f + (i * 2f), 400f, 10f), 1200f + i, EdgeArrowKind.GroundTarget)).ToList();
+        cluster.Add(new HudAidPlacement.Candidate(new Vector3(900f, 300f, 10f), 800f, EdgeArrowKind.GroundTarget));
+        cluster.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        HudAidPlacement p = Placed(1280, 720, 1f, [], cluster.ToArray());
+        Assert.Equal(2, p.Marks.Count);
+        HudAidPlacement.PlacedMark far = p.Marks.Single(m => cluster[m.Candidate].Distance >= 1200f);
+        HudAidPlacement.PlacedMark near = p.Marks.Single(m => cluster[m.Candidate].Distance < 1200f);
+        Assert.Equal(1200f, cluster[far.Candidate].Distance);
+        // Never larger than needed: the far mark is smaller than the nearer one, and neither is over the label.
+        Assert.True(far.Icon.width < near.Icon.width && far.Icon.width >= HudLayout.Default.MarkSize * HudAidPlacement.MarkLeastShare - 0.01f);
+        Assert.True(near.Labelled);
+        Assert.False(near.Label.Overlaps(near.Icon));
+    }
 }
