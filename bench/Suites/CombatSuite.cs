@@ -60,7 +60,7 @@ public sealed class CombatSuite : IBenchSuite
         {
             return $"coins {r.CoinsBefore}→{r.CoinsAfter}";
         }
-        if (mode == Aerovant.Game.progress.MissionMode.DogFight && level == 1 && r.TargetsAfter < 0)
+        if (mode == MissionMode.DogFight && level == 1 && r.TargetsAfter < 0)
         {
             return "Targets not opened";
         }

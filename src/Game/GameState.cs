@@ -50,7 +50,13 @@ public sealed class GameState
     public Mainmenu? Menu;
     public SoundManager? Sound;
     public Showing_Jet? Showcase;
-    public (progress.MissionMode mode, int level)? MenuPress;
+    public (MissionMode mode, int level)? MenuPress;
+
+    /// <summary>The menu's controller runs (for the services, which sit below the menu).</summary>
+    public bool MenuRunning => Menu is { IsRemoved: false };
+
+    /// <summary>No menu controller is published (or it is gone): the services' view of "out of the menu".</summary>
+    public bool NoMenu => Menu == null;
 
     /// <summary>The rating prompt has been put up in this run: it asks at most once per launch.</summary>
     public bool RatingAsked;
@@ -62,7 +68,10 @@ public sealed class GameState
     public string Credits = scenes.BootOptions.DefaultCredits;
 
     /// <summary>The best-result line of a level tile (mode, level → text, or null for none); unset, the line stays empty.</summary>
-    public Func<progress.MissionMode, int, string?>? LevelBestLine;
+    public Func<MissionMode, int, string?>? LevelBestLine;
+
+    /// <summary>The host's WATCH AGAIN, when it records missions.</summary>
+    public IWatchAgain? WatchAgain;
 
     // The services of the run.
     public AdsService? Ads;

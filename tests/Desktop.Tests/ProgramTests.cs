@@ -81,6 +81,9 @@ public sealed class ProgramTests
             double resident = root.GetProperty("residentMb").GetDouble();
             Assert.InRange(resident, 10, 4096);
             Assert.True(root.GetProperty("peakResidentMb").GetDouble() >= resident);
+            // The managed heap is a part of what is resident: a share of it, and no more than all of it.
+            Assert.InRange(root.GetProperty("managedCommittedMb").GetDouble(), 0.1, resident);
+            Assert.InRange(root.GetProperty("managedHeapMb").GetDouble(), 0.1, root.GetProperty("managedCommittedMb").GetDouble());
         }
         finally
         {

@@ -244,6 +244,9 @@ public sealed class GameSession : IDisposable
         }
         Stats.ResidentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         Stats.PeakResidentMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
+        GCMemoryInfo gc = GC.GetGCMemoryInfo();
+        Stats.ManagedCommittedMb = gc.TotalCommittedBytes / (1024.0 * 1024.0);
+        Stats.ManagedHeapMb = gc.HeapSizeBytes / (1024.0 * 1024.0);
         // The save is complete and its lock given up before the window and the sound device close, which can hang
         // (a sound server that died): the next launch then owns the store whatever happens to this process.
         Runtime.Prefs.Flush();

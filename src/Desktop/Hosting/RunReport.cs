@@ -19,6 +19,8 @@ public static class RunReport
         root["firstFrameUnixMs"] = stats.FirstFrameUnixMs;
         root["residentMb"] = Math.Round(stats.ResidentMb, 1);
         root["peakResidentMb"] = Math.Round(stats.PeakResidentMb, 1);
+        root["managedCommittedMb"] = Math.Round(stats.ManagedCommittedMb, 1);
+        root["managedHeapMb"] = Math.Round(stats.ManagedHeapMb, 1);
         root["steadyFrameMs"] = Math.Round(stats.MeanSteadyFrameMs, 3);
         root["steadyFrames"] = stats.SteadyFrames;
         root["p50FrameMs"] = Math.Round(stats.SteadyPercentileMs(0.5), 3);

@@ -21,6 +21,12 @@ public sealed class RunStats
     /// <summary>The highest resident memory of the process up to then, in MiB.</summary>
     public double PeakResidentMb { get; set; }
 
+    /// <summary>Of the resident memory when the frame loop ended, what the managed heap had committed, in MiB.</summary>
+    public double ManagedCommittedMb { get; set; }
+
+    /// <summary>The managed heap's size after its last collection (live objects and the gaps between them), in MiB.</summary>
+    public double ManagedHeapMb { get; set; }
+
     public double MeanFrameMs => Frames == 0 ? 0 : TotalFrameMs / Frames;
 
     /// <summary>The default warm-up: frames before this many are not counted as steady.</summary>

@@ -43,7 +43,7 @@ public static class Monkey
         Action<Runtime> install = options.Install ?? (rt => GameBoot.Install(rt, options.Boot));
         install(host.Runtime);
         // The end panels' WATCH AGAIN is in reach: the monkey's own input then works the replay's bar.
-        mission.WatchAgain.Attach(host.Runtime, options.Boot);
+        scenes.WatchAgain.Attach(host.Runtime, options.Boot);
         return host;
     }
 
@@ -83,7 +83,7 @@ public static class Monkey
                 break;
             }
             rt.MakeCurrent();
-            mission.WatchAgain watch = mission.WatchAgain.Of(rt);
+            scenes.WatchAgain watch = scenes.WatchAgain.Of(rt);
             MonkeyTargets.Collect(rt, targets);
             input.Next(frame, targets, startEvent: more);
             writer?.Write(frameNumber, frame);

@@ -116,7 +116,7 @@ public sealed class ProgressInvariants
     private Dictionary<string, object>? _beforeReplay;
 
     /// <summary>A watch-again replay starts: the store is noted, to be found unchanged after it.</summary>
-    public void BeginReplay() => _beforeReplay = mission.WatchAgain.Snapshot(_prefs);
+    public void BeginReplay() => _beforeReplay = scenes.WatchAgain.Snapshot(_prefs);
 
     /// <summary>The replay ended: any entry of the store it added, changed or removed is a violation.</summary>
     public void EndReplay()
@@ -125,7 +125,7 @@ public sealed class ProgressInvariants
         {
             return;
         }
-        Dictionary<string, object> now = mission.WatchAgain.Snapshot(_prefs);
+        Dictionary<string, object> now = scenes.WatchAgain.Snapshot(_prefs);
         foreach (var kv in now)
         {
             if (!_beforeReplay.TryGetValue(kv.Key, out object? was) || !Equals(was, kv.Value))

@@ -76,6 +76,9 @@ public static class GunSets
     /// <summary>The menu's rule: DogFight level <paramref name="level"/> may be flown with the equipped set <paramref name="gunSelected"/>.</summary>
     public static bool AllowsDogFight(int level, int gunSelected) => level <= DogFightLevelsForAll || Find(gunSelected)?.Airframe.FliesLateDogFight == true;
 
+    /// <summary>The menu's message when the equipped set may not fly a DogFight level from 3 on.</summary>
+    public const string LateDogFightRefusal = "Please Select P47-D Fighter to play this level!";
+
     /// <summary>"2 or 4": the numbers of the sets that fly DogFight from level 3 on, for messages.</summary>
     public static string LateDogFightNumbers => string.Join(" or ", LateDogFightSets.Select(g => g.Number));
 }

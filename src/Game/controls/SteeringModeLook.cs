@@ -2,6 +2,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
+using Aerovant.Game.mission;
 
 namespace Aerovant.Game.controls;
 

@@ -1,4 +1,5 @@
 using Aerovant.Engine.Core;
+using Aerovant.Game.kit;
 
 namespace Aerovant.Game.ground;
 

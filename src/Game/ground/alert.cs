@@ -1,6 +1,7 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Diagnostics;
 using Aerovant.Engine.Physics;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.ground;

@@ -1,5 +1,6 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Physics;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.ground;

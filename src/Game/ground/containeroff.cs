@@ -1,4 +1,5 @@
 using Aerovant.Engine.Core;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.ground;

@@ -1,7 +1,6 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
-using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.kit;
@@ -33,7 +32,7 @@ public sealed class EffectStores : Behaviour
             {
                 count[dm.Effect] = count.GetValueOrDefault(dm.Effect) + 1;
             }
-            if (Mainmenu.istargeter && dm.OnFireParticle != null && dm.FireMarker == null)
+            if (GameState.Current.istargeter && dm.OnFireParticle != null && dm.FireMarker == null)
             {
                 dm.FireMarker = Marker(dm);
             }

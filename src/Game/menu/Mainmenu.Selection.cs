@@ -16,7 +16,7 @@ public sealed partial class Mainmenu
 {
     public const string DogFightLockedText = "Please Complete First Level in Training Session!\nThen you can compete in DogFight.";
     public const string TargetsLockedText = "Please Complete First Level in DogFight Session!\nThen you can compete in Targets Elimination.";
-    public const string JetRequirementText = "Please Select P47-D Fighter to play this level!";
+    public const string JetRequirementText = GunSets.LateDogFightRefusal;
     public const string LoadingCaption = "Loading...";
 
     /// <summary>Seconds of game time after a level choice before <see cref="Onloading"/> runs.</summary>

@@ -142,17 +142,17 @@ public sealed class GameManager : Behaviour
         _endScore.Prepare(0, ScoreStep, 201);
         EndCount.Prepare(0, 1, 101);
 
-        if (Mainmenu.istrainee)
+        if (GameState.Current.istrainee)
         {
-            CreateLevel(LevelTable.Find(MissionMode.Training, Mainmenu.training_lvls));
+            CreateLevel(LevelTable.Find(MissionMode.Training, GameState.Current.training_lvls));
         }
-        if (Mainmenu.isfighter)
+        if (GameState.Current.isfighter)
         {
-            spawnedobj = CreateLevel(LevelTable.Find(MissionMode.DogFight, Mainmenu.dogfight_lvls));
+            spawnedobj = CreateLevel(LevelTable.Find(MissionMode.DogFight, GameState.Current.dogfight_lvls));
         }
-        if (Mainmenu.istargeter)
+        if (GameState.Current.istargeter)
         {
-            CreateLevel(LevelTable.Find(MissionMode.Targets, Mainmenu.target_lvls));
+            CreateLevel(LevelTable.Find(MissionMode.Targets, GameState.Current.target_lvls));
         }
     }
 
@@ -235,15 +235,15 @@ public sealed class GameManager : Behaviour
         _coinsShown.Show(coinstxt, Prefs.GetInt(PrefKeys.Coins));
         _scoreShown.Show(scoretxt, Score);
         _killsShown.Show(blasttxt, Killed);
-        if (Mainmenu.istrainee && blastimg != null)
+        if (GameState.Current.istrainee && blastimg != null)
         {
             blastimg.gameObject.SetActive(false);
         }
-        if (Mainmenu.isfighter && Level is { Rule: Completion.Kills } fight && Killed >= fight.KillsNeeded)
+        if (GameState.Current.isfighter && Level is { Rule: Completion.Kills } fight && Killed >= fight.KillsNeeded)
         {
             iscompletefightlvl = true;
         }
-        if (Mainmenu.istargeter && Level is { Rule: Completion.NoEnemyLeft })
+        if (GameState.Current.istargeter && Level is { Rule: Completion.NoEnemyLeft })
         {
             if (GameObject.FindWithTag(Tags.Enemy) == null)
             {
@@ -257,19 +257,19 @@ public sealed class GameManager : Behaviour
         if (iscompletetrainlvl)
         {
             RequestComplete();
-            Progress.TrainingCompleted(Mainmenu.training_lvls);
+            Progress.TrainingCompleted(GameState.Current.training_lvls);
         }
         if (iscompletefightlvl)
         {
             RequestComplete();
-            Progress.DogFightCompleted(Mainmenu.dogfight_lvls);
+            Progress.DogFightCompleted(GameState.Current.dogfight_lvls);
         }
         if (iscompletetargetlvl)
         {
             RequestComplete();
-            Progress.TargetsCompleted(Mainmenu.target_lvls);
+            Progress.TargetsCompleted(GameState.Current.target_lvls);
         }
-        _tally.Tick(iscompletetrainlvl || iscompletefightlvl || iscompletetargetlvl, Mainmenu.istargeter);
+        _tally.Tick(iscompletetrainlvl || iscompletefightlvl || iscompletetargetlvl, GameState.Current.istargeter);
     }
 
     /// <summary>
@@ -296,8 +296,8 @@ public sealed class GameManager : Behaviour
         }
         intro_panel?.SetActive(false);
         Hud()?.gameplayPanal?.SetActive(true);
-        _tally.Start(Mainmenu.istargeter);
-        if (Mainmenu.isfighter && GameObject.Exists(spawnedobj) && spawnedobj!.transform.childCount > 0)
+        _tally.Start(GameState.Current.istargeter);
+        if (GameState.Current.isfighter && GameObject.Exists(spawnedobj) && spawnedobj!.transform.childCount > 0)
         {
             spawnedobj.transform.GetChild(0).gameObject.SetActive(true);
         }
@@ -326,9 +326,9 @@ public sealed class GameManager : Behaviour
             ShowEndTexts(gmovr_score_txt, gmovr_kills_txt);
             Tally(false, 0);
             ShowTargets(gmovr_targets_txt);
-            gmovr_watch_btn?.SetActive(WatchAgain.Of(Engine.Core.Runtime.Current).Supported);
+            gmovr_watch_btn?.SetActive(GameState.Current.WatchAgain?.Supported == true);
             SetMinimapCanvas(ui, false);
-            if (Mainmenu.isfighter)
+            if (GameState.Current.isfighter)
             {
                 RemoveEnemies(ui);
             }
@@ -358,9 +358,9 @@ public sealed class GameManager : Behaviour
             Progress.AddSaturating(PrefKeys.Coins, reward);
             Tally(true, reward);
             ShowTargets(cmplt_targets_txt);
-            cmplt_watch_btn?.SetActive(WatchAgain.Of(Engine.Core.Runtime.Current).Supported);
+            cmplt_watch_btn?.SetActive(GameState.Current.WatchAgain?.Supported == true);
             ShowNext();
-            if (Mainmenu.isfighter)
+            if (GameState.Current.isfighter)
             {
                 RemoveEnemies(ui);
             }
@@ -373,7 +373,7 @@ public sealed class GameManager : Behaviour
     private void Tally(bool completed, int coins)
     {
         DamageManager? jet = GameObject.Exists(flight) ? flight!.GetComponent<DamageManager>() : null;
-        if (_tally.Finish(Progress.SelectedMode(), SelectedNumber(), completed, Score, Killed, jet, coins, Mainmenu.istargeter) is not { } done)
+        if (_tally.Finish(Progress.SelectedMode(), SelectedNumber(), completed, Score, Killed, jet, coins, GameState.Current.istargeter) is not { } done)
         {
             return;
         }
@@ -392,15 +392,15 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
-        line.gameObject.SetActive(Mainmenu.istargeter);
-        line.text = Mainmenu.istargeter ? "Targets destroyed: " + _tally.TargetsDestroyed + " / " + _tally.TargetsTotal : "";
+        line.gameObject.SetActive(GameState.Current.istargeter);
+        line.text = GameState.Current.istargeter ? "Targets destroyed: " + _tally.TargetsDestroyed + " / " + _tally.TargetsTotal : "";
     }
 
     private static int SelectedNumber() => Progress.SelectedMode() switch
     {
-        MissionMode.Training => Mainmenu.training_lvls,
-        MissionMode.DogFight => Mainmenu.dogfight_lvls,
-        MissionMode.Targets => Mainmenu.target_lvls,
+        MissionMode.Training => GameState.Current.training_lvls,
+        MissionMode.DogFight => GameState.Current.dogfight_lvls,
+        MissionMode.Targets => GameState.Current.target_lvls,
         MissionMode.None => 0,
         MissionMode m => throw new ArgumentOutOfRangeException(nameof(m), m, "an unknown mission mode"),
     };
@@ -429,7 +429,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>The end panels' count: rings passed in Training, kills elsewhere.</summary>
-    private HudNumber EndCount => Mainmenu.istrainee ? _endRings : _endKills;
+    private HudNumber EndCount => GameState.Current.istrainee ? _endRings : _endKills;
 
     private static void SetMinimapCanvas(GameUI? ui, bool on)
     {
@@ -499,7 +499,7 @@ public sealed class GameManager : Behaviour
     public void OnWatchAgain()
     {
         PlayClick();
-        WatchAgain.Of(Engine.Core.Runtime.Current).Request();
+        GameState.Current.WatchAgain?.Request();
     }
 
     public void OnChangeCamera()
@@ -528,7 +528,7 @@ public sealed class GameManager : Behaviour
     public void GetSpeed(float newspeed)
     {
         PlayClick();
-        FlightModel? model = Mainmenu.isfighter
+        FlightModel? model = GameState.Current.isfighter
             ? GameObject.FindWithTag(Tags.Player)?.GetComponent<FlightModel>()
             : FlightModel.LastStarted;
         if (model != null)

@@ -1,5 +1,6 @@
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Timing;
+using Aerovant.Game.kit;
 using Aerovant.Game.progress;
 
 namespace Aerovant.Game.mission;

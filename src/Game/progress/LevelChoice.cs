@@ -1,6 +1,5 @@
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.content;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.progress;
 
@@ -26,5 +25,5 @@ public static class LevelChoice
 
     /// <summary>The menu's message refusing the level with the equipped jet (the P47-D rule), or null when it may be flown.</summary>
     public static string? Refusal(MissionMode mode, int level) =>
-        mode == MissionMode.DogFight && !Mainmenu.DogFightJetAllows(level, Prefs.GetInt(PrefKeys.GunSelected)) ? Mainmenu.JetRequirementText : null;
+        mode == MissionMode.DogFight && !GunSets.AllowsDogFight(level, Prefs.GetInt(PrefKeys.GunSelected)) ? GunSets.LateDogFightRefusal : null;
 }

@@ -1,6 +1,5 @@
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.content;
-using Aerovant.Game.menu;
 
 namespace Aerovant.Game.progress;
 
@@ -97,20 +96,20 @@ public static class Progress
     /// <summary>The selected mode of the mission selection, or None unless exactly one flag is set.</summary>
     public static MissionMode SelectedMode()
     {
-        int flags = (Mainmenu.istrainee ? 1 : 0) + (Mainmenu.isfighter ? 1 : 0) + (Mainmenu.istargeter ? 1 : 0);
+        int flags = (GameState.Current.istrainee ? 1 : 0) + (GameState.Current.isfighter ? 1 : 0) + (GameState.Current.istargeter ? 1 : 0);
         if (flags != 1)
         {
             return MissionMode.None;
         }
-        return Mainmenu.istrainee ? MissionMode.Training : Mainmenu.isfighter ? MissionMode.DogFight : MissionMode.Targets;
+        return GameState.Current.istrainee ? MissionMode.Training : GameState.Current.isfighter ? MissionMode.DogFight : MissionMode.Targets;
     }
 
     /// <summary>The level of the mission selection in the level table, or null when it names none.</summary>
     public static LevelInfo? SelectedLevel() => SelectedMode() switch
     {
-        MissionMode.Training => LevelTable.Find(MissionMode.Training, Mainmenu.training_lvls),
-        MissionMode.DogFight => LevelTable.Find(MissionMode.DogFight, Mainmenu.dogfight_lvls),
-        MissionMode.Targets => LevelTable.Find(MissionMode.Targets, Mainmenu.target_lvls),
+        MissionMode.Training => LevelTable.Find(MissionMode.Training, GameState.Current.training_lvls),
+        MissionMode.DogFight => LevelTable.Find(MissionMode.DogFight, GameState.Current.dogfight_lvls),
+        MissionMode.Targets => LevelTable.Find(MissionMode.Targets, GameState.Current.target_lvls),
         MissionMode.None => null,
         MissionMode m => throw new ArgumentOutOfRangeException(nameof(m), m, "an unknown mission mode"),
     };
@@ -118,12 +117,12 @@ public static class Progress
     /// <summary>Writes the mission selection the way the menu's level buttons do (the flag of the mode, its level, the others cleared).</summary>
     public static void Select(MissionMode mode, int level)
     {
-        Mainmenu.istrainee = mode == MissionMode.Training;
-        Mainmenu.isfighter = mode == MissionMode.DogFight;
-        Mainmenu.istargeter = mode == MissionMode.Targets;
-        Mainmenu.training_lvls = mode == MissionMode.Training ? level : 0;
-        Mainmenu.dogfight_lvls = mode == MissionMode.DogFight ? level : 0;
-        Mainmenu.target_lvls = mode == MissionMode.Targets ? level : 0;
+        GameState.Current.istrainee = mode == MissionMode.Training;
+        GameState.Current.isfighter = mode == MissionMode.DogFight;
+        GameState.Current.istargeter = mode == MissionMode.Targets;
+        GameState.Current.training_lvls = mode == MissionMode.Training ? level : 0;
+        GameState.Current.dogfight_lvls = mode == MissionMode.DogFight ? level : 0;
+        GameState.Current.target_lvls = mode == MissionMode.Targets ? level : 0;
     }
 
     /// <summary>Clears the mission selection (as at process start).</summary>

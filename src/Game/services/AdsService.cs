@@ -151,7 +151,7 @@ public sealed partial class AdsService : Behaviour
     protected override void Update()
     {
         _state.Tick(Time.unscaledTime);
-        if (_afterLoad && GameState.Current.Menu == null)
+        if (_afterLoad && GameState.Current.NoMenu)
         {
             _afterLoad = false;
             ShowInterstitial();

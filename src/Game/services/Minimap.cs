@@ -232,8 +232,8 @@ public sealed class Minimap : Behaviour
 
     private static bool IsDead(MapItem item)
     {
-        DamageManager? dm = item.GetComponent<DamageManager>();
-        return (dm != null && dm.HP <= 0) || item.gameObject.CompareTag("Dead_Enemy");
+        IHitPoints? hp = item.GetComponent<IHitPoints>();
+        return (hp != null && hp.HitPoints <= 0) || item.gameObject.CompareTag("Dead_Enemy");
     }
 
     private static Vector2 Flat(Vector3 v)

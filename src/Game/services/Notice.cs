@@ -40,7 +40,7 @@ public sealed class Notice : Behaviour
     /// True while a notice shows over the menu: it then sits in the banner's strip along the bottom, which the menu keeps
     /// free of buttons, and the banner steps aside for it.
     /// </summary>
-    public static bool InBannerStrip => GameState.Current.Menu is { IsRemoved: false } && FindObjectOfType<Notice>() is { Text.Length: > 0 };
+    public static bool InBannerStrip => GameState.Current.MenuRunning && FindObjectOfType<Notice>() is { Text.Length: > 0 };
 
     /// <summary>Where a notice sits (top-left origin): in the menu's bottom strip, elsewhere above the bottom edge; scaled as the UI is.</summary>
     public static Rect Place(int w, int h, bool inMenu)
@@ -64,6 +64,6 @@ public sealed class Notice : Behaviour
         _style ??= GUI.skin.box.Clone();
         _style.alignment = TextAnchor.MiddleCenter;
         _style.fontSize = Math.Max(8, (int)(18 * AdsService.UiScale(w, h)));
-        GUI.Box(Place(w, h, GameState.Current.Menu is { IsRemoved: false }), _text, _style);
+        GUI.Box(Place(w, h, GameState.Current.MenuRunning), _text, _style);
     }
 }

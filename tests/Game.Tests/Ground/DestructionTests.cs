@@ -6,6 +6,7 @@ using Aerovant.Engine.Navigation;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.ground;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
 namespace Aerovant.Game.Tests.Ground;

@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.content;
 using Aerovant.Game.ground;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.scenes;
 using Aerovant.Game.Tests.Mission;

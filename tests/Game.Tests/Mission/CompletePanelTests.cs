@@ -5,6 +5,7 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.UI;
+using Aerovant.Game.kit;
 using Aerovant.Game.menu;
 using Aerovant.Game.mission;
 using Aerovant.Game.progress;

@@ -21,7 +21,7 @@ public sealed class RingCourseTests
 
         public Course(bool withFinish = true, float finishAt = 400f)
         {
-            Aerovant.Game.progress.Progress.Select(Aerovant.Game.progress.MissionMode.Training, 1);
+            Aerovant.Game.progress.Progress.Select(MissionMode.Training, 1);
             Host.Build(() =>
             {
                 Manager = new GameObject("GameManager").AddComponent<GameManager>();

@@ -4,6 +4,7 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Maths;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 using Aerovant.Game.services;
 

@@ -1,6 +1,6 @@
 using Aerovant.Engine.Core;
 
-namespace Aerovant.Game.mission;
+namespace Aerovant.Game.kit;
 
 /// <summary>Base of the on-death handlers: a component on a destructible object told by its hit-point component when it dies.</summary>
 public class FlightOnDead : Behaviour

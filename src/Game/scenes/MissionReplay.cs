@@ -8,7 +8,7 @@ using Aerovant.Engine.UI;
 using Aerovant.Game.kit;
 using Aerovant.Game.scenes;
 
-namespace Aerovant.Game.mission;
+namespace Aerovant.Game.scenes;
 
 /// <summary>
 /// A replay of a mission's take in a runtime of its own: started with the take's seed, store copy, clock and boot

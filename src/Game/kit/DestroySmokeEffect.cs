@@ -3,7 +3,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.kit;
 
-namespace Aerovant.Game.ground;
+namespace Aerovant.Game.kit;
 
 /// <summary>
 /// Plays its smoke effect when its object starts (a wreck's lasting smoke). In a pooled effect a copy made ahead of time

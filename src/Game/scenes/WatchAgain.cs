@@ -4,10 +4,11 @@ using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Scenes;
 using Aerovant.Engine.Timing;
+using Aerovant.Game.mission;
 using Aerovant.Game.progress;
 using Aerovant.Game.scenes;
 
-namespace Aerovant.Game.mission;
+namespace Aerovant.Game.scenes;
 
 /// <summary>One recorded frame of a mission: the input the runtime got and the time it stood for.</summary>
 internal struct TakeFrame
@@ -148,7 +149,7 @@ public sealed class MissionTake
 /// so the replay flies what was flown and the player's store is never touched. The host feeds every frame's input
 /// (<see cref="Record"/>) and runs the replay while <see cref="Replay"/> is set.
 /// </summary>
-public sealed class WatchAgain
+public sealed class WatchAgain : IWatchAgain
 {
     /// <summary>Frames the take runs on after the mission's end panel shows, so the replay ends on it.</summary>
     public const int FramesAfterEnd = 45;
@@ -189,6 +190,7 @@ public sealed class WatchAgain
         }
         w._rt = rt;
         w._boot = boot;
+        rt.State<GameState>().WatchAgain = w;
         rt.Scenes.Loaded += w.OnLoaded;
         // A mission loaded before the host attached (the command line's) is recorded from its start too.
         if (rt.Scenes.Active is { BuildIndex: SceneNames.MissionIndex } active)

@@ -1,8 +1,9 @@
 using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
-namespace Aerovant.Game.kit;
+namespace Aerovant.Game.mission;
 
 /// <summary>On-death handler of the player's jet: the jet blows up and the mission ends in game over.</summary>
 public sealed class PlayerOnDead : FlightOnDead

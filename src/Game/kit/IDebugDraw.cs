@@ -1,7 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Rendering;
 
-namespace Aerovant.Game.ground;
+namespace Aerovant.Game.kit;
 
 /// <summary>Debug shapes drawn for a level's editor view (patrol points, blast radii); nothing in play uses it.</summary>
 public interface IDebugDraw

@@ -1,6 +1,6 @@
 using Aerovant.Engine.Core;
 
-namespace Aerovant.Game.mission;
+namespace Aerovant.Game.kit;
 
 /// <summary>Marks the centre of a dogfight: the enemy AI keeps its fight around this position.</summary>
 public sealed class BattleCenter : Behaviour

@@ -5,7 +5,7 @@ using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.kit;
 
-namespace Aerovant.Game.ground;
+namespace Aerovant.Game.kit;
 
 /// <summary>
 /// A short-lived blast: on every frame of its 0.2 s life it pushes every prop tagged "CanDestroy" within

@@ -1,7 +1,8 @@
 using Aerovant.Engine.Core;
+using Aerovant.Game.kit;
 using Aerovant.Game.mission;
 
-namespace Aerovant.Game.kit;
+namespace Aerovant.Game.mission;
 
 /// <summary>On-death handler of an enemy aircraft: a kill by the player's jet pays its score and one kill to the mission manager.</summary>
 public sealed class EnemyOnDead : FlightOnDead

@@ -4,16 +4,15 @@ using Aerovant.Engine.Maths;
 using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.kit;
-using Aerovant.Game.menu;
 using Aerovant.Game.progress;
 
-namespace Aerovant.Game.mission;
+namespace Aerovant.Game.kit;
 
 /// <summary>
 /// Hit points of a destructible object. Weapons lower them through <see cref="ApplyDamage"/>; the hit that brings them to 0 or
 /// below tells the object's on-death handler and runs the death handling, once: later hits on a dead object are ignored.
 /// </summary>
-public sealed class DamageManager : Behaviour, IReusable
+public sealed class DamageManager : Behaviour, IReusable, services.IHitPoints
 {
     /// <summary>Sounds of a hit: one of them, picked at random, plays at the object's position on each hit; may be empty.</summary>
     public AudioClip[] HitSound = Array.Empty<AudioClip>();
@@ -23,6 +22,8 @@ public sealed class DamageManager : Behaviour, IReusable
 
     /// <summary>Current hit points; may go below 0.</summary>
     public int HP = 100;
+
+    int services.IHitPoints.HitPoints => HP;
 
     /// <summary>The hit points the object started with; set when it starts.</summary>
     public int HPmax;
@@ -124,11 +125,11 @@ public sealed class DamageManager : Behaviour, IReusable
             return;
         }
         self.tag = "Dead_Enemy";
-        if (Mainmenu.isfighter && !EnemyPool.TryPark(self))
+        if (GameState.Current.isfighter && !EnemyPool.TryPark(self))
         {
             Remove(self);
         }
-        if (Mainmenu.istargeter && OnFireParticle != null)
+        if (GameState.Current.istargeter && OnFireParticle != null)
         {
             // A marker made when the level started (switched off) stands in for a new copy; without one a copy is made.
             GameObject marker;

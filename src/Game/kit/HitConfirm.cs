@@ -2,7 +2,7 @@ using Aerovant.Engine.Audio;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Timing;
 
-namespace Aerovant.Game.mission;
+namespace Aerovant.Game.kit;
 
 /// <summary>
 /// Tells the player their rounds have landed: a bright tink in the cockpit (not placed, so it is heard whatever the

@@ -1,7 +1,7 @@
 using Aerovant.Engine.Core;
 using Aerovant.Game.mission;
 
-namespace Aerovant.Game.controls;
+namespace Aerovant.Game.mission;
 
 /// <summary>Whether the player is flying the mission now: briefing confirmed, not paused, not ended.</summary>
 public static class MissionFlight

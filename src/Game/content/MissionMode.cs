@@ -1,4 +1,4 @@
-namespace Aerovant.Game.progress;
+namespace Aerovant.Game.content;
 
 /// <summary>The three mission modes.</summary>
 public enum MissionMode
