@@ -109,7 +109,7 @@ public sealed class PrefsFileContent
             {
                 Keep(e);
                 pos = e.End;
-                if (pos < bytes.Length && bytes[pos] == (byte)'"' && Damage == null)
+                if (!e.Comma && pos < bytes.Length && bytes[pos] == (byte)'"' && Damage == null)
                 {
                     // A missing comma costs nothing (the next entry is read from there), but the file is not valid JSON.
                     Damage = $"a comma is missing at line {LineOf(bytes, pos)}";
@@ -167,6 +167,8 @@ public sealed class PrefsFileContent
         public int ErrorAt;
         /// <summary>Where the next entry (or the closing brace) starts.</summary>
         public int End;
+        /// <summary>True when a comma followed the value.</summary>
+        public bool Comma;
     }
 
     private static Entry ParseEntry(ReadOnlySpan<byte> bytes, int start)
@@ -210,6 +212,7 @@ public sealed class PrefsFileContent
         if (pos < bytes.Length && bytes[pos] == (byte)',')
         {
             pos++;
+            e.Comma = true;
         }
         else if (pos < bytes.Length && bytes[pos] != (byte)'}' && bytes[pos] != (byte)'"')
         {

@@ -167,8 +167,9 @@ public static class TerrainBuilder
         float half = t.Size * 0.5f;
         float? water = land.WaterLevel;
         // (scale of the square, stride along the edge's vertices)
-        var rings = new List<(float scale, int stride)> { (1f, 1), (1.04f, 2), (1.1f, 4) };
-        for (float s = 1.22f; ; s *= 1.25f)
+        // Fine next to the edge, where the coast and the hills carry on from the square in plain view, coarser further out.
+        var rings = new List<(float scale, int stride)> { (1f, 1), (1.02f, 1), (1.05f, 2), (1.1f, 2), (1.17f, 4), (1.27f, 4) };
+        for (float s = 1.42f; ; s *= 1.25f)
         {
             rings.Add((MathF.Min(s, FarReach / half), perimeter % 8 == 0 ? 8 : 4));
             if (s * half >= FarReach)

@@ -78,6 +78,8 @@ public sealed class DamagedFileTests : IDisposable
             "Coins=500", false, null, true),
         ["missing comma"] = new(t => Put(t, Utf8("{\"Coins\": 500\n \"Levels\": 0}")),
             "Coins=500 Levels=0", true, FilePrefs.NoticeRepaired, true),
+        ["compact JSON, no spaces after commas"] = new(t => Put(t, Utf8("{\"Rate\":1,\"Played\":2,\"Coins\":500}")),
+            "Coins=500 Played=2 Rate=1", false, null, true),
         ["byte-order mark"] = new(t => Put(t, [0xEF, 0xBB, 0xBF, .. Utf8(Good)]),
             "Coins=500 Levels=0 ProfileName=\"Ace\" Traininglvls=2", false, null, true),
         ["empty file"] = new(t => Put(t, []), "", false, FilePrefs.NoticeReset, true),

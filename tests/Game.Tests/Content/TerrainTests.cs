@@ -137,15 +137,16 @@ public sealed class TerrainTests
         for (int s = 0; s < 600; s++)
         {
             float x = ((float)rnd.NextDouble() - 0.5f) * TerrainBuilder.FarReach * 1.8f, z = ((float)rnd.NextDouble() - 0.5f) * TerrainBuilder.FarReach * 1.8f;
-            int hits = Hits(far, x, z);
             bool inside = MathF.Abs(x) < half - 1f && MathF.Abs(z) < half - 1f;
             bool onEdge = !inside && MathF.Abs(x) < half + 1f && MathF.Abs(z) < half + 1f;
             if (onEdge)
             {
                 continue;
             }
-            // No hole, no layer over another, and nothing over the square that the detailed ground draws.
-            Assert.Equal(inside ? 0 : 1, hits);
+            // No hole (a point on the line between two faces counts for both), no face over another, and nothing over the
+            // square that the detailed ground draws.
+            int within = Hits(far, x, z, -1e-3f), inner = Hits(far, x, z, 1e-3f);
+            Assert.True(inside ? within == 0 : within >= 1 && inner <= 1, $"({x}, {z}): {within} faces touch, {inner} cover it");
             outside += inside ? 0 : 1;
         }
         Assert.True(outside > 300);
@@ -153,11 +154,11 @@ public sealed class TerrainTests
         for (float z = -half + 13f; z < half; z += 97f)
         {
             float edge = t.SurfaceHeight(half, z);
-            Assert.InRange(HitDown([far], half + 0.5f, z)!.Value - edge, -1f, 1f);
+            Assert.InRange(HitDown([far], half + 0.05f, z)!.Value - edge, -0.5f, 0.5f);
         }
     }
 
-    private static int Hits(Mesh m, float x, float z)
+    private static int Hits(Mesh m, float x, float z, float margin)
     {
         int n = 0;
         int[] tr = m.triangles;
@@ -167,7 +168,7 @@ public sealed class TerrainTests
             float d = ((b.Z - c.Z) * (a.X - c.X)) + ((c.X - b.X) * (a.Z - c.Z));
             float l1 = (((b.Z - c.Z) * (x - c.X)) + ((c.X - b.X) * (z - c.Z))) / d;
             float l2 = (((c.Z - a.Z) * (x - c.X)) + ((a.X - c.X) * (z - c.Z))) / d;
-            if (l1 > 1e-4f && l2 > 1e-4f && 1f - l1 - l2 > 1e-4f)
+            if (l1 > margin && l2 > margin && 1f - l1 - l2 > margin)
             {
                 n++;
             }
