@@ -13,8 +13,7 @@ public static class EffectPool
     private static ScenePool<PooledEffect>? t_pool;
 
     /// <summary>A copy of <paramref name="template"/> at the pose: a reused one when the template is pooled and one waits.</summary>
-    public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation) =>
-        template.GetComponent<PooledEffect>() == null ? GameObject.Instantiate(template, position, rotation) : Pool.Spawn(template, position, rotation)!.gameObject;
+    public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation) => Pool.SpawnObject(template, position, rotation);
 
     /// <summary>Puts <paramref name="e"/> back (parked); a copy that came from no pool is destroyed.</summary>
     public static void Release(PooledEffect e)
@@ -31,14 +30,7 @@ public static class EffectPool
     }
 
     /// <summary>Makes sure at least <paramref name="count"/> parked copies of a pooled <paramref name="template"/> wait.</summary>
-    public static void Prewarm(GameObject template, int count)
-    {
-        if (template.GetComponent<PooledEffect>() != null)
-        {
-            ScenePool<PooledEffect> pool = Pool;
-            pool.Fill(template, count - pool.FreeCount(template));
-        }
-    }
+    public static void Prewarm(GameObject template, int count) => Pool.TopUp(template, count);
 
     /// <summary>Copies made by the pool since the scene loaded.</summary>
     public static int CreatedCount => Pool.Created;

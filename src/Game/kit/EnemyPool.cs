@@ -14,8 +14,7 @@ public static class EnemyPool
     private static ScenePool<PooledEnemy>? t_pool;
 
     /// <summary>A copy of <paramref name="template"/> at the pose: a reused one when the template is pooled and one waits.</summary>
-    public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation) =>
-        template.GetComponent<PooledEnemy>() == null ? GameObject.Instantiate(template, position, rotation) : Pool.Spawn(template, position, rotation)!.gameObject;
+    public static GameObject Spawn(GameObject template, Vector3 position, Quaternion rotation) => Pool.SpawnObject(template, position, rotation);
 
     /// <summary>
     /// Parks <paramref name="go"/> when it is a pooled copy in play (its colliders leave the fight with it at once) and returns
@@ -26,12 +25,8 @@ public static class EnemyPool
     /// <summary>Makes sure at least <paramref name="count"/> copies of a pooled <paramref name="template"/> wait, parked.</summary>
     public static void Prewarm(GameObject template, int count)
     {
-        if (template.GetComponent<PooledEnemy>() == null)
-        {
-            return;
-        }
         ScenePool<PooledEnemy> pool = Pool;
-        pool.Fill(template, count - pool.FreeCount(template));
+        pool.TopUp(template, count);
         pool.EnsureCapacity(template, count);
     }
 

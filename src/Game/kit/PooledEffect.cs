@@ -10,25 +10,10 @@ namespace Aerovant.Game.kit;
 /// Between uses it stays active, parked far below the world with its drawing, particles and sound off and its body held still,
 /// so that its physics body is never rebuilt; taken out again it starts as a fresh copy would.
 /// </summary>
-public sealed class PooledEffect : Behaviour, IPooledCopy
+public sealed class PooledEffect : PooledCopy
 {
-
-    GameObject? IPooledCopy.PoolKey { get => PoolKey; set => PoolKey = value; }
-
-    bool IPooledCopy.InPool { get => InPool; set => InPool = value; }
-
-    Vector3 IPooledCopy.ParkPosition { get => ParkPosition; set => ParkPosition = value; }
-
-    void IPooledCopy.TakeOut(Vector3 position, Quaternion rotation) => Begin(position, rotation);
-
-    void IPooledCopy.PutAway() => Park();
-
     /// <summary>Life of one use, seconds of game time.</summary>
     public float Seconds = 5f;
-
-    internal GameObject? PoolKey;
-    internal bool InPool;
-    internal Vector3 ParkPosition;
 
     private readonly PooledParts _parts = new();
     private readonly List<PhysicalExplosion> _pushes = new(1);
@@ -67,6 +52,10 @@ public sealed class PooledEffect : Behaviour, IPooledCopy
     internal void EndAfter(float seconds) => _endAt = Time.time + seconds;
 
     /// <summary>Back to the state of a new copy at the pose: bodies free and still, drawing on, particles and sounds from the start.</summary>
+    internal override void TakeOut(Vector3 position, Quaternion rotation) => Begin(position, rotation);
+
+    internal override void PutAway() => Park();
+
     internal void Begin(Vector3 position, Quaternion rotation)
     {
         InPool = false;

@@ -11,25 +11,10 @@ namespace Aerovant.Game.kit;
 /// minimap marker off and its bodies held still, so that no physics body is rebuilt. Taken out again it gets a fresh copy's
 /// tag, pose, scale, colliders, bodies, drawing and sound, and each <see cref="IReusable"/> part resets itself.
 /// </summary>
-public sealed class PooledEnemy : Behaviour, IPooledCopy
+public sealed class PooledEnemy : PooledCopy
 {
-
-    GameObject? IPooledCopy.PoolKey { get => PoolKey; set => PoolKey = value; }
-
-    bool IPooledCopy.InPool { get => InPool; set => InPool = value; }
-
-    Vector3 IPooledCopy.ParkPosition { get => ParkPosition; set => ParkPosition = value; }
-
-    void IPooledCopy.TakeOut(Vector3 position, Quaternion rotation) => Begin(position, rotation);
-
-    void IPooledCopy.PutAway() => Park();
-
     /// <summary>Tag of a parked copy, as of a shot-down one: found by no search for enemies or targets.</summary>
     public const string ParkedTag = KitTags.DeadEnemy;
-
-    internal GameObject? PoolKey;
-    internal bool InPool;
-    internal Vector3 ParkPosition;
 
     private readonly List<IReusable> _parts = new(8);
     private readonly List<Component> _scratch = new(32);
@@ -90,6 +75,10 @@ public sealed class PooledEnemy : Behaviour, IPooledCopy
     }
 
     /// <summary>Out of the pool at the pose, as a fresh copy would be once started.</summary>
+    internal override void TakeOut(Vector3 position, Quaternion rotation) => Begin(position, rotation);
+
+    internal override void PutAway() => Park();
+
     internal void Begin(Vector3 position, Quaternion rotation)
     {
         Capture();

@@ -11,15 +11,9 @@ namespace Aerovant.Game.kit;
 /// moves every fixed step and goes back to its pool when it hits or its lifetime ends. Hits call
 /// <see cref="DamageManager.ApplyDamage"/> with the shooter as the killer.
 /// </summary>
-public abstract class Projectile : Behaviour, IPooledCopy
+public abstract class Projectile : PooledCopy
 {
-    GameObject? IPooledCopy.PoolKey { get => PoolKey; set => PoolKey = value; }
-
-    bool IPooledCopy.InPool { get => InPool; set => InPool = value; }
-
-    System.Numerics.Vector3 IPooledCopy.ParkPosition { get => ParkPosition; set => ParkPosition = value; }
-
-    void IPooledCopy.TakeOut(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    internal override void TakeOut(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
         InPool = false;
         transform.SetPositionAndRotation(position, rotation);
@@ -29,7 +23,7 @@ public abstract class Projectile : Behaviour, IPooledCopy
         }
     }
 
-    void IPooledCopy.PutAway()
+    internal override void PutAway()
     {
         InPool = true;
         if (ParksWhenReleased)
@@ -69,14 +63,8 @@ public abstract class Projectile : Behaviour, IPooledCopy
     private PooledEnemy? _targetCopy;
     private int _targetUse;
 
-    internal GameObject? PoolKey;
-
-    internal bool InPool;
-
     /// <summary>Released copies stay active, parked far below the world, instead of being switched off (bodies stay in the physics world).</summary>
     protected internal bool ParksWhenReleased { get; protected set; }
-
-    internal System.Numerics.Vector3 ParkPosition;
 
     /// <summary>The object that fired it.</summary>
     public GameObject? ShooterObject => Shooter;

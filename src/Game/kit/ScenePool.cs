@@ -4,22 +4,22 @@ using Aerovant.Engine.Core;
 namespace Aerovant.Game.kit;
 
 /// <summary>A copy a <see cref="ScenePool{T}"/> hands out and takes back: the pooled effects, enemies and projectiles.</summary>
-internal interface IPooledCopy
+public abstract class PooledCopy : Behaviour
 {
     /// <summary>The template it is a copy of; null for a copy no pool made.</summary>
-    GameObject? PoolKey { get; set; }
+    internal GameObject? PoolKey;
 
     /// <summary>True while it waits in the pool.</summary>
-    bool InPool { get; set; }
+    internal bool InPool;
 
     /// <summary>Where it waits, out of the way (one spot per copy).</summary>
-    Vector3 ParkPosition { get; set; }
+    internal Vector3 ParkPosition;
 
     /// <summary>Out of the pool at the pose, as a fresh copy would be.</summary>
-    void TakeOut(Vector3 position, Quaternion rotation);
+    internal abstract void TakeOut(Vector3 position, Quaternion rotation);
 
     /// <summary>Into the pool: parked or switched off, nothing drawn, heard or moving.</summary>
-    void PutAway();
+    internal abstract void PutAway();
 }
 
 /// <summary>
@@ -30,7 +30,7 @@ internal interface IPooledCopy
 /// </summary>
 /// <typeparam name="T">The component that stands for a pooled copy.</typeparam>
 internal sealed class ScenePool<T>
-    where T : Component, IPooledCopy
+    where T : PooledCopy
 {
     private readonly int _capacity;
     private readonly Vector3 _parkOrigin;
@@ -90,6 +90,19 @@ internal sealed class ScenePool<T>
         fresh.ParkPosition = _parkOrigin + new Vector3((n % _parkRow) * _parkSpacing, -(n / _parkRow) * _parkSpacing, 0f);
         Live++;
         return fresh;
+    }
+
+    /// <summary>A copy of <paramref name="template"/> at the pose: from the pool when the template is a pooled one, else a plain copy.</summary>
+    public GameObject SpawnObject(GameObject template, Vector3 position, Quaternion rotation) =>
+        template.GetComponent<T>() == null ? GameObject.Instantiate(template, position, rotation) : Spawn(template, position, rotation)!.gameObject;
+
+    /// <summary>Makes sure at least <paramref name="count"/> copies of a pooled <paramref name="template"/> wait (nothing for a plain one).</summary>
+    public void TopUp(GameObject template, int count)
+    {
+        if (template.GetComponent<T>() != null)
+        {
+            Fill(template, count - FreeCount(template));
+        }
     }
 
     /// <summary>
