@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitProgram _litPlain;
     private readonly LitProgram _litShadowed;
     private LitProgram _lit;
+    private bool _shadowsOn;
     private readonly Shader _sky;
     private readonly Shader _skyClouds;
     private readonly Shader _particle;
@@ -51,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticBatches _static = new();
     // Gathers each mesh uploaded; kept, so that uploads in play (a mesh cut, one back in view) reuse its storage.
     private readonly GpuMesh.Builder _uploads = new();
-    private readonly List<(float distance, GpuMesh mesh)> _cells = new();
+    private readonly List<(float distance, GpuMesh mesh, Vector3 center, float radius)> _cells = new();
     private readonly ParticleBatch _particles = new();
     private readonly SmallMeshBatch _small = new();
     private ShadowMap? _shadow;
@@ -217,11 +218,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            _cells.Add((d, mesh));
+            _cells.Add((d, mesh, center, radius));
         }
         _cells.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         for (int i = 0; i < _cells.Count; i++)
         {
+            UseLit(InShadowBox(_cells[i].center, _cells[i].radius));
             DrawGpu(_cells[i].mesh, Matrix4x4.Identity, Color.White, 0f);
         }
         _profiler.Mark(RenderPass.Opaque);
@@ -300,28 +302,59 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetLitUniforms(Vector3 eye, Vector3 sunDir, Vector3 sunColor, float fogDensity, bool shadows)
     {
-        _lit = shadows && _shadow != null ? _litShadowed : _litPlain;
-        _litMat.Shader = _lit.Shader;
-        Shader sh = _lit.Shader;
-        Vector3 amb = Rgb(RenderSettings.ambientLight);
-        Raylib.SetShaderValue(sh, _lit.SunDir, sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, _lit.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, _lit.SkyAmbient, amb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, _lit.GroundAmbient, amb * 0.55f, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, _lit.ViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, _lit.FogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, _lit.SunFogColor, Vector3.Lerp(Rgb(RenderSettings.fogColor), sunColor, 0.5f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, _lit.FogDensity, fogDensity, ShaderUniformDataType.Float);
-        if (_lit == _litShadowed)
+        _shadowsOn = shadows && _shadow != null;
+        SetLitUniforms(_litPlain, eye, sunDir, sunColor, fogDensity);
+        if (_shadowsOn)
         {
-            Raylib.SetShaderValueMatrix(sh, _lit.LightVP, Matrix4x4.Transpose(_shadow!.LightViewProjection));
-            Raylib.SetShaderValue(sh, _lit.ShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
+            SetLitUniforms(_litShadowed, eye, sunDir, sunColor, fogDensity);
+            Shader sh = _litShadowed.Shader;
+            Raylib.SetShaderValueMatrix(sh, _litShadowed.LightVP, Matrix4x4.Transpose(_shadow!.LightViewProjection));
+            Raylib.SetShaderValue(sh, _litShadowed.ShadowTexel, 1f / _shadow.Size, ShaderUniformDataType.Float);
             // The shadow map sits in texture slot 10, clear of the material's own maps.
             Rlgl.ActiveTextureSlot(10);
             Rlgl.EnableTexture(_shadow.DepthTextureId);
-            Raylib.SetShaderValue(sh, _lit.ShadowMap, 10, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(sh, _litShadowed.ShadowMap, 10, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(0);
         }
+        UseLit(false);
+    }
+
+    private static void SetLitUniforms(LitProgram p, Vector3 eye, Vector3 sunDir, Vector3 sunColor, float fogDensity)
+    {
+        Shader sh = p.Shader;
+        Vector3 amb = Rgb(RenderSettings.ambientLight);
+        Raylib.SetShaderValue(sh, p.SunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, p.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, p.SkyAmbient, amb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, p.GroundAmbient, amb * 0.55f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, p.ViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, p.FogColor, Rgb(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, p.SunFogColor, Vector3.Lerp(Rgb(RenderSettings.fogColor), sunColor, 0.5f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, p.FogDensity, fogDensity, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Draws what follows with the shadowed build of the lit shader (when the frame has shadows) or the plain one.</summary>
+    private void UseLit(bool shadowed)
+    {
+        _lit = shadowed && _shadowsOn ? _litShadowed : _litPlain;
+        _litMat.Shader = _lit.Shader;
+    }
+
+    /// <summary>
+    /// Whether a sphere reaches into the square the shadow map covers, seen along the sun: only what does can receive
+    /// a shadow (the shader lights everything outside it fully), so everything else (most of the land, far props) is
+    /// drawn without the shadow-map reads, and looks the same.
+    /// </summary>
+    private bool InShadowBox(Vector3 center, float radius) =>
+        _shadowsOn && InShadowSquare(_shadow!.LightViewProjection, ShadowExtent, center, radius);
+
+    /// <summary>Whether a sphere reaches into the square, <paramref name="extent"/> metres wide, of an orthographic light view.</summary>
+    internal static bool InShadowSquare(Matrix4x4 lightViewProjection, float extent, Vector3 center, float radius)
+    {
+        Vector4 p = Vector4.Transform(new Vector4(center, 1f), lightViewProjection);
+        // Orthographic: x and y run -1..1 across the square.
+        float r = radius * 2f / extent;
+        return MathF.Abs(p.X) <= 1f + r && MathF.Abs(p.Y) <= 1f + r;
     }
 
     /// <summary>One build of the lit shader and the places of its settings.</summary>
@@ -470,10 +503,12 @@ internal sealed class SceneRenderer : IDisposable
                 _blended[_blendedCount++] = (g, world, rl, r.emission);
                 continue;
             }
+            UseLit(InShadowBox(c, radius));
             DrawGpu(g, world, rl, r.emission);
         }
         if (_small.Count > 0)
         {
+            UseLit(_shadowsOn);
             _litMat.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             Raylib.SetShaderValue(_lit.Shader, _lit.Emission, 0f, ShaderUniformDataType.Float);
             _small.Draw(_litMat);
@@ -491,6 +526,7 @@ internal sealed class SceneRenderer : IDisposable
         Array.Sort(_blendKeys, _blended, 0, _blendedCount);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        UseLit(_shadowsOn);
         for (int i = 0; i < _blendedCount; i++)
         {
             var (mesh, world, tint, emission) = _blended[i];
