@@ -169,7 +169,9 @@ internal sealed class MissionLevels
         if (land.Far != null)
         {
             // Drawn only: the landscape out to the horizon.
-            Armament.AddMesh(GameObject.CreateChild(ground, "Far land"), land.Far, Color32.White, 0f).castShadows = false;
+            MeshRenderer far = Armament.AddMesh(GameObject.CreateChild(ground, "Far land"), land.Far, Color32.White, 0f);
+            far.castShadows = false;
+            far.receiveShadows = false;
         }
         return root;
     }
