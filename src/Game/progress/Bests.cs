@@ -67,14 +67,21 @@ public static class Bests
     /// The par time of a level, seconds: about a third over the time the autopilot takes at Normal, so a clean, direct
     /// run beats it and a long one does not.
     /// </summary>
-    public static int ParSeconds(MissionMode mode, int level) => (mode, level) switch
+    public static int ParSeconds(MissionMode mode, int level) => mode switch
     {
-        (MissionMode.Training, 1) => 150,
-        (MissionMode.Training, 2) => 150,
-        (MissionMode.DogFight, _) => 180,
-        (MissionMode.Targets, _) => 180,
+        MissionMode.Training => At(s_trainingPar, level),
+        MissionMode.DogFight => At(s_dogFightPar, level),
+        MissionMode.Targets => At(s_targetsPar, level),
         _ => 180,
     };
+
+    // Autopilot medians at Normal over seeds 1–7 (s): Training 88, 82; DogFight 71, 74, 138, 65, 75, 78;
+    // Targets 85, 149, 135, 114, 193, 243, 314, 169.
+    private static readonly int[] s_trainingPar = [120, 110];
+    private static readonly int[] s_dogFightPar = [95, 100, 180, 85, 100, 105];
+    private static readonly int[] s_targetsPar = [110, 195, 175, 150, 250, 315, 410, 220];
+
+    private static int At(int[] par, int level) => level >= 1 && level <= par.Length ? par[level - 1] : 180;
 
     /// <summary>The stars a run earns: none unless completed; one more under par; one more with at most a quarter of the hit points lost.</summary>
     public static int StarsFor(MissionResult r)
