@@ -10,11 +10,8 @@ namespace Aerovant.Bench.Suites;
 /// </summary>
 public sealed class CombatSuite : IBenchSuite
 {
-    public static readonly string[] Missions =
-    {
-        "dogfight:1", "dogfight:2", "dogfight:3", "dogfight:4", "dogfight:5", "dogfight:6",
-        "targets:1", "targets:2", "targets:3", "targets:4", "targets:5", "targets:6", "targets:7", "targets:8",
-    };
+    /// <summary>Every DogFight and Targets level of the level table.</summary>
+    public static readonly string[] Missions = LevelTable.All.Where(l => l.Mode != MissionMode.Training).Select(l => l.MissionArgument).ToArray();
 
     public string Name => "combat";
 

@@ -17,12 +17,8 @@ public sealed class MissionSuite : IBenchSuite
     /// <summary>Headless frame budget: a quarter of a 60 Hz frame, leaving the rest to drawing.</summary>
     public const double TargetMs = 4.0;
 
-    public static readonly string[] Missions =
-    {
-        "training:1", "training:2",
-        "dogfight:1", "dogfight:2", "dogfight:3", "dogfight:4", "dogfight:5", "dogfight:6",
-        "targets:1", "targets:2", "targets:3", "targets:4", "targets:5", "targets:6", "targets:7", "targets:8",
-    };
+    /// <summary>Every level of the level table.</summary>
+    public static readonly string[] Missions = LevelTable.All.Select(l => l.MissionArgument).ToArray();
 
     public string Name => "missions";
 

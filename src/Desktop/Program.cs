@@ -97,25 +97,25 @@ public static class Program
                 Args = BootArgs(o),
             });
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
-            Console.Error.WriteLine($"Aerovant: cannot write the recording {PathChecks.Shown(o.RecordPath!)}: {ex.Message}");
+            // The runtime reports the process's file-size limit as an argument out of range.
+            string why = ex is ArgumentOutOfRangeException ? "the process's file-size limit is reached" : ex.Message;
+            Console.Error.WriteLine($"Aerovant: cannot write the recording {PathChecks.Shown(o.RecordPath!)}: {why}");
             return ExitUsage;
         }
-        using InputRecordingWriter? recording = recorder;
         session.Recorder = recorder;
         SoundLog? soundLog;
         try
         {
             soundLog = o.SoundLogPath == null ? null : SoundLog.Create(o.SoundLogPath);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             Console.Error.WriteLine($"Aerovant: cannot write the sound log {PathChecks.Shown(o.SoundLogPath!)}: {ex.Message}");
             return ExitUsage;
         }
-        using SoundLog? sounds = soundLog;
-        session.Sounds = sounds;
+        session.Sounds = soundLog;
         if (o.Headless)
         {
             IFrameDriver headless = new HeadlessDriver(o.Width, o.Height, o.HeadlessFrameSeconds);

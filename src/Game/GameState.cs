@@ -43,6 +43,9 @@ public sealed class GameState
 
     /// <summary>Projectiles the player's jet launched since the mission scene was built (the report reads it; the jet may be gone by then).</summary>
     public int PlayerRoundsFired;
+
+    /// <summary>What the player gave input with last (the flight input filter keeps it; the HUD shows touch buttons or key hints by it).</summary>
+    public InputDevice LastInput = InputDevice.Touch;
     public Vehicle_Movement? Vehicle;
     public alert? Alert;
 

@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>Clicks whose press and release fall between two frames, sent by xdotool to a real window under Xvfb.</summary>
+[Collection(TypedInputCollection.Name)]
 public sealed class ClickLatchWindowTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>F12 in a real window under Xvfb, pressed by xdotool: one file per press, quick taps included.</summary>
+[Collection(TypedInputCollection.Name)]
 public sealed class ScreenshotKeyTests
 {
     [Fact]

@@ -69,10 +69,10 @@ public sealed class GameSession : IDisposable
 
     public RunStats Stats { get; }
 
-    /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing.</summary>
+    /// <summary>Writes each frame's input as the runtime gets it (--record); null records nothing. The session closes it.</summary>
     public InputRecordingWriter? Recorder { get; set; }
 
-    /// <summary>Writes a line per sound started (--sound-log); null writes nothing.</summary>
+    /// <summary>Writes a line per sound started (--sound-log); null writes nothing. The session closes it.</summary>
     public SoundLog? Sounds { get; set; }
 
     /// <summary>Records the missions and plays one again when its end panel asks (null for the test scenes).</summary>
@@ -164,12 +164,36 @@ public sealed class GameSession : IDisposable
             }
             // The autopilot (when it flies) writes its keys and tilt over the devices' input.
             Game?.BeforeFrame(input, dt);
-            Recorder?.Write(Runtime.Time.frameCount + 1, input);
+            if (Recorder != null)
+            {
+                try
+                {
+                    Recorder.Write(Runtime.Time.frameCount + 1, input);
+                }
+                catch (Exception ex) when (IsWriteFault(ex))
+                {
+                    _err.WriteLine($"warning: the recording {PathChecks.Shown(_options.RecordPath ?? "")} stops here: it cannot be written ({WriteFaultText(ex)}).");
+                    CloseQuietly(Recorder);
+                    Recorder = null;
+                }
+            }
             Watch?.Record(input, dt);
             Runtime.Step(dt, input);
             Watch?.StartRequested();
             Stats.Frames++;
-            Sounds?.AfterFrame(Runtime, Runtime.Time.frameCount);
+            if (Sounds != null)
+            {
+                try
+                {
+                    Sounds.AfterFrame(Runtime, Runtime.Time.frameCount);
+                }
+                catch (Exception ex) when (IsWriteFault(ex))
+                {
+                    _err.WriteLine($"warning: the sound log {PathChecks.Shown(_options.SoundLogPath ?? "")} stops here: it cannot be written ({WriteFaultText(ex)}).");
+                    CloseQuietly(Sounds);
+                    Sounds = null;
+                }
+            }
             if (IgnoreQuit)
             {
                 Runtime.QuitRequested = false;
@@ -282,7 +306,34 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Gives up the preference file (its lock) once the run is over.</summary>
-    public void Dispose() => (Runtime.Prefs as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        CloseQuietly(Recorder);
+        Recorder = null;
+        CloseQuietly(Sounds);
+        Sounds = null;
+        (Runtime.Prefs as IDisposable)?.Dispose();
+    }
+
+    /// <summary>
+    /// A write that failed: the disk, its permissions, or the process's file-size limit (which the runtime reports as an
+    /// argument out of range). Such a log stops with one warning; the game plays on.
+    /// </summary>
+    private static bool IsWriteFault(Exception ex) => ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException;
+
+    private static string WriteFaultText(Exception ex) => ex is ArgumentOutOfRangeException ? "the process's file-size limit is reached" : ex.Message;
+
+    private static void CloseQuietly(IDisposable? log)
+    {
+        try
+        {
+            log?.Dispose();
+        }
+        catch (Exception ex) when (IsWriteFault(ex) || ex is ObjectDisposedException)
+        {
+            // Its last lines are lost with it; the warning was given when it failed.
+        }
+    }
 
     /// <summary>Writes the --report file and the --watch-again file, if asked for; false (with a message) when one cannot be written.</summary>
     public bool WriteReport()
@@ -293,7 +344,7 @@ public sealed class GameSession : IDisposable
             {
                 File.WriteAllText(_options.WatchAgainPath, WatchAgainJson ?? "{\"watched\": false}\n");
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (IsWriteFault(ex))
             {
                 _err.WriteLine($"error: could not write the watch-again report {_options.WatchAgainPath}: {ex.Message}");
                 return false;
@@ -315,9 +366,9 @@ public sealed class GameSession : IDisposable
             File.WriteAllText(_options.ReportPath, RunReport.ToJson(report, Stats));
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (IsWriteFault(ex))
         {
-            _err.WriteLine($"error: could not write the report {PathChecks.Shown(_options.ReportPath)}: {ex.Message}");
+            _err.WriteLine($"error: could not write the report {PathChecks.Shown(_options.ReportPath)}: {WriteFaultText(ex)}");
             return false;
         }
     }

@@ -503,7 +503,7 @@ internal sealed class SceneRenderer : IDisposable
                 _blended[_blendedCount++] = (g, world, rl, r.emission);
                 continue;
             }
-            UseLit(InShadowBox(c, radius));
+            UseLit(r.receiveShadows && InShadowBox(c, radius));
             DrawGpu(g, world, rl, r.emission);
         }
         if (_small.Count > 0)

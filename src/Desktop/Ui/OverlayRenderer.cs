@@ -103,7 +103,11 @@ internal sealed class OverlayRenderer : IDisposable
                 }
                 break;
             case GuiCommandKind.Texture:
-                if (c.Texture != null)
+                if (c.Texture != null && c.Angle != 0f)
+                {
+                    DrawTurned(c.Texture, c.Rect, c.Angle, tint);
+                }
+                else if (c.Texture != null)
                 {
                     DrawSprite(c.Texture, c.Rect, tint, 1f, false);
                 }
@@ -134,6 +138,15 @@ internal sealed class OverlayRenderer : IDisposable
         {
             Raylib.DrawRectangleRec(rect, ToRl(color));
         }
+    }
+
+    /// <summary>A texture stretched over <paramref name="r"/> and turned about its centre, degrees clockwise.</summary>
+    private void DrawTurned(EngineTexture sprite, Rect r, float angle, Color32 tint)
+    {
+        Texture2D tex = _textures.Get(sprite);
+        var src = new Rectangle(0, 0, sprite.width, sprite.height);
+        var dst = new Rectangle(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f), r.width, r.height);
+        Raylib.DrawTexturePro(tex, src, dst, new Vector2(r.width * 0.5f, r.height * 0.5f), angle, ToRl(tint));
     }
 
     private void DrawSprite(EngineTexture sprite, Rect r, Color32 tint, float fill, bool preserveAspect)

@@ -65,4 +65,7 @@ public static class GUI
 
     /// <summary>Draws <paramref name="image"/> stretched over the rectangle; null draws nothing.</summary>
     public static void DrawTexture(Rect position, Texture2D? image) => S.DrawTexture(position, image);
+
+    /// <summary>Draws <paramref name="image"/> in <paramref name="position"/> turned <paramref name="angleDeg"/> degrees clockwise about the rectangle's centre.</summary>
+    public static void DrawTexture(Rect position, Texture2D? image, float angleDeg) => S.DrawTexture(position, image, angleDeg);
 }

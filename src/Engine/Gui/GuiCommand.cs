@@ -29,6 +29,9 @@ public readonly record struct GuiCommand
     /// <summary>A button that reported its click in this pass.</summary>
     public bool Clicked { get; init; }
 
+    /// <summary>A texture's turn about its rectangle's centre, degrees, clockwise on the screen (0: upright).</summary>
+    public float Angle { get; init; }
+
     /// <summary>The <see cref="GUI.depth"/> it was drawn at: lower depths end up in front.</summary>
     public int Depth { get; init; }
 }

@@ -15,7 +15,8 @@ public sealed partial class GuiSystem
 {
     private const int MaxPointers = 16;
 
-    private readonly List<GuiCommand> _commands = new(64);
+    // Room for a busy HUD (the attitude reference alone draws some hundred strokes), so that no pass grows the lists.
+    private readonly List<GuiCommand> _commands = new(1024);
     private readonly List<Rect> _coverRects = new(16);
     private readonly List<PointerEvent> _downs = new(4);
     private readonly List<PointerEvent> _ups = new(4);
@@ -49,7 +50,7 @@ public sealed partial class GuiSystem
 
     public int Depth { get; set; }
 
-    private readonly List<GuiCommand> _byDepth = new(64);
+    private readonly List<GuiCommand> _byDepth = new(1024);
     private readonly List<int> _depths = new(4);
 
     /// <summary>What the latest pass drew, in order.</summary>
@@ -167,11 +168,11 @@ public sealed partial class GuiSystem
 
     internal void Box(Rect rect, string? text, GuiStyle style) => Record(GuiCommandKind.Box, rect, text, style, null, false, false);
 
-    internal void DrawTexture(Rect rect, Texture2D? texture)
+    internal void DrawTexture(Rect rect, Texture2D? texture, float angle = 0f)
     {
         if (texture != null)
         {
-            Record(GuiCommandKind.Texture, rect, null, _skin.label, texture, false, false);
+            Record(GuiCommandKind.Texture, rect, null, _skin.label, texture, false, false, angle);
         }
     }
 
@@ -213,7 +214,7 @@ public sealed partial class GuiSystem
         return clicked;
     }
 
-    private void Record(GuiCommandKind kind, Rect rect, string? text, GuiStyle style, Texture2D? texture, bool pressed, bool clicked)
+    private void Record(GuiCommandKind kind, Rect rect, string? text, GuiStyle style, Texture2D? texture, bool pressed, bool clicked, float angle = 0f)
     {
         GuiStyleState state = pressed ? style.active : style.normal;
         _commands.Add(new GuiCommand
@@ -226,6 +227,7 @@ public sealed partial class GuiSystem
             Texture = texture,
             Pressed = pressed,
             Clicked = clicked,
+            Angle = angle,
             Depth = Depth,
         });
     }

@@ -16,4 +16,10 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Casts a blob shadow on the ground at quality levels with shadows.</summary>
     public bool castShadows = true;
+
+    /// <summary>
+    /// Takes the shadows cast on it. Off for a huge surface that the shadows never reach in play (the distant landscape),
+    /// which then never pays for the shadow lookups on its pixels.
+    /// </summary>
+    public bool receiveShadows = true;
 }

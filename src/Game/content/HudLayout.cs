@@ -22,6 +22,9 @@ public sealed record HudLayout
     /// <summary>The weapon's icon, window pixels from the bottom-right corner.</summary>
     public Rect WeaponIconFromCorner { get; init; } = new(320f, 320f, 80f, 80f);
 
+    /// <summary>The weapon's icon while the player flies with keys or a gamepad (no weapon button under it): small, over the ammunition.</summary>
+    public Rect WeaponIconKeysFromCorner { get; init; } = new(92f, 178f, 56f, 56f);
+
     /// <summary>The ammunition text, window pixels from the bottom-right corner.</summary>
     public Rect AmmoFromCorner { get; init; } = new(230f, 120f, 200f, 30f);
 
@@ -80,10 +83,73 @@ public sealed record HudLayout
     /// <summary>The health bar, from the top-left corner.</summary>
     public Rect Health { get; init; } = new(24f, 132f, 180f, 12f);
 
+    // The attitude reference and the key hints.
+
+    /// <summary>The horizon line's length and the gap in its middle (round the gunsight).</summary>
+    public float HorizonLength { get; init; } = 440f;
+
+    public float HorizonGap { get; init; } = 110f;
+
+    /// <summary>A pitch rung's length (both halves and the gap) and its gap.</summary>
+    public float RungLength { get; init; } = 170f;
+
+    public float RungGap { get; init; } = 96f;
+
+    /// <summary>Degrees between the rungs, and the steepest rung drawn.</summary>
+    public int RungStepDeg { get; init; } = 10;
+
+    public int RungMaxDeg { get; init; } = 60;
+
+    /// <summary>Rungs are drawn while their middle lies within this share of the screen's half-height of its centre.</summary>
+    public float LadderReach { get; init; } = 0.5f;
+
+    /// <summary>Thickness of the horizon and the rungs (the dark edge is added round it).</summary>
+    public float LineThickness { get; init; } = 2.5f;
+
+    public float LadderTextSize { get; init; } = 15f;
+
+    /// <summary>The heading tape: its top below the screen's top edge, width and height (centred); degrees it spans.</summary>
+    public Rect HeadingTapeFromTop { get; init; } = new(0f, 90f, 320f, 34f);
+
+    public float HeadingSpanDeg { get; init; } = 90f;
+
+    public float HeadingTextSize { get; init; } = 15f;
+
+    /// <summary>The flight-path marker's and the lead mark's side.</summary>
+    public float FlightPathSize { get; init; } = 40f;
+
+    public float LeadSize { get; init; } = 34f;
+
+    /// <summary>The flight-path marker shows where the jet will be this many seconds on, s.</summary>
+    public float FlightPathSeconds { get; init; } = 0.5f;
+
+    /// <summary>The lead mark shows on the nearest enemy within this half-angle of the nose (degrees) and range (m).</summary>
+    public float LeadConeDeg { get; init; } = 20f;
+
+    public float LeadRange { get; init; } = 1200f;
+
+    /// <summary>The key hints: their box's bottom above the screen's bottom edge, width and height (centred), text size.</summary>
+    public Rect KeyHintsFromBottom { get; init; } = new(0f, 56f, 900f, 30f);
+
+    public float KeyHintsTextSize { get; init; } = 16f;
+
+    public Rect HeadingTapeBox(int w, float s) =>
+        new((w * 0.5f) - (HeadingTapeFromTop.width * s * 0.5f), HeadingTapeFromTop.y * s, HeadingTapeFromTop.width * s, HeadingTapeFromTop.height * s);
+
+    /// <summary>The key hints' box, no wider than the window.</summary>
+    public Rect KeyHintsBox(int w, int h, float s)
+    {
+        float width = MathF.Min(KeyHintsFromBottom.width * s, w - 16f);
+        return new Rect((w - width) * 0.5f, h - (KeyHintsFromBottom.y * s), width, KeyHintsFromBottom.height * s);
+    }
+
     /// <summary>The HUD's scale on a <paramref name="w"/> × <paramref name="h"/> window without a canvas to ask: the design fitted inside.</summary>
     public float FitScale(int w, int h) => MathF.Min(w / Reference.X, h / Reference.Y);
 
     public Rect WeaponIcon(int w, int h) => FromCorner(WeaponIconFromCorner, w, h);
+
+    /// <summary>The weapon's icon: over its button for touch, small over the ammunition for keys and gamepad.</summary>
+    public Rect WeaponIcon(int w, int h, bool keys) => FromCorner(keys ? WeaponIconKeysFromCorner : WeaponIconFromCorner, w, h);
 
     public Rect Ammo(int w, int h) => FromCorner(AmmoFromCorner, w, h);
 

@@ -45,6 +45,13 @@ internal static class IconCache
 
     public static Texture2D White => Get(nameof(White), static () => Icons.White());
 
+    /// <summary>A white texture for the attitude reference's lines (apart from <see cref="White"/>, which fills the HUD's boxes).</summary>
+    public static Texture2D Stroke => Get(nameof(Stroke), static () => Icons.White());
+
+    public static Texture2D FlightPath => Get(nameof(FlightPath), static () => Icons.FlightPath());
+
+    public static Texture2D Lead => Get(nameof(Lead), static () => Icons.Lead());
+
     /// <summary>Directions the edge arrows are painted in: one every 15 degrees.</summary>
     public const int ArrowDirections = 24;
 

@@ -51,6 +51,36 @@ public static partial class Icons
     }
 
     /// <summary>A plain white square, tinted by the GUI colour to draw bars.</summary>
+    /// <summary>The flight-path marker: a ring with stub wings and a fin, where the jet is going.</summary>
+    public static Texture2D FlightPath(int size = 96)
+    {
+        IconPainter p = Canvas(size);
+        // White, apart from the green gunsight it often sits near.
+        var light = new Color32(235, 250, 255, 245);
+        p.Ring(64, 64, 18, 10, _outline);
+        p.Line(V(8, 64), V(44, 64), 9, _outline);
+        p.Line(V(84, 64), V(120, 64), 9, _outline);
+        p.Line(V(64, 44), V(64, 20), 9, _outline);
+        p.Ring(64, 64, 18, 5, light);
+        p.Line(V(10, 64), V(44, 64), 4.5f, light);
+        p.Line(V(84, 64), V(118, 64), 4.5f, light);
+        p.Line(V(64, 44), V(64, 22), 4.5f, light);
+        return p.ToTexture("icon flight path");
+    }
+
+    /// <summary>The lead mark: a diamond with a dot, where to put the gunsight to hit the enemy in the gun's cone.</summary>
+    public static Texture2D Lead(int size = 96)
+    {
+        IconPainter p = Canvas(size);
+        var hot = new Color32(255, 150, 60, 245);
+        Vector2[] diamond = [V(64, 16), V(112, 64), V(64, 112), V(16, 64)];
+        p.Polyline(diamond, 11, _outline, closed: true);
+        p.Polyline(diamond, 5, hot, closed: true);
+        p.FillCircle(64, 64, 9, _outline);
+        p.FillCircle(64, 64, 5.5f, hot);
+        return p.ToTexture("icon lead");
+    }
+
     public static Texture2D White(int size = 16)
     {
         var p = new IconPainter(size, size);

@@ -119,4 +119,7 @@ public sealed record LevelInfo(MissionMode Mode, int Number, string Briefing, Co
     }
 
     public override string ToString() => $"{Mode} {Number}";
+
+    /// <summary>The level as the command line's --mission names it ("dogfight:3").</summary>
+    public string MissionArgument => Mode.ToString().ToLowerInvariant() + ":" + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

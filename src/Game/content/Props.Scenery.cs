@@ -138,4 +138,46 @@ public static partial class Props
         l.Cylinder(Vector3.Zero, new Vector3(0f, 2.6f, 0f), 1.5f, 1.5f, 10);
         return new PartModel("lighthouse", [new ModelPart("tower", Finish(b, "lighthouse", true), Vector3.Zero), new ModelPart(PropPartNames.Lantern, Finish(l, "lantern"), new Vector3(0f, 22.4f, 0f), 1.5f)]);
     }
+
+    /// <summary>An oil derrick 24 m tall: a tapering steel lattice on a plinth, with a pump shed at its foot.</summary>
+    public static Mesh Derrick()
+    {
+        var b = new MeshBuilder { Color = _concrete };
+        b.Box(new Vector3(0f, 0.4f, 0f), new Vector3(7f, 0.8f, 7f));
+        b.Color = new Color32(150, 70, 48);
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = (i & 1) == 0 ? 1f : -1f, sz = (i & 2) == 0 ? 1f : -1f;
+            b.Cylinder(new Vector3(sx * 2.8f, 0.8f, sz * 2.8f), new Vector3(sx * 0.5f, 24f, sz * 0.5f), 0.16f, 0.12f, 4);
+        }
+        for (int k = 1; k < 5; k++)
+        {
+            float y = 0.8f + (k * 4.6f), w = 2.8f - (k * 0.46f);
+            b.Box(new Vector3(0f, y, w), new Vector3(w * 2f, 0.15f, 0.15f));
+            b.Box(new Vector3(0f, y, -w), new Vector3(w * 2f, 0.15f, 0.15f));
+            b.Box(new Vector3(w, y, 0f), new Vector3(0.15f, 0.15f, w * 2f));
+            b.Box(new Vector3(-w, y, 0f), new Vector3(0.15f, 0.15f, w * 2f));
+        }
+        b.Color = Palette.DarkMetal;
+        b.Box(new Vector3(0f, 24.3f, 0f), new Vector3(1.6f, 0.6f, 1.6f));
+        b.Color = new Color32(120, 128, 110);
+        b.Box(new Vector3(5f, 1.6f, 0f), new Vector3(3f, 3.2f, 4f));
+        return Finish(b, "derrick", true);
+    }
+
+    /// <summary>A flare stack 30 m tall, striped red and white, its flame ("flame", glowing) on top.</summary>
+    public static PartModel FlareStack()
+    {
+        var b = new MeshBuilder { Color = _paintWhite };
+        for (int k = 0; k < 6; k++)
+        {
+            b.Color = (k & 1) == 0 ? _paintWhite : Palette.EnemyRed;
+            b.Cylinder(new Vector3(0f, k * 5f, 0f), new Vector3(0f, (k + 1) * 5f, 0f), 0.9f - (k * 0.06f), 0.84f - (k * 0.06f), 8, k == 0 || k == 5);
+        }
+        var f = new MeshBuilder { Color = new Color32(255, 150, 40) };
+        f.Cone(Vector3.Zero, new Vector3(0f, 4.5f, 0f), 1.1f, 7);
+        f.Color = new Color32(255, 220, 110);
+        f.Cone(new Vector3(0f, 0.2f, 0f), new Vector3(0f, 2.6f, 0f), 0.6f, 6);
+        return new PartModel("flare stack", [new ModelPart("stack", Finish(b, "flare stack", true), Vector3.Zero), new ModelPart(PropPartNames.Flame, Finish(f, "flare"), new Vector3(0f, 30f, 0f), 1.6f)]);
+    }
 }

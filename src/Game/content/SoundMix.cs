@@ -49,7 +49,7 @@ public static class SoundMix
     public const float WindFull = 0.3f;
 
     /// <summary>The tink of a hit confirmed, in the cockpit: over the own gun.</summary>
-    public const float HitConfirm = 0.6f;
+    public const float HitConfirm = 0.7f;
 
     /// <summary>A hostile round passing close, at the closest.</summary>
     public const float NearMiss = 0.7f;

@@ -44,6 +44,12 @@ public sealed class Terrain
     public IReadOnlyList<Mesh> Chunks { get; internal set; } = Array.Empty<Mesh>();
 
     /// <summary>
+    /// The ground meshes again, one per chunk in the same order, from every <see cref="TerrainBuilder.CoarseStep"/>-th grid
+    /// vertex (drawn only, for ground far from the camera, where the detailed chunk's triangles would be smaller than a pixel).
+    /// </summary>
+    public IReadOnlyList<Mesh> CoarseChunks { get; internal set; } = Array.Empty<Mesh>();
+
+    /// <summary>
     /// Solid ground beyond the square for collisions only: the edge heights carried flat outwards, so that a jet that
     /// leaves the map still meets the ground it flies over.
     /// </summary>

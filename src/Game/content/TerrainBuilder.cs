@@ -54,7 +54,9 @@ public static class TerrainBuilder
         var terrain = new Terrain(land.Biome, land.Size, cells, heights, land.WaterLevel, land.Sites);
         var jitter = new Noise2D(seed ^ 0x5bd1e995);
         var chunks = new List<Mesh>();
+        var coarse = new List<Mesh>();
         var b = new MeshBuilder();
+        var cb = new MeshBuilder();
         for (int cj = 0; cj < cells; cj += chunkCells)
         {
             for (int ci = 0; ci < cells; ci += chunkCells)
@@ -81,9 +83,11 @@ public static class TerrainBuilder
                 // keeps them in view as far as the view reaches.
                 Mesh m = b.ToMesh($"terrain {ci / chunkCells},{cj / chunkCells}");
                 chunks.Add(m);
+                coarse.Add(Coarse(ci, cj));
             }
         }
         terrain.Chunks = chunks;
+        terrain.CoarseChunks = coarse;
         terrain.Beyond = BeyondEdge(terrain);
         terrain.Far = FarLand(land, terrain, jitter);
         if (land.WaterLevel is float level)
@@ -95,6 +99,58 @@ public static class TerrainBuilder
         return terrain;
 
         Vector3 P(int i, int j) => new(origin + (i * cell), heights[(j * (cells + 1)) + i], origin + (j * cell));
+
+        // The same piece of ground from every CoarseStep-th grid vertex, with a skirt hanging from its rim so that no
+        // crack shows where it meets a detailed neighbour or the far land.
+        Mesh Coarse(int ci, int cj)
+        {
+            cb.Clear();
+            int ei = Math.Min(ci + chunkCells, cells), ej = Math.Min(cj + chunkCells, cells);
+            for (int j = cj; j < ej; j += CoarseStep)
+            {
+                for (int i = ci; i < ei; i += CoarseStep)
+                {
+                    int i1 = Math.Min(i + CoarseStep, ei), j1 = Math.Min(j + CoarseStep, ej);
+                    Vector3 p00 = P(i, j), p10 = P(i1, j), p01 = P(i, j1), p11 = P(i1, j1);
+                    CoarseFace(p00, p10, p11, jitter.Hash(i, j * 2));
+                    CoarseFace(p00, p11, p01, jitter.Hash(i, (j * 2) + 1));
+                }
+            }
+            Vector3 down = new(0f, -SkirtDepth, 0f);
+            for (int k = ci; k < ei; k += CoarseStep)
+            {
+                int k1 = Math.Min(k + CoarseStep, ei);
+                Skirt(P(k, cj), P(k1, cj));
+                Skirt(P(k, ej), P(k1, ej));
+            }
+            for (int k = cj; k < ej; k += CoarseStep)
+            {
+                int k1 = Math.Min(k + CoarseStep, ej);
+                Skirt(P(ci, k), P(ci, k1));
+                Skirt(P(ei, k), P(ei, k1));
+            }
+            return cb.ToMesh($"terrain {ci / chunkCells},{cj / chunkCells} far");
+
+            void Skirt(Vector3 a, Vector3 c)
+            {
+                cb.Color = land.FaceColor((a + c) * 0.5f, Vector3.UnitY, 0.5f).Shade(0.8f);
+                // Both sides: it is seen from whichever neighbour is drawn in less detail.
+                cb.Quad(a, c, c + down, a + down);
+                cb.Quad(a, a + down, c + down, c);
+            }
+        }
+
+        void CoarseFace(Vector3 a, Vector3 c, Vector3 d, float rnd)
+        {
+            Vector3 center = (a + c + d) / 3f;
+            Vector3 n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
+            if (n.Y < 0f)
+            {
+                n = -n;
+            }
+            cb.Color = land.FaceColor(center, n, rnd);
+            cb.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
+        }
 
         void Face(Vector3 a, Vector3 c, Vector3 d, float rnd)
         {
@@ -108,6 +164,12 @@ public static class TerrainBuilder
             b.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
         }
     }
+
+    /// <summary>Grid cells per side of a face of the coarse chunks, drawn for ground far from the camera.</summary>
+    public const int CoarseStep = 4;
+
+    /// <summary>How far the coarse chunks' skirts hang below their rim, metres.</summary>
+    private const float SkirtDepth = 25f;
 
     /// <summary>Depth, metres, the drawn ground keeps below the water's surface.</summary>
     private const float ShoreDrop = 2.5f;

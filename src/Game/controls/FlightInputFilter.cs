@@ -54,7 +54,11 @@ public sealed class FlightInputFilter : IInputFilter
     public bool Bypass { get; set; }
 
     /// <summary>What the player gave input with last: a key press, the gamepad, or a touch or click (which is also the start).</summary>
-    public InputDevice LastInput { get; private set; } = InputDevice.Touch;
+    public InputDevice LastInput
+    {
+        get => GameState.Current.LastInput;
+        private set => GameState.Current.LastInput = value;
+    }
 
     /// <summary>True on the frames the flight assists steer the jet.</summary>
     public bool Assisting { get; private set; }

@@ -23,10 +23,13 @@ public sealed class CameraRig : Behaviour
     public CameraView View = CameraView.Chase;
 
     /// <summary>Chase view: distance behind the jet, m.</summary>
-    public float ChaseDistance = 22f;
+    public float ChaseDistance = 24f;
 
-    /// <summary>Chase view: height above the jet, m.</summary>
-    public float ChaseHeight = 6f;
+    /// <summary>Chase view: height above the jet, m. High enough that the jet sits low in the view, under what lies ahead of it.</summary>
+    public float ChaseHeight = 8.5f;
+
+    /// <summary>Chase view: the camera looks at this point ahead of the jet, m (far ahead: the view's middle is where the jet goes).</summary>
+    public float ChaseLookAhead = 70f;
 
     /// <summary>Chase view: time the camera takes to catch up, seconds.</summary>
     public float ChaseSmoothTime = 0.12f;
@@ -118,7 +121,7 @@ public sealed class CameraRig : Behaviour
                 break;
             case CameraView.Chase:
                 pos = Follow(at - (forward * ChaseDistance) + (up * ChaseHeight), dt, ChaseSmoothTime);
-                rot = Look(at + (forward * 25f) - pos, up, dt);
+                rot = Look(at + (forward * ChaseLookAhead) - pos, up, dt);
                 break;
             default:
                 throw new InvalidOperationException($"the camera has no place for the view {View}");

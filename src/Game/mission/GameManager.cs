@@ -100,6 +100,9 @@ public sealed class GameManager : Behaviour
 
     private readonly MissionTally _tally = new();
 
+    /// <summary>The Training ghost: records this run and flies the kept one (Training only).</summary>
+    public TrainingGhost? Ghost { get; private set; }
+
     protected override void Awake()
     {
         ChooseJet(Prefs.GetInt(PrefKeys.GunSelected));
@@ -270,6 +273,7 @@ public sealed class GameManager : Behaviour
             Progress.TargetsCompleted(GameState.Current.target_lvls);
         }
         _tally.Tick(iscompletetrainlvl || iscompletefightlvl || iscompletetargetlvl, GameState.Current.istargeter);
+        Ghost?.Tick(Time.deltaTime, recording: !once && !iscompletetrainlvl);
     }
 
     /// <summary>
@@ -296,6 +300,11 @@ public sealed class GameManager : Behaviour
         }
         intro_panel?.SetActive(false);
         Hud()?.gameplayPanal?.SetActive(true);
+        if (GameState.Current.istrainee && Ghost == null && !_tally.Started && GameObject.Exists(flight))
+        {
+            Ghost = new TrainingGhost();
+            Ghost.Begin(flight!.transform, GameState.Current.training_lvls, Prefs.GetInt(PrefKeys.GunSelected));
+        }
         _tally.Start(GameState.Current.istargeter);
         if (GameState.Current.isfighter && GameObject.Exists(spawnedobj) && spawnedobj!.transform.childCount > 0)
         {
@@ -380,6 +389,10 @@ public sealed class GameManager : Behaviour
         MissionRun run = Engine.Core.Runtime.Current.State<MissionRun>();
         run.LastResult = done.Result;
         run.LastChange = done.Change;
+        if (completed)
+        {
+            Ghost?.Completed(done.Result.TimeMs);
+        }
         if (completed && cmplt_best_txt != null)
         {
             cmplt_best_txt.text = Bests.PanelText(done.Result, done.Change);

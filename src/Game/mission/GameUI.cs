@@ -220,7 +220,7 @@ public sealed class GameUI : Behaviour
         }
         if (launcher.Icon != null)
         {
-            GUI.DrawTexture(HudLayout.Default.WeaponIcon(w, h), launcher.Icon);
+            GUI.DrawTexture(HudLayout.Default.WeaponIcon(w, h, HudAssists.KeysMode()), launcher.Icon);
         }
         GUI.skin.label.alignment = TextAnchor.UpperRight;
         if (launcher.InfinityAmmo)

@@ -42,12 +42,12 @@ public sealed class HudAidPlacement
     /// (the weapon's icon and ammunition; the goal, flight data and health when shown). The caller adds the HUD's
     /// buttons and gauges after.
     /// </summary>
-    public void Begin(int w, int h, float s, bool goal, bool flightData, bool health)
+    public void Begin(int w, int h, float s, bool goal, bool flightData, bool health, bool headingTape = false, bool keyHints = false, bool keys = false)
     {
         _blocked.Clear();
         _arrows.Clear();
         _marks.Clear();
-        _blocked.Add(Layout.WeaponIcon(w, h));
+        _blocked.Add(Layout.WeaponIcon(w, h, keys));
         _blocked.Add(Layout.Ammo(w, h));
         if (goal)
         {
@@ -60,6 +60,14 @@ public sealed class HudAidPlacement
         if (health)
         {
             _blocked.Add(Layout.HealthBox(s));
+        }
+        if (headingTape)
+        {
+            _blocked.Add(Layout.HeadingTapeBox(w, s));
+        }
+        if (keyHints)
+        {
+            _blocked.Add(Layout.KeyHintsBox(w, h, s));
         }
     }
 

@@ -5,7 +5,6 @@ using Aerovant.Engine.Input;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
 using Aerovant.Game.content;
-using Aerovant.Game.controls;
 using Aerovant.Game.kit;
 using Aerovant.Game.progress;
 using Aerovant.Game.settings;
@@ -16,7 +15,9 @@ namespace Aerovant.Game.mission;
 /// Draws the HUD's flying aids, each switchable in the settings: a gunsight where the guns point (chase and cockpit
 /// views), arrows at the screen edge towards enemy aircraft, ground targets and the next ring out of view with their
 /// distance (and a small mark on those in view but far, the nearest with its distance), the goal beside the counters,
-/// airspeed and altitude, and the jet's health. Where the marks and arrows go is <see cref="HudAidPlacement"/>'s;
+/// airspeed and altitude, the jet's health, the attitude reference (<see cref="HudAttitude"/>: horizon and pitch
+/// ladder, heading tape, flight-path marker, lead mark) and, while the player flies with keys or a gamepad, a line of
+/// their keys in place of the touch buttons. Where the marks and arrows go is <see cref="HudAidPlacement"/>'s;
 /// the boxes are <see cref="HudLayout"/>'s, sized with the HUD canvas (and so with the HUD scale setting).
 /// </summary>
 public sealed class HudAssists : Behaviour
@@ -37,6 +38,9 @@ public sealed class HudAssists : Behaviour
     /// <summary>The canvases the HUD scale setting resizes (the HUD and the minimap).</summary>
     public Canvas[] ScaledCanvases = Array.Empty<Canvas>();
 
+    /// <summary>The key hints' text for a device, the settings (the player's keys) and the current weapon's name; none: no hints.</summary>
+    public Func<InputDevice, GameSettings, string?, string>? KeyHintsFor;
+
     /// <summary>The canvas whose scale the aids follow.</summary>
     public Canvas? HudCanvas;
 
@@ -46,6 +50,10 @@ public sealed class HudAssists : Behaviour
     private readonly HudLayout _layout = HudLayout.Default;
     private readonly HudAidPlacement _placement = new();
     private readonly HudTexts _texts = new();
+    private readonly HudAttitude _attitude = new(HudLayout.Default);
+    private readonly GuiStyle _hints = new() { alignment = TextAnchor.MiddleCenter, fontSize = 16 };
+    private string _hintText = "";
+    private (InputDevice device, int settings, int weapon) _hintFor = (InputDevice.Touch, -1, -1);
     private readonly List<Arrow> _arrows = new(16);
     private readonly List<GameObject> _enemies = new(32);
     private readonly List<(float dist, GameObject go, EdgeArrowKind kind)> _candidates = new(32);
@@ -61,6 +69,12 @@ public sealed class HudAssists : Behaviour
     private GameSettings _settings = new();
     private LevelInfo? _level;
     private int _startHp;
+
+    /// <summary>The attitude reference of the last GUI pass (for tests).</summary>
+    internal HudAttitude Attitude => _attitude;
+
+    /// <summary>The key hints of the last GUI pass, or null when none were drawn.</summary>
+    public string? KeyHintText { get; private set; }
 
     /// <summary>The boxes the aids kept clear of in the last frame that looked them up.</summary>
     internal IReadOnlyList<Rect> Blocked => _placement.Blocked;
@@ -88,6 +102,7 @@ public sealed class HudAssists : Behaviour
         {
             _ = IconCache.EdgeArrow(i * 2f * MathF.PI / IconCache.ArrowDirections);
         }
+        _ = (IconCache.Stroke, IconCache.FlightPath, IconCache.Lead, IconCache.White);
         foreach (EdgeArrowKind kind in Enum.GetValues<EdgeArrowKind>())
         {
             _ = MarkIcon(kind);
@@ -98,7 +113,9 @@ public sealed class HudAssists : Behaviour
     protected override void OnGUI()
     {
         _arrows.Clear();
+        _attitude.BeginPass();
         GoalText = null;
+        KeyHintText = null;
         GameManager? gm = GameManager.instance;
         if (gm == null || !GameObject.Exists(gm.flight) || !gm.flight!.activeInHierarchy || !MissionFlight.IsFlying())
         {
@@ -107,6 +124,9 @@ public sealed class HudAssists : Behaviour
         int w = Screen.width, h = Screen.height;
         float s = HudCanvas != null ? HudCanvas.ScaleFor(w, h) : _layout.FitScale(w, h);
         Transform jet = gm.flight.transform;
+        _enemies.Clear();
+        GameObject.FindGameObjectsWithTag(Tags.Enemy, _enemies);
+        DrawAttitude(gm.flight, w, h, s);
         if (_settings[SettingTable.Gunsight])
         {
             DrawGunsight(jet, h, s);
@@ -127,6 +147,69 @@ public sealed class HudAssists : Behaviour
         {
             DrawHealth(gm.flight, s);
         }
+        if (KeysShown())
+        {
+            DrawKeyHints(gm.flight, w, h, s);
+        }
+    }
+
+    /// <summary>The player flies with keys or a gamepad: the touch buttons are hidden.</summary>
+    internal static bool KeysMode() => GameState.Current.LastInput != InputDevice.Touch;
+
+    /// <summary>The key hints show while the player flies with keys or a gamepad (and the setting allows).</summary>
+    private bool KeysShown() => KeyHintsFor != null && _settings[SettingTable.KeyHints] && KeysMode();
+
+    /// <summary>Horizon, ladder, flight path and lead in the chase and cockpit views (they lie over the view); the heading tape in every view.</summary>
+    private void DrawAttitude(GameObject jet, int w, int h, float s)
+    {
+        Transform t = jet.transform;
+        bool overView = _camera != null && (_rig == null || _rig.View == CameraView.Chase || _rig.View == CameraView.Cockpit);
+        FlightModel? model = jet.GetComponent<FlightModel>();
+        Vector3 velocity = model?.Velocity ?? Vector3.Zero;
+        if (overView && _settings[SettingTable.Horizon])
+        {
+            _attitude.DrawLadder(_camera!, t, w, h, s);
+        }
+        if (overView && _settings[SettingTable.FlightPath])
+        {
+            _attitude.DrawFlightPath(_camera!, t, velocity, Engine.Timing.Time.time, h, s);
+        }
+        if (overView && _settings[SettingTable.Lead])
+        {
+            _attitude.DrawLead(_camera!, t, velocity, RoundSpeed(model?.WeaponControl), _enemies, h, s);
+        }
+        if (_settings[SettingTable.HeadingTape])
+        {
+            _attitude.DrawHeadingTape(kit.Attitude.Of(t.rotation).Heading, w, s);
+        }
+    }
+
+    /// <summary>Speed of the current weapon's rounds relative to the jet, m/s (a rocket's top speed), or 0.</summary>
+    private static float RoundSpeed(WeaponController? weapons)
+    {
+        Projectile? p = weapons?.Current?.Projectile?.GetComponent<Projectile>();
+        return p is Rocket r ? r.MaxSpeed : p?.Speed ?? 0f;
+    }
+
+    /// <summary>A line along the bottom with the keys (or the pad's buttons) of what the hidden touch buttons did.</summary>
+    private void DrawKeyHints(GameObject jet, int w, int h, float s)
+    {
+        InputDevice device = GameState.Current.LastInput;
+        WeaponController? weapons = jet.GetComponent<WeaponController>();
+        var key = (device, _settings.Version, weapons?.CurrentWeapon ?? -1);
+        if (key != _hintFor)
+        {
+            _hintFor = key;
+            _hintText = KeyHintsFor?.Invoke(device, _settings, weapons?.Current?.WeaponName) ?? "";
+        }
+        Rect box = _layout.KeyHintsBox(w, h, s);
+        Color32 old = GUI.color;
+        GUI.color = new Color32(6, 14, 22, 150);
+        GUI.DrawTexture(box, IconCache.White);
+        GUI.color = old;
+        _hints.fontSize = TextPixels(_layout.KeyHintsTextSize, s);
+        GUI.Label(box, _hintText, _hints);
+        KeyHintText = _hintText;
     }
 
     private void DrawGunsight(Transform jet, int h, float s)
@@ -151,8 +234,6 @@ public sealed class HudAssists : Behaviour
             return;
         }
         _candidates.Clear();
-        _enemies.Clear();
-        GameObject.FindGameObjectsWithTag(Tags.Enemy, _enemies);
         foreach (GameObject e in _enemies)
         {
             if (e.activeInHierarchy)
@@ -176,7 +257,8 @@ public sealed class HudAssists : Behaviour
         {
             _points.Add(new HudAidPlacement.Candidate(_camera.WorldToScreenPoint(go.transform.position), dist, kind));
         }
-        _placement.Begin(w, h, s, _settings[SettingTable.Goal], _settings[SettingTable.FlightData], _settings[SettingTable.Health]);
+        _placement.Begin(w, h, s, _settings[SettingTable.Goal], _settings[SettingTable.FlightData], _settings[SettingTable.Health],
+            _settings[SettingTable.HeadingTape], KeysShown(), KeysMode());
         GameUI? ui = GameUI.instance;
         AddGraphics(ui?.gameplayPanal, w, h);
         AddGraphics(ui?.minimapcircle, w, h);

@@ -40,14 +40,20 @@ public static class Bests
     /// <summary>Name of a level in the keys, e.g. "Targets1".</summary>
     public static string LevelName(MissionMode mode, int level) => mode.ToString() + level.ToString(CultureInfo.InvariantCulture);
 
+    // Keys are made once per level, difficulty and kind: the tiles read them every frame.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, MissionMode, int, Difficulty), string> s_keys = new();
+
+    private static string Key(string kind, MissionMode mode, int level, Difficulty d) =>
+        s_keys.GetOrAdd((kind, mode, level, d), static k => k.Item1 + "." + LevelName(k.Item2, k.Item3) + "." + DifficultySetting.Label(k.Item4));
+
     /// <summary>Best time of a completed run, milliseconds (absent: none yet).</summary>
-    public static string TimeKey(MissionMode mode, int level, Difficulty d) => "BestTime." + LevelName(mode, level) + "." + DifficultySetting.Label(d);
+    public static string TimeKey(MissionMode mode, int level, Difficulty d) => Key("BestTime", mode, level, d);
 
-    public static string ScoreKey(MissionMode mode, int level, Difficulty d) => "BestScore." + LevelName(mode, level) + "." + DifficultySetting.Label(d);
+    public static string ScoreKey(MissionMode mode, int level, Difficulty d) => Key("BestScore", mode, level, d);
 
-    public static string TargetsKey(MissionMode mode, int level, Difficulty d) => "BestTargets." + LevelName(mode, level) + "." + DifficultySetting.Label(d);
+    public static string TargetsKey(MissionMode mode, int level, Difficulty d) => Key("BestTargets", mode, level, d);
 
-    public static string StarsKey(MissionMode mode, int level, Difficulty d) => "Stars." + LevelName(mode, level) + "." + DifficultySetting.Label(d);
+    public static string StarsKey(MissionMode mode, int level, Difficulty d) => Key("Stars", mode, level, d);
 
     /// <summary>True for a key this class keeps.</summary>
     public static bool IsBestKey(string key) =>
@@ -61,14 +67,21 @@ public static class Bests
     /// The par time of a level, seconds: about a third over the time the autopilot takes at Normal, so a clean, direct
     /// run beats it and a long one does not.
     /// </summary>
-    public static int ParSeconds(MissionMode mode, int level) => (mode, level) switch
+    public static int ParSeconds(MissionMode mode, int level) => mode switch
     {
-        (MissionMode.Training, 1) => 150,
-        (MissionMode.Training, 2) => 150,
-        (MissionMode.DogFight, _) => 180,
-        (MissionMode.Targets, _) => 180,
+        MissionMode.Training => At(s_trainingPar, level),
+        MissionMode.DogFight => At(s_dogFightPar, level),
+        MissionMode.Targets => At(s_targetsPar, level),
         _ => 180,
     };
+
+    // Autopilot medians at Normal over seeds 1–7 (s): Training 88, 82; DogFight 71, 74, 138, 65, 75, 78;
+    // Targets 85, 149, 135, 114, 193, 243, 314, 169.
+    private static readonly int[] s_trainingPar = [120, 110];
+    private static readonly int[] s_dogFightPar = [95, 100, 180, 85, 100, 105];
+    private static readonly int[] s_targetsPar = [110, 195, 175, 150, 250, 315, 410, 220];
+
+    private static int At(int[] par, int level) => level >= 1 && level <= par.Length ? par[level - 1] : 180;
 
     /// <summary>The stars a run earns: none unless completed; one more under par; one more with at most a quarter of the hit points lost.</summary>
     public static int StarsFor(MissionResult r)
@@ -175,5 +188,33 @@ public static class Bests
         }
         int? best = BestTimeMs(r.Mode, r.Level, r.Difficulty);
         return stars + "  " + time + (best is int b ? "  (best " + FormatTime(b) + ")" : "");
+    }
+}
+
+/// <summary>
+/// The level tiles' best-result lines at the chosen difficulty, made again only when the stored stars, time or score
+/// of a level change (the tiles ask every frame).
+/// </summary>
+public sealed class TileLines
+{
+    private readonly Dictionary<(MissionMode, int, Difficulty), (int stars, int time, int score, bool scored, string text)> _made = new();
+
+    /// <summary>The line of a level's tile (empty when it has not been flown at the chosen difficulty).</summary>
+    public static string Line(MissionMode mode, int level) => Engine.Core.Runtime.Current.State<TileLines>().For(mode, level, DifficultySetting.Current);
+
+    public string For(MissionMode mode, int level, Difficulty d)
+    {
+        int stars = Bests.Stars(mode, level, d);
+        int time = Bests.BestTimeMs(mode, level, d) ?? 0;
+        string sk = Bests.ScoreKey(mode, level, d);
+        bool scored = Prefs.HasKey(sk);
+        int score = Prefs.GetInt(sk);
+        if (_made.TryGetValue((mode, level, d), out var made) && made.stars == stars && made.time == time && made.score == score && made.scored == scored)
+        {
+            return made.text;
+        }
+        string text = Bests.TileText(mode, level, d);
+        _made[(mode, level, d)] = (stars, time, score, scored, text);
+        return text;
     }
 }

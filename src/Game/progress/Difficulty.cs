@@ -88,12 +88,14 @@ public static class DifficultySetting
     /// </summary>
     public static DifficultyScale LevelTuning(LevelInfo? level) => level is null ? DifficultyScale.Unscaled : (level.Mode, level.Number) switch
     {
-        // Won in under a minute: tougher, quicker enemies make a fight of it.
-        (MissionMode.DogFight, 1) => new DifficultyScale(AimError: 1.3f, Reaction: 1.25f, HitPoints: 1.7f),
-        (MissionMode.DogFight, 4) => new DifficultyScale(AimError: 1.3f, Reaction: 1.3f, HitPoints: 2.6f),
+        // Won in under a minute: tougher, quicker enemies make a fight of it (their aim a little worse, so it stays won).
+        (MissionMode.DogFight, 1) => new DifficultyScale(AimError: 1.5f, Reaction: 1.3f, HitPoints: 3f),
+        (MissionMode.DogFight, 2) => new DifficultyScale(AimError: 1.4f, Reaction: 1.2f, HitPoints: 2.2f),
+        (MissionMode.DogFight, 4) => new DifficultyScale(AimError: 1.5f, Reaction: 1.35f, HitPoints: 4f),
+        (MissionMode.DogFight, 5) => new DifficultyScale(AimError: 1.4f, Reaction: 1.3f, HitPoints: 2.9f),
         // The aliens' fire and the last wave of P47-Ds won too many fights: they aim less well.
-        (MissionMode.DogFight, 3) => new DifficultyScale(AimError: 1.6f),
-        (MissionMode.DogFight, 6) => new DifficultyScale(AimError: 1.25f),
+        (MissionMode.DogFight, 3) => new DifficultyScale(AimError: 1.9f),
+        (MissionMode.DogFight, 6) => new DifficultyScale(AimError: 1.3f),
         // The camp's guns shot down a third of the runs.
         (MissionMode.Targets, 7) => new DifficultyScale(GroundAimError: 1.3f, GroundPause: 1.6f),
         _ => DifficultyScale.Unscaled,

@@ -145,8 +145,6 @@ internal sealed class Armament
         AudioSource src = go.AddComponent<AudioSource>();
         src.volume = volume;
         src.playOnAwake = false;
-        // A held gun is a steady sound, like the engine: on the bed, so that blasts and confirmed hits are heard over it.
-        src.bed = rate >= 8f;
         l.Sound = sound;
         return l;
     }

@@ -24,6 +24,8 @@ public static class GameBoot
         Services.Start(options.AdsEnabled);
         GameState.Current.Credits = options.Credits;
         var session = new HostedGame(rt, options.Autoplay);
+        // The level tiles show the bests and stars at the chosen difficulty.
+        GameState.Current.LevelBestLine = TileLines.Line;
         GameSettings settings = GameState.Current.Settings;
         settings.Load();
         var controls = new FlightInputFilter(settings) { Bypass = session.Autoplay };

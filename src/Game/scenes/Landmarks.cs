@@ -10,7 +10,8 @@ namespace Aerovant.Game.scenes;
 /// <summary>
 /// The landmarks that make a place lived in, with the scenery movers that bring them to life: the Training airfield's
 /// runway with its chasing edge lights and its wind turbines, the coast's lighthouse, turbines and radar, the island's
-/// radar, the container yard's slewing crane and its supply airship coming in to moor, the walled base's radar.
+/// radar, the oil depot's flare, the oil field's derricks, the container yard's slewing crane and its supply airship
+/// coming in to moor, the walled base's radar.
 /// </summary>
 internal static class Landmarks
 {
@@ -51,6 +52,20 @@ internal static class Landmarks
             case TerrainSiteNames.ContainerYard when land.Site(level.TargetSite) is TerrainSite yard:
                 Crane(holder, land, yard.Center + new Vector3(5f, 0f, 28f));
                 Airship(holder, land, yard.Center + new Vector3(-80f, 0f, 60f), level.ApproachFromDeg + 70f);
+                break;
+            case TerrainSiteNames.OilDepot when land.Site(level.TargetSite) is TerrainSite depot:
+                // The depot burns off its gas: a flare stack by the tanks.
+                GameObject stack = Place(holder, land, "Flare stack", depot.Center + new Vector3(-40f, 0f, -35f), 0f);
+                ModelObjects.Attach(stack, Props.FlareStack());
+                break;
+            case TerrainSiteNames.OilField when land.Site(level.TargetSite) is TerrainSite field:
+                // Derricks between the field's three depots and at its middle.
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = (MathF.Tau * i / 3f) + 0.4f + MathF.PI / 3f;
+                    Vector3 at = i == 3 ? field.Center : field.Center + new Vector3(MathF.Sin(a) * 95f, 0f, MathF.Cos(a) * 95f);
+                    ModelObjects.AddMesh(Place(holder, land, "Derrick", at, i * 35f), Props.Derrick());
+                }
                 break;
             case TerrainSiteNames.WalledBase when land.Site(level.TargetSite) is TerrainSite walled:
                 Radar(holder, land, walled.Center + new Vector3(-30f, 0f, 25f));

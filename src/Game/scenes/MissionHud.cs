@@ -34,8 +34,8 @@ internal static class MissionHud
         gm.blasttxt = UiKit.Label(play, "Kills", "0", UiKit.TopLeft, new Vector2(68, 84), new Vector2(160, 40), 30, TextAnchor.MiddleLeft);
         UiKit.Button(play, "PauseButton", "", UiKit.Top, new Vector2(0, 16), new Vector2(64, 64), ui.PausePanalActive, icon: IconCache.Pause);
 
-        UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: IconCache.Camera);
-        UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: IconCache.Tilt);
+        Button camera = UiKit.Button(play, "CameraButton", "", UiKit.TopRight, new Vector2(-24, 16), new Vector2(72, 72), gm.OnChangeCamera, icon: IconCache.Camera);
+        Button tilt = UiKit.Button(play, "TiltButton", "", UiKit.TopRight, new Vector2(-108, 16), new Vector2(72, 72), gm.OnChangetilt, icon: IconCache.Tilt);
 
         // Sits under the GUI's weapon icon (HudLayout.WeaponIcon), so the icon reads as the button's face;
         // WeaponButtonLayout keeps it there, and FIRE clear of it, at every window size.
@@ -58,10 +58,12 @@ internal static class MissionHud
         placing.Fire = fire.GetComponent<UiRect>();
         placing.FireImage = (Image)fire.targetGraphic!;
 
-        SpeedControl(play, gm);
+        GameObject speed = SpeedControl(play, gm);
         // Opaque, outlined and shadowed: a faint hint read as grey on the green ground.
         Text throttle = UiKit.Label(play, "ThrottleHint", "<<   THROTTLE   >>", UiKit.BottomLeft, new Vector2(0, -4), new Vector2(640, 42), 16, TextAnchor.MiddleCenter, new Color32(240, 244, 250, 235));
         throttle.shadow = true;
+        // Flying with keys or a gamepad, these give way to the key hints.
+        canvas.AddComponent<TouchButtons>().Widgets = [fire.gameObject, weapons.gameObject, camera.gameObject, tilt.gameObject, throttle.gameObject, speed];
 
         GameObject coinBadge = UiKit.Panel(canvas, "CoinBadge", UiKit.TopRight, new Vector2(-24, 20), new Vector2(220, 56)).gameObject;
         UiKit.Icon(coinBadge, "CoinIcon", IconCache.Coin, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
@@ -90,7 +92,7 @@ internal static class MissionHud
         BuildPause(canvas, ui);
     }
 
-    private static void SpeedControl(GameObject parent, GameManager gm)
+    private static GameObject SpeedControl(GameObject parent, GameManager gm)
     {
         GameObject root = UiKit.Node(parent, "SpeedControl", UiKit.Bottom, new Vector2(160, -22), new Vector2(300, 40));
         Image track = root.AddComponent<Image>();
@@ -126,6 +128,7 @@ internal static class MissionHud
         s.handleRect = knob.GetComponent<UiRect>();
         s.SetValueWithoutNotify(s.value);
         s.onValueChanged.AddListener(gm.GetSpeed);
+        return root;
     }
 
     private static void BuildIntro(GameObject canvas, GameManager gm, GameUI ui)

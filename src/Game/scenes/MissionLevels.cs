@@ -147,12 +147,21 @@ internal sealed class MissionLevels
         GameObject root = GameObject.CreateTemplate(name);
         land = Land(level.Landform, level.LandSeed);
         GameObject ground = GameObject.CreateChild(root, "Terrain");
+        var filters = new MeshFilter[land.Chunks.Count];
         for (int i = 0; i < land.Chunks.Count; i++)
         {
             GameObject chunk = GameObject.CreateChild(ground, "Chunk " + i);
             Mesh mesh = land.Chunks[i];
             Armament.AddMesh(chunk, mesh, Color32.White, 0f).castShadows = false;
             chunk.AddComponent<MeshCollider>().sharedMesh = mesh;
+            filters[i] = chunk.GetComponent<MeshFilter>()!;
+        }
+        if (land.CoarseChunks.Count == land.Chunks.Count)
+        {
+            TerrainDetail detail = ground.AddComponent<TerrainDetail>();
+            detail.Filters = filters;
+            detail.Detailed = land.Chunks.ToArray();
+            detail.Coarse = land.CoarseChunks.ToArray();
         }
         if (land.Beyond != null)
         {
@@ -169,7 +178,9 @@ internal sealed class MissionLevels
         if (land.Far != null)
         {
             // Drawn only: the landscape out to the horizon.
-            Armament.AddMesh(GameObject.CreateChild(ground, "Far land"), land.Far, Color32.White, 0f).castShadows = false;
+            MeshRenderer far = Armament.AddMesh(GameObject.CreateChild(ground, "Far land"), land.Far, Color32.White, 0f);
+            far.castShadows = false;
+            far.receiveShadows = false;
         }
         return root;
     }

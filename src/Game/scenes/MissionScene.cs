@@ -60,6 +60,7 @@ public static class MissionScene
 
         hudGo.AddComponent<Get_Button_ref>();
         HudAssists assists = hudGo.AddComponent<HudAssists>();
+        assists.KeyHintsFor = KeyHints.For;
         assists.HudCanvas = ui.gameplayPanal?.transform.parent?.gameObject.GetComponent<Canvas>();
         assists.ScaledCanvases = new[] { assists.HudCanvas, ui.minimapcircle?.GetComponent<Canvas>() }.OfType<Canvas>().ToArray();
         ShowSteeringMode(ui);

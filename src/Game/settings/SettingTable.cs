@@ -45,6 +45,21 @@ public static class SettingTable
     /// <summary>Airspeed and altitude.</summary>
     public static readonly FlagSetting FlightData = new("HudFlightData", true, "SPEED, ALTITUDE", SettingTab.Hud);
 
+    /// <summary>The horizon line and the pitch ladder.</summary>
+    public static readonly FlagSetting Horizon = new("HudHorizon", true, "HORIZON, PITCH LADDER", SettingTab.Hud);
+
+    /// <summary>The heading tape.</summary>
+    public static readonly FlagSetting HeadingTape = new("HudHeading", true, "HEADING", SettingTab.Hud);
+
+    /// <summary>The marker where the jet is going.</summary>
+    public static readonly FlagSetting FlightPath = new("HudFlightPath", true, "FLIGHT PATH", SettingTab.Hud);
+
+    /// <summary>The lead mark on the nearest enemy in the gun's cone.</summary>
+    public static readonly FlagSetting Lead = new("HudLead", true, "LEAD MARK", SettingTab.Hud);
+
+    /// <summary>The keys (or the gamepad's buttons) along the bottom while the player flies with them.</summary>
+    public static readonly FlagSetting KeyHints = new("HudKeyHints", true, "KEY HINTS", SettingTab.Hud);
+
     /// <summary>The jet's health bar.</summary>
     public static readonly FlagSetting Health = new("HudHealth", true, "HEALTH", SettingTab.Hud);
 
@@ -103,7 +118,7 @@ public static class SettingTable
     /// <summary>Every setting, in the order its page lists it.</summary>
     public static readonly IReadOnlyList<Setting> All = Numbered(
         TiltLevelX, TiltLevelY, TiltLevelZ, Sensitivity, DeadZone, KeyTiltSpeed, InvertPitch, AssistKeys, AssistPad,
-        Gunsight, EdgeArrows, Goal, FlightData, Health, CrashView, TrainingGhost, HudScale,
+        Gunsight, EdgeArrows, Goal, FlightData, Horizon, HeadingTape, FlightPath, Lead, KeyHints, Health, CrashView, TrainingGhost, HudScale,
         Difficulty, FrameCap, WindowMode, WindowSize,
         KeySteerLeft, KeySteerRight, KeyNoseUp, KeyNoseDown, KeyThrottleUp, KeyThrottleDown, KeyFire, KeyNextWeapon, KeyCamera, KeySteeringMode, KeyPause,
         MusicVolume, EffectsVolume);

@@ -94,5 +94,12 @@ public sealed class PrefsCrashSafetyTests : IDisposable
         Assert.DoesNotContain("   at ", r.stderr);
         Assert.Equal(progress, File.ReadAllText(save));
         Assert.False(File.Exists(save + DurableFile.TempSuffix));
+
+        // A recording that passes the limit half-way stops with a warning, and the run goes on to its end and saves.
+        var rec = ProgramProcess.Run("prlimit", ["--fsize=3000"], ["--headless", "--frames", "60", "--ads", "off", "--prefs", save,
+            "--record", Path.Combine(_dir, "run.jsonl")], env => env["DOTNET_EnableWriteXorExecute"] = "0");
+        Assert.True(rec.code == 0, $"exit {rec.code}\n{rec.stderr}");
+        Assert.Contains("run.jsonl stops here: it cannot be written (the process's file-size limit is reached)", rec.stderr);
+        Assert.Contains("\"Played\": 1", File.ReadAllText(save));
     }
 }

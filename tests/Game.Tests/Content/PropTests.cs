@@ -25,6 +25,8 @@ public sealed class PropTests
         ["lighthouse"] = Props.Lighthouse,
         ["airship"] = () => One(Props.Airship()),
         ["mooring mast"] = () => One(Props.MooringMast()),
+        ["derrick"] = () => One(Props.Derrick()),
+        ["flare stack"] = Props.FlareStack,
         ["oil tank ruin"] = () => One(Props.Ruin(PropKind.OilTank)),
         ["house ruin"] = () => One(Props.Ruin(PropKind.House)),
         ["tent ruin"] = () => One(Props.Ruin(PropKind.Tent)),

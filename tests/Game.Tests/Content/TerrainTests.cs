@@ -23,6 +23,15 @@ public sealed class TerrainTests
             triangles += chunk.TriangleCount;
         }
         Assert.True(t.Chunks.Count > 1, "terrain is split into chunks");
+        // The coarse chunks, drawn far off: one per chunk, over the same ground, a fraction of its triangles.
+        Assert.Equal(t.Chunks.Count, t.CoarseChunks.Count);
+        for (int i = 0; i < t.Chunks.Count; i++)
+        {
+            MeshAssert.WellFormed(t.CoarseChunks[i]);
+            Assert.True(t.CoarseChunks[i].TriangleCount * 3 < t.Chunks[i].TriangleCount);
+            Assert.Equal(t.Chunks[i].Bounds.min.X, t.CoarseChunks[i].Bounds.min.X, 1);
+            Assert.Equal(t.Chunks[i].Bounds.max.Z, t.CoarseChunks[i].Bounds.max.Z, 1);
+        }
         Assert.Equal(t.Cells * t.Cells * 2, triangles);
         if (t.Water is Mesh water)
         {

@@ -39,3 +39,31 @@ public sealed class ProfileTabTests
         Assert.Equal(Difficulty.Normal, DifficultySetting.Current);
     }
 }
+
+public sealed class LevelTileBestsTests
+{
+    [Fact]
+    public void A_tile_shows_the_stars_and_best_time_of_the_chosen_difficulty()
+    {
+        var prefs = new MemoryPrefs();
+        foreach ((string k, int v) in new[] { ("Levels", 0), ("Traininglvls", 2), ("Fighterlvls", 1), ("Targetlvls", 1) })
+        {
+            prefs.SetInt(k, v);
+        }
+        prefs.SetInt(Bests.StarsKey(MissionMode.Targets, 1, Difficulty.Normal), 2);
+        prefs.SetInt(Bests.TimeKey(MissionMode.Targets, 1, Difficulty.Normal), 95_400);
+        prefs.SetInt(Bests.ScoreKey(MissionMode.Targets, 1, Difficulty.Hard), 300);
+        var m = new MenuHost(prefs);
+        Aerovant.Game.menu.LevelTile tile = m.Host.Runtime.ComponentsOfType(typeof(Aerovant.Game.menu.LevelTile)).Cast<Aerovant.Game.menu.LevelTile>()
+            .Single(t => t.Mode == MissionMode.Targets && t.Level == 1);
+        m.Menu.OnTarglvlsbtn();
+        m.Host.Step();
+        Assert.Equal("2/3 stars  1:35.4", tile.Best!.text);
+        DifficultySetting.Set(Difficulty.Hard);
+        m.Host.Step();
+        Assert.Equal("Best score 300", tile.Best.text);
+        DifficultySetting.Set(Difficulty.Easy);
+        m.Host.Step();
+        Assert.Equal("", tile.Best.text);
+    }
+}

@@ -32,7 +32,7 @@ public sealed class GameUITests
     {
         var host = MissionHost.Start("training:2");
         GameManager gm = MissionHost.Manager;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         Launcher l = CurrentLauncher(gm);
         l.enabled = false;
         l.Ammo = ammo;
@@ -88,7 +88,7 @@ public sealed class GameUITests
         var host = MissionHost.Start("training:1");
         GameManager gm = MissionHost.Manager;
         GameUI ui = GameUI.instance!;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         Assert.True(ui.cointag!.activeSelf == !ui.gameplayPanal!.activeSelf);
         ui.PausePanalActive();
@@ -114,7 +114,7 @@ public sealed class GameUITests
     public void Home_and_restart_from_the_pause_panel_leave_with_time_and_sound_running(bool restart)
     {
         var host = MissionHost.Start("dogfight:3");
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         GameUI.instance!.PausePanalActive();
         host.Step();
         if (restart)
@@ -140,7 +140,7 @@ public sealed class GameUITests
     public void Game_over_mode_keeps_controls_off_and_the_game_over_panel_up()
     {
         var host = MissionHost.Start("training:1");
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         MissionHost.Manager.GameOver();
         host.Run(3);
         GameUI ui = GameUI.instance!;
@@ -156,7 +156,7 @@ public sealed class GameUITests
         var host = MissionHost.Start("training:2");
         GameManager gm = MissionHost.Manager;
         GameUI ui = GameUI.instance!;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         var wc = gm.flight!.GetComponent<WeaponController>()!;
         wc.CurrentWeapon = 2;
         host.Step();
@@ -174,7 +174,7 @@ public sealed class GameUIPauseScreenTests
     public void The_immediate_mode_pause_screen_stops_time_and_its_resume_button_restarts_it()
     {
         var host = MissionHost.Start("training:1");
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         GameUI ui = GameUI.instance!;
         ui.Mode = 2;
         host.Step();

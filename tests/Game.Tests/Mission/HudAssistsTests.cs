@@ -17,7 +17,7 @@ public sealed class HudAssistsTests
     private static (Engine.Hosting.HeadlessHost host, GameObject enemy) DogFightWithEnemy(int width, int height, MemoryPrefs? prefs = null)
     {
         var host = MissionHost.Start("dogfight:1", prefs, width, height);
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         GameObject? enemy = null;
         Assert.True(host.RunUntil(() => (enemy = FirstAircraft()) != null, 600), "no enemy aircraft came");
         return (host, enemy!);
@@ -39,7 +39,7 @@ public sealed class HudAssistsTests
     private static (Engine.Hosting.HeadlessHost host, List<GameObject> ground) TargetsOne(int width, int height)
     {
         var host = MissionHost.Start("targets:1", null, width, height);
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         var ground = new List<GameObject>();
         foreach (GameObject e in GameObject.FindGameObjectsWithTag(Tags.Enemy))
@@ -79,7 +79,8 @@ public sealed class HudAssistsTests
         Assert.Equal(EdgeArrowKind.Aircraft, arrow.Kind);
         // Behind and below the chase camera: the arrow points down (screen y down), and sideways to the enemy's side.
         Assert.True(dir.Y > (side == 0 ? 0.95f : 0.1f), $"points {dir}: not downwards");
-        Assert.True(arrow.Position.Y > height * 0.6f, $"arrow at {arrow.Position} on a {width}x{height} screen");
+        // (Off to a side it slides up the side edge, still in the lower half.)
+        Assert.True(arrow.Position.Y > height * (side == 0 ? 0.6f : 0.55f), $"arrow at {arrow.Position} on a {width}x{height} screen");
         Assert.InRange(arrow.Position.X, 0f, width);
         if (side != 0)
         {
@@ -291,7 +292,7 @@ public sealed class HudAssistsTests
     public void The_goal_names_what_is_left(string mission, string start)
     {
         var host = MissionHost.Start(mission);
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         Assert.StartsWith(start, Component.FindObjectOfType<HudAssists>()!.GoalText);
     }
@@ -321,7 +322,7 @@ public sealed class HudAssistsTests
         var prefs = new MemoryPrefs();
         prefs.SetInt(SettingTable.HudScale.Key, scaleThousandths);
         var host = MissionHost.Start("dogfight:1", prefs);
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         Assert.Contains(host.Runtime.Gui.Commands, c => c.Texture == IconCache.Gunsight && MathF.Abs(c.Rect.width - gunsight) < 0.01f);
         Canvas hud = GameUI.instance!.gameplayPanal!.transform.parent!.gameObject.GetComponent<Canvas>()!;
@@ -414,7 +415,7 @@ public sealed class HudAssistsTests
     public void The_counter_beside_the_goal_carries_the_icon_of_what_it_counts(string mission, bool rings)
     {
         var host = MissionHost.Start(mission);
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         var sprites = host.Runtime.Ui.DrawList.Where(d => d.Kind == UiDrawKind.Image && d.Sprite != null).Select(d => d.Sprite).ToList();
         Assert.Equal(rings, sprites.Contains(IconCache.RingsPassed));
@@ -425,7 +426,7 @@ public sealed class HudAssistsTests
     public void The_speed_control_is_set_by_the_player_and_its_knob_shows_the_setting()
     {
         var host = MissionHost.Start("dogfight:1");
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         GameObject control = GameObject.Find("SpeedControl")!;
         Slider slider = control.GetComponent<Slider>()!;

@@ -73,6 +73,11 @@ public sealed class LevelSiteTests
         Assert.Equal(level.Sky.Haze, RenderSettings.fogDensity);
         Assert.True(Vector3.Dot(Light.sun!.direction, level.Sky.SunDirection) > 0.999f);
         Assert.Equal(TerrainBuilder.FarReach, RenderSettings.horizonDistance);
+        // The ground near the jet is drawn in full detail, the far side of the map from its coarse chunks.
+        host.Step();
+        TerrainDetail detail = GameObject.FindObjectOfType<TerrainDetail>()!;
+        host.RunSeconds(0.2f);
+        Assert.InRange(detail.DetailedCount, 1, detail.Filters.Length - 1);
         // Held in place through the briefing, then flown from there.
         host.RunSeconds(1f);
         Assert.True(Vector3.Distance(start, jet.transform.position) < 1f);

@@ -51,7 +51,7 @@ public sealed class MissionFlowTests
         Assert.Equal(ammo, wc.WeaponLists[wc.CurrentWeapon].Ammo);
         Assert.False(HudGuiDrawn(host));
 
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         Assert.True(ui.gameplayPanal.activeSelf);
         Assert.False(ui.cointag.activeSelf);
@@ -81,7 +81,7 @@ public sealed class MissionFlowTests
         HeadlessHost host = MissionHost.Start("training:2", width: w, height: h);
         GameManager gm = MissionHost.Manager;
         GameUI ui = GameUI.instance!;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         host.Step();
         host.Runtime.Ui.Layout();
         Rect RectOf(Graphic g) => host.Runtime.Ui.DrawList.Single(c => ReferenceEquals(c.Source, g)).Rect;
@@ -109,7 +109,7 @@ public sealed class MissionFlowTests
         HeadlessHost host = MissionHost.Start(mission);
         GameManager gm = MissionHost.Manager;
         GameUI ui = GameUI.instance!;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         GameObject jet = gm.flight!;
         if (mission.StartsWith("training", StringComparison.Ordinal))
         {
@@ -150,7 +150,7 @@ public sealed class MissionFlowTests
         HeadlessHost host = MissionHost.Start("dogfight:1");
         GameManager gm = MissionHost.Manager;
         GameUI ui = GameUI.instance!;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         GameObject jet = gm.flight!;
         FlightModel model = jet.GetComponent<FlightModel>()!;
         if (complete)
@@ -186,7 +186,7 @@ public sealed class MissionFlowTests
     {
         HeadlessHost host = MissionHost.Start("dogfight:1");
         GameManager gm = MissionHost.Manager;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         gm.Killed = 5;
         host.RunSeconds(1.5f);
         Assert.Equal(1, host.Runtime.Scheduler.CountPending(gm, nameof(GameManager.GameComplete)));
@@ -204,7 +204,7 @@ public sealed class MissionFlowTests
     {
         HeadlessHost host = MissionHost.Start("training:1");
         GameManager gm = MissionHost.Manager;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         CoinManager course = CoinManager.GP!;
         GameObject ring = course.coinParking[0]!;
         AudioClip chime = ring.GetComponent<CoinController>()!.source!.clip!;
@@ -260,7 +260,7 @@ public sealed class MissionFlowTests
     {
         HeadlessHost host = MissionHost.Start("training:2", width: w, height: h, ads: true);
         GameUI ui = GameUI.instance!;
-        MissionHost.Confirm(host);
+        MissionHost.ConfirmForTouch(host);
         AdsService ads = AdsService.Instance!;
         ads.ShowInterstitial(); // the first request of a run never shows
         ui.PausePanalActive();

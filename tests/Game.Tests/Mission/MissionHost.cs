@@ -34,8 +34,19 @@ internal static class MissionHost
 
     public static GameManager Manager => GameManager.instance ?? throw new InvalidOperationException("No mission manager running.");
 
-    /// <summary>Confirms the briefing and steps a frame.</summary>
+    /// <summary>Confirms the briefing with its key, O, and steps a frame (the HUD then shows the keys' hints instead of the touch buttons).</summary>
     public static void Confirm(HeadlessHost host) => host.Press(Aerovant.Engine.Input.Key.O);
+
+    /// <summary>Confirms the briefing with O, then touches the screen once where no button is, as a phone player would: the HUD shows its touch buttons.</summary>
+    public static void ConfirmForTouch(HeadlessHost host)
+    {
+        Confirm(host);
+        var p = new System.Numerics.Vector2(host.Input.ScreenWidth * 0.75f, host.Input.ScreenHeight * 0.5f);
+        host.Input.AddTouch(9, p, Aerovant.Engine.Input.TouchPhase.Began);
+        host.Step();
+        host.Input.AddTouch(9, p, Aerovant.Engine.Input.TouchPhase.Ended);
+        host.Step();
+    }
 
     public static MissionMode Mode => Aerovant.Game.progress.Progress.SelectedMode();
 }

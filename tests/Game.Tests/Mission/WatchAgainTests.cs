@@ -133,26 +133,38 @@ public sealed class WatchAgainTests
     }
 
     [Fact]
-    public void A_mission_started_again_from_its_panel_is_replayed_from_its_own_start_and_back_leaves_at_once()
+    public void A_mission_started_again_by_restart_is_replayed_from_its_own_start_frame_by_frame_and_back_leaves_at_once()
     {
         var flight = new Flight("training:1", new MemoryPrefs(), seed: 3);
-        GameManager first = flight.FlyToPanel();
-        flight.Tap(first.conpletepanel!, "RestartButton");
-        GameManager second = flight.FlyToPanel();
-        Assert.NotSame(first, second);
-        var flown = Outcome(flight.Host.Runtime);
-
-        flight.Tap(second.conpletepanel!, "WatchAgainButton");
+        for (int i = 0; i < 240; i++)
+        {
+            flight.Step();
+        }
+        // RESTART: the scene reloads at the end of the next frame, and the take starts with the frame after.
+        Aerovant.Game.mission.GameUI.instance!.restart();
+        flight.Step();
+        var flown = new List<Vector3>();
+        for (int i = 0; i < 900; i++)
+        {
+            flight.Step();
+            flown.Add(JetAt());
+        }
+        flight.Watch.Request();
         MissionReplay replay = flight.Watch.StartRequested()!;
-        replay.RunToEnd();
-        Assert.Equal(flown, Outcome(replay.Runtime));
-        flight.Watch.EndReplay();
-
-        flight.Tap(second.conpletepanel!, "WatchAgainButton");
-        replay = flight.Watch.StartRequested()!;
         var viewer = new InputFrame();
+        for (int i = 0; i < flown.Count; i++)
+        {
+            replay.Frame(viewer);
+            Assert.Equal(flown[i], JetAt());
+        }
         viewer.Press(Key.Escape);
         replay.Frame(viewer);
         Assert.True(replay.Finished);
+        flight.Watch.EndReplay();
+        Assert.Equal(flown[^1], JetAt());
+        Assert.Contains(flown, p => p != flown[0]);
     }
+
+    /// <summary>The player's jet's position in the current runtime (far away before the mission manager has found it).</summary>
+    private static Vector3 JetAt() => GameManager.instance?.flight?.transform.position ?? new Vector3(-1e9f);
 }

@@ -19,7 +19,7 @@ public sealed class SteadyAllocationTests
 
     private const int SteadyFrames = 240;
 
-    public static TheoryData<string> Levels => new(LevelTable.All.Select(l => $"{l.Mode.ToString().ToLowerInvariant()}:{l.Number}"));
+    public static TheoryData<string> Levels => new(LevelTable.All.Select(l => l.MissionArgument));
 
     /// <summary>The frames (index after the warm-up, bytes) that allocated, while the mission was in flight.</summary>
     internal static List<(int frame, long bytes, string made)> AllocatingFrames(string mission, Action<Runtime>? afterWarmup = null)

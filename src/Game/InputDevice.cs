@@ -1,4 +1,4 @@
-namespace Aerovant.Game.controls;
+namespace Aerovant.Game;
 
 /// <summary>What the player gave input with last.</summary>
 public enum InputDevice
