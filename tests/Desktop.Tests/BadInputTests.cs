@@ -79,6 +79,16 @@ public sealed class BadInputTests : IDisposable
         A_path_that_cannot_work_is_named_in_one_line(args, expected);
     }
 
+    [Fact]
+    public void The_watch_again_summary_has_a_file_of_its_own()
+    {
+        ParseResult alone = OptionParser.Parse(["--headless", "--watch-again", Path.Combine(_dir, "again.json"), "--report", Path.Combine(_dir, "r.json")]);
+        Assert.True(alone.Ok, alone.Error);
+        Assert.Null(PathChecks.Fault(alone.Options!));
+        ParseResult shared = OptionParser.Parse(["--headless", "--watch-again", Path.Combine(_dir, "r.json"), "--report", Path.Combine(_dir, "r.json")]);
+        Assert.Contains("'--watch-again'", PathChecks.Fault(shared.Options!) ?? "");
+    }
+
     [Theory]
     [MemberData(nameof(PathFaults))]
     public void A_path_that_cannot_work_is_named_in_one_line(string[] args, string expected)

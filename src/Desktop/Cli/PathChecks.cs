@@ -26,7 +26,6 @@ public static class PathChecks
         ?? ForWriting("the report", o.ReportPath)
         ?? ForWriting("the watch-again report", o.WatchAgainPath)
         ?? ForWriting("the sound log", o.SoundLogPath)
-        ?? ForWriting("the watch-again summary", o.WatchAgainPath)
         ?? ForWriting("the preference file", o.PrefsPath)
         ?? SharedFile(o, defaultSave);
 
@@ -59,7 +58,6 @@ public static class PathChecks
             ("--record", o.RecordPath),
             ("--report", o.ReportPath),
             ("--sound-log", o.SoundLogPath),
-            ("--watch-again", o.WatchAgainPath),
             ("--watch-again", o.WatchAgainPath),
             ("--screenshot", o.ScreenshotPath),
         };
