@@ -382,7 +382,7 @@ public sealed class GameManager : Behaviour
     private void Tally(bool completed, int coins)
     {
         DamageManager? jet = GameObject.Exists(flight) ? flight!.GetComponent<DamageManager>() : null;
-        if (_tally.Finish(Progress.SelectedMode(), SelectedNumber(), completed, Score, Killed, jet, coins, GameState.Current.istargeter) is not { } done)
+        if (_tally.Finish(Progress.SelectedMode(), SelectedNumber(), completed, Score, EnemiesShotDown, jet, coins, GameState.Current.istargeter) is not { } done)
         {
             return;
         }
@@ -398,6 +398,9 @@ public sealed class GameManager : Behaviour
             cmplt_best_txt.text = Bests.PanelText(done.Result, done.Change);
         }
     }
+
+    /// <summary>The kills the pilot's record counts: in Training the count is of rings passed, not enemies.</summary>
+    private int EnemiesShotDown => GameState.Current.istrainee ? 0 : Killed;
 
     private void ShowTargets(Text? line)
     {
@@ -577,7 +580,7 @@ public sealed class GameManager : Behaviour
     protected override void OnDestroy()
     {
         // A flight left before it ended (home, restart) still counts in the pilot's record.
-        _tally.Abandon(Progress.SelectedMode(), SelectedNumber(), Score, Killed);
+        _tally.Abandon(Progress.SelectedMode(), SelectedNumber(), Score, EnemiesShotDown);
         if (instance == this)
         {
             instance = null;

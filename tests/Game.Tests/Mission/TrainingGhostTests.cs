@@ -35,6 +35,9 @@ public sealed class TrainingGhostTests
         GameManager first = Fly(prefs, seed: 3);
         int kept = prefs.GetInt(TrainingGhost.TimeKey(1));
         Assert.NotNull(first.Ghost);
+        // Rings passed are not kills in the pilot's record.
+        Assert.True(first.Killed > 0);
+        Assert.Equal(0, prefs.GetInt(Aerovant.Game.progress.PilotRecord.Kills));
         Assert.Equal(Runtime.Current.State<Aerovant.Game.progress.MissionRun>().LastResult!.TimeMs, kept);
         string path = prefs.GetString(TrainingGhost.PathKey(1));
         Assert.True(TrainingGhost.Decode(path, out int set, out Vector3[] pos, out _));
