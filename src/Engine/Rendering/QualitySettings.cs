@@ -18,10 +18,11 @@ public static class QualitySettings
     private static readonly string[] s_names = { "Low", "Medium", "High", "Ultra" };
 
     /// <summary>
-    /// The level a fresh run starts at: High, the highest that holds 60 frames a second in the busiest missions on a
-    /// software rasterizer (measured in DogFight 3 and Targets 7 at 1280×720; Ultra does not). The others stay a choice.
+    /// The level a fresh run starts at: Low, the one that holds 60 frames a second with 95 % of frames within 16.7 ms
+    /// in a live DogFight 3 at 1280×720 on a shared software rasterizer at its usual load (Medium and up do not there).
+    /// The others stay a choice.
     /// </summary>
-    public const int DefaultLevel = 2;
+    public const int DefaultLevel = 0;
 
     private static QualityChoice Choice => Runtime.Current.Quality;
 

@@ -36,7 +36,7 @@ public static class LevelTable
         DogFight(2, "Enemies: F-16, JetFighter\nMax Enemies: 8\nWeapons: All", 8,
             new KitSpawner([EnemyKinds.F16, EnemyKinds.JetFighter], MaxAlive: 2),
             new SkySpawner(EnemyKinds.F16, IntervalFrames: 900, Cap: 3, Radius: 300, OffsetZ: 400f),
-            new ScoreWave(400, [EnemyKinds.F16, EnemyKinds.F16], BearingDeg: -70f)) with { Landform = Landform.Island, LandSeed = 41, StartAt = new(-1650f, -1650f), StartHeadingDeg = 45f, BattleAt = new(-850f, -850f), Sky = SkyLook.Morning },
+            new ScoreWave(400, [EnemyKinds.F16, EnemyKinds.F16], BearingDeg: -70f)) with { Landform = Landform.Island, LandSeed = 41, StartAt = new(-1750f, -1750f), StartHeadingDeg = 45f, BattleAt = new(-1150f, -1150f), Sky = SkyLook.Morning },
         DogFight(3, "Enemies: Aliens, JetFighter\nMax Enemies: 12\nWeapons: All", 12,
             new KitSpawner([EnemyKinds.AlienSaucer, EnemyKinds.AlienManta, EnemyKinds.JetFighter], MaxAlive: 2),
             new SkySpawner(EnemyKinds.AlienManta, IntervalFrames: 1500, Cap: 2, Radius: 400, OffsetX: -300f),

@@ -162,7 +162,8 @@ public static class Bests
     public static string StarText(int stars) => new string('*', Math.Clamp(stars, 0, MaxStars)) + new string('-', MaxStars - Math.Clamp(stars, 0, MaxStars));
 
     /// <summary>
-    /// The line a level's tile shows for a difficulty: its stars and best time once completed ("2/3 stars  1:23.4"),
+    /// The line a level's tile shows for a difficulty: its stars and best time once completed ("**-  1:23.4", short
+    /// enough for the tile's one line),
     /// the best score of a run that did not complete it, or nothing when it has not been flown.
     /// </summary>
     public static string TileText(MissionMode mode, int level, Difficulty d)
@@ -171,7 +172,7 @@ public static class Bests
         int? time = BestTimeMs(mode, level, d);
         if (time is int t)
         {
-            return stars.ToString(CultureInfo.InvariantCulture) + "/" + MaxStars.ToString(CultureInfo.InvariantCulture) + " stars  " + FormatTime(t);
+            return StarText(stars) + "  " + FormatTime(t);
         }
         string sk = ScoreKey(mode, level, d);
         return Prefs.HasKey(sk) ? "Best score " + Prefs.GetInt(sk).ToString(CultureInfo.InvariantCulture) : "";

@@ -36,6 +36,8 @@ public sealed class EffectStoresTests
         GameObject site = null!;
         _host.Build(() =>
         {
+            // At the full particle budget, so that a burning marker shows plenty (Low, the default, keeps 30 %).
+            QualitySettings.SetQualityLevel(2);
             site = new GameObject("Site");
             stored = Target(site, "Stored", new Vector3(0f, 0f, 0f));
             site.AddComponent<EffectStores>();

@@ -58,7 +58,7 @@ public sealed class LevelTileBestsTests
             .Single(t => t.Mode == MissionMode.Targets && t.Level == 1);
         m.Menu.OnTarglvlsbtn();
         m.Host.Step();
-        Assert.Equal("2/3 stars  1:35.4", tile.Best!.text);
+        Assert.Equal("**-  1:35.4", tile.Best!.text);
         DifficultySetting.Set(Difficulty.Hard);
         m.Host.Step();
         Assert.Equal("Best score 300", tile.Best.text);

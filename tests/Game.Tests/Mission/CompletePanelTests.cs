@@ -143,7 +143,7 @@ public sealed class CompletePanelTests
         Assert.Equal(75, prefs.GetInt(PilotRecord.Coins));
         // In the air: a second in the first run; two, and the three before the panel, in the second.
         Assert.Equal(6, prefs.GetInt(PilotRecord.AirSeconds));
-        Assert.Equal("3/3 stars  0:02.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal("***  0:02.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class BestsTests
 
         Assert.Null(Bests.BestTimeMs(MissionMode.Targets, 1, Difficulty.Hard));
         Assert.Equal("", Bests.TileText(MissionMode.Targets, 1, Difficulty.Hard));
-        Assert.Equal("3/3 stars  1:30.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal("***  1:30.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
     }
 
     [Fact]
