@@ -57,6 +57,13 @@ public sealed class SteadyAllocationTests
         return allocating;
     }
 
+    /// <summary>The frames that allocated in each of two flights from the start.</summary>
+    private static List<(int frame, long bytes, string made)> AllocatingInBothFlights(string mission, Action<Runtime>? afterWarmup = null)
+    {
+        List<(int frame, long bytes, string made)> first = AllocatingFrames(mission, afterWarmup);
+        return AllocatingFrames(mission, afterWarmup).Where(f => first.Any(g => g.frame == f.frame)).ToList();
+    }
+
     /// <summary>
     /// Each level is flown twice from the start; a frame fails when it allocates in both flights. The game is deterministic,
     /// so what its code allocates comes back in the same frame; a one-off (a cache shared with the other tests filled for
@@ -66,18 +73,19 @@ public sealed class SteadyAllocationTests
     [MemberData(nameof(Levels))]
     public void A_steady_frame_of_every_level_allocates_nothing(string mission)
     {
-        List<(int frame, long bytes, string made)> first = AllocatingFrames(mission);
-        List<(int frame, long bytes, string made)> second = AllocatingFrames(mission);
-        var again = second.Where(f => first.Any(g => g.frame == f.frame)).ToList();
+        List<(int frame, long bytes, string made)> again = AllocatingInBothFlights(mission);
         Assert.True(again.Count == 0, $"{mission}: {again.Count} steady frames allocated in both flights: "
             + string.Join(", ", again.Take(8).Select(f => $"frame {f.frame} {f.bytes} B ({f.made})")));
     }
 
-    /// <summary>The guard sees one allocation in one frame: a behaviour that allocates once, on its tenth update.</summary>
+    /// <summary>
+    /// The guard sees one allocation in one frame: a behaviour that allocates once, on its tenth update. Read as the
+    /// level test reads it, over two flights, so a one-off of the test host in either flight does not count.
+    /// </summary>
     [Fact]
     public void The_guard_catches_a_single_frame_that_allocates()
     {
-        List<(int frame, long bytes, string made)> frames = AllocatingFrames("training:1", rt => new GameObject("Leaky").AddComponent<AllocatesOnce>());
+        List<(int frame, long bytes, string made)> frames = AllocatingInBothFlights("training:1", rt => new GameObject("Leaky").AddComponent<AllocatesOnce>());
         (int frame, long bytes, _) = Assert.Single(frames);
         Assert.InRange(frame, 9, 12);
         Assert.True(bytes >= 1000, $"{bytes} B");
