@@ -3,7 +3,7 @@ namespace Aerovant.Game;
 /// <summary>What the player gave input with last.</summary>
 public enum InputDevice
 {
-    /// <summary>A touch, the mouse (as a finger) or the device tilt: the spec's controls, with the HUD's touch buttons.</summary>
+    /// <summary>A touch, the mouse (as a finger) or the device tilt: the phone's controls, with the HUD's touch buttons.</summary>
     Touch,
 
     /// <summary>The keyboard.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Aerovant.Desktop.Tests;
@@ -30,17 +29,7 @@ public sealed class ClickLatchWindowTests
                 xdotool mousemove --window "$WID" 436 346 click 1
                 wait $PID
                 """;
-            var psi = new ProcessStartInfo("xvfb-run") { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
-            {
-                psi.ArgumentList.Add(a);
-            }
-            using Process p = Process.Start(psi)!;
-            Task<string> err = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            Task<string> output = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            using var timeout = new CancellationTokenSource(120_000);
-            await p.WaitForExitAsync(timeout.Token);
-            string log = await err + await output;
+            string log = await ProgramProcess.RunUnderXvfbAsync(script, "1280x720x24", dir);
             string report = Path.Combine(dir, "r.json");
             Assert.True(File.Exists(report), "no report: " + log);
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));

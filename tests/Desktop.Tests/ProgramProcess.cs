@@ -68,4 +68,20 @@ public static class ProgramProcess
         }
         return (p.ExitCode, so.Result, se.Result);
     }
+
+    /// <summary>Runs a bash script on a display of its own (xvfb-run) with the given screen, in <paramref name="workingDirectory"/>; returns what it printed.</summary>
+    public static async Task<string> RunUnderXvfbAsync(string script, string screen, string workingDirectory, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { WorkingDirectory = workingDirectory, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 " + screen, "bash", "-c", script })
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using Process p = Process.Start(psi)!;
+        Task<string> err = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        Task<string> output = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        using var timeout = new CancellationTokenSource(timeoutMs);
+        await p.WaitForExitAsync(timeout.Token);
+        return await err + await output;
+    }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>F12 in a real window under Xvfb, pressed by xdotool: one file per press, quick taps included.</summary>
@@ -35,17 +33,7 @@ public sealed class ScreenshotKeyTests
                 kill $PID; wait $PID
                 exit 0
                 """;
-            var psi = new ProcessStartInfo("xvfb-run") { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script })
-            {
-                psi.ArgumentList.Add(a);
-            }
-            using Process p = Process.Start(psi)!;
-            Task<string> err = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            Task<string> output = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            using var timeout = new CancellationTokenSource(120_000);
-            await p.WaitForExitAsync(timeout.Token);
-            string log = await err + await output;
+            string log = await ProgramProcess.RunUnderXvfbAsync(script, "1280x720x24", dir);
             string[] pngs = Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories).Select(Path.GetFileName).Order().ToArray()!;
             Assert.True(pngs.Length == 3, $"expected 3 screenshots, found [{string.Join(", ", pngs)}]: {log}");
             Assert.All(pngs, f => Assert.StartsWith("aerovant-", f));

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Aerovant.Desktop.Tests;
 
 /// <summary>The window size of the settings, in a real window under Xvfb.</summary>
@@ -19,17 +17,7 @@ public sealed class WindowSizeTests
             string script = $"""
                 "{ProgramProcess.DotnetHost}" "{ProgramProcess.ProgramDll}" --prefs "{dir}/p.json" --ads off --frames 90 {args} --screenshot "{dir}/shot.png"
                 """;
-            var psi = new ProcessStartInfo("xvfb-run") { WorkingDirectory = dir, RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "bash", "-c", script })
-            {
-                psi.ArgumentList.Add(a);
-            }
-            using Process p = Process.Start(psi)!;
-            Task<string> err = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            Task<string> output = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            using var timeout = new CancellationTokenSource(120_000);
-            await p.WaitForExitAsync(timeout.Token);
-            string log = await err + await output;
+            string log = await ProgramProcess.RunUnderXvfbAsync(script, "1920x1080x24", dir);
             string shot = Path.Combine(dir, "shot.png");
             Assert.True(File.Exists(shot), "no screenshot: " + log);
             PngImage img = PngImage.Load(shot);
