@@ -51,16 +51,19 @@ internal sealed class MenuHost
     }
 
     /// <summary>Taps the centre of <paramref name="b"/> (it must be on screen), then steps one more frame for the menu to follow.</summary>
-    public void Tap(Selectable b)
+    public void Tap(Selectable b) => Tap(Host, b);
+
+    /// <summary>Taps the centre of <paramref name="b"/> on any headless host as a finger would, then steps one more frame.</summary>
+    internal static void Tap(HeadlessHost host, Selectable b)
     {
         Assert.True(b.IsShown, $"{b.gameObject.name} is not on screen");
         Rect r = b.rect;
-        var p = new Vector2(r.center.X, Host.Input.ScreenHeight - r.center.Y);
-        Host.Input.AddTouch(0, p, TouchPhase.Began);
-        Host.Step();
-        Host.Input.AddTouch(0, p, TouchPhase.Ended);
-        Host.Step();
-        Host.Step();
+        var p = new Vector2(r.center.X, host.Input.ScreenHeight - r.center.Y);
+        host.Input.AddTouch(0, p, TouchPhase.Began);
+        host.Step();
+        host.Input.AddTouch(0, p, TouchPhase.Ended);
+        host.Step();
+        host.Step();
     }
 
     public void Tap(GameObject root, string name) => Tap(ButtonIn(root, name));

@@ -54,18 +54,7 @@ public sealed class CompletePanelTests
     }
 
     /// <summary>Taps a panel's button as a finger would.</summary>
-    internal static void Tap(HeadlessHost host, GameObject panel, string name)
-    {
-        Button b = MenuHost.ButtonIn(panel, name);
-        Assert.True(b.IsShown, $"{name} is not on screen");
-        Rect r = b.rect;
-        var p = new Vector2(r.center.X, host.Input.ScreenHeight - r.center.Y);
-        host.Input.AddTouch(0, p, TouchPhase.Began);
-        host.Step();
-        host.Input.AddTouch(0, p, TouchPhase.Ended);
-        host.Step();
-        host.Step();
-    }
+    internal static void Tap(HeadlessHost host, GameObject panel, string name) => MenuHost.Tap(host, MenuHost.ButtonIn(panel, name));
 
     [Fact]
     public void Next_after_training_1_on_a_fresh_store_starts_training_2_and_training_2_has_none()
