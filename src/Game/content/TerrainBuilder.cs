@@ -213,6 +213,9 @@ public static class TerrainBuilder
         }
     }
 
+    /// <summary>How far above the water, metres, the corners of a far face drawn as sea may lie (a low shore reads as sea).</summary>
+    private const float SeaFaceRise = 1.5f;
+
     /// <summary>Half the side of the far land's outer square, metres: how far the landscape reaches towards the horizon.</summary>
     public const float FarReach = 16_000f;
 
@@ -240,7 +243,6 @@ public static class TerrainBuilder
             }
         }
         var b = new MeshBuilder();
-        var under = new Dictionary<Vector3, float>();
         Vector3[] inner = Ring(rings[0].scale, rings[0].stride, first: true);
         for (int r = 1; r < rings.Count; r++)
         {
@@ -270,9 +272,8 @@ public static class TerrainBuilder
                 (int i, int j) = EdgeVertex(p * stride);
                 float x = (t.Origin + (i * t.CellSize)) * scale, z = (t.Origin + (j * t.CellSize)) * scale;
                 float h = first ? t.VertexHeight(i, j) : Smoothed(x, z, t.CellSize * scale * stride * 0.5f);
-                // Water lies flat at its level; the depth below it is kept in the fourth value to tell sea faces from shore.
+                // Water lies flat at its level.
                 pts[p] = new Vector3(x, water is float w ? MathF.Max(h, w) : h, z);
-                under[pts[p]] = water is float w2 ? w2 - h : float.MinValue;
             }
             return pts;
         }
@@ -304,12 +305,9 @@ public static class TerrainBuilder
                 normal = -normal;
             }
             float rnd = jitter.Hash(seed, ring + 500);
-            // A face is sea when the ground under its corners lies, on average, below the water.
-            bool sea = water != null && (under[a] + under[c] + under[d]) > 0f;
-            if (sea)
-            {
-                a.Y = c.Y = d.Y = water!.Value;
-            }
+            // A face is sea when all its corners lie at the water or just above it. No corner is moved: a face shares
+            // every corner, at one height, with its neighbours, so no slit opens where a sea face meets a land face.
+            bool sea = water is float level && MathF.Max(a.Y, MathF.Max(c.Y, d.Y)) <= level + SeaFaceRise;
             b.Color = sea ? Color32.Lerp(Palette.Water, Palette.DeepWater, rnd * 0.35f) : land.FaceColor(center, normal, rnd);
             b.TriangleOut(a, c, d, ((a + c + d) / 3f) - new Vector3(0f, 10f, 0f));
         }

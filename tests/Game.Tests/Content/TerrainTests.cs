@@ -159,6 +159,14 @@ public sealed class TerrainTests
             outside += inside ? 0 : 1;
         }
         Assert.True(outside > 300);
+        // One surface: faces that share a corner share its height, so no slit opens between land and sea faces.
+        var heights = new Dictionary<(float, float), float>();
+        foreach (Vector3 v in far.vertices)
+        {
+            var at = (MathF.Round(v.X, 2), MathF.Round(v.Z, 2));
+            Assert.True(!heights.TryGetValue(at, out float y) || MathF.Abs(y - v.Y) < 0.01f, $"the corner at {at} lies at {y} and at {v.Y}");
+            heights[at] = v.Y;
+        }
         // Just outside the edge the far land stands at the edge's own height (the water's, where that is higher).
         for (float z = -half + 13f; z < half; z += 97f)
         {
