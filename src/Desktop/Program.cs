@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        StartupTimeline.Start(GameSession.ProcessAgeMs(sinceStart));
         FileSizeSignal.Ignore();
         ParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
@@ -47,8 +48,9 @@ public static class Program
             }
             return WriteIcons(o.IconsFolder);
         }
-        // The music is rendered on worker threads while the window opens and the first scene is built.
-        Aerovant.Game.content.Music.Prepare();
+        // The menu's music is rendered on a worker thread while the window opens and the menu is built (a mission
+        // started from the command line renders its own as its scene builds).
+        Aerovant.Game.content.Music.Prepare(menuFirst: o.Mission == null);
         string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {
@@ -122,6 +124,7 @@ public static class Program
             using IFrameDriver driver = replay == null ? headless
                 : new ReplayDriver(headless, replay, o.Width, o.Height, o.FrameMs == null ? null : o.HeadlessFrameSeconds);
             session.Install(o.Width, o.Height);
+            StartupTimeline.Mark("scene built");
             session.Run(driver, sinceStart);
         }
         else
@@ -167,6 +170,7 @@ public static class Program
         using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay, o.Width, o.Height);
         session.Runtime.Platform = WindowDriver.CreatePlatform(Console.Error);
         session.Install(window.Width, window.Height);
+        StartupTimeline.Mark("scene built");
         session.Run(driver, sinceStart);
     }
 

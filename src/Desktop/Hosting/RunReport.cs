@@ -19,6 +19,24 @@ public static class RunReport
         root["firstFrameUnixMs"] = stats.FirstFrameUnixMs;
         root["residentMb"] = Math.Round(stats.ResidentMb, 1);
         root["peakResidentMb"] = Math.Round(stats.PeakResidentMb, 1);
+        if (stats.ResidentByKindMb != null)
+        {
+            var kinds = new JsonObject();
+            foreach (var (kind, mb) in stats.ResidentByKindMb)
+            {
+                kinds[kind] = Math.Round(mb, 1);
+            }
+            root["residentByKindMb"] = kinds;
+        }
+        if (StartupTimeline.Marks.Count > 0)
+        {
+            var marks = new JsonArray();
+            foreach (var (stage, ms, mb) in StartupTimeline.Marks)
+            {
+                marks.Add(new JsonObject { ["stage"] = stage, ["ms"] = Math.Round(ms, 1), ["residentMb"] = Math.Round(mb, 1) });
+            }
+            root["startup"] = marks;
+        }
         root["managedCommittedMb"] = Math.Round(stats.ManagedCommittedMb, 1);
         root["managedHeapMb"] = Math.Round(stats.ManagedHeapMb, 1);
         root["steadyFrameMs"] = Math.Round(stats.MeanSteadyFrameMs, 3);
