@@ -240,7 +240,7 @@ public sealed class ReleaseSuite : IBenchSuite
             }
         }
         var startup = new List<(string, double)>();
-        if (r.TryGetProperty("startup", out JsonElement marks))
+        if (r.TryGetProperty("startupMs", out JsonElement marks))
         {
             foreach (JsonElement m in marks.EnumerateArray())
             {

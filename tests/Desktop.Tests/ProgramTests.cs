@@ -89,7 +89,7 @@ public sealed class ProgramTests
             Assert.InRange(kinds.GetProperty("total").GetDouble(), resident * 0.8, resident * 1.2);
             Assert.InRange(kinds.GetProperty("anonymous").GetDouble() + kinds.GetProperty("file-backed").GetDouble(), 1, kinds.GetProperty("total").GetDouble() + 0.1);
             Assert.True(kinds.GetProperty("program").GetDouble() > 0);
-            var marks = root.GetProperty("startup").EnumerateArray().Select(m => (stage: m.GetProperty("stage").GetString(), ms: m.GetProperty("ms").GetDouble())).ToList();
+            var marks = root.GetProperty("startupMs").EnumerateArray().Select(m => (stage: m.GetProperty("stage").GetString(), ms: m.GetProperty("ms").GetDouble())).ToList();
             Assert.Equal(("main", "first frame shown"), (marks[0].stage, marks[^1].stage));
             Assert.True(marks.Zip(marks.Skip(1)).All(p => p.First.ms <= p.Second.ms), string.Join(", ", marks));
             Assert.InRange(marks[^1].ms, root.GetProperty("firstFrameMs").GetDouble() - 5, root.GetProperty("firstFrameMs").GetDouble() + 5);

@@ -6,9 +6,9 @@ namespace Aerovant.Desktop.Hosting;
 
 /// <summary>
 /// The JSON object --report writes at exit: the game's own report (final scene, mission selection, outcome, Score,
-/// Killed, frames, mean frame time) plus the time from process start to the first frame drawn (and its clock time), the resident memory at the end and at peak, and the mean frame
-/// time after the warm-up with its median and 95th percentile (and, profiled, each render pass's mean), which the
-/// benchmarks read.
+/// Killed, frames, mean frame time) plus the time from process start to the first frame drawn (and its clock time) with
+/// the start's milestones, the resident memory at the end (and where it lies) and at peak, and the mean frame time after
+/// the warm-up with its median and 95th percentile (and, profiled, each render pass's mean), which the benchmarks read.
 /// </summary>
 public static class RunReport
 {
@@ -35,7 +35,7 @@ public static class RunReport
             {
                 marks.Add(new JsonObject { ["stage"] = stage, ["ms"] = Math.Round(ms, 1), ["residentMb"] = Math.Round(mb, 1) });
             }
-            root["startup"] = marks;
+            root["startupMs"] = marks;
         }
         root["managedCommittedMb"] = Math.Round(stats.ManagedCommittedMb, 1);
         root["managedHeapMb"] = Math.Round(stats.ManagedHeapMb, 1);

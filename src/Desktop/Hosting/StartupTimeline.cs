@@ -27,14 +27,17 @@ internal static class StartupTimeline
         Mark("main");
     }
 
-    /// <summary>Notes that <paramref name="stage"/> is done; nothing once the first frame has been shown.</summary>
+    /// <summary>Notes that <paramref name="stage"/> is done (from any thread); nothing once the first frame has been shown.</summary>
     public static void Mark(string stage)
     {
-        if (s_clock == null || s_closed)
+        lock (s_marks)
         {
-            return;
+            if (s_clock == null || s_closed)
+            {
+                return;
+            }
+            s_marks.Add((stage, NowMs, MemoryMap.ResidentMb()));
         }
-        s_marks.Add((stage, NowMs, MemoryMap.ResidentMb()));
     }
 
     /// <summary>Milliseconds since the process started, on the timeline's clock; NaN before <see cref="Start"/>.</summary>
@@ -44,6 +47,9 @@ internal static class StartupTimeline
     public static void Close()
     {
         Mark("first frame shown");
-        s_closed = true;
+        lock (s_marks)
+        {
+            s_closed = true;
+        }
     }
 }

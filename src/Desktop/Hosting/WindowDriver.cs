@@ -53,7 +53,8 @@ internal sealed class WindowDriver : IFrameDriver
         // The icon is drawn in code, which takes longer than anything else before the first frame: it is drawn on a
         // worker thread while the window opens and given to the window once ready (see EndFrame).
         _icons = OperatingSystem.IsMacOS() ? null : Task.Run(() => GameIcon.WindowSizes.Select(GameIcon.Render).ToArray());
-        Raylib.InitWindow(Math.Clamp(options.Width, OptionParser.MinSize, MaxWindowSide), Math.Clamp(options.Height, OptionParser.MinSize, MaxWindowSide), AppInfo.WindowTitle);
+        (int width, int height) = OpeningSize(options);
+        Raylib.InitWindow(width, height, AppInfo.WindowTitle);
         DisplayCheck.Release();
         StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
@@ -85,6 +86,10 @@ internal sealed class WindowDriver : IFrameDriver
     /// screen, the window system) is drawn at this size and asked back to it.
     /// </summary>
     public const int MaxWindowSide = 8192;
+
+    /// <summary>The size the window is opened at (before any full-screen switch or the window system's say).</summary>
+    public static (int width, int height) OpeningSize(DesktopOptions options) =>
+        (Math.Clamp(options.Width, OptionParser.MinSize, MaxWindowSide), Math.Clamp(options.Height, OptionParser.MinSize, MaxWindowSide));
 
     private bool _clampLogged;
 
