@@ -69,10 +69,10 @@ public static class Bests
     /// </summary>
     public static int ParSeconds(MissionMode mode, int level) => mode switch
     {
-        MissionMode.Training => At(s_trainingPar, level),
-        MissionMode.DogFight => At(s_dogFightPar, level),
-        MissionMode.Targets => At(s_targetsPar, level),
-        _ => 180,
+        MissionMode.Training => At(s_trainingPar, mode, level),
+        MissionMode.DogFight => At(s_dogFightPar, mode, level),
+        MissionMode.Targets => At(s_targetsPar, mode, level),
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "no par times for this mode"),
     };
 
     // Autopilot medians at Normal over seeds 1–7 (s): Training 88, 82; DogFight 71, 74, 138, 65, 75, 78;
@@ -81,7 +81,9 @@ public static class Bests
     private static readonly int[] s_dogFightPar = [95, 100, 180, 85, 100, 105];
     private static readonly int[] s_targetsPar = [110, 195, 175, 150, 250, 315, 410, 220];
 
-    private static int At(int[] par, int level) => level >= 1 && level <= par.Length ? par[level - 1] : 180;
+    private static int At(int[] par, MissionMode mode, int level) => level >= 1 && level <= par.Length
+        ? par[level - 1]
+        : throw new ArgumentOutOfRangeException(nameof(level), level, "no par time for " + mode + " " + level.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The stars a run earns: none unless completed; one more under par; one more with at most a quarter of the hit points lost.</summary>
     public static int StarsFor(MissionResult r)
