@@ -59,7 +59,9 @@ public sealed class BestsTests
 
         Assert.Null(Bests.BestTimeMs(MissionMode.Targets, 1, Difficulty.Hard));
         Assert.Equal("", Bests.TileText(MissionMode.Targets, 1, Difficulty.Hard));
-        Assert.Equal("***  1:30.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal(-1, Bests.Rating(MissionMode.Targets, 1, Difficulty.Hard));
+        Assert.Equal("1:30.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal(3, Bests.Rating(MissionMode.Targets, 1, Difficulty.Normal));
     }
 
     [Fact]
