@@ -42,7 +42,7 @@ public sealed class FlightAssist
     public const float MinLevelBankDeg = 30f, MinLevelPitchDeg = 6f;
 
     /// <summary>Once the nose keys (or the stick's pitch) are let go, the nose holds its angle this long before it eases to the horizon, seconds.</summary>
-    public const float NoseHoldSeconds = 1.2f;
+    public const float NoseHoldSeconds = 2f;
 
     /// <summary>Input per degree between the wanted and the actual bank, and between the wanted and the actual nose.</summary>
     public const float BankGain = 1f / 30f, PitchGain = 1f / 14f;

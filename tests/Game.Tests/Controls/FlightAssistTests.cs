@@ -25,7 +25,7 @@ public sealed class FlightAssistTests
         var prefs = new MemoryPrefs();
         prefs.SetInt(SettingTable.AssistKeys.Key, assists ? 1 : 0);
         string climb = assists
-            ? Line(1f, "\"hold\":[\"UpArrow\"]") + Line(4.5f, "\"release\":[\"UpArrow\"]")
+            ? Line(1f, "\"hold\":[\"UpArrow\"]") + Line(4f, "\"release\":[\"UpArrow\"]")
             : Line(1f, "\"hold\":[\"UpArrow\"]") + Line(2f, "\"release\":[\"UpArrow\"],\"hold\":[\"DownArrow\"]") + Line(3.2f, "\"release\":[\"DownArrow\"]");
         string script = Line(0.5f, "\"press\":[\"O\"]") + climb
             + Line(8.5f, $"\"hold\":[{keys}]") + Line(8.5f + seconds, $"\"release\":[{keys}]") + Line(8.5f + seconds + after, "\"held\":[]");
