@@ -99,6 +99,32 @@ public sealed class FlightAssistTests
     }
 
     [Fact]
+    public void Aimed_at_an_enemy_the_nose_stays_where_the_keys_put_it_and_it_eases_to_the_horizon_once_the_enemy_is_off_the_nose()
+    {
+        ControlsReplay run = Fly(true, "\"UpArrow\"", 0.5f, 8f);
+        run.RunTo(F(8.5f));
+        GameObject enemy = GameObject.FindGameObjectsWithTag(Tags.Enemy).First(e => e.activeInHierarchy && e.GetComponent<EnemyAI>() != null);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        // Parked on the nose, 600 m out, wherever the nose goes: the player has it in the gunsight all along.
+        int frame = F(8.5f);
+        bool Aimed(int until, float ahead)
+        {
+            Transform jet = run.Jet.transform;
+            enemy.transform.position = jet.position + (jet.forward * ahead);
+            return frame++ >= until;
+        }
+        run.RunUntil(() => Aimed(F(9.3f), 600f));
+        float raised = AttitudeOf(run).Pitch;
+        Assert.True(raised > 6f, $"the tap raised the nose: {raised}");
+        run.RunUntil(() => Aimed(F(13.5f), 600f));
+        Assert.InRange(AttitudeOf(run).Pitch, raised - 1.5f, raised + 3f);
+
+        // Once it is off the nose (far behind the jet), the hold runs out and the nose eases to the horizon.
+        run.RunUntil(() => Aimed(F(17f), -3000f));
+        Assert.InRange(AttitudeOf(run).Pitch, -3f, 3f);
+    }
+
+    [Fact]
     public void A_held_turn_key_gives_a_steady_level_turn_tighter_than_the_slowest_enemy_kinds()
     {
         ControlsReplay run = Fly(true, "\"LeftArrow\"", 20f, 0.1f);
