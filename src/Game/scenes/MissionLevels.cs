@@ -161,6 +161,7 @@ internal sealed class MissionLevels
             detail.Filters = filters;
             detail.Detailed = land.DrawnChunks.ToArray();
             detail.Coarse = land.CoarseChunks.ToArray();
+            detail.Areas = land.Chunks.Select(c => c.Bounds).ToArray();
         }
         if (land.Beyond != null)
         {
