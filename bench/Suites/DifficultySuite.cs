@@ -9,8 +9,9 @@ namespace Aerovant.Bench.Suites;
 /// <summary>
 /// The difficulty curve: the autopilot flies the 14 combat levels with seeds 1–7 at Easy, Normal and Hard (as the combat
 /// suite does). One row per level and difficulty with the wins (target: at least 5 of 7 at Normal) and the median flight
-/// time of the wins in its note, and a row per level that holds Easy ≥ Normal ≥ Hard in wins. The table of all of it is
-/// printed too. `AEROVANT_DIFFICULTY_LEVELS=dogfight:3,targets:2` limits the levels, `AEROVANT_DIFFICULTY_ONLY=Normal` the
+/// time of the wins in its note, with what brought down each lost run, and a row per level that holds Easy ≥ Normal ≥ Hard
+/// in wins. The table of all of it is printed too, with the median share of hit points lost over all seven runs (a lost
+/// run lost them all): what shows a harder fight where the wins are equal. `AEROVANT_DIFFICULTY_LEVELS=dogfight:3,targets:2` limits the levels, `AEROVANT_DIFFICULTY_ONLY=Normal` the
 /// difficulties.
 /// </summary>
 public sealed class DifficultySuite : IBenchSuite
@@ -36,8 +37,8 @@ public sealed class DifficultySuite : IBenchSuite
             results[run] = AutoplayRun.Fly(run.m, run.s, AutoplayRun.MaxFrames, run.dd);
         });
         var rows = new List<BenchResult>();
-        Console.WriteLine("| level | " + string.Join(" | ", levels.Select(l => DifficultySetting.Label(l) + " wins | median s")) + " |");
-        Console.WriteLine("|---|" + string.Concat(levels.Select(_ => "---:|---:|")));
+        Console.WriteLine("| level | " + string.Join(" | ", levels.Select(l => DifficultySetting.Label(l) + " wins | median s | hp lost")) + " |");
+        Console.WriteLine("|---|" + string.Concat(levels.Select(_ => "---:|---:|---:|")));
         foreach (string m in missions)
         {
             var wins = new Dictionary<Difficulty, int>();
@@ -50,7 +51,8 @@ public sealed class DifficultySuite : IBenchSuite
                 wins[dd] = won.Length;
                 cells.Add(won.Length + "/" + all.Length);
                 cells.Add(median.ToString("0", CultureInfo.InvariantCulture));
-                string lost = string.Join(", ", all.Where(r => CombatSuite.Fault(r) != null).Select(r => $"{r.Report.Outcome} {r.FlightSeconds:0}s {r.Report.Killed} kills"));
+                cells.Add(Median(all.Select(r => r.HitPointsLostShare)).ToString("0%", CultureInfo.InvariantCulture));
+                string lost = string.Join(", ", all.Where(r => CombatSuite.Fault(r) != null).Select(r => $"{r.Report.Outcome} {r.FlightSeconds:0}s {r.Report.Killed} kills" + (r.Loss is { } why ? " (" + why + ")" : "")));
                 rows.Add(new BenchResult($"difficulty {m} {DifficultySetting.Label(dd)} wins of seeds 1–7", won.Length, "wins",
                     dd == Difficulty.Normal ? 5 : null, LowerIsBetter: false,
                     Note: $"median {median:0} s of the wins; all: {string.Join(" ", all.Select(r => r.FlightSeconds.ToString("0", CultureInfo.InvariantCulture)))}" + (lost.Length > 0 ? "; lost: " + lost : "")));

@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        StartupTimeline.Start(GameSession.ProcessAgeMs(sinceStart));
         FileSizeSignal.Ignore();
         ParseResult parsed = OptionParser.Parse(args);
         if (!parsed.Ok)
@@ -47,8 +48,9 @@ public static class Program
             }
             return WriteIcons(o.IconsFolder);
         }
-        // The music is rendered on worker threads while the window opens and the first scene is built.
-        Aerovant.Game.content.Music.Prepare();
+        // The menu's music is rendered on a worker thread while the window opens and the menu is built (a mission
+        // started from the command line renders its own as its scene builds).
+        Aerovant.Game.content.Music.Prepare(menuFirst: o.Mission == null);
         string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {
@@ -122,6 +124,7 @@ public static class Program
             using IFrameDriver driver = replay == null ? headless
                 : new ReplayDriver(headless, replay, o.Width, o.Height, o.FrameMs == null ? null : o.HeadlessFrameSeconds);
             session.Install(o.Width, o.Height);
+            StartupTimeline.Mark("scene built");
             session.Run(driver, sinceStart);
         }
         else
@@ -163,10 +166,42 @@ public static class Program
     // Kept apart so that a headless run never touches the graphics library.
     private static void RunWindowed(GameSession session, DesktopOptions o, InputRecording? replay, Stopwatch sinceStart)
     {
-        var window = new WindowDriver(o, Console.Error) { Stats = session.Stats };
-        using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay, o.Width, o.Height);
         session.Runtime.Platform = WindowDriver.CreatePlatform(Console.Error);
-        session.Install(window.Width, window.Height);
+        // The first scene is engine work only (no window or graphics call): it is built on a worker thread while this
+        // one opens the window and compiles the shaders, which take about as long. A full-screen window's size is known
+        // only once it is open, so that start waits for it.
+        Task? install = null;
+        if (!o.Fullscreen)
+        {
+            (int w, int h) = WindowDriver.OpeningSize(o);
+            install = Task.Factory.StartNew(() =>
+            {
+                session.Install(w, h);
+                StartupTimeline.Mark("scene built");
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        WindowDriver window;
+        try
+        {
+            window = new WindowDriver(o, Console.Error) { Stats = session.Stats };
+        }
+        catch (Exception) when (install != null)
+        {
+            // No window: the scene's build is let finish (its own fault, if any, is not the one to report).
+            install.ContinueWith(_ => { }, TaskScheduler.Default).Wait();
+            throw;
+        }
+        using IFrameDriver driver = replay == null ? window : new ReplayDriver(window, replay, o.Width, o.Height);
+        if (install == null)
+        {
+            session.Install(window.Width, window.Height);
+            StartupTimeline.Mark("scene built");
+        }
+        else
+        {
+            install.GetAwaiter().GetResult();
+        }
+        session.Runtime.MakeCurrent();
         session.Run(driver, sinceStart);
     }
 

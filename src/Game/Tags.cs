@@ -14,4 +14,7 @@ public static class Tags
     public const string Bullet = "Bullet";
     public const string BlastL7 = "Blast_L7";
     public const string MainCamera = "MainCamera";
+
+    /// <summary>What is left of a shot-down aircraft while it falls: solid, so a jet flying into it crashes.</summary>
+    public const string Wreck = "Wreck";
 }

@@ -84,6 +84,15 @@ public sealed class ProgramTests
             // The managed heap is a part of what is resident: a share of it, and no more than all of it.
             Assert.InRange(root.GetProperty("managedCommittedMb").GetDouble(), 0.1, resident);
             Assert.InRange(root.GetProperty("managedHeapMb").GetDouble(), 0.1, root.GetProperty("managedCommittedMb").GetDouble());
+            // Where it lies adds up to it (read moments apart), and the start's milestones run in order up to the first frame.
+            JsonElement kinds = root.GetProperty("residentByKindMb");
+            Assert.InRange(kinds.GetProperty("total").GetDouble(), resident * 0.8, resident * 1.2);
+            Assert.InRange(kinds.GetProperty("anonymous").GetDouble() + kinds.GetProperty("file-backed").GetDouble(), 1, kinds.GetProperty("total").GetDouble() + 0.1);
+            Assert.True(kinds.GetProperty("program").GetDouble() > 0);
+            var marks = root.GetProperty("startupMs").EnumerateArray().Select(m => (stage: m.GetProperty("stage").GetString(), ms: m.GetProperty("ms").GetDouble())).ToList();
+            Assert.Equal(("main", "first frame shown"), (marks[0].stage, marks[^1].stage));
+            Assert.True(marks.Zip(marks.Skip(1)).All(p => p.First.ms <= p.Second.ms), string.Join(", ", marks));
+            Assert.InRange(marks[^1].ms, root.GetProperty("firstFrameMs").GetDouble() - 5, root.GetProperty("firstFrameMs").GetDouble() + 5);
         }
         finally
         {

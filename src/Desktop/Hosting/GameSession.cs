@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Aerovant.Desktop.Cli;
+using Aerovant.Desktop.Platform;
 using Aerovant.Desktop.TestScene;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Diagnostics;
@@ -7,6 +8,7 @@ using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
+using Aerovant.Engine.Scenes;
 using Aerovant.Game.mission;
 using Aerovant.Game.Robustness;
 using Aerovant.Game.scenes;
@@ -132,6 +134,9 @@ public sealed class GameSession : IDisposable
         long timeLimit = _options.Seconds is double s ? (long)(s * Stopwatch.Frequency) : long.MaxValue;
         long firstFrameAt = 0;
         var clock = Stopwatch.StartNew();
+        // The first scene was built by Install; later ones load inside a step.
+        _compactAt = CompactFramesAfterLoad;
+        Runtime.Scenes.Loaded += OnSceneLoaded;
         if (Stats.WarmupFrames == 0)
         {
             MarkSteady();
@@ -181,6 +186,10 @@ public sealed class GameSession : IDisposable
             Runtime.Step(dt, input);
             Watch?.StartRequested();
             Stats.Frames++;
+            if (Stats.Frames == 1)
+            {
+                StartupTimeline.Mark("first step");
+            }
             if (Sounds != null)
             {
                 try
@@ -218,14 +227,20 @@ public sealed class GameSession : IDisposable
             if (Stats.Frames == 1)
             {
                 firstFrameAt = clock.ElapsedTicks;
-                Stats.FirstFrameMs = SinceProcessStart(sinceStart);
+                // The process's start time is known to the system's tick only: one reading of it (at Main) serves all.
+                Stats.FirstFrameMs = double.IsNaN(StartupTimeline.NowMs) ? ProcessAgeMs(sinceStart) : StartupTimeline.NowMs;
                 Stats.FirstFrameUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+                StartupTimeline.Close();
             }
             double ms = (clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
             Stats.AddFrame(ms);
             if (_options.WarmupSeconds is double ws && Stats.WarmupFrames == int.MaxValue && clock.ElapsedTicks - firstFrameAt >= ws * Stopwatch.Frequency)
             {
                 Stats.WarmupFrames = Stats.Frames;
+            }
+            if (Stats.Frames == _compactAt)
+            {
+                CompactHeap();
             }
             if (Stats.Frames == Stats.WarmupFrames)
             {
@@ -236,6 +251,7 @@ public sealed class GameSession : IDisposable
                 break;
             }
         }
+        Runtime.Scenes.Loaded -= OnSceneLoaded;
         Stats.EndSteadyAllocations(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
         using Process self = Process.GetCurrentProcess();
         if (Stats.SteadyFrames > 0)
@@ -243,6 +259,10 @@ public sealed class GameSession : IDisposable
             Stats.EndSteadyCpu(self.TotalProcessorTime.TotalMilliseconds);
         }
         Stats.ResidentMb = self.WorkingSet64 / (1024.0 * 1024.0);
+        if (_options.ReportPath != null)
+        {
+            Stats.ResidentByKindMb = MemoryMap.Breakdown();
+        }
         Stats.PeakResidentMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
         GCMemoryInfo gc = GC.GetGCMemoryInfo();
         Stats.ManagedCommittedMb = gc.TotalCommittedBytes / (1024.0 * 1024.0);
@@ -286,6 +306,25 @@ public sealed class GameSession : IDisposable
         return true;
     }
 
+    /// <summary>Frames after a scene load at which the managed heap is compacted: the scene's first uploads are done by then.</summary>
+    public const int CompactFramesAfterLoad = 30;
+
+    private int _compactAt = -1;
+
+    private void OnSceneLoaded(SceneDefinition _) => _compactAt = Stats.Frames + CompactFramesAfterLoad;
+
+    /// <summary>
+    /// A scene's build leaves tens of megabytes of garbage (terrain, meshes, sounds made in code), much of it in the
+    /// large-object heap, which is never compacted on its own; play itself allocates almost nothing, so no collection
+    /// would come for a long time and that memory would stay resident. One full compacting collection (about 10 ms)
+    /// shortly after the load gives it back.
+    /// </summary>
+    private static void CompactHeap()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     private void MarkSteady()
     {
         Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
@@ -293,7 +332,8 @@ public sealed class GameSession : IDisposable
         Stats.MarkSteadyAllocations(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
     }
 
-    private static double SinceProcessStart(Stopwatch sinceMain)
+    /// <summary>Milliseconds since the process started (since Main where the system does not say).</summary>
+    public static double ProcessAgeMs(Stopwatch sinceMain)
     {
         try
         {

@@ -6,9 +6,9 @@ namespace Aerovant.Desktop.Hosting;
 
 /// <summary>
 /// The JSON object --report writes at exit: the game's own report (final scene, mission selection, outcome, Score,
-/// Killed, frames, mean frame time) plus the time from process start to the first frame drawn (and its clock time), the resident memory at the end and at peak, and the mean frame
-/// time after the warm-up with its median and 95th percentile (and, profiled, each render pass's mean), which the
-/// benchmarks read.
+/// Killed, frames, mean frame time) plus the time from process start to the first frame drawn (and its clock time) with
+/// the start's milestones, the resident memory at the end (and where it lies) and at peak, and the mean frame time after
+/// the warm-up with its median and 95th percentile (and, profiled, each render pass's mean), which the benchmarks read.
 /// </summary>
 public static class RunReport
 {
@@ -19,6 +19,24 @@ public static class RunReport
         root["firstFrameUnixMs"] = stats.FirstFrameUnixMs;
         root["residentMb"] = Math.Round(stats.ResidentMb, 1);
         root["peakResidentMb"] = Math.Round(stats.PeakResidentMb, 1);
+        if (stats.ResidentByKindMb != null)
+        {
+            var kinds = new JsonObject();
+            foreach (var (kind, mb) in stats.ResidentByKindMb)
+            {
+                kinds[kind] = Math.Round(mb, 1);
+            }
+            root["residentByKindMb"] = kinds;
+        }
+        if (StartupTimeline.Marks.Count > 0)
+        {
+            var marks = new JsonArray();
+            foreach (var (stage, ms, mb) in StartupTimeline.Marks)
+            {
+                marks.Add(new JsonObject { ["stage"] = stage, ["ms"] = Math.Round(ms, 1), ["residentMb"] = Math.Round(mb, 1) });
+            }
+            root["startupMs"] = marks;
+        }
         root["managedCommittedMb"] = Math.Round(stats.ManagedCommittedMb, 1);
         root["managedHeapMb"] = Math.Round(stats.ManagedHeapMb, 1);
         root["steadyFrameMs"] = Math.Round(stats.MeanSteadyFrameMs, 3);

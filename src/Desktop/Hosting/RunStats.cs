@@ -18,6 +18,9 @@ public sealed class RunStats
     /// <summary>Resident memory of the process when the frame loop ended, in MiB.</summary>
     public double ResidentMb { get; set; }
 
+    /// <summary>Where the resident memory lay when the frame loop ended (kind, MiB), on Linux with --report; null otherwise.</summary>
+    public IReadOnlyList<(string kind, double mb)>? ResidentByKindMb { get; set; }
+
     /// <summary>The highest resident memory of the process up to then, in MiB.</summary>
     public double PeakResidentMb { get; set; }
 

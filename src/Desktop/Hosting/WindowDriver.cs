@@ -37,6 +37,7 @@ internal sealed class WindowDriver : IFrameDriver
     private int _capVersion = -1;
     private bool _f11;
     private readonly WindowModeFollower _window;
+    private Task<byte[][]>? _icons;
 
     public WindowDriver(DesktopOptions options, TextWriter log)
     {
@@ -49,14 +50,18 @@ internal sealed class WindowDriver : IFrameDriver
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Clamp(options.Width, OptionParser.MinSize, MaxWindowSide), Math.Clamp(options.Height, OptionParser.MinSize, MaxWindowSide), AppInfo.WindowTitle);
+        // The icon is drawn in code, which takes longer than anything else before the first frame: it is drawn on a
+        // worker thread while the window opens and given to the window once ready (see EndFrame).
+        _icons = OperatingSystem.IsMacOS() ? null : Task.Run(() => GameIcon.WindowSizes.Select(GameIcon.Render).ToArray());
+        (int width, int height) = OpeningSize(options);
+        Raylib.InitWindow(width, height, AppInfo.WindowTitle);
         DisplayCheck.Release();
+        StartupTimeline.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             // Every further window call would crash inside the graphics library.
             throw new WindowUnavailableException("the graphics library could not open a window (see its warning above)");
         }
-        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         _screenshots = new ScreenshotKey(log);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
@@ -67,9 +72,12 @@ internal sealed class WindowDriver : IFrameDriver
         _window = new WindowModeFollower(options.SizeGiven || options.Fullscreen || options.ReplayPath != null);
         _profiler = new PassProfiler(options.Profile);
         _scene = new SceneRenderer(_profiler) { RenderScale = options.RenderScale };
+        StartupTimeline.Mark("renderer");
         _fonts = new FontCache(FontLocator.Find(), msg => log.WriteLine(msg));
         _overlay = new OverlayRenderer(_fonts);
+        StartupTimeline.Mark("fonts");
         _audio = new AudioOutput(msg => log.WriteLine(msg));
+        StartupTimeline.Mark("audio");
     }
 
     /// <summary>
@@ -78,6 +86,10 @@ internal sealed class WindowDriver : IFrameDriver
     /// screen, the window system) is drawn at this size and asked back to it.
     /// </summary>
     public const int MaxWindowSide = 8192;
+
+    /// <summary>The size the window is opened at (before any full-screen switch or the window system's say).</summary>
+    public static (int width, int height) OpeningSize(DesktopOptions options) =>
+        (Math.Clamp(options.Width, OptionParser.MinSize, MaxWindowSide), Math.Clamp(options.Height, OptionParser.MinSize, MaxWindowSide));
 
     private bool _clampLogged;
 
@@ -140,7 +152,9 @@ internal sealed class WindowDriver : IFrameDriver
         Raylib.BeginDrawing();
         _profiler.BeginFrame();
         _scene.Draw(rt, w, h);
+        StartupTimeline.Mark("3d drawn");
         _overlay.Draw(rt);
+        StartupTimeline.Mark("overlay drawn");
         _profiler.Mark(RenderPass.Overlay);
         if (last && _options.ScreenshotPath != null)
         {
@@ -153,6 +167,11 @@ internal sealed class WindowDriver : IFrameDriver
         _profiler.Skip();
         Raylib.EndDrawing();
         _profiler.Mark(RenderPass.Present);
+        if (_icons is { IsCompleted: true } icons)
+        {
+            _icons = null;
+            SetIcon(icons.Result);
+        }
         _profiler.CountDrawCalls(_scene.DrawCalls);
         _profiler.EndFrame(Stats == null || Stats.Counting);
         if (last && _profiler.Enabled && Stats != null)
@@ -218,12 +237,8 @@ internal sealed class WindowDriver : IFrameDriver
     }
 
     /// <summary>Gives the window the game's icon at a few sizes; macOS windows have none (the dock shows the app's).</summary>
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(byte[][] pictures)
     {
-        if (OperatingSystem.IsMacOS())
-        {
-            return;
-        }
         int[] sizes = GameIcon.WindowSizes;
         var handles = new GCHandle[sizes.Length];
         Image* images = stackalloc Image[sizes.Length];
@@ -231,7 +246,7 @@ internal sealed class WindowDriver : IFrameDriver
         {
             for (int i = 0; i < sizes.Length; i++)
             {
-                handles[i] = GCHandle.Alloc(GameIcon.Render(sizes[i]), GCHandleType.Pinned);
+                handles[i] = GCHandle.Alloc(pictures[i], GCHandleType.Pinned);
                 images[i] = new Image
                 {
                     Data = (void*)handles[i].AddrOfPinnedObject(),

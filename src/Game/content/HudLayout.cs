@@ -22,11 +22,17 @@ public sealed record HudLayout
     /// <summary>The weapon's icon, window pixels from the bottom-right corner.</summary>
     public Rect WeaponIconFromCorner { get; init; } = new(320f, 320f, 80f, 80f);
 
-    /// <summary>The weapon's icon while the player flies with keys or a gamepad (no weapon button under it): small, over the ammunition.</summary>
+    /// <summary>
+    /// The weapon's icon while the player flies with keys or a gamepad (no weapon button under it): smaller, over the
+    /// ammunition. HUD pixels from the bottom-right corner: with keys the icon and the ammunition scale with the HUD.
+    /// </summary>
     public Rect WeaponIconKeysFromCorner { get; init; } = new(92f, 178f, 56f, 56f);
 
-    /// <summary>The ammunition text, window pixels from the bottom-right corner.</summary>
+    /// <summary>The ammunition text, window pixels from the bottom-right corner (HUD pixels with keys).</summary>
     public Rect AmmoFromCorner { get; init; } = new(230f, 120f, 200f, 30f);
+
+    /// <summary>The ammunition's text size, window pixels (HUD pixels with keys).</summary>
+    public float AmmoTextSize { get; init; } = 16f;
 
     /// <summary>The weapon button under the icon: its offset from the bottom-right corner and its side, window pixels.</summary>
     public Vector2 WeaponButtonOffset { get; init; } = new(-230f, -230f);
@@ -148,10 +154,11 @@ public sealed record HudLayout
 
     public Rect WeaponIcon(int w, int h) => FromCorner(WeaponIconFromCorner, w, h);
 
-    /// <summary>The weapon's icon: over its button for touch, small over the ammunition for keys and gamepad.</summary>
-    public Rect WeaponIcon(int w, int h, bool keys) => FromCorner(keys ? WeaponIconKeysFromCorner : WeaponIconFromCorner, w, h);
+    /// <summary>The weapon's icon: over its button for touch, smaller over the ammunition and at HUD scale <paramref name="s"/> for keys and gamepad.</summary>
+    public Rect WeaponIcon(int w, int h, bool keys, float s = 1f) => keys ? FromCorner(WeaponIconKeysFromCorner, w, h, s) : FromCorner(WeaponIconFromCorner, w, h);
 
-    public Rect Ammo(int w, int h) => FromCorner(AmmoFromCorner, w, h);
+    /// <summary>The ammunition's box: window pixels for touch, at HUD scale <paramref name="s"/> for keys and gamepad.</summary>
+    public Rect Ammo(int w, int h, bool keys = false, float s = 1f) => FromCorner(AmmoFromCorner, w, h, keys ? s : 1f);
 
     public Rect GoalBox(float s) => Scaled(Goal, s);
 
@@ -168,7 +175,7 @@ public sealed record HudLayout
 
     public Rect HealthBox(float s) => Scaled(Health, s);
 
-    private static Rect FromCorner(Rect r, int w, int h) => new(w - r.x, h - r.y, r.width, r.height);
+    private static Rect FromCorner(Rect r, int w, int h, float s = 1f) => new(w - (r.x * s), h - (r.y * s), r.width * s, r.height * s);
 
     private static Rect Scaled(Rect r, float s) => new(r.x * s, r.y * s, r.width * s, r.height * s);
 

@@ -469,7 +469,6 @@ public sealed class MeshBuilder
             vertices = _vertices.ToArray(),
             normals = _normals.ToArray(),
             colors = _colors.ToArray(),
-            uv = new Vector2[_vertices.Count],
             triangles = _triangles.ToArray(),
         };
     }

@@ -5,10 +5,11 @@ namespace Aerovant.Game.content;
 
 /// <summary>
 /// The game's music, written in code: a theme for the menu, a flying loop for each mode and the stings of a mission's end.
-/// Each piece is rendered once and kept (the samples never change), so a scene that comes back costs nothing; the loops
-/// join without a seam. <see cref="Prepare"/> renders them on a worker thread while the program starts (the menu's theme
-/// first); a piece asked for before it is done waits for it, except through <see cref="TryMenu"/>, which the menu uses so
-/// that its first frames never wait for the music.
+/// Each piece is rendered once, when first wanted, and kept (the samples never change), so a scene that comes back costs
+/// nothing; the loops join without a seam. A piece is a few megabytes of samples: only the pieces of the scenes flown are
+/// made. <see cref="Prepare"/> starts the menu's theme on a worker thread while the program starts, and a mission scene
+/// starts its own pieces (<see cref="Warm"/>) as it begins to build; a piece asked for before it is done waits for it,
+/// except through <see cref="TryMenu"/>, which the menu uses so that its first frames never wait for the music.
 /// </summary>
 public static class Music
 {
@@ -39,17 +40,31 @@ public static class Music
 
     private static volatile bool s_inBackground;
 
-    /// <summary>Starts rendering every piece in the background, the menu's theme first, then the others one by one; returns at once.</summary>
-    public static void Prepare()
+    /// <summary>
+    /// The menu's theme renders in the background from now on (<see cref="TryMenu"/> never waits); it starts at once
+    /// when the run opens in the menu (<paramref name="menuFirst"/>), else when the menu first asks. Returns at once.
+    /// </summary>
+    public static void Prepare(bool menuFirst = true)
     {
         s_inBackground = true;
-        _ = s_menu.Value.ContinueWith(_ =>
+        if (menuFirst)
         {
-            foreach (Lazy<Task<AudioClip>> piece in new[] { s_training, s_dogFight, s_targets, s_win, s_lose })
-            {
-                piece.Value.Wait();
-            }
-        }, TaskScheduler.Default);
+            _ = s_menu.Value;
+        }
+    }
+
+    /// <summary>Starts rendering, in the background, the loop of <paramref name="mode"/> and the mission's stings; returns at once.</summary>
+    public static void Warm(MissionMode mode)
+    {
+        _ = mode switch
+        {
+            MissionMode.Training => s_training.Value,
+            MissionMode.DogFight => s_dogFight.Value,
+            MissionMode.Targets => s_targets.Value,
+            _ => null,
+        };
+        _ = s_win.Value;
+        _ = s_lose.Value;
     }
 
     /// <summary>

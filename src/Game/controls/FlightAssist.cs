@@ -7,9 +7,11 @@ namespace Aerovant.Game.controls;
 /// <summary>
 /// Steering assists for keys and a stick. The player's input commands how fast the bank and the nose move (a held key's
 /// rate grows while it is held and eases off when it is let go; a stick's rate follows its deflection); without input
-/// the jet rolls back to wings level and its nose eases to the horizon. The bank and the nose stay inside limits that keep
-/// the jet out of a roll-over, a loop or a dive into the ground. What it produces is the roll-and-pitch input the flight
-/// model would get from a tilt or a finger, so the flight model itself is untouched.
+/// the jet rolls back to wings level at once, so a short tap turns it by a little and the turn stops with the key, and
+/// its nose stays where the player put it for a moment (long enough to aim) before it eases to the horizon. The bank
+/// and the nose stay inside limits that keep the jet out of a roll-over, a loop or a dive into the ground. What it
+/// produces is the roll-and-pitch input the flight model would get from a tilt or a finger, so the flight model itself
+/// is untouched.
 /// </summary>
 public sealed class FlightAssist
 {
@@ -33,11 +35,14 @@ public sealed class FlightAssist
     /// <summary>A released key's rate falls to nothing at this many full rates per second.</summary>
     public const float KeyEaseOff = 6f;
 
-    /// <summary>Without input the wanted bank and nose return to level at this share of their angle per second …</summary>
-    public const float LevelRate = 1.5f;
+    /// <summary>Without input the wanted bank returns to level at this share of its angle per second, the nose at <see cref="LevelRate"/> …</summary>
+    public const float BankLevelRate = 4f, LevelRate = 1.5f;
 
     /// <summary>… but never slower than this, degrees per second (so the last few degrees go as well).</summary>
-    public const float MinLevelBankDeg = 15f, MinLevelPitchDeg = 6f;
+    public const float MinLevelBankDeg = 30f, MinLevelPitchDeg = 6f;
+
+    /// <summary>Once the nose keys (or the stick's pitch) are let go, the nose holds its angle this long before it eases to the horizon, seconds.</summary>
+    public const float NoseHoldSeconds = 1.2f;
 
     /// <summary>Input per degree between the wanted and the actual bank, and between the wanted and the actual nose.</summary>
     public const float BankGain = 1f / 30f, PitchGain = 1f / 14f;
@@ -55,6 +60,7 @@ public sealed class FlightAssist
     private Vector2 _heldFor;
     private float _bank;
     private float _pitch;
+    private float _noseIdle = NoseHoldSeconds;
     private bool _started;
 
     /// <summary>The bank the assist flies to now, degrees (&gt; 0 right).</summary>
@@ -68,6 +74,7 @@ public sealed class FlightAssist
     {
         _command = Vector2.Zero;
         _heldFor = Vector2.Zero;
+        _noseIdle = NoseHoldSeconds;
         _started = false;
     }
 
@@ -86,9 +93,10 @@ public sealed class FlightAssist
             _started = true;
         }
         Vector2 cmd = stick != Vector2.Zero ? stick : KeyCommand(dt, keys, keySpeed);
-        _bank = Follow(_bank, cmd.X, BankRateDeg, MinLevelBankDeg, -MaxBankDeg, MaxBankDeg, attitude.Roll, dt);
+        _bank = Follow(_bank, cmd.X, BankRateDeg, BankLevelRate, MinLevelBankDeg, -MaxBankDeg, MaxBankDeg, attitude.Roll, dt, hold: false);
         (float dive, float climb) = PitchLimits(clearance);
-        _pitch = Follow(_pitch, cmd.Y, PitchRateDeg, MinLevelPitchDeg, dive, climb, attitude.Pitch, dt);
+        _noseIdle = MathF.Abs(cmd.Y) > 1e-3f ? 0f : _noseIdle + dt;
+        _pitch = Follow(_pitch, cmd.Y, PitchRateDeg, LevelRate, MinLevelPitchDeg, dive, climb, attitude.Pitch, dt, hold: _noseIdle < NoseHoldSeconds);
         if (_pitch < dive)
         {
             // The ground is near: the nose comes up whatever the wanted angle was.
@@ -156,8 +164,11 @@ public sealed class FlightAssist
         return command;
     }
 
-    /// <summary>Moves a wanted angle with the command, or back to level without one, inside its limits and not far ahead of the jet.</summary>
-    private static float Follow(float wanted, float command, float rate, float minLevel, float min, float max, float actual, float dt)
+    /// <summary>
+    /// Moves a wanted angle with the command, or without one back to level (unless <paramref name="hold"/>), inside its
+    /// limits and not far ahead of the jet.
+    /// </summary>
+    private static float Follow(float wanted, float command, float rate, float levelRate, float minLevel, float min, float max, float actual, float dt, bool hold)
     {
         if (MathF.Abs(command) > 1e-3f)
         {
@@ -166,8 +177,14 @@ public sealed class FlightAssist
             wanted = command > 0f ? MathF.Max(wanted, MathF.Min(moved, actual + LeadLimitDeg)) : MathF.Min(wanted, MathF.Max(moved, actual - LeadLimitDeg));
             return Math.Clamp(wanted, min, max);
         }
-        float step = MathF.Max(MathF.Abs(wanted) * LevelRate, minLevel) * dt;
-        return MathX.MoveTowards(Math.Clamp(wanted, MathF.Min(min, 0f), MathF.Max(max, 0f)), 0f, step);
+        wanted = Math.Clamp(wanted, MathF.Min(min, 0f), MathF.Max(max, 0f));
+        if (hold)
+        {
+            // Held where the jet is (a limit it could not reach is not kept as a wind-up).
+            return Math.Clamp(wanted, actual - LeadLimitDeg, actual + LeadLimitDeg);
+        }
+        float step = MathF.Max(MathF.Abs(wanted) * levelRate, minLevel) * dt;
+        return MathX.MoveTowards(wanted, 0f, step);
     }
 
     private static float Wrap(float deg)

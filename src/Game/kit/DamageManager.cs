@@ -108,10 +108,12 @@ public sealed class DamageManager : Behaviour, IReusable, services.IHitPoints
             GameObject copy = EffectPool.Spawn(Effect, transform.position, transform.rotation);
             Rigidbody? body = GetComponent<Rigidbody>();
             Rigidbody? debris = copy.GetComponent<Rigidbody>();
-            if (body != null && debris != null)
+            // An enemy aircraft flies by its transform, without a body: its pilot knows its speed.
+            EnemyAI? pilot = body == null ? GetComponent<EnemyAI>() : null;
+            if ((body != null || pilot != null) && debris != null)
             {
                 // The wreck carries on with the object's speed and tumbles: a random rotation's angles (0–360 each) times 100–1999.
-                debris.velocity = body.velocity;
+                debris.velocity = body != null ? body.velocity : pilot!.Velocity;
                 debris.AddTorque(Quat.ToEuler(Rng.rotation) * Rng.Range(100, 2000));
             }
         }

@@ -112,6 +112,7 @@ public sealed class EnemyAI : Behaviour, IReusable
     private float _lookupTimer;
     private float _probeTimer;
     private float _breakSide = 1f;
+    private float _breakClimb = 1f;
     private float _gunSpeed = GunSpeedUnknown;
     private bool _groundAhead;
     private float _pursuit;
@@ -166,6 +167,7 @@ public sealed class EnemyAI : Behaviour, IReusable
         _lookupTimer = 0f;
         _probeTimer = 0f;
         _breakSide = 1f;
+        _breakClimb = 1f;
         _gunSpeed = GunSpeedUnknown;
         _groundAhead = false;
         _pursuit = 0f;
@@ -261,8 +263,9 @@ public sealed class EnemyAI : Behaviour, IReusable
         }
         if (State == EnemyState.BreakOff && _stateTimer > 0f)
         {
+            // The banked wing points down into the turn: the break is a descending turn.
             Vector3 right = transform.right;
-            return Floor(pos + (((fwd * 0.6f) + (right * _breakSide) + (Vector3.UnitY * 0.35f)) * 300f));
+            return Floor(pos + (((fwd * 0.6f) + (right * _breakSide) + (Vector3.UnitY * (0.35f * _breakClimb))) * 300f));
         }
         // Far from the centre it flies back, unless its target is close enough to fight where it is.
         bool targetNear = _target != null && Vector3.Distance(pos, _target.position) < MissileRange;
@@ -295,7 +298,10 @@ public sealed class EnemyAI : Behaviour, IReusable
         {
             State = EnemyState.BreakOff;
             _stateTimer = BreakOffTime;
-            _breakSide = Rng.value < 0.5f ? -1f : 1f;
+            // Away from the target: to the side it is not on, diving more steeply when it is above. A break towards it (from
+            // behind, where its pilot cannot see) would ram it.
+            _breakSide = Vector3.Dot(to, Flat(transform.right)) > 0f ? -1f : 1f;
+            _breakClimb = to.Y > 0f ? -1f : 1f;
             return pos + (fwd * 300f);
         }
         // A chase that gives no shot for long is a spiral: fly out on a new heading and come back from another side.

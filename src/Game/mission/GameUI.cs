@@ -56,6 +56,7 @@ public sealed class GameUI : Behaviour
     public bool ispaused;
 
     private readonly AmmoLabel _ammoLabel = new();
+    private Canvas? _hudCanvas;
 
     // What the pause panel put away, so that resuming brings back only that: a jet the mission has put away (after
     // the finish, after the last target) or a gameplay panel hidden by the briefing stays as it was.
@@ -218,17 +219,30 @@ public sealed class GameUI : Behaviour
             weapon = play.GetComponent<WeaponController>();
             return;
         }
+        // With keys there is no weapon button: the icon and the ammunition grow with the HUD instead of staying phone-sized.
+        bool keys = HudAssists.KeysMode();
+        float s = keys ? HudScale(w, h) : 1f;
+        HudLayout layout = HudLayout.Default;
         if (launcher.Icon != null)
         {
-            GUI.DrawTexture(HudLayout.Default.WeaponIcon(w, h, HudAssists.KeysMode()), launcher.Icon);
+            GUI.DrawTexture(layout.WeaponIcon(w, h, keys, s), launcher.Icon);
         }
         GUI.skin.label.alignment = TextAnchor.UpperRight;
         if (launcher.InfinityAmmo)
         {
             return;
         }
-        Rect ammoRect = HudLayout.Default.Ammo(w, h);
+        Rect ammoRect = layout.Ammo(w, h, keys, s);
+        GUI.skin.label.fontSize = (int)MathF.Round(layout.AmmoTextSize * s);
         GUI.Label(ammoRect, _ammoLabel.For(launcher.Ammo, launcher.ReloadingProcess));
+        GUI.skin.label.fontSize = 16;
+    }
+
+    /// <summary>The flying HUD's scale on this screen (its canvas's, so the HUD scale setting counts).</summary>
+    private float HudScale(int w, int h)
+    {
+        _hudCanvas ??= gameplayPanal?.transform.parent?.gameObject.GetComponent<Canvas>();
+        return _hudCanvas != null ? _hudCanvas.ScaleFor(w, h) : HudLayout.Default.FitScale(w, h);
     }
 
     /// <summary>Opens the pause panel: game time, audio, the jet and the gameplay panel stop.</summary>

@@ -6,9 +6,10 @@ namespace Aerovant.Game.mission;
 
 /// <summary>
 /// Where the HUD's aids for objectives go, worked out from screen points alone (no scene): a small mark on each target
-/// in view but far, with the distance of the nearest one whose distance covers nothing; then an arrow at the screen's
-/// edge for each one out of view, slid along the edge clear of the HUD's boxes, the marks and the arrows already
-/// placed, one arrow standing for a group of the same kind in one direction. Window pixels, origin top-left.
+/// in view but far, with the distance of the nearest one whose distance (above, below or beside its mark) covers
+/// nothing; then an arrow at the screen's edge for each one out of view, slid along the edge clear of the HUD's boxes,
+/// the marks and the arrows already placed, one arrow standing for a group of the same kind in one direction. Window
+/// pixels, origin top-left.
 /// </summary>
 public sealed class HudAidPlacement
 {
@@ -22,6 +23,7 @@ public sealed class HudAidPlacement
     public readonly record struct PlacedMark(int Candidate, Rect Icon, bool Labelled, Rect Label);
 
     private readonly List<Rect> _blocked = new(128);
+    private readonly List<Rect> _aids = new(4);
     private readonly List<PlacedArrow> _arrows = new(16);
     private readonly List<PlacedMark> _marks = new(16);
 
@@ -32,6 +34,9 @@ public sealed class HudAidPlacement
 
     /// <summary>The boxes the aids keep clear of: the HUD's (added by the caller before <see cref="Place"/>), then the marks and the shown mark distance.</summary>
     public List<Rect> Blocked => _blocked;
+
+    /// <summary>The aids drawn over the view's middle (added by the caller after <see cref="Begin"/>): no distance covers them, and one steps round them.</summary>
+    public List<Rect> Aids => _aids;
 
     public IReadOnlyList<PlacedArrow> Arrows => _arrows;
 
@@ -45,10 +50,11 @@ public sealed class HudAidPlacement
     public void Begin(int w, int h, float s, bool goal, bool flightData, bool health, bool headingTape = false, bool keyHints = false, bool keys = false)
     {
         _blocked.Clear();
+        _aids.Clear();
         _arrows.Clear();
         _marks.Clear();
-        _blocked.Add(Layout.WeaponIcon(w, h, keys));
-        _blocked.Add(Layout.Ammo(w, h));
+        _blocked.Add(Layout.WeaponIcon(w, h, keys, s));
+        _blocked.Add(Layout.Ammo(w, h, keys, s));
         if (goal)
         {
             _blocked.Add(Layout.GoalBox(s));
@@ -113,19 +119,63 @@ public sealed class HudAidPlacement
             }
             bool shown = false;
             Rect label = default;
-            if (!labelled)
+            if (!labelled && FreeLabel(icon, labelSize, w, h, out label))
             {
-                label = new Rect(pos.X - (labelSize.X / 2f), pos.Y - (side / 2f) - labelSize.Y, labelSize.X, labelSize.Y);
-                if (!Covers(label))
-                {
-                    labelled = shown = true;
-                    _blocked.Add(label);
-                }
+                labelled = shown = true;
+                _blocked.Add(label);
             }
             _marks.Add(new PlacedMark(i, icon, shown, label));
             _blocked.Add(icon);
         }
     }
+
+    /// <summary>
+    /// The nearest spot for the distance of the mark <paramref name="icon"/> that covers none of the boxes and stays on
+    /// screen: above the mark, else below it, else to its right or left; where only the aids over the view's middle
+    /// (<see cref="Aids"/>: the gunsight, the flight-path marker, the lead mark) are in the way, the same side a step
+    /// farther out, up to <see cref="LabelReach"/> label heights away.
+    /// </summary>
+    private bool FreeLabel(Rect icon, Vector2 size, int w, int h, out Rect label)
+    {
+        for (float step = 0f; step <= LabelReach; step += 0.5f)
+        {
+            float d = step * size.Y;
+            for (int i = 0; i < 4; i++)
+            {
+                Rect next = Side(i, icon, size);
+                label = i switch
+                {
+                    0 => new Rect(next.x, next.y - d, next.width, next.height),
+                    1 => new Rect(next.x, next.y + d, next.width, next.height),
+                    2 => new Rect(next.x + d, next.y, next.width, next.height),
+                    _ => new Rect(next.x - d, next.y, next.width, next.height),
+                };
+                bool onScreen = label.x >= 0f && label.y >= 0f && label.xMax <= w && label.yMax <= h;
+                if (onScreen && !Covers(_blocked, label) && !Covers(_aids, label) && (step == 0f || !Covers(_blocked, next)))
+                {
+                    return true;
+                }
+            }
+        }
+        label = default;
+        return false;
+    }
+
+    /// <summary>The spot on side <paramref name="i"/> (above, below, right, left) edge to edge with the mark, from its own edges so the two never overlap.</summary>
+    private static Rect Side(int i, Rect icon, Vector2 size)
+    {
+        Vector2 c = icon.center;
+        return i switch
+        {
+            0 => new Rect(c.X - (size.X / 2f), icon.y - size.Y, size.X, size.Y),
+            1 => new Rect(c.X - (size.X / 2f), icon.yMax, size.X, size.Y),
+            2 => new Rect(icon.xMax, c.Y - (size.Y / 2f), size.X, size.Y),
+            _ => new Rect(icon.x - size.X, c.Y - (size.Y / 2f), size.X, size.Y),
+        };
+    }
+
+    /// <summary>How far from its mark a distance may move to keep clear of what lies round the mark, in label heights.</summary>
+    public const float LabelReach = 3f;
 
     /// <summary>Marks are drawn at their full size for targets within this distance, m; farther ones shrink, to at least <see cref="MarkLeastShare"/> of it.</summary>
     public const float MarkFullSizeWithin = 700f, MarkLeastShare = 0.6f;
@@ -165,10 +215,10 @@ public sealed class HudAidPlacement
         return false;
     }
 
-    /// <summary>True when <paramref name="box"/> would cover one of the boxes the aids keep clear of.</summary>
-    private bool Covers(Rect box)
+    /// <summary>True when <paramref name="box"/> would cover one of <paramref name="boxes"/>.</summary>
+    private static bool Covers(List<Rect> boxes, Rect box)
     {
-        foreach (Rect b in _blocked)
+        foreach (Rect b in boxes)
         {
             if (b.Overlaps(box))
             {

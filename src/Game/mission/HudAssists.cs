@@ -49,6 +49,7 @@ public sealed class HudAssists : Behaviour
 
     private readonly HudLayout _layout = HudLayout.Default;
     private readonly HudAidPlacement _placement = new();
+    private Rect _gunsightBox;
     private readonly HudTexts _texts = new();
     private readonly HudAttitude _attitude = new(HudLayout.Default);
     private readonly GuiStyle _hints = new() { alignment = TextAnchor.MiddleCenter, fontSize = 16 };
@@ -114,6 +115,7 @@ public sealed class HudAssists : Behaviour
     {
         _arrows.Clear();
         _attitude.BeginPass();
+        _gunsightBox = default;
         GoalText = null;
         KeyHintText = null;
         GameManager? gm = GameManager.instance;
@@ -224,7 +226,8 @@ public sealed class HudAssists : Behaviour
             return;
         }
         float size = _layout.GunsightSize * s;
-        GUI.DrawTexture(new Rect(p.X - (size / 2f), h - p.Y - (size / 2f), size, size), IconCache.Gunsight);
+        _gunsightBox = new Rect(p.X - (size / 2f), h - p.Y - (size / 2f), size, size);
+        GUI.DrawTexture(_gunsightBox, IconCache.Gunsight);
     }
 
     private void DrawArrows(Transform jet, int w, int h, float s)
@@ -259,6 +262,10 @@ public sealed class HudAssists : Behaviour
         }
         _placement.Begin(w, h, s, _settings[SettingTable.Goal], _settings[SettingTable.FlightData], _settings[SettingTable.Health],
             _settings[SettingTable.HeadingTape], KeysShown(), KeysMode());
+        // The aids drawn over the view's middle: a mark's distance steps round them.
+        AddDrawn(_gunsightBox);
+        AddDrawn(_attitude.FlightPathBox);
+        AddDrawn(_attitude.LeadBox);
         GameUI? ui = GameUI.instance;
         AddGraphics(ui?.gameplayPanal, w, h);
         AddGraphics(ui?.minimapcircle, w, h);
@@ -289,6 +296,14 @@ public sealed class HudAssists : Behaviour
             GUI.color = old;
             // The distance sits on the inner side of the arrow, towards the screen's centre.
             GUI.Label(a.Label, _texts.Distance(dist), _small);
+        }
+    }
+
+    private void AddDrawn(Rect box)
+    {
+        if (box.width > 0f)
+        {
+            _placement.Aids.Add(box);
         }
     }
 

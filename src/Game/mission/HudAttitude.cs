@@ -61,6 +61,11 @@ internal sealed class HudAttitude
     /// <summary>Where the flight-path marker was drawn on the last pass, or null.</summary>
     public Vector2? FlightPathPoint { get; private set; }
 
+    /// <summary>The boxes of the flight-path marker and the lead mark drawn on the last pass (empty when not drawn): the marks' distances keep clear of them.</summary>
+    public Rect FlightPathBox { get; private set; }
+
+    public Rect LeadBox { get; private set; }
+
     /// <summary>The screen slope of the horizon on the last pass (degrees, clockwise), or null when it was not drawn.</summary>
     public float? HorizonAngle { get; private set; }
 
@@ -74,6 +79,8 @@ internal sealed class HudAttitude
         LeadPoint = null;
         LeadTarget = null;
         FlightPathPoint = null;
+        FlightPathBox = default;
+        LeadBox = default;
         HorizonAngle = null;
         Rungs.Clear();
         RungPoints.Clear();
@@ -195,7 +202,8 @@ internal sealed class HudAttitude
         }
         FlightPathPoint = p;
         float size = _layout.FlightPathSize * s;
-        GUI.DrawTexture(new Rect(p.X - (size / 2f), p.Y - (size / 2f), size, size), IconCache.FlightPath);
+        FlightPathBox = new Rect(p.X - (size / 2f), p.Y - (size / 2f), size, size);
+        GUI.DrawTexture(FlightPathBox, IconCache.FlightPath);
     }
 
     /// <summary>
@@ -242,7 +250,8 @@ internal sealed class HudAttitude
         LeadPoint = p;
         LeadTarget = best;
         float size = _layout.LeadSize * s;
-        GUI.DrawTexture(new Rect(p.X - (size / 2f), p.Y - (size / 2f), size, size), IconCache.Lead);
+        LeadBox = new Rect(p.X - (size / 2f), p.Y - (size / 2f), size, size);
+        GUI.DrawTexture(LeadBox, IconCache.Lead);
     }
 
     /// <summary>The time at which a round of speed <paramref name="speed"/> meets a target at <paramref name="r"/> moving at <paramref name="u"/> (relative), s.</summary>

@@ -57,17 +57,26 @@ internal sealed class Autopilot
     /// <summary>Seconds of chasing one aircraft without a firing solution before extending away.</summary>
     public const float ChaseLimit = 12f;
 
-    /// <summary>No aim point is higher than this above the ground, in metres (no endless climbs).</summary>
+    /// <summary>No aim point is higher than this above the ground, nor 100 m above the aircraft hunted, in metres (no endless climbs).</summary>
     public const float Ceiling = 700f;
 
     /// <summary>Speed of the player's bullets, for the lead, m/s.</summary>
     public const float BulletSpeed = 900f;
 
-    /// <summary>Seconds ahead that the autopilot looks for a collision course with an enemy aircraft.</summary>
-    public const float AvoidHorizon = 1.0f;
+    /// <summary>
+    /// Seconds ahead that the autopilot looks for a collision course with an enemy aircraft or a falling wreck: long enough
+    /// to slip a head-on pass at both jets' speed with a turn the jet can fly.
+    /// </summary>
+    public const float AvoidHorizon = 2.0f;
 
-    /// <summary>A closest approach to an enemy aircraft nearer than this is a collision course, in metres.</summary>
-    public const float AvoidMiss = 20f;
+    /// <summary>A closest approach nearer than this is a collision course, in metres (two airframes' half spans touch at about 12).</summary>
+    public const float AvoidMiss = 30f;
+
+    /// <summary>Step of the search for the closest approach, seconds.</summary>
+    private const float AvoidStep = 0.1f;
+
+    /// <summary>Nothing farther than this can come within reach inside the horizon, in metres.</summary>
+    private const float AvoidRange = 500f;
 
     private enum Phase
     {
@@ -76,6 +85,7 @@ internal sealed class Autopilot
     }
 
     private readonly List<GameObject> _enemies = new(64);
+    private readonly List<GameObject> _wrecks = new(16);
     private int _framesInBriefing;
     private GameObject? _jet;
     private FlightModel? _flight;
@@ -185,8 +195,8 @@ internal sealed class Autopilot
             _phase = Phase.Attack;
             aim = _targetAi != null ? Dogfight(frame, pos, fwd, dt) : Strafe(frame, pos, fwd, ground);
         }
-        // An aircraft on a collision course is dodged, away from where it would pass; the ground still comes first.
-        if (CollisionCourse(pos, vel, out Vector3 away))
+        // An aircraft or a wreck on a collision course is dodged, away from where it would pass; the ground still comes first.
+        if (CollisionCourse(pos, vel, clearance, out Vector3 away))
         {
             aim = pos + (fwd * 150f) + (away * 250f);
         }
@@ -204,7 +214,8 @@ internal sealed class Autopilot
                 Extend(3f);
             }
         }
-        float top = ground + Ceiling;
+        // An aircraft flying higher is followed up to its height (a fight held above a fixed floor would be out of reach).
+        float top = MathF.Max(ground + Ceiling, _targetAi != null && _target != null ? _target.transform.position.Y + 100f : float.MinValue);
         if (aim.Y > top)
         {
             aim.Y = top;
@@ -278,36 +289,68 @@ internal sealed class Autopilot
     }
 
     /// <summary>
-    /// True when an enemy aircraft will pass within <see cref="AvoidMiss"/> in the next <see cref="AvoidHorizon"/> seconds
-    /// (or is that close now); <paramref name="away"/> points from its closest approach towards the jet (up for a head-on pass).
+    /// True when an enemy aircraft or a falling wreck will pass within <see cref="AvoidMiss"/> in the next
+    /// <see cref="AvoidHorizon"/> seconds (or is that close now); <paramref name="away"/> points from the soonest such
+    /// closest approach towards the jet, across the line they close along.
     /// </summary>
-    private bool CollisionCourse(Vector3 pos, Vector3 vel, out Vector3 away)
+    private bool CollisionCourse(Vector3 pos, Vector3 vel, float clearance, out Vector3 away)
     {
         away = Vector3.UnitY;
+        float soonest = float.MaxValue;
         _enemies.Clear();
         GameObject.FindGameObjectsWithTag(Tags.Enemy, _enemies);
-        float soonest = float.MaxValue;
         for (int i = 0; i < _enemies.Count; i++)
         {
-            GameObject e = _enemies[i];
-            EnemyAI? ai = e.activeInHierarchy ? e.GetComponent<EnemyAI>() : null;
-            if (ai == null)
+            EnemyAI? ai = _enemies[i].GetComponent<EnemyAI>();
+            if (ai != null)
             {
-                continue;
+                Hazard(_enemies[i].transform.position - pos, ai.Velocity - vel, Vector3.Zero, clearance, ref soonest, ref away);
             }
-            Vector3 r = e.transform.position - pos;
-            Vector3 v = ai.Velocity - vel;
-            float vv = v.LengthSquared();
-            float t = vv > 1f ? Math.Clamp(-Vector3.Dot(r, v) / vv, 0f, AvoidHorizon) : 0f;
-            Vector3 closest = r + (v * t);
-            if (closest.Length() >= AvoidMiss || t >= soonest)
+        }
+        _wrecks.Clear();
+        GameObject.FindGameObjectsWithTag(Tags.Wreck, _wrecks);
+        for (int i = 0; i < _wrecks.Count; i++)
+        {
+            Rigidbody? body = _wrecks[i].GetComponent<Rigidbody>();
+            if (body != null && !body.isKinematic)
+            {
+                Hazard(_wrecks[i].transform.position - pos, body.velocity - vel, body.useGravity ? Engine.Physics.Physics.gravity : Vector3.Zero, clearance, ref soonest, ref away);
+            }
+        }
+        return soonest < float.MaxValue;
+    }
+
+    /// <summary>
+    /// Looks along a hazard's path relative to the jet (offset <paramref name="r"/>, velocity <paramref name="v"/>,
+    /// acceleration <paramref name="a"/>) for a pass nearer than <see cref="AvoidMiss"/>; one sooner than
+    /// <paramref name="soonest"/> becomes the one to dodge.
+    /// </summary>
+    internal static void Hazard(Vector3 r, Vector3 v, Vector3 a, float clearance, ref float soonest, ref Vector3 away)
+    {
+        if (r.LengthSquared() > AvoidRange * AvoidRange)
+        {
+            return;
+        }
+        for (float t = 0f; t <= AvoidHorizon && t < soonest; t += AvoidStep)
+        {
+            Vector3 at = r + (v * t) + (a * (0.5f * t * t));
+            if (at.LengthSquared() >= AvoidMiss * AvoidMiss)
             {
                 continue;
             }
             soonest = t;
-            away = closest.LengthSquared() > 1f ? -Vector3.Normalize(closest) : Vector3.UnitY;
+            // Away from where it passes, across its path (moving along the path only meets it later); from a dead-centre
+            // pass under it when there is height to spare, else over it.
+            Vector3 closing = MathX.NormalizeSafe(v, Vector3.UnitZ);
+            Vector3 across = -(at - (closing * Vector3.Dot(at, closing)));
+            if (across.LengthSquared() < 9f)
+            {
+                Vector3 side = clearance > 2f * RunHeight ? -Vector3.UnitY : Vector3.UnitY;
+                across = side - (closing * Vector3.Dot(side, closing));
+            }
+            away = MathX.NormalizeSafe(across, Vector3.UnitY);
+            return;
         }
-        return soonest < float.MaxValue;
     }
 
     /// <summary>The enemy that is cheapest to reach: distance plus a price for each degree off the nose.</summary>

@@ -18,6 +18,12 @@ internal static class AutoplayRun
     {
         /// <summary>Seconds of game time from the flight's start to the moment the mission was won (or ended); 0 when it never flew.</summary>
         public double FlightSeconds { get; init; }
+
+        /// <summary>Share of its hit points the jet lost in the flight (0–1; 1 when it was brought down).</summary>
+        public double HitPointsLostShare { get; init; }
+
+        /// <summary>What brought the jet down (<see cref="LossCause"/>), or null when it was not.</summary>
+        public string? Loss { get; init; }
     }
 
     /// <summary>Frames after which a run gives up (20 minutes of game time).</summary>
@@ -54,16 +60,20 @@ internal static class AutoplayRun
         var host = new HeadlessHost(prefs, seed: seed);
         Progress.ClearSelection();
         HostedGame session = GameBoot.Install(host.Runtime, new BootOptions { Mission = mission, Autoplay = true, AdsEnabled = false });
+        var loss = new LossCause();
         int frames = 0;
         while (!host.Runtime.QuitRequested && frames < maxFrames)
         {
             session.BeforeFrame(host.Input, host.FrameSeconds);
             host.Step();
+            loss.Observe();
             frames++;
         }
         return new Result(mission, session.Report(), frames, before, prefs.GetInt(counterKey), coins, prefs.GetInt(PrefKeys.Coins), targets, prefs.GetInt(PrefKeys.Targetlvls), host.Runtime.ExceptionCount)
         {
             FlightSeconds = (host.Runtime.State<MissionRun>().LastResult?.TimeMs ?? 0) / 1000.0,
+            HitPointsLostShare = host.Runtime.State<MissionRun>().LastResult is { HitPointsMax: > 0 } done ? Math.Min(1.0, (double)done.HitPointsLost / done.HitPointsMax) : 0,
+            Loss = loss.Cause,
         };
     }
 }

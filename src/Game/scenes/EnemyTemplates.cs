@@ -110,6 +110,7 @@ internal sealed class EnemyTemplates
     private GameObject WreckTemplate()
     {
         GameObject t = GameObject.CreateTemplate("Wreck");
+        t.tag = Tags.Wreck;
         Armament.AddMesh(t, Props.Wreck(3), new Color32(80, 76, 72), 0f);
         Rigidbody body = t.AddComponent<Rigidbody>();
         body.mass = 800f;

@@ -21,6 +21,8 @@ public static class MissionScene
 {
     public static void Build()
     {
+        // The mode's music renders on worker threads while the scene builds; it is taken at the end.
+        Music.Warm(Progress.SelectedMode());
         GameState.Current.PlayerRoundsFired = 0;
         RenderSettings.Reset();
         GameObject sun = new("Sun");

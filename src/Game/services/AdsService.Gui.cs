@@ -101,11 +101,12 @@ public sealed partial class AdsService
         return new((w - bw) / 2, card.yMax - bh - (int)(20 * k), bw, bh);
     }
 
-    // The full-screen ads draw with their own styles, opaque and centred, whatever the scene has done to the skin.
-    private static readonly Texture2D s_backdrop = Solid(new Color32(8, 12, 22, 255));
-    private static readonly Texture2D s_card = CardTexture();
-    private readonly GuiStyle _backdropStyle = new() { normal = new GuiStyleState { background = s_backdrop } };
-    private readonly GuiStyle _cardStyle = new() { normal = new GuiStyleState { background = s_card } };
+    // The full-screen ads draw with their own styles, opaque and centred, whatever the scene has done to the skin. Their
+    // pictures are painted when the first full-screen ad shows (most runs show none): painting them all takes longer
+    // than the rest of the game's start.
+    private static readonly Lazy<FullScreenArt> s_art = new(() => new FullScreenArt());
+    private readonly GuiStyle _backdropStyle = new() { normal = new GuiStyleState() };
+    private readonly GuiStyle _cardStyle = new() { normal = new GuiStyleState() };
     private readonly GuiStyle _titleStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
     private readonly GuiStyle _textStyle = new() { alignment = TextAnchor.MiddleCenter, wordWrap = true };
     private GuiStyle? _bannerStyle;
@@ -113,14 +114,14 @@ public sealed partial class AdsService
     private readonly GuiStyle _closeStyle = new()
     {
         alignment = TextAnchor.MiddleCenter,
-        normal = new GuiStyleState { background = ButtonTexture(new Color32(40, 120, 200), new Color32(70, 160, 240)) },
-        active = new GuiStyleState { background = ButtonTexture(new Color32(30, 90, 160), new Color32(50, 120, 200)), textColor = new Color32(255, 230, 150) },
+        normal = new GuiStyleState(),
+        active = new GuiStyleState { textColor = new Color32(255, 230, 150) },
     };
     private readonly GuiStyle _skipStyle = new()
     {
         alignment = TextAnchor.MiddleCenter,
-        normal = new GuiStyleState { background = ButtonTexture(new Color32(80, 88, 104), new Color32(110, 118, 134)) },
-        active = new GuiStyleState { background = ButtonTexture(new Color32(60, 66, 80), new Color32(80, 88, 104)), textColor = new Color32(255, 230, 150) },
+        normal = new GuiStyleState(),
+        active = new GuiStyleState { textColor = new Color32(255, 230, 150) },
     };
     private readonly GuiStyle _slideStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = Color32.White } };
     private readonly GuiStyle _ringStyle = new() { alignment = TextAnchor.MiddleCenter, normal = new GuiStyleState { textColor = new Color32(255, 196, 40) } };
@@ -129,7 +130,8 @@ public sealed partial class AdsService
     /// <summary>Steps of the countdown ring: its picture for each share of the wait left.</summary>
     private const int RingSteps = 24;
 
-    private static readonly Texture2D[] s_rings = Enumerable.Range(0, RingSteps + 1).Select(RingTexture).ToArray();
+    // Each step's picture is painted the first time it shows.
+    private static readonly Texture2D?[] s_rings = new Texture2D?[RingSteps + 1];
 
     private static Texture2D RingTexture(int step)
     {
@@ -144,8 +146,38 @@ public sealed partial class AdsService
     }
 
     /// <summary>The ring for <paramref name="left"/> of <paramref name="total"/> seconds still to wait.</summary>
-    internal static Texture2D Ring(float left, float total) =>
-        s_rings[Math.Clamp((int)MathF.Ceiling(RingSteps * (total <= 0f ? 0f : left / total)), 0, RingSteps)];
+    internal static Texture2D Ring(float left, float total)
+    {
+        int step = Math.Clamp((int)MathF.Ceiling(RingSteps * (total <= 0f ? 0f : left / total)), 0, RingSteps);
+        return s_rings[step] ??= RingTexture(step);
+    }
+
+    /// <summary>The pictures of the full-screen ads' backdrop, card and buttons, painted once per process.</summary>
+    private sealed class FullScreenArt
+    {
+        public readonly Texture2D Backdrop = Solid(new Color32(8, 12, 22, 255));
+        public readonly Texture2D Card = CardTexture();
+        public readonly Texture2D Close = ButtonTexture(new Color32(40, 120, 200), new Color32(70, 160, 240));
+        public readonly Texture2D ClosePressed = ButtonTexture(new Color32(30, 90, 160), new Color32(50, 120, 200));
+        public readonly Texture2D Skip = ButtonTexture(new Color32(80, 88, 104), new Color32(110, 118, 134));
+        public readonly Texture2D SkipPressed = ButtonTexture(new Color32(60, 66, 80), new Color32(80, 88, 104));
+    }
+
+    /// <summary>Gives the full-screen ads' styles their pictures (painted on the first call of the process).</summary>
+    private void UseFullScreenArt()
+    {
+        if (_cardStyle.normal.background != null)
+        {
+            return;
+        }
+        FullScreenArt art = s_art.Value;
+        _backdropStyle.normal.background = art.Backdrop;
+        _cardStyle.normal.background = art.Card;
+        _closeStyle.normal.background = art.Close;
+        _closeStyle.active.background = art.ClosePressed;
+        _skipStyle.normal.background = art.Skip;
+        _skipStyle.active.background = art.SkipPressed;
+    }
 
     private static Texture2D ButtonTexture(Color32 body, Color32 top)
     {
@@ -192,6 +224,7 @@ public sealed partial class AdsService
     /// <summary>What both full-screen ads draw first: the opaque backdrop, the card, the game's logo and the title; returns the card.</summary>
     private Rect FullScreenCard(int w, int h, string title)
     {
+        UseFullScreenArt();
         float k = InterstitialScale(w, h);
         _titleStyle.fontSize = (int)(30 * k);
         _textStyle.fontSize = _closeStyle.fontSize = _skipStyle.fontSize = (int)(22 * k);

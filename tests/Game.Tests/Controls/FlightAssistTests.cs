@@ -65,6 +65,39 @@ public sealed class FlightAssistTests
         }
     }
 
+    [Theory]
+    // A tap is an aiming nudge: the turn grows with the tap and stops with it (what it turned 0.7 s after the release is all it turns).
+    [InlineData(0.1f, 0.5f, 3f)]
+    [InlineData(0.3f, 5f, 15f)]
+    public void A_tapped_turn_key_turns_the_jet_by_a_little_and_the_turn_stops_with_the_key(float tap, float least, float most)
+    {
+        ControlsReplay run = Fly(true, "\"RightArrow\"", tap, 3f);
+        run.RunTo(F(8.5f));
+        float start = AttitudeOf(run).Heading;
+        run.RunTo(F(8.5f + tap + 0.7f));
+        float soon = Turned(start, AttitudeOf(run).Heading);
+        run.RunTo();
+        float all = Turned(start, AttitudeOf(run).Heading);
+        Assert.InRange(all, least, most);
+        Assert.InRange(all - soon, -1f, 1f);
+        Assert.InRange(AttitudeOf(run).Roll, -1f, 1f);
+    }
+
+    private static float Turned(float from, float to) => ((to - from + 540f) % 360f) - 180f;
+
+    [Fact]
+    public void A_tapped_nose_key_leaves_the_nose_there_long_enough_to_aim_then_it_eases_to_the_horizon()
+    {
+        ControlsReplay run = Fly(true, "\"UpArrow\"", 0.5f, 5f);
+        run.RunTo(F(9.3f));
+        float raised = AttitudeOf(run).Pitch;
+        Assert.True(raised > 6f, $"the tap raised the nose: {raised}");
+        run.RunTo(F(10f));
+        Assert.InRange(AttitudeOf(run).Pitch, raised - 1f, raised + 3f);
+        run.RunTo();
+        Assert.InRange(AttitudeOf(run).Pitch, -3f, 3f);
+    }
+
     [Fact]
     public void A_held_turn_key_gives_a_steady_level_turn_tighter_than_the_slowest_enemy_kinds()
     {

@@ -106,6 +106,25 @@ public sealed class EnemyTests
         Assert.True(MathX.Angle(enemy.transform.forward, Vector3.UnitZ) > 25f, $"still heading {enemy.transform.forward}");
     }
 
+    [Theory]
+    [InlineData(30f, 0f)]   // on its tail, off to one side …
+    [InlineData(-30f, 0f)]  // … and to the other
+    [InlineData(8f, 25f)]   // … above it
+    [InlineData(-8f, -25f)] // … below it
+    public void A_break_off_turns_away_from_the_player_it_is_close_to(float dx, float dy)
+    {
+        Centre(new Vector3(0, 150, 0));
+        EnemyAI enemy = Enemy(new Vector3(0, 400, 0), Quaternion.Identity);
+        GameObject jet = Player(new Vector3(dx, 400 + dy, -40), Quaternion.Identity, new Vector3(0, 0, 70));
+        _host.Run(3);
+        Assert.Equal(EnemyState.BreakOff, enemy.State);
+        float nearest = float.MaxValue;
+        _host.Run(120, (_, _) => nearest = MathF.Min(nearest, Vector3.Distance(enemy.transform.position, jet.transform.position)));
+        Vector3 moved = enemy.transform.position - new Vector3(0, 400, 0);
+        Assert.True(MathF.Sign(moved.X) == -MathF.Sign(dx), $"broke to x {moved.X} with the player at x {dx}");
+        Assert.True(nearest > 30f, $"came within {nearest} m");
+    }
+
     [Fact]
     public void A_head_on_pass_is_broken_off_in_time_to_miss()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Prefs;
 using Aerovant.Game.content;
@@ -47,5 +48,32 @@ public sealed class AutopilotTests
         Assert.Equal(2, prefs.GetInt("Traininglvls"));
         Assert.Equal(150, prefs.GetInt("Coins"));
         Assert.Equal(50 * (rings1 - 1 + rings2 - 1), prefs.GetInt("totalCoins"));
+    }
+
+    // Jet at the origin flying +Z at 65 m/s; hazards given relative to it (offset, velocity, acceleration), 400 m up.
+    [Theory]
+    [InlineData(0f, 0f, 260f, 0f, 0f, -155f, 0f, true, 0f, -1f)] // head-on, dead centre: under it (there is height)
+    [InlineData(12f, 0f, 260f, 0f, 0f, -155f, 0f, true, -1f, 0f)] // head-on, passing to the left (+X): away to the right
+    [InlineData(0f, 38f, 120f, 0f, 0f, -65f, -9.81f, true, 0f, 0f)] // a wreck hanging ahead, falling into the path
+    [InlineData(0f, 38f, 120f, 0f, 0f, -65f, 0f, false, 0f, 0f)] // the same without the fall passes 38 m over
+    [InlineData(0f, 0f, 400f, 0f, 0f, -155f, 0f, false, 0f, 0f)] // head-on beyond the horizon (2.6 s away)
+    [InlineData(60f, 0f, -20f, 0f, 0f, 0f, 0f, false, 0f, 0f)] // flying alongside, 60 m off
+    public void A_collision_course_is_seen_in_time_and_dodged_across_it(float rx, float ry, float rz, float vx, float vy, float vz, float gravity, bool collision, float awayX, float awayY)
+    {
+        float soonest = float.MaxValue;
+        Vector3 away = Vector3.UnitY;
+        Autopilot.Hazard(new Vector3(rx, ry, rz), new Vector3(vx, vy, vz), new Vector3(0f, gravity, 0f), 400f, ref soonest, ref away);
+        Assert.Equal(collision, soonest < float.MaxValue);
+        if (!collision)
+        {
+            return;
+        }
+        Assert.True(soonest > 0.5f && soonest <= Autopilot.AvoidHorizon, $"seen {soonest} s ahead");
+        // Across the closing line, never along it (that only meets it later).
+        Assert.True(MathF.Abs(away.Z) < 0.2f, $"away {away}");
+        if (awayX != 0f || awayY != 0f)
+        {
+            Assert.True(Vector3.Dot(away, new Vector3(awayX, awayY, 0f)) > 0.9f, $"away {away}");
+        }
     }
 }

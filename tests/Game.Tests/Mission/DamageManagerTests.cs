@@ -215,8 +215,10 @@ public sealed class DamageManagerTests
         Assert.Equal(0, EffectCount());
     }
 
-    [Fact]
-    public void The_death_effect_carries_on_with_the_body_and_tumbles()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_death_effect_carries_on_with_the_aircraft_and_tumbles(bool enemyWithoutBody)
     {
         GameObject wreck = GameObject.CreateTemplate("Wreck");
         wreck.AddComponent<Rigidbody>().useGravity = false;
@@ -224,23 +226,37 @@ public sealed class DamageManagerTests
         DamageManager dm = null!;
         _host.Build(() =>
         {
-            var jet = new GameObject("Jet") { tag = "Player" };
+            var jet = new GameObject("Jet") { tag = enemyWithoutBody ? "Enemy" : "Player" };
             jet.transform.position = new Vector3(0, 200, 0);
-            Rigidbody rb = jet.AddComponent<Rigidbody>();
-            rb.useGravity = false;
-            jet.AddComponent<BoxCollider>();
+            if (enemyWithoutBody)
+            {
+                // An enemy pilot flies its aircraft by the transform, at its cruise speed along the nose.
+                EnemyAI ai = jet.AddComponent<EnemyAI>();
+                ai.CruiseSpeed = 50f;
+                ai.CombatSpeed = 50f;
+            }
+            else
+            {
+                jet.AddComponent<Rigidbody>().useGravity = false;
+                jet.AddComponent<BoxCollider>();
+            }
             dm = jet.AddComponent<DamageManager>();
             dm.Effect = wreck;
         });
         _host.Step();
-        dm.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 50);
-        dm.ApplyDamage(100, null);
+        if (!enemyWithoutBody)
+        {
+            dm.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 50);
+        }
+        Vector3 flying = enemyWithoutBody ? dm.GetComponent<EnemyAI>()!.Velocity : new Vector3(0, 0, 50);
+        Assert.Equal(50f, flying.Length(), 1);
+        dm.ApplyDamage(100000, null);
         var bodies = new List<Rigidbody>();
         GameObject.FindObjectsOfType(bodies);
         Rigidbody copy = Assert.Single(bodies, b => b.gameObject.name == "Wreck");
-        Assert.Equal(50f, copy.velocity.Z, 1);
+        Assert.True(Vector3.Distance(flying, copy.velocity) < 0.1f, $"wreck {copy.velocity}, aircraft {flying}");
         _host.Step(); // the dying jet's colliders are gone at once: nothing pushes the wreck off its course
-        Assert.Equal(50f, copy.velocity.Z, 1);
+        Assert.True(Vector3.Distance(flying, copy.velocity) < 0.1f, $"wreck {copy.velocity}, aircraft {flying}");
         Assert.True(copy.angularVelocity.Length() > 0.1f, "no tumble");
     }
 }

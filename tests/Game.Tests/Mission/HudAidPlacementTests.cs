@@ -63,18 +63,49 @@ public sealed class HudAidPlacementTests
     public void Far_targets_in_view_get_a_mark_the_nearest_readable_one_its_distance_and_the_arrows_keep_clear_of_both()
     {
         HudLayout layout = HudLayout.Default;
-        // The nearest far one sits under a button its distance would cover; the next is in open sky; one is too near for a mark.
+        // The nearest far one sits under a button its distance would cover above it; the next is in open sky; one is too near for a mark.
         Rect button = new(580f, 300f, 120f, 60f);
-        HudAidPlacement p = Placed(1280, 720, 1f, [button],
-            InView(640f, 720f - 370f, 150f), InView(640f, 720f - 380f, 600f), InView(900f, 720f - 500f, 800f), Behind(900f, -300f, 900f));
+        HudAidPlacement.Candidate[] targets = [InView(640f, 720f - 370f, 150f), InView(640f, 720f - 380f, 600f), InView(900f, 720f - 500f, 800f), Behind(900f, -300f, 900f)];
+        HudAidPlacement p = Placed(1280, 720, 1f, [button], targets);
         Assert.Equal([1, 2], p.Marks.Select(m => m.Candidate));
         HudAidPlacement.PlacedMark labelled = Assert.Single(p.Marks, m => m.Labelled);
-        Assert.Equal(2, labelled.Candidate);
+        // So its distance goes under the mark.
+        Assert.Equal(1, labelled.Candidate);
+        Assert.True(labelled.Label.y >= labelled.Icon.yMax - 0.01f, $"{labelled.Label} under {labelled.Icon}");
         Assert.False(labelled.Label.Overlaps(button));
         Assert.Equal(layout.MarkLabel, new Vector2(labelled.Label.width, labelled.Label.height));
         Assert.Contains(labelled.Label, p.Blocked);
         Assert.All(p.Marks, m => Assert.Contains(m.Icon, p.Blocked));
         Assert.Single(p.Arrows);
+
+        // Boxed in on every side (the gunsight, the flight-path marker and the lead mark round it): the next one shows its distance.
+        Rect[] middle = [new(560f, 300f, 160f, 60f), new(560f, 400f, 160f, 60f), new(560f, 360f, 60f, 40f), new(660f, 360f, 60f, 40f)];
+        p = Placed(1280, 720, 1f, middle, targets);
+        labelled = Assert.Single(p.Marks, m => m.Labelled);
+        Assert.Equal(2, labelled.Candidate);
+        Assert.All(middle, b => Assert.False(b.Overlaps(labelled.Label)));
+    }
+
+    [Fact]
+    public void A_distance_steps_out_past_the_gunsight_and_markers_round_its_mark_but_never_past_a_HUD_box()
+    {
+        // A far enemy in the gunsight, the flight-path marker just under it.
+        var p = new HudAidPlacement();
+        p.Begin(1280, 720, 1f, goal: true, flightData: true, health: true);
+        Rect sight = new(604f, 324f, 72f, 72f), path = new(620f, 400f, 40f, 40f);
+        p.Aids.AddRange([sight, path]);
+        p.Place([InView(640f, 720f - 360f, 900f)], 1280, 720, 1f);
+        HudAidPlacement.PlacedMark mark = Assert.Single(p.Marks);
+        Assert.True(mark.Labelled);
+        Assert.False(mark.Label.Overlaps(sight) || mark.Label.Overlaps(path), $"{mark.Label}");
+        Assert.True(mark.Label.yMax <= sight.y + 0.01f && mark.Label.yMax >= sight.y - (HudLayout.Default.MarkLabel.Y / 2f), $"just above the gunsight: {mark.Label}");
+
+        // With a button over the spot above and the markers round the rest, it stays unlabelled rather than wander off.
+        p.Begin(1280, 720, 1f, goal: true, flightData: true, health: true);
+        p.Blocked.Add(new Rect(560f, 250f, 160f, 85f));
+        p.Aids.AddRange([new Rect(560f, 335f, 160f, 120f)]);
+        p.Place([InView(640f, 720f - 360f, 900f)], 1280, 720, 1f);
+        Assert.False(Assert.Single(p.Marks).Labelled);
     }
 
     [Fact]

@@ -230,10 +230,28 @@ public sealed class HudAssistsTests
                 float up = (float)((rng.NextDouble() - 0.5) * 300.0);
                 e.transform.position = jet.position + (jet.forward * ahead) + (jet.right * side) + (jet.up * up);
             }
+            if (layout == 0)
+            {
+                // One far ahead on the nose, the others behind: its mark sits in the gunsight, under the lead mark and by
+                // the flight-path marker, and its distance is the one shown.
+                for (int i = 0; i < enemies.Count; i++)
+                {
+                    enemies[i].transform.position = jet.position + (jet.forward * (i == 0 ? 900f : -300f)) + (jet.right * (i * 40f));
+                }
+            }
             host.Step();
             var labels = host.Runtime.Gui.Commands
                 .Where(c => c.Kind == GuiCommandKind.Label && c.Text is { } t && System.Text.RegularExpressions.Regex.IsMatch(t, @"^\d+(\.\d)? k?m$"))
                 .Select(c => c.Rect).ToList();
+            var aids = host.Runtime.Gui.Commands
+                .Where(c => c.Kind == GuiCommandKind.Texture && (c.Texture == IconCache.Gunsight || c.Texture == IconCache.FlightPath || c.Texture == IconCache.Lead))
+                .Select(c => c.Rect).ToList();
+            if (layout == 0)
+            {
+                Assert.Equal(3, aids.Count);
+                Rect sight = host.Runtime.Gui.Commands.Single(c => c.Texture == IconCache.Gunsight).Rect;
+                Assert.Contains(labels, l => l.Overlaps(Grown(sight, sight.width)));
+            }
             for (int i = 0; i < labels.Count; i++)
             {
                 for (int j = i + 1; j < labels.Count; j++)
@@ -241,9 +259,12 @@ public sealed class HudAssistsTests
                     Assert.False(labels[i].Overlaps(labels[j]), $"layout {layout}: distances at {labels[i]} and {labels[j]} overlap");
                 }
                 Assert.DoesNotContain(assists.Blocked, b => b != labels[i] && b.Overlaps(labels[i]));
+                Assert.DoesNotContain(aids, b => b.Overlaps(labels[i]));
             }
         }
     }
+
+    private static Rect Grown(Rect r, float by) => new(r.x - by, r.y - by, r.width + (2f * by), r.height + (2f * by));
 
     /// <summary>What the HUD draws in its own boxes (goal, speed, altitude, health, the weapon and its ammunition) lies inside the boxes the aids keep clear of.</summary>
     [Theory]

@@ -32,6 +32,37 @@ public sealed class HudAttitudeTests
         jet.transform.rotation = rotation;
     }
 
+    [Theory]
+    // With keys the weapon's icon and ammunition scale with the HUD (a wide screen gets a readable count); touch keeps the phone's layout.
+    [InlineData(2340, 1080, true, 1.5f)]
+    [InlineData(2340, 1080, false, 1f)]
+    [InlineData(800, 600, true, 0.625f)]
+    public void The_weapons_icon_and_ammunition_grow_with_the_HUD_for_keys_and_keep_the_phone_layout_for_touch(int w, int h, bool keys, float scale)
+    {
+        HeadlessHost host = MissionHost.Start("dogfight:1", width: w, height: h);
+        if (keys)
+        {
+            MissionHost.Confirm(host);
+        }
+        else
+        {
+            MissionHost.ConfirmForTouch(host);
+        }
+        host.Step();
+        host.Step();
+        Rect icon = host.Runtime.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Texture && c.Texture == IconCache.Minigun).Rect;
+        GuiCommand ammo = host.Runtime.Gui.Commands.Single(c => c.Kind == GuiCommandKind.Label && c.Text == "600");
+        HudLayout layout = HudLayout.Default;
+        Rect corner = keys ? layout.WeaponIconKeysFromCorner : layout.WeaponIconFromCorner;
+        Assert.Equal(corner.width * scale, icon.width, 2);
+        Assert.Equal(w - (corner.x * scale), icon.x, 2);
+        Assert.Equal(layout.AmmoFromCorner.width * scale, ammo.Rect.width, 2);
+        Assert.Equal(h - (layout.AmmoFromCorner.y * scale), ammo.Rect.y, 2);
+        Assert.Equal((int)MathF.Round(layout.AmmoTextSize * scale), ammo.Style.FontSize);
+        // The icon sits over its count, clear of it.
+        Assert.True(!keys || (icon.yMax <= ammo.Rect.y + 0.01f && icon.xMax <= w), $"{icon} over {ammo.Rect}");
+    }
+
     [Fact]
     public void Keys_hide_the_touch_buttons_behind_key_hints_and_a_touch_brings_them_back()
     {

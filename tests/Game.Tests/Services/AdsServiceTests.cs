@@ -3,6 +3,7 @@ using Aerovant.Engine.Core;
 using Aerovant.Engine.Gui;
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Input;
+using Aerovant.Engine.Rendering;
 using Aerovant.Engine.Timing;
 using Aerovant.Game.services;
 
@@ -89,6 +90,26 @@ public sealed class AdsServiceTests
         Assert.False(Drawn(GuiCommandKind.Button, AdsService.SkipLabel));
         Assert.Single(results);
         Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void Full_screen_ads_draw_their_pictures_painted_on_first_show()
+    {
+        // The pictures are painted when a full-screen ad first shows, not with the service: each must still be there.
+        AdsService ads = Start();
+        ads.ShowRewardedVideo(_ => { });
+        _host.RunSeconds(0.5f);
+        GuiCommand skip = _host.Runtime.Gui.Find(GuiCommandKind.Button, AdsService.SkipLabel)!.Value;
+        Assert.NotNull(skip.Style.Background);
+        var boxes = _host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Box).ToList();
+        Assert.True(boxes.Count >= 2 && boxes.All(b => b.Style.Background != null), "the backdrop and the card have pictures");
+        Texture2D? RingNow() => _host.Runtime.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Texture).Select(c => c.Texture)
+            .FirstOrDefault(t => t?.name.StartsWith("ad ring", StringComparison.Ordinal) == true);
+        Texture2D early = RingNow()!;
+        _host.RunSeconds(ads.RewardedVideoLength - 1.5f);
+        Texture2D late = RingNow()!;
+        Assert.NotSame(early, late);
+        Assert.True(late.Pixels.Count(p => p.a == 255) < early.Pixels.Count(p => p.a == 255), "less of the ring is filled as the wait runs out");
     }
 
     [Fact]
