@@ -21,6 +21,11 @@ internal static class IconCache
 
     public static Texture2D Coin => Get(nameof(Coin), static () => Icons.Coin());
 
+    /// <summary>The stars of a level's rating, earned and not.</summary>
+    public static Texture2D StarEarned => Get(nameof(StarEarned), static () => Icons.RatingStar(earned: true));
+
+    public static Texture2D StarMissing => Get(nameof(StarMissing), static () => Icons.RatingStar(earned: false));
+
     public static Texture2D Pause => Get(nameof(Pause), static () => Icons.Pause());
 
     public static Texture2D Camera => Get(nameof(Camera), static () => Icons.Camera());

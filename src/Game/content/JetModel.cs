@@ -10,6 +10,9 @@ namespace Aerovant.Game.content;
 /// </summary>
 public sealed class JetModel
 {
+    /// <summary>How fast a propeller turns, degrees per second.</summary>
+    public const float PropellerDegreesPerSecond = 1440f;
+
     public JetModel(string displayName, PartModel model)
     {
         DisplayName = displayName;

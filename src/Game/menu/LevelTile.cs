@@ -9,8 +9,8 @@ namespace Aerovant.Game.menu;
 /// <summary>
 /// A level button that says what it is: its number and site, and whether it is done, the next one to fly, or locked.
 /// A locked tile takes the press on a cover of its own and names what opens it. <see cref="Best"/> is an empty line
-/// for a best result or stars: a game-wide <see cref="GameState.LevelBestLine"/> fills it, or anything that holds
-/// the tile may set its text.
+/// for a best result: a game-wide <see cref="GameState.LevelBestLine"/> fills it, or anything that holds the tile may
+/// set its text; <see cref="Stars"/> shows the level's stars at the chosen difficulty.
 /// </summary>
 public sealed class LevelTile : Behaviour
 {
@@ -31,8 +31,11 @@ public sealed class LevelTile : Behaviour
     /// <summary>The status line (done, next), top right.</summary>
     public Text? Status;
 
-    /// <summary>The line for a best result or stars, under the site name; empty until something fills it.</summary>
+    /// <summary>The line for a best result, under the site name; empty until something fills it.</summary>
     public Text? Best;
+
+    /// <summary>The level's stars at the chosen difficulty, left of the best line (hidden until it is completed there).</summary>
+    public StarRow? Stars;
 
     /// <summary>The cover over a locked tile that takes its presses and gives the reason.</summary>
     public GameObject? LockedCover;
@@ -106,6 +109,15 @@ public sealed class LevelTile : Behaviour
             if (Best.text != best)
             {
                 Best.text = best;
+            }
+        }
+        if (Stars != null)
+        {
+            Stars.Show(Bests.Rating(Mode, Level, DifficultySetting.Current));
+            if (Best != null)
+            {
+                // Beside the stars the line keeps to the right; alone it is centred.
+                Best.alignment = Stars.Shown >= 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter;
             }
         }
         LockedCover?.SetActive(State == TileState.Locked);

@@ -73,8 +73,11 @@ public sealed class GameManager : Behaviour
     public Text? blasttxt;
     public Image? blastimg;
 
-    /// <summary>The complete panel's line of stars, time and "New best!".</summary>
+    /// <summary>The complete panel's line of the time and "New best!", beside the run's stars.</summary>
     public Text? cmplt_best_txt;
+
+    /// <summary>The complete panel's stars of the run.</summary>
+    public StarRow? cmplt_stars;
 
     /// <summary>The end panels' line of targets destroyed (Targets missions).</summary>
     public Text? cmplt_targets_txt;
@@ -396,6 +399,10 @@ public sealed class GameManager : Behaviour
         if (completed && cmplt_best_txt != null)
         {
             cmplt_best_txt.text = Bests.PanelText(done.Result, done.Change);
+        }
+        if (completed)
+        {
+            cmplt_stars?.Show(done.Change.Stars);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Aerovant.Engine.Core;
+using Aerovant.Engine.Maths;
 using Aerovant.Engine.Prefs;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.content;
@@ -37,6 +38,8 @@ public sealed class TrainingGhost
     private Vector3[] _ghostPos = [];
     private Quaternion[] _ghostRot = [];
     private GameObject? _ghost;
+    private Transform? _propeller;
+    private Quaternion _propellerRest = Quaternion.Identity;
 
     /// <summary>The ghost's jet while one flies (for tests).</summary>
     public GameObject? Jet => _ghost;
@@ -59,8 +62,18 @@ public sealed class TrainingGhost
             return;
         }
         _ghost = new GameObject("Training ghost");
-        // The model alone (its propeller, if any, stands still): nothing of it takes part in play.
-        ModelObjects.Attach(_ghost, GunSets.Get(ghostSet).BuildModel().Model);
+        // The model alone, nothing of it taking part in play; its propeller, if any, turned here on the ghost's clock.
+        PartModel model = GunSets.Get(ghostSet).BuildModel().Model;
+        GameObject[] parts = ModelObjects.Attach(_ghost, model);
+        _propeller = null;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (model.Parts[i].Name == JetPartNames.Propeller)
+            {
+                _propeller = parts[i].transform;
+                _propellerRest = _propeller.localRotation;
+            }
+        }
         var renderers = new List<MeshRenderer>();
         _ghost.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (MeshRenderer r in renderers)
@@ -107,6 +120,11 @@ public sealed class TrainingGhost
         }
         float f = (float)(at - i);
         _ghost.transform.SetPositionAndRotation(Vector3.Lerp(_ghostPos[i], _ghostPos[i + 1], f), Quaternion.Slerp(_ghostRot[i], _ghostRot[i + 1], f));
+        if (_propeller != null)
+        {
+            float turn = (float)(t * JetModel.PropellerDegreesPerSecond % 360.0);
+            _propeller.localRotation = _propellerRest * Quat.AngleAxis(turn, Vector3.UnitZ);
+        }
     }
 
     /// <summary>The level was completed in <paramref name="timeMs"/>: the run is kept when it beats the kept one.</summary>

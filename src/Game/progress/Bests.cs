@@ -69,10 +69,10 @@ public static class Bests
     /// </summary>
     public static int ParSeconds(MissionMode mode, int level) => mode switch
     {
-        MissionMode.Training => At(s_trainingPar, level),
-        MissionMode.DogFight => At(s_dogFightPar, level),
-        MissionMode.Targets => At(s_targetsPar, level),
-        _ => 180,
+        MissionMode.Training => At(s_trainingPar, mode, level),
+        MissionMode.DogFight => At(s_dogFightPar, mode, level),
+        MissionMode.Targets => At(s_targetsPar, mode, level),
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, "no par times for this mode"),
     };
 
     // Autopilot medians at Normal over seeds 1–7 (s): Training 88, 82; DogFight 71, 74, 138, 65, 75, 78;
@@ -81,7 +81,9 @@ public static class Bests
     private static readonly int[] s_dogFightPar = [95, 100, 180, 85, 100, 105];
     private static readonly int[] s_targetsPar = [110, 195, 175, 150, 250, 315, 410, 220];
 
-    private static int At(int[] par, int level) => level >= 1 && level <= par.Length ? par[level - 1] : 180;
+    private static int At(int[] par, MissionMode mode, int level) => level >= 1 && level <= par.Length
+        ? par[level - 1]
+        : throw new ArgumentOutOfRangeException(nameof(level), level, "no par time for " + mode + " " + level.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The stars a run earns: none unless completed; one more under par; one more with at most a quarter of the hit points lost.</summary>
     public static int StarsFor(MissionResult r)
@@ -158,64 +160,60 @@ public static class Bests
         return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture) + "." + (tenths % 10).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>"Stars: ***" style text of a star count, drawn with plain characters every font has.</summary>
-    public static string StarText(int stars) => new string('*', Math.Clamp(stars, 0, MaxStars)) + new string('-', MaxStars - Math.Clamp(stars, 0, MaxStars));
+    /// <summary>The stars a level's tile shows for a difficulty: those earned once it is completed there, else −1 (none shown).</summary>
+    public static int Rating(MissionMode mode, int level, Difficulty d) => BestTimeMs(mode, level, d) is null ? -1 : Stars(mode, level, d);
 
     /// <summary>
-    /// The line a level's tile shows for a difficulty: its stars and best time once completed ("**-  1:23.4", short
-    /// enough for the tile's one line),
-    /// the best score of a run that did not complete it, or nothing when it has not been flown.
+    /// The line a level's tile shows for a difficulty beside its stars: the best time once completed ("1:23.4"), the
+    /// best score of a run that did not complete it, or nothing when it has not been flown.
     /// </summary>
     public static string TileText(MissionMode mode, int level, Difficulty d)
     {
-        int stars = Stars(mode, level, d);
         int? time = BestTimeMs(mode, level, d);
         if (time is int t)
         {
-            return StarText(stars) + "  " + FormatTime(t);
+            return FormatTime(t);
         }
         string sk = ScoreKey(mode, level, d);
         return Prefs.HasKey(sk) ? "Best score " + Prefs.GetInt(sk).ToString(CultureInfo.InvariantCulture) : "";
     }
 
-    /// <summary>The complete panel's line of the bests: "New best!" and what improved, or the standing bests.</summary>
+    /// <summary>The complete panel's line beside the run's stars: "New best!" and the time, or the time and the standing best.</summary>
     public static string PanelText(MissionResult r, BestsChange c)
     {
-        string stars = c.Stars.ToString(CultureInfo.InvariantCulture) + "/" + MaxStars.ToString(CultureInfo.InvariantCulture) + " stars";
         string time = "Time " + FormatTime(r.TimeMs);
         if (c.Any)
         {
-            return "New best!  " + stars + "  " + time;
+            return "New best!  " + time;
         }
         int? best = BestTimeMs(r.Mode, r.Level, r.Difficulty);
-        return stars + "  " + time + (best is int b ? "  (best " + FormatTime(b) + ")" : "");
+        return time + (best is int b ? "  (best " + FormatTime(b) + ")" : "");
     }
 }
 
 /// <summary>
-/// The level tiles' best-result lines at the chosen difficulty, made again only when the stored stars, time or score
-/// of a level change (the tiles ask every frame).
+/// The level tiles' best-result lines at the chosen difficulty, made again only when the stored time or score of a level
+/// changes (the tiles ask every frame).
 /// </summary>
 public sealed class TileLines
 {
-    private readonly Dictionary<(MissionMode, int, Difficulty), (int stars, int time, int score, bool scored, string text)> _made = new();
+    private readonly Dictionary<(MissionMode, int, Difficulty), (int time, int score, bool scored, string text)> _made = new();
 
     /// <summary>The line of a level's tile (empty when it has not been flown at the chosen difficulty).</summary>
     public static string Line(MissionMode mode, int level) => Engine.Core.Runtime.Current.State<TileLines>().For(mode, level, DifficultySetting.Current);
 
     public string For(MissionMode mode, int level, Difficulty d)
     {
-        int stars = Bests.Stars(mode, level, d);
         int time = Bests.BestTimeMs(mode, level, d) ?? 0;
         string sk = Bests.ScoreKey(mode, level, d);
         bool scored = Prefs.HasKey(sk);
         int score = Prefs.GetInt(sk);
-        if (_made.TryGetValue((mode, level, d), out var made) && made.stars == stars && made.time == time && made.score == score && made.scored == scored)
+        if (_made.TryGetValue((mode, level, d), out var made) && made.time == time && made.score == score && made.scored == scored)
         {
             return made.text;
         }
         string text = Bests.TileText(mode, level, d);
-        _made[(mode, level, d)] = (stars, time, score, scored, text);
+        _made[(mode, level, d)] = (time, score, scored, text);
         return text;
     }
 }

@@ -25,8 +25,9 @@ public sealed record DifficultyScale(float AimError = 1f, float Reaction = 1f, f
     public static DifficultyScale For(Difficulty d) => d switch
     {
         Difficulty.Easy => new DifficultyScale(AimError: 2f, Reaction: 0.75f, HitPoints: 0.6f, GroundAimError: 2f, GroundPause: 3f),
+        Difficulty.Normal => Unscaled,
         Difficulty.Hard => new DifficultyScale(AimError: 0.75f, Reaction: 1.1f, HitPoints: 1.25f, GroundAimError: 0.7f, GroundPause: 0.65f),
-        _ => Unscaled,
+        _ => throw new ArgumentOutOfRangeException(nameof(d), d, "an unknown difficulty"),
     };
 
     /// <summary>Both sets of factors together (each multiplied).</summary>
@@ -53,6 +54,7 @@ public static class DifficultySetting
     /// <summary>The chosen difficulty (the run's setting, loaded from the store); any value it does not know reads as Normal.</summary>
     public static Difficulty Current => FromStored(settings.GameSettings.Current[Setting]);
 
+    /// <summary>The difficulty of a stored value; a value it does not know (a damaged or later store) reads as Normal.</summary>
     public static Difficulty FromStored(int v) => v switch
     {
         -1 => Difficulty.Easy,
@@ -63,8 +65,9 @@ public static class DifficultySetting
     public static int ToStored(Difficulty d) => d switch
     {
         Difficulty.Easy => -1,
+        Difficulty.Normal => 0,
         Difficulty.Hard => 1,
-        _ => 0,
+        _ => throw new ArgumentOutOfRangeException(nameof(d), d, "an unknown difficulty"),
     };
 
     /// <summary>Chooses <paramref name="d"/> and stores it.</summary>
@@ -78,8 +81,9 @@ public static class DifficultySetting
     public static string Label(Difficulty d) => d switch
     {
         Difficulty.Easy => "Easy",
+        Difficulty.Normal => "Normal",
         Difficulty.Hard => "Hard",
-        _ => "Normal",
+        _ => throw new ArgumentOutOfRangeException(nameof(d), d, "an unknown difficulty"),
     };
 
     /// <summary>

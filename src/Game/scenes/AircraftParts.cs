@@ -13,7 +13,7 @@ internal static class AircraftParts
         {
             if (model.Model.Parts[i].Name == JetPartNames.Propeller)
             {
-                parts[i].AddComponent<Spinner>();
+                parts[i].AddComponent<Spinner>().DegreesPerSecond = JetModel.PropellerDegreesPerSecond;
             }
         }
     }

@@ -262,7 +262,8 @@ internal static class MenuPanels
         look.Level = level;
         look.Status = UiKit.Label(tile, "Status", "", UiKit.TopRight, new Vector2(-10, 12), new Vector2(60, 22), 15, TextAnchor.MiddleRight);
         UiKit.Label(tile, "Site", LevelTile.SiteName(mode, level), UiKit.TopLeft, new Vector2(6, 56), new Vector2(108, 38), 16, TextAnchor.MiddleCenter);
-        look.Best = UiKit.Label(tile, "Best", "", UiKit.TopLeft, new Vector2(6, 94), new Vector2(108, 20), 15, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        look.Best = UiKit.Label(tile, "Best", "", UiKit.TopLeft, new Vector2(6, 94), new Vector2(106, 20), 15, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        look.Stars = UiKit.StarRow(tile, "Stars", UiKit.TopLeft, new Vector2(8, 95), 18, 1);
         Button cover = UiKit.Button(tile, "LockedCover", "", UiKit.Centre, Vector2.Zero, new Vector2(120, 120), look.OnLockedPress, Color32.Clear);
         look.LockedCover = cover.gameObject;
     }

@@ -151,7 +151,9 @@ internal static class MissionHud
         gm.cmplt_score_txt = UiKit.Label(p, "Score", "", UiKit.Top, new Vector2(0, 90), new Vector2(600, 38), 28);
         gm.cmplt_kills_txt = UiKit.Label(p, "Kills", "", UiKit.Top, new Vector2(0, 130), new Vector2(600, 38), 28);
         gm.cmplt_targets_txt = UiKit.Label(p, "Targets", "", UiKit.Top, new Vector2(0, 170), new Vector2(600, 38), 26);
-        gm.cmplt_best_txt = UiKit.Label(p, "Best", "", UiKit.Top, new Vector2(0, 212), new Vector2(620, 36), 24, TextAnchor.MiddleCenter, UiKit.AccentColour);
+        // The run's stars, then the line of its time and bests.
+        gm.cmplt_stars = UiKit.StarRow(p, "Stars", UiKit.Top, new Vector2(-150, 215), 30, 4);
+        gm.cmplt_best_txt = UiKit.Label(p, "Best", "", UiKit.Top, new Vector2(110, 212), new Vector2(400, 36), 24, TextAnchor.MiddleLeft, UiKit.AccentColour);
         int reward = Progress.SelectedLevel()?.Reward ?? LevelTable.MissionReward;
         UiKit.Label(p, "Reward", "+" + reward + " coins", UiKit.Top, new Vector2(0, 252), new Vector2(600, 32), 22, TextAnchor.MiddleCenter, UiKit.AccentColour);
         gm.next_msg_txt = UiKit.Label(p, "NextMessage", "", UiKit.Top, new Vector2(0, 292), new Vector2(620, 34), 20, TextAnchor.MiddleCenter, new Color32(255, 200, 90));

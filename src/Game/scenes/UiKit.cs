@@ -2,6 +2,7 @@ using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Rendering;
 using Aerovant.Engine.UI;
+using Aerovant.Game.progress;
 
 namespace Aerovant.Game.scenes;
 
@@ -94,6 +95,24 @@ internal static class UiKit
             t.outline = true;
         }
         return b;
+    }
+
+    /// <summary>
+    /// A row of rating stars (hidden until shown): <see cref="Bests.MaxStars"/> icons of <paramref name="size"/> px,
+    /// <paramref name="gap"/> px apart, the first at <paramref name="offset"/> from <paramref name="anchor"/>.
+    /// </summary>
+    public static StarRow StarRow(GameObject parent, string name, Vector2 anchor, Vector2 offset, float size, float gap)
+    {
+        float width = (Bests.MaxStars * size) + ((Bests.MaxStars - 1) * gap);
+        GameObject row = Node(parent, name, anchor, offset, new Vector2(width, size));
+        StarRow stars = row.AddComponent<StarRow>();
+        stars.Icons = new Image[Bests.MaxStars];
+        for (int i = 0; i < stars.Icons.Length; i++)
+        {
+            stars.Icons[i] = Icon(row, "Star" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), IconCache.StarMissing, TopLeft, new Vector2(i * (size + gap), 0f), new Vector2(size, size));
+            stars.Icons[i].gameObject.SetActive(false);
+        }
+        return stars;
     }
 
     public static Image Icon(GameObject parent, string name, Texture2D? sprite, Vector2 anchor, Vector2 offset, Vector2 size)

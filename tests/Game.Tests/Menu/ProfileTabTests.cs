@@ -58,12 +58,24 @@ public sealed class LevelTileBestsTests
             .Single(t => t.Mode == MissionMode.Targets && t.Level == 1);
         m.Menu.OnTarglvlsbtn();
         m.Host.Step();
-        Assert.Equal("**-  1:35.4", tile.Best!.text);
+        Assert.Equal("1:35.4", tile.Best!.text);
+        Assert.Equal(new[] { true, true, false }, Earned(tile));
         DifficultySetting.Set(Difficulty.Hard);
         m.Host.Step();
+        // Flown but not completed at Hard: a score and no stars.
         Assert.Equal("Best score 300", tile.Best.text);
+        Assert.Empty(Earned(tile));
         DifficultySetting.Set(Difficulty.Easy);
         m.Host.Step();
         Assert.Equal("", tile.Best.text);
+        Assert.Empty(Earned(tile));
     }
+
+    /// <summary>The tile's star icons that show, each as earned (gold) or not.</summary>
+    private static bool[] Earned(Aerovant.Game.menu.LevelTile tile) => tile.Stars!.Icons
+        .Where(i => i.gameObject.activeInHierarchy)
+        .Select(i => ReferenceEquals(i.sprite, Aerovant.Game.content.IconCache.StarEarned) ? true
+            : ReferenceEquals(i.sprite, Aerovant.Game.content.IconCache.StarMissing) ? false
+            : throw new Xunit.Sdk.XunitException("a star icon without a star"))
+        .ToArray();
 }

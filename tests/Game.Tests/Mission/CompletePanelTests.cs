@@ -125,14 +125,17 @@ public sealed class CompletePanelTests
         host.Run(3);
         gm = Win(host, seconds: 2f);
         Assert.Equal($"Targets destroyed: {total} / {total}", gm.cmplt_targets_txt!.text);
-        Assert.StartsWith("New best!  3/3 stars  Time 0:02", gm.cmplt_best_txt!.text);
+        Assert.StartsWith("New best!  Time 0:02", gm.cmplt_best_txt!.text);
+        Assert.Equal(3, gm.cmplt_stars!.Shown);
+        Assert.All(gm.cmplt_stars.Icons, i => Assert.True(i.gameObject.activeInHierarchy && ReferenceEquals(i.sprite, Aerovant.Game.content.IconCache.StarEarned)));
         Assert.Equal(2, prefs.GetInt(PilotRecord.Missions));
         Assert.Equal(1, prefs.GetInt(PilotRecord.Completed));
         Assert.Equal(2 + total, prefs.GetInt(PilotRecord.Targets));
         Assert.Equal(75, prefs.GetInt(PilotRecord.Coins));
         // In the air: a second in the first run; two, and the three before the panel, in the second.
         Assert.Equal(6, prefs.GetInt(PilotRecord.AirSeconds));
-        Assert.Equal("***  0:02.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal("0:02.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal(3, Bests.Rating(MissionMode.Targets, 1, Difficulty.Normal));
     }
 
     [Fact]

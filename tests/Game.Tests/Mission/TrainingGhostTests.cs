@@ -68,6 +68,44 @@ public sealed class TrainingGhostTests
         Assert.False(seen);
     }
 
+    [Fact]
+    public void A_propeller_ghost_turns_its_propeller_as_the_jet_does_on_the_ghosts_clock()
+    {
+        var host = new HeadlessHost(new MemoryPrefs());
+        host.Runtime.MakeCurrent();
+        Vector3[] pos = [new(0f, 200f, 0f), new(0f, 200f, 6f), new(0f, 200f, 12f)];
+        Quaternion[] rot = [Quaternion.Identity, Quaternion.Identity, Quaternion.Identity];
+        host.Prefs.SetString(TrainingGhost.PathKey(1), TrainingGhost.Encode(2, pos, rot));
+        var ghost = new TrainingGhost();
+        host.Build(() => ghost.Begin(new GameObject("Jet").transform, 1, 2));
+        Transform propeller = FindPart(ghost.Jet!.transform, content.JetPartNames.Propeller)!;
+        Quaternion rest = propeller.localRotation;
+        const float dt = 1f / 60f;
+        ghost.Tick(dt, recording: false);
+        Quaternion once = propeller.localRotation;
+        // The turn about the propeller's own axis in one frame: the jet's rate, neither standing still nor any other.
+        float turned = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(rest, once)), 0f, 1f)) * (180f / MathF.PI);
+        Assert.Equal(content.JetModel.PropellerDegreesPerSecond * dt, turned, 0.5f);
+        Vector3 axis = Vector3.Transform(Vector3.UnitZ, Quaternion.Inverse(rest) * once);
+        Assert.True(Vector3.Distance(axis, Vector3.UnitZ) < 1e-3f, $"turned about {axis}");
+    }
+
+    private static Transform? FindPart(Transform t, string name)
+    {
+        if (t.gameObject.name == name)
+        {
+            return t;
+        }
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (FindPart(t.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not base64!")]

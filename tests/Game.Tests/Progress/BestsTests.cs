@@ -1,5 +1,6 @@
 using Aerovant.Engine.Hosting;
 using Aerovant.Engine.Prefs;
+using Aerovant.Game.content;
 using Aerovant.Game.progress;
 
 namespace Aerovant.Game.Tests.Progress;
@@ -22,6 +23,14 @@ public sealed class BestsTests
         int par = Bests.ParSeconds(MissionMode.Targets, 1);
         int timeMs = seconds == 10 ? (par * 1000) - 1 : (par * 1000) + 1;
         Assert.Equal(stars, Bests.StarsFor(Run(completed, timeMs, lost: lost)));
+    }
+
+    [Fact]
+    public void Every_level_of_the_table_has_a_par_time_and_there_is_none_beyond_it()
+    {
+        Assert.All(LevelTable.All, l => Assert.InRange(Bests.ParSeconds(l.Mode, l.Number), 30, 900));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Bests.ParSeconds(MissionMode.Training, LevelTable.Count(MissionMode.Training) + 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Bests.ParSeconds(MissionMode.None, 1));
     }
 
     [Fact]
@@ -50,7 +59,9 @@ public sealed class BestsTests
 
         Assert.Null(Bests.BestTimeMs(MissionMode.Targets, 1, Difficulty.Hard));
         Assert.Equal("", Bests.TileText(MissionMode.Targets, 1, Difficulty.Hard));
-        Assert.Equal("***  1:30.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal(-1, Bests.Rating(MissionMode.Targets, 1, Difficulty.Hard));
+        Assert.Equal("1:30.0", Bests.TileText(MissionMode.Targets, 1, Difficulty.Normal));
+        Assert.Equal(3, Bests.Rating(MissionMode.Targets, 1, Difficulty.Normal));
     }
 
     [Fact]
