@@ -41,8 +41,11 @@ public sealed class FlightAssist
     /// <summary>… but never slower than this, degrees per second (so the last few degrees go as well).</summary>
     public const float MinLevelBankDeg = 30f, MinLevelPitchDeg = 6f;
 
-    /// <summary>Once the nose keys (or the stick's pitch) are let go, the nose holds its angle this long before it eases to the horizon, seconds.</summary>
-    public const float NoseHoldSeconds = 1.2f;
+    /// <summary>
+    /// Once the nose keys (or the stick's pitch) are let go, the nose holds its angle this long before it eases to the
+    /// horizon, seconds; and for as long as the player aims at something (see <see cref="Step"/>'s <c>aiming</c>).
+    /// </summary>
+    public const float NoseHoldSeconds = 2f;
 
     /// <summary>Input per degree between the wanted and the actual bank, and between the wanted and the actual nose.</summary>
     public const float BankGain = 1f / 30f, PitchGain = 1f / 14f;
@@ -81,10 +84,12 @@ public sealed class FlightAssist
     /// <summary>
     /// One frame of <paramref name="dt"/> seconds: <paramref name="keys"/> are the held steering keys (each axis −1, 0
     /// or 1; x right, y nose up), <paramref name="stick"/> the stick past its dead zone (−1..1, wins when moved),
-    /// <paramref name="attitude"/> the jet's, <paramref name="clearance"/> its height above the ground (m). Returns the
+    /// <paramref name="attitude"/> the jet's, <paramref name="clearance"/> its height above the ground (m);
+    /// <paramref name="aiming"/> while an enemy or a target lies just ahead of the nose (the nose then stays where the
+    /// player put it: a dive at a target or a climb after an enemy is not levelled out under the gunsight). Returns the
     /// roll-and-pitch input for <paramref name="model"/> (x banks right, y lifts the nose, each −1..1).
     /// </summary>
-    public Vector2 Step(float dt, Vector2 keys, Vector2 stick, float keySpeed, Attitude attitude, float clearance, FlightModel model)
+    public Vector2 Step(float dt, Vector2 keys, Vector2 stick, float keySpeed, Attitude attitude, float clearance, FlightModel model, bool aiming = false)
     {
         if (!_started)
         {
@@ -95,7 +100,7 @@ public sealed class FlightAssist
         Vector2 cmd = stick != Vector2.Zero ? stick : KeyCommand(dt, keys, keySpeed);
         _bank = Follow(_bank, cmd.X, BankRateDeg, BankLevelRate, MinLevelBankDeg, -MaxBankDeg, MaxBankDeg, attitude.Roll, dt, hold: false);
         (float dive, float climb) = PitchLimits(clearance);
-        _noseIdle = MathF.Abs(cmd.Y) > 1e-3f ? 0f : _noseIdle + dt;
+        _noseIdle = MathF.Abs(cmd.Y) > 1e-3f || aiming ? 0f : _noseIdle + dt;
         _pitch = Follow(_pitch, cmd.Y, PitchRateDeg, LevelRate, MinLevelPitchDeg, dive, climb, attitude.Pitch, dt, hold: _noseIdle < NoseHoldSeconds);
         if (_pitch < dive)
         {

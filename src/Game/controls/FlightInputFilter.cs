@@ -112,7 +112,7 @@ public sealed class FlightInputFilter : IInputFilter
             }
             FlightModel model = pc!.GetComponent<FlightModel>()!;
             Transform jet = pc.transform;
-            Vector2 input = _assist.Step(frameSeconds, dir, stick, s[SettingTable.KeyTiltSpeed], Attitude.Of(jet.rotation), Clearance(jet, model.Speed), model);
+            Vector2 input = _assist.Step(frameSeconds, dir, stick, s[SettingTable.KeyTiltSpeed], Attitude.Of(jet.rotation), Clearance(jet, model.Speed), model, Aiming(jet));
             keys = KeysFor(input, tiltSteering, pc.AccelerationSensitivity, s[SettingTable.Sensitivity], s[SettingTable.InvertPitch]);
         }
         else
@@ -205,6 +205,30 @@ public sealed class FlightInputFilter : IInputFilter
         float reach = MathF.Max(speed, 30f) * 3f;
         float d = GroundDistance(jet, pos, look, reach, out Vector3 point);
         return d < reach ? MathF.Min(below, pos.Y - point.Y) : below;
+    }
+
+    /// <summary>An enemy or a target lies within this angle of the nose (degrees) and this distance (m): the player aims at it.</summary>
+    public const float AimConeDeg = 12f, AimRange = 1500f;
+
+    private readonly List<GameObject> _objectives = new(64);
+
+    /// <summary>True while an enemy aircraft or a ground target lies just ahead of the jet's nose (<see cref="AimConeDeg"/>, <see cref="AimRange"/>).</summary>
+    private bool Aiming(Transform jet)
+    {
+        _objectives.Clear();
+        GameObject.FindGameObjectsWithTag(Tags.Enemy, _objectives);
+        Vector3 pos = jet.position, fwd = jet.forward;
+        float cos = MathF.Cos(AimConeDeg * Engine.Maths.MathX.Deg2Rad);
+        bool aiming = false;
+        for (int i = 0; i < _objectives.Count && !aiming; i++)
+        {
+            GameObject o = _objectives[i];
+            Vector3 to = o.transform.position - pos;
+            float d = to.Length();
+            aiming = o.activeInHierarchy && d > 1f && d < AimRange && Vector3.Dot(to / d, fwd) >= cos;
+        }
+        _objectives.Clear();
+        return aiming;
     }
 
     /// <summary>Distance along a ray to the first collider not of the jet itself (or <paramref name="reach"/>).</summary>

@@ -25,7 +25,7 @@ public sealed class FlightAssistTests
         var prefs = new MemoryPrefs();
         prefs.SetInt(SettingTable.AssistKeys.Key, assists ? 1 : 0);
         string climb = assists
-            ? Line(1f, "\"hold\":[\"UpArrow\"]") + Line(4.5f, "\"release\":[\"UpArrow\"]")
+            ? Line(1f, "\"hold\":[\"UpArrow\"]") + Line(4f, "\"release\":[\"UpArrow\"]")
             : Line(1f, "\"hold\":[\"UpArrow\"]") + Line(2f, "\"release\":[\"UpArrow\"],\"hold\":[\"DownArrow\"]") + Line(3.2f, "\"release\":[\"DownArrow\"]");
         string script = Line(0.5f, "\"press\":[\"O\"]") + climb
             + Line(8.5f, $"\"hold\":[{keys}]") + Line(8.5f + seconds, $"\"release\":[{keys}]") + Line(8.5f + seconds + after, "\"held\":[]");
@@ -95,6 +95,32 @@ public sealed class FlightAssistTests
         run.RunTo(F(10f));
         Assert.InRange(AttitudeOf(run).Pitch, raised - 1f, raised + 3f);
         run.RunTo();
+        Assert.InRange(AttitudeOf(run).Pitch, -3f, 3f);
+    }
+
+    [Fact]
+    public void Aimed_at_an_enemy_the_nose_stays_where_the_keys_put_it_and_it_eases_to_the_horizon_once_the_enemy_is_off_the_nose()
+    {
+        ControlsReplay run = Fly(true, "\"UpArrow\"", 0.5f, 8f);
+        run.RunTo(F(8.5f));
+        GameObject enemy = GameObject.FindGameObjectsWithTag(Tags.Enemy).First(e => e.activeInHierarchy && e.GetComponent<EnemyAI>() != null);
+        enemy.GetComponent<EnemyAI>()!.enabled = false;
+        // Parked on the nose, 600 m out, wherever the nose goes: the player has it in the gunsight all along.
+        int frame = F(8.5f);
+        bool Aimed(int until, float ahead)
+        {
+            Transform jet = run.Jet.transform;
+            enemy.transform.position = jet.position + (jet.forward * ahead);
+            return frame++ >= until;
+        }
+        run.RunUntil(() => Aimed(F(9.3f), 600f));
+        float raised = AttitudeOf(run).Pitch;
+        Assert.True(raised > 6f, $"the tap raised the nose: {raised}");
+        run.RunUntil(() => Aimed(F(13.5f), 600f));
+        Assert.InRange(AttitudeOf(run).Pitch, raised - 1.5f, raised + 3f);
+
+        // Once it is off the nose (far behind the jet), the hold runs out and the nose eases to the horizon.
+        run.RunUntil(() => Aimed(F(17f), -3000f));
         Assert.InRange(AttitudeOf(run).Pitch, -3f, 3f);
     }
 
