@@ -256,7 +256,7 @@ public sealed class GameSession : IDisposable
         using Process self = Process.GetCurrentProcess();
         if (Stats.SteadyFrames > 0)
         {
-            Stats.EndSteadyCpu(self.TotalProcessorTime.TotalMilliseconds);
+            Stats.EndSteadyCpu(self.TotalProcessorTime.TotalMilliseconds, ThreadCpu.Ms());
         }
         Stats.ResidentMb = self.WorkingSet64 / (1024.0 * 1024.0);
         if (_options.ReportPath != null)
@@ -327,7 +327,7 @@ public sealed class GameSession : IDisposable
 
     private void MarkSteady()
     {
-        Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds);
+        Stats.MarkSteadyCpu(Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds, ThreadCpu.Ms());
         // Read last, so that what marking makes is not counted.
         Stats.MarkSteadyAllocations(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
     }

@@ -8,7 +8,8 @@ namespace Aerovant.Desktop.Hosting;
 /// The JSON object --report writes at exit: the game's own report (final scene, mission selection, outcome, Score,
 /// Killed, frames, mean frame time) plus the time from process start to the first frame drawn (and its clock time) with
 /// the start's milestones, the resident memory at the end (and where it lies) and at peak, and the mean frame time after
-/// the warm-up with its median and 95th percentile (and, profiled, each render pass's mean), which the benchmarks read.
+/// the warm-up with its median and 95th percentile, the processor time per frame of the process and of the frame loop's
+/// thread (and, profiled, each render pass's mean), which the benchmarks read.
 /// </summary>
 public static class RunReport
 {
@@ -51,6 +52,10 @@ public static class RunReport
         if (!double.IsNaN(stats.SteadyCpuFrameMs))
         {
             root["cpuFrameMs"] = Math.Round(stats.SteadyCpuFrameMs, 3);
+        }
+        if (!double.IsNaN(stats.SteadyLoopCpuFrameMs))
+        {
+            root["loopCpuFrameMs"] = Math.Round(stats.SteadyLoopCpuFrameMs, 3);
         }
         if (stats.PassMs != null)
         {

@@ -59,13 +59,29 @@ public sealed class RunStats
     /// <summary>Processor milliseconds (every thread of the process) per steady frame; NaN when not measured.</summary>
     public double SteadyCpuFrameMs { get; private set; } = double.NaN;
 
-    public void MarkSteadyCpu(double processCpuMs) => _cpuAtSteadyStart = processCpuMs;
+    private double _loopCpuAtSteadyStart = double.NaN;
 
-    public void EndSteadyCpu(double processCpuMs)
+    /// <summary>
+    /// Processor milliseconds per steady frame of the frame loop's thread alone (game, draw submission and the GL driver's
+    /// vertex work, not its rasterizer threads); NaN when not measured.
+    /// </summary>
+    public double SteadyLoopCpuFrameMs { get; private set; } = double.NaN;
+
+    public void MarkSteadyCpu(double processCpuMs, double loopThreadCpuMs = double.NaN)
+    {
+        _cpuAtSteadyStart = processCpuMs;
+        _loopCpuAtSteadyStart = loopThreadCpuMs;
+    }
+
+    public void EndSteadyCpu(double processCpuMs, double loopThreadCpuMs = double.NaN)
     {
         if (!double.IsNaN(_cpuAtSteadyStart) && SteadyFrames > 0)
         {
             SteadyCpuFrameMs = (processCpuMs - _cpuAtSteadyStart) / SteadyFrames;
+        }
+        if (!double.IsNaN(_loopCpuAtSteadyStart) && !double.IsNaN(loopThreadCpuMs) && SteadyFrames > 0)
+        {
+            SteadyLoopCpuFrameMs = (loopThreadCpuMs - _loopCpuAtSteadyStart) / SteadyFrames;
         }
     }
 

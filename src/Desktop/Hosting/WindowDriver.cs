@@ -43,6 +43,8 @@ internal sealed class WindowDriver : IFrameDriver
     {
         _options = options;
         _log = log;
+        // The GL driver's per-frame buffers stay in the heap instead of being faulted in anew every frame.
+        NativeHeap.KeepFreedTop();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped)
