@@ -72,6 +72,15 @@ public sealed class FlightModel : Behaviour
     /// <summary>Heading change of a fully banked jet (90°), degrees per second: banking turns the jet.</summary>
     public float BankTurnRate = 65f;
 
+    /// <summary>
+    /// Height above the sea, metres, the jet climbs no higher than: the air up there is too thin to climb in (and the
+    /// world is made for the fight below it).
+    /// </summary>
+    public float Ceiling = 2500f;
+
+    /// <summary>Depth of the band under <see cref="Ceiling"/>, metres, across which a raised nose is pushed down ever harder, to level at the ceiling.</summary>
+    public float CeilingBand = 400f;
+
     /// <summary>True: the velocity is set along the nose every step; false: it is blended towards it, so gravity and hits show.</summary>
     public bool DirectVelocity = true;
 
@@ -178,7 +187,7 @@ public sealed class FlightModel : Behaviour
         {
             q = LevelOut(q, dt);
         }
-        q = Quaternion.Normalize(q);
+        q = Quaternion.Normalize(UnderCeiling(q, _body.Position.Y, dt));
 
         EaseSpeed(dt);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, q);
@@ -191,6 +200,34 @@ public sealed class FlightModel : Behaviour
             WeaponControl.CarrierVelocity = velocity;
         }
     }
+
+    /// <summary>
+    /// Pushes a raised nose towards the horizon within the band under the ceiling, by up to twice the pitch rate (more than
+    /// the stick can lift it) at the ceiling; above it the nose is lowered to a gentle descent.
+    /// </summary>
+    private Quaternion UnderCeiling(Quaternion q, float height, float dt)
+    {
+        float over = (height - (Ceiling - CeilingBand)) / MathF.Max(CeilingBand, 1f);
+        if (over <= 0f)
+        {
+            return q;
+        }
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, q);
+        float climbDeg = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathX.Rad2Deg;
+        float wantDeg = over > 1f ? -CeilingDescentDeg : 0f;
+        if (climbDeg <= wantDeg)
+        {
+            return q;
+        }
+        // About the horizontal line across the nose (the wings' line when the nose points straight up).
+        Vector3 across = Vector3.Cross(Vector3.UnitY, forward);
+        across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.Transform(Vector3.UnitX, q);
+        float push = MathF.Min(climbDeg - wantDeg, 2f * PitchRate * MathF.Min(over, 1f) * dt);
+        return Quat.AngleAxis(push, across) * q;
+    }
+
+    /// <summary>Descent angle, degrees, the nose is lowered to while the jet is over the ceiling.</summary>
+    private const float CeilingDescentDeg = 5f;
 
     private void EaseSpeed(float dt)
     {

@@ -138,6 +138,40 @@ public sealed class FlightModelTests
         Assert.True(Vector3.Distance(settled, yaw.transform.forward) < 0.01f, "yaw decays by itself");
     }
 
+    [Theory]
+    // Climbing steeply, flying straight up, pulling up into a loop, and placed over the ceiling.
+    [InlineData(2200f, 40f, 0f)]
+    [InlineData(2000f, 89.5f, 0f)]
+    [InlineData(2250f, 20f, 0.5f)]
+    [InlineData(2900f, 0f, 0f)]
+    public void The_jet_climbs_no_higher_than_its_ceiling_and_levels_out_under_it(float from, float noseUpDeg, float stickBack)
+    {
+        var (fm, stick) = Jet(Quat.AngleAxis(-noseUpDeg, Vector3.UnitX));
+        fm.transform.position = new Vector3(0f, from, 0f);
+        fm.SpeedUp(1f);
+        stick.Axis = new Vector2(0f, stickBack);
+        Assert.True(noseUpDeg == 0f || fm.transform.forward.Y > 0.3f, "the nose starts raised");
+        float highest = 0f;
+        for (int s = 0; s < 40; s++)
+        {
+            _host.RunSeconds(0.5f);
+            highest = MathF.Max(highest, fm.transform.position.Y);
+        }
+        // Over the ceiling it comes down; under it no stick lifts it past: at most the climb's run-out over it.
+        Assert.True(from > fm.Ceiling ? fm.transform.position.Y < from - 50f : highest < fm.Ceiling + 60f, $"highest {highest:0} m, now {fm.transform.position.Y:0} m");
+        Assert.InRange(fm.transform.position.Y, fm.Ceiling - fm.CeilingBand - 300f, MathF.Max(from, fm.Ceiling) + 60f);
+    }
+
+    [Fact]
+    public void Under_the_ceiling_band_the_climb_is_the_pilots_own()
+    {
+        var (fm, stick) = Jet(Quat.AngleAxis(-60f, Vector3.UnitX));
+        fm.transform.position = new Vector3(0f, 500f, 0f);
+        _host.RunSeconds(5f);
+        // Climbing at 60° at cruise speed: 52 m a second, untouched.
+        Assert.InRange(fm.transform.position.Y, 500f + (4.5f * fm.CruiseSpeed * 0.86f), 500f + (5.5f * fm.CruiseSpeed * 0.87f));
+    }
+
     [Fact]
     public void Last_started_model_is_published()
     {
