@@ -63,7 +63,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly int _locCloudTime;
     private readonly int _locPView, _locPFog, _locPFogDensity, _locPAdditive;
-    private readonly int _locTexel;
 
     private readonly PassProfiler _profiler;
 
@@ -92,7 +91,6 @@ internal sealed class SceneRenderer : IDisposable
         _locPFog = Raylib.GetShaderLocation(_particle, "fogColor");
         _locPFogDensity = Raylib.GetShaderLocation(_particle, "fogDensity");
         _locPAdditive = Raylib.GetShaderLocation(_particle, "additive");
-        _locTexel = Raylib.GetShaderLocation(_fxaa, "texel");
     }
 
     /// <summary>Share of the window's width and height the 3D view is drawn at (0.25-1; the overlay stays sharp).</summary>
@@ -247,12 +245,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Shader copy = aa ? _fxaa : _copy;
-            if (aa)
-            {
-                Raylib.SetShaderValue(_fxaa, _locTexel, new Vector2(1f / rw, 1f / rh), ShaderUniformDataType.Vec2);
-            }
-            Raylib.BeginShaderMode(copy);
+            Raylib.BeginShaderMode(aa ? _fxaa : _copy);
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
             Rlgl.DrawRenderBatchActive();

@@ -149,26 +149,23 @@ internal static class Shaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        out vec3 vColor;
         #ifdef CLOUDS
         uniform float cloudTime;
-        out vec4 vColor;
-        out vec3 vGlow;
+        out vec3 vCloud;
         out vec2 vUv;
-        out float vFade;
-        #else
-        out vec3 vColor;
         #endif
         void main() {
+            // rgb: the gradient; a: how near the sun (the cosine of the angle to it, 0 on the far side); the normal: the glow.
+            vColor = vertexColor.rgb + vertexNormal;
         #ifdef CLOUDS
-            // rgb: the gradient; a: how near the sun (the cosine of the angle to it, 0 on the far side).
-            vColor = vertexColor;
-            vGlow = vertexNormal;
+            // Clouds towards the sun are lit warmer; they fade out towards the horizon. What a full cover adds to the sky
+            // here, so that a pixel only scales it by its cover.
+            vec3 cloud = mix(vec3(0.93, 0.95, 0.98), vec3(1.0, 0.97, 0.9), vertexColor.a);
+            vCloud = (cloud - vertexColor.rgb) * (0.85 * vertexTexCoord.x);
             // The dome's shape makes its x and z the place on the cloud layer seen along each direction, so the
             // rasterizer's perspective-correct interpolation finds every pixel's place on it.
             vUv = (vertexPosition.xz * 1.6 + vec2(cloudTime * 0.01, 0.0)) * 0.11;
-            vFade = vertexTexCoord.x;
-        #else
-            vColor = vertexColor.rgb + vertexNormal;
         #endif
             // Pinned to the far plane: drawn after the scene, only the uncovered pixels are shaded.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
@@ -176,24 +173,18 @@ internal static class Shaders
         """;
 
     private const string SkyFragmentBody = """
+        in vec3 vColor;
         #ifdef CLOUDS
-        in vec4 vColor;
-        in vec3 vGlow;
+        in vec3 vCloud;
         in vec2 vUv;
-        in float vFade;
         // The cloud cover made at start-up (CloudNoise.Cover).
         uniform sampler2D texture0;
-        #else
-        in vec3 vColor;
         #endif
         out vec4 finalColor;
 
         void main() {
         #ifdef CLOUDS
-            float c = texture(texture0, vUv).r * vFade;
-            // Clouds towards the sun are lit warmer.
-            vec3 cloud = mix(vec3(0.93, 0.95, 0.98), vec3(1.0, 0.97, 0.9), vColor.a);
-            finalColor = vec4(mix(vColor.rgb, cloud, c * 0.85) + vGlow, 1.0);
+            finalColor = vec4(vColor + vCloud * texture(texture0, vUv).r, 1.0);
         #else
             finalColor = vec4(vColor, 1.0);
         #endif
@@ -239,42 +230,43 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// The copy of the finished 3D image (sky included) to the screen; with <c>AA</c> defined it is also the fast
-    /// approximate anti-aliasing filter. Raylib's default vertex shader feeds it.
+    /// The copy of the finished 3D image (sky included) to the screen; with <c>AA</c> defined it is also the
+    /// anti-aliasing filter. Raylib's default vertex shader feeds it.
     /// </summary>
+    /// <remarks>
+    /// The filter reads five whole texels (the pixel and its four neighbours) and nothing else: on a software
+    /// rasterizer a filtered read costs about four whole-texel reads, and both sides of a branch are paid for every
+    /// pixel, so the classic filter's flat-area early exit saved nothing and its two filtered taps along the edge cost
+    /// as much as the five reads. Where the pixel sits on an edge (enough contrast among the five), it takes half of
+    /// the mean of the two neighbours that lie along the edge: the staircase of a nearly horizontal edge steps between
+    /// its west and east neighbours, so blending those smooths the steps, and a straight edge or a thin line along
+    /// the edge keeps its value. Green stands in for luma.
+    /// </remarks>
     private const string CopyBody = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
         void main() {
             vec2 uv = fragTexCoord;
         #ifdef AA
-            vec3 luma = vec3(0.299, 0.587, 0.114);
-            // The edge test reads whole texels (no filtering), the cheapest reads a software rasterizer has.
-            ivec2 size = textureSize(texture0, 0);
-            ivec2 p = clamp(ivec2(uv * vec2(size)), ivec2(0), size - 1);
-            ivec2 hi = size - 1;
+            ivec2 hi = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv * vec2(hi + 1)), ivec2(0), hi);
             vec3 cM = texelFetch(texture0, p, 0).rgb;
-            float lNW = dot(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), hi), 0).rgb, luma);
-            float lNE = dot(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), hi), 0).rgb, luma);
-            float lSW = dot(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), hi), 0).rgb, luma);
-            float lSE = dot(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), hi), 0).rgb, luma);
-            float lM = dot(cM, luma);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            // Flat areas (most of the sky and the ground) have no edge to smooth: keep the pixel and skip the blur taps.
-            if (lMax - lMin < max(0.0312, lMax * 0.125)) { finalColor = vec4(cM, 1.0) * fragColor; return; }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
-            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
-            // Two filtered taps along the edge. The wider pair of taps of the classic filter is left out: a software
-            // rasterizer runs both sides of the branch above for every pixel, so each tap costs the whole screen,
-            // and at screen size the pair did not visibly smooth the edges further.
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            finalColor = vec4(a, 1.0) * fragColor;
+            vec3 cN = texelFetch(texture0, clamp(p + ivec2(0, -1), ivec2(0), hi), 0).rgb;
+            vec3 cS = texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), hi), 0).rgb;
+            vec3 cW = texelFetch(texture0, clamp(p + ivec2(-1, 0), ivec2(0), hi), 0).rgb;
+            vec3 cE = texelFetch(texture0, clamp(p + ivec2(1, 0), ivec2(0), hi), 0).rgb;
+            float lMin = min(cM.g, min(min(cN.g, cS.g), min(cW.g, cE.g)));
+            float lMax = max(cM.g, max(max(cN.g, cS.g), max(cW.g, cE.g)));
+            // How much the luma changes across a horizontal edge (north to south) and across a vertical one; the
+            // second difference counts a thin line as an edge too.
+            float h = abs(cN.g + cS.g - 2.0 * cM.g) + abs(cN.g - cS.g);
+            float v = abs(cW.g + cE.g - 2.0 * cM.g) + abs(cW.g - cE.g);
+            vec3 along = mix(0.5 * (cN + cS), 0.5 * (cW + cE), h / max(h + v, 1e-4));
+            // Flat areas (most of the sky and the ground) keep the pixel.
+            float w = 0.5 * step(max(0.0312, lMax * 0.125), lMax - lMin);
+            finalColor = vec4(mix(cM, along, w), 1.0);
         #else
             finalColor = vec4(texture(texture0, uv).rgb, 1.0) * fragColor;
         #endif
