@@ -49,10 +49,10 @@ public sealed partial class RenderSuite : IBenchSuite
             ? s_allLevels.Where(l => v.Split(',').Contains(l, StringComparer.OrdinalIgnoreCase)).ToArray()
             : s_allLevels;
 
-    private static int PeerQuality(string level) => level is "Low" or "Medium" ? 0 : 3;
+    internal static int PeerQuality(string level) => level is "Low" or "Medium" ? 0 : 3;
 
     /// <summary>One measured run: mean FPS, 95th-percentile frame time, the run's bytes per frame and the load before it.</summary>
-    private readonly record struct Sample(double Fps, double P95Ms, double Alloc, double Load, JsonElement? Passes, double DrawCalls);
+    internal readonly record struct Sample(double Fps, double P95Ms, double Alloc, double Load, JsonElement? Passes, double DrawCalls);
 
     public IEnumerable<BenchResult> Run()
     {
@@ -204,7 +204,7 @@ public sealed partial class RenderSuite : IBenchSuite
         return path;
     }
 
-    private static double Load()
+    internal static double Load()
     {
         try
         {
@@ -251,7 +251,7 @@ public sealed partial class RenderSuite : IBenchSuite
     }
 
     /// <summary>The peer's measuring tool in a shared/tools folder beside the checkout or beside one of its parents.</summary>
-    private static string? PeerTool(string root)
+    internal static string? PeerTool(string root)
     {
         for (DirectoryInfo? d = new DirectoryInfo(root).Parent; d != null; d = d.Parent)
         {
@@ -268,7 +268,7 @@ public sealed partial class RenderSuite : IBenchSuite
     /// The peer's median FPS and its slowest second (as milliseconds a frame) in <paramref name="mode"/> (menu or mission);
     /// a run that could not open its display (many Xvfb servers starting at once) is tried again.
     /// </summary>
-    private static Sample PeerRun(string tool, string root, int quality, string mode)
+    internal static Sample PeerRun(string tool, string root, int quality, string mode)
     {
         double load = Load();
         for (int attempt = 0; attempt < 3; attempt++)
