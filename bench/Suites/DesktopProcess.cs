@@ -99,14 +99,17 @@ internal static class DesktopProcess
     }
 
     /// <summary>Runs the program in a 1280×720 Xvfb screen with <paramref name="args"/> and returns its --report.</summary>
-    public static JsonElement RunWithReport(params string[] args)
+    public static JsonElement RunWithReport(params string[] args) => RunWithReportOf(ProgramDll(), args);
+
+    /// <summary>Runs the program <paramref name="dll"/> (another build of it, say) as <see cref="RunWithReport"/> does.</summary>
+    public static JsonElement RunWithReportOf(string dll, string[] args)
     {
         string dir = Directory.CreateTempSubdirectory("aerovant-bench-").FullName;
         try
         {
             string report = Path.Combine(dir, "report.json");
             var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramDll() })
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", dll })
             {
                 psi.ArgumentList.Add(a);
             }

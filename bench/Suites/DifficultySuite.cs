@@ -7,12 +7,13 @@ using Aerovant.Game.scenes;
 namespace Aerovant.Bench.Suites;
 
 /// <summary>
-/// The difficulty curve: the autopilot flies the 14 combat levels with seeds 1–7 at Easy, Normal and Hard (as the combat
-/// suite does). One row per level and difficulty with the wins (target: at least 5 of 7 at Normal) and the median flight
-/// time of the wins in its note, with what brought down each lost run, and a row per level that holds Easy ≥ Normal ≥ Hard
-/// in wins. The table of all of it is printed too, with the median share of hit points lost over all seven runs (a lost
-/// run lost them all): what shows a harder fight where the wins are equal. `AEROVANT_DIFFICULTY_LEVELS=dogfight:3,targets:2` limits the levels, `AEROVANT_DIFFICULTY_ONLY=Normal` the
-/// difficulties.
+/// The difficulty curve: the autopilot flies every level (Training 1–2 and the 14 combat levels) with seeds 1–7 at Easy,
+/// Normal and Hard, each from a store in which the level is the next one to do (as the combat suite does). One row per
+/// level and difficulty with the wins (target: at least 5 of 7 at Normal) and the median flight time of the wins in its
+/// note, with what brought down each lost run, and a row per level that holds Easy ≥ Normal ≥ Hard in wins. The table of
+/// all of it is printed too, with the median share of hit points lost over all seven runs (a lost run lost them all):
+/// what shows a harder fight where the wins are equal. `AEROVANT_DIFFICULTY_LEVELS=dogfight:3,targets:2` limits the
+/// levels, `AEROVANT_DIFFICULTY_ONLY=Normal` the difficulties.
 /// </summary>
 public sealed class DifficultySuite : IBenchSuite
 {
@@ -25,7 +26,7 @@ public sealed class DifficultySuite : IBenchSuite
         var clock = Stopwatch.StartNew();
         string[] missions = Environment.GetEnvironmentVariable("AEROVANT_DIFFICULTY_LEVELS") is { Length: > 0 } only
             ? only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            : CombatSuite.Missions;
+            : LevelTable.All.Select(l => l.MissionArgument).ToArray();
         Difficulty[] levels = Environment.GetEnvironmentVariable("AEROVANT_DIFFICULTY_ONLY") is { Length: > 0 } d
             ? d.Split(',').Select(x => Enum.Parse<Difficulty>(x.Trim(), ignoreCase: true)).ToArray()
             : DifficultySetting.All.ToArray();

@@ -48,9 +48,9 @@ public static class Program
             }
             return WriteIcons(o.IconsFolder);
         }
-        // The menu's music is rendered on a worker thread while the window opens and the menu is built (a mission
-        // started from the command line renders its own as its scene builds).
-        Aerovant.Game.content.Music.Prepare(menuFirst: o.Mission == null);
+        // The icons and the menu's music are made on worker threads while the window opens and the first scene is built
+        // (a mission started from the command line renders its own music as its scene builds).
+        GameBoot.PrepareInBackground(o.Mission);
         string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {

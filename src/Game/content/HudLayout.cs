@@ -154,11 +154,14 @@ public sealed record HudLayout
 
     public Rect WeaponIcon(int w, int h) => FromCorner(WeaponIconFromCorner, w, h);
 
-    /// <summary>The weapon's icon: over its button for touch, smaller over the ammunition and at HUD scale <paramref name="s"/> for keys and gamepad.</summary>
-    public Rect WeaponIcon(int w, int h, bool keys, float s = 1f) => keys ? FromCorner(WeaponIconKeysFromCorner, w, h, s) : FromCorner(WeaponIconFromCorner, w, h);
+    /// <summary>The weapon's icon: over its button for touch, smaller over the ammunition and at <see cref="WeaponScale"/> for keys and gamepad.</summary>
+    public Rect WeaponIcon(int w, int h, bool keys, float s = 1f) => keys ? FromCorner(WeaponIconKeysFromCorner, w, h, WeaponScale(true, s)) : FromCorner(WeaponIconFromCorner, w, h);
 
-    /// <summary>The ammunition's box: window pixels for touch, at HUD scale <paramref name="s"/> for keys and gamepad.</summary>
-    public Rect Ammo(int w, int h, bool keys = false, float s = 1f) => FromCorner(AmmoFromCorner, w, h, keys ? s : 1f);
+    /// <summary>The ammunition's box: window pixels for touch, at <see cref="WeaponScale"/> for keys and gamepad.</summary>
+    public Rect Ammo(int w, int h, bool keys = false, float s = 1f) => FromCorner(AmmoFromCorner, w, h, WeaponScale(keys, s));
+
+    /// <summary>The weapon's icon and ammunition grow with the HUD scale <paramref name="s"/> for keys and gamepad, never smaller than the phone's window pixels.</summary>
+    public float WeaponScale(bool keys, float s) => keys ? MathF.Max(1f, s) : 1f;
 
     public Rect GoalBox(float s) => Scaled(Goal, s);
 

@@ -71,6 +71,27 @@ internal static class IconCache
         return s_icons.TryGetValue(s_arrowNames[i], out Texture2D? t) ? t : PaintArrow(i);
     }
 
+    /// <summary>
+    /// Paints every icon and edge arrow on worker threads; returns at once. The program starts it as it opens its
+    /// window, so that the first scene's build (which asks for most of them) finds them painted.
+    /// </summary>
+    public static Task PaintAllInBackground()
+    {
+        Func<Texture2D>[] all =
+        {
+            () => Minigun, () => Rocket, () => Napalm, () => BulletRocket, () => Kills, () => RingsPassed, () => Coin, () => Pause,
+            () => Camera, () => Tilt, () => MapPlayer, () => MapEnemy, () => MapRing, () => MapTarget, () => MapDead, () => Logo,
+            () => DragSteer, () => Gunsight, () => White, () => Stroke, () => FlightPath, () => Lead,
+        };
+        return Task.Run(() =>
+        {
+            Parallel.For(0, all.Length + ArrowDirections, i =>
+            {
+                _ = i < all.Length ? all[i]() : EdgeArrow((i - all.Length) * 2f * MathF.PI / ArrowDirections);
+            });
+        });
+    }
+
     /// <summary>Paints every direction of the edge arrow now, so that none is painted in flight.</summary>
     public static void PaintEdgeArrows()
     {

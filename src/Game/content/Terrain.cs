@@ -44,8 +44,15 @@ public sealed class Terrain
     public IReadOnlyList<Mesh> Chunks { get; internal set; } = Array.Empty<Mesh>();
 
     /// <summary>
+    /// The ground meshes as drawn near the camera, one per chunk in the same order: the chunks without the faces that lie
+    /// wholly under the water (the opaque sea hides them; <see cref="Chunks"/> keeps them for collisions).
+    /// </summary>
+    public IReadOnlyList<Mesh> DrawnChunks { get; internal set; } = Array.Empty<Mesh>();
+
+    /// <summary>
     /// The ground meshes again, one per chunk in the same order, from every <see cref="TerrainBuilder.CoarseStep"/>-th grid
-    /// vertex (drawn only, for ground far from the camera, where the detailed chunk's triangles would be smaller than a pixel).
+    /// vertex (drawn only, for ground far from the camera, where the detailed chunk's triangles would be smaller than a
+    /// pixel; like <see cref="DrawnChunks"/>, without the ground wholly under the water).
     /// </summary>
     public IReadOnlyList<Mesh> CoarseChunks { get; internal set; } = Array.Empty<Mesh>();
 
@@ -55,10 +62,10 @@ public sealed class Terrain
     /// </summary>
     public Mesh? Beyond { get; internal set; }
 
-    /// <summary>The water plane over the square, or null.</summary>
+    /// <summary>The water plane drawn over the square where the ground dips under it, or null.</summary>
     public Mesh? Water { get; internal set; }
 
-    /// <summary>A larger water plane for collisions only, where the sea runs on past the square; null when there is none.</summary>
+    /// <summary>The water plane for collisions: over the whole square and, where the sea runs on past it, further; null when there is no water.</summary>
     public Mesh? WaterBeyond { get; internal set; }
 
     /// <summary>The landscape drawn around the square out to <see cref="TerrainBuilder.FarReach"/> (drawn only, never hit).</summary>

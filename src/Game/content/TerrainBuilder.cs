@@ -54,14 +54,19 @@ public static class TerrainBuilder
         var terrain = new Terrain(land.Biome, land.Size, cells, heights, land.WaterLevel, land.Sites);
         var jitter = new Noise2D(seed ^ 0x5bd1e995);
         var chunks = new List<Mesh>();
+        var drawn = new List<Mesh>();
         var coarse = new List<Mesh>();
         var b = new MeshBuilder();
+        var db = new MeshBuilder();
         var cb = new MeshBuilder();
+        int submerged = 0;
         for (int cj = 0; cj < cells; cj += chunkCells)
         {
             for (int ci = 0; ci < cells; ci += chunkCells)
             {
                 b.Clear();
+                db.Clear();
+                submerged = 0;
                 for (int j = cj; j < Math.Min(cj + chunkCells, cells); j++)
                 {
                     for (int i = ci; i < Math.Min(ci + chunkCells, cells); i++)
@@ -83,18 +88,21 @@ public static class TerrainBuilder
                 // keeps them in view as far as the view reaches.
                 Mesh m = b.ToMesh($"terrain {ci / chunkCells},{cj / chunkCells}");
                 chunks.Add(m);
+                drawn.Add(submerged == 0 ? m : db.ToMesh($"terrain {ci / chunkCells},{cj / chunkCells} drawn"));
                 coarse.Add(Coarse(ci, cj));
             }
         }
         terrain.Chunks = chunks;
+        terrain.DrawnChunks = drawn;
         terrain.CoarseChunks = coarse;
         terrain.Beyond = BeyondEdge(terrain);
         terrain.Far = FarLand(land, terrain, jitter);
         if (land.WaterLevel is float level)
         {
-            // The drawn sea covers the square (the far land carries it on); the one a jet can hit reaches further.
-            terrain.Water = WaterPlane(land.Size, level, jitter);
-            terrain.WaterBeyond = land.WaterSize > land.Size ? WaterPlane(land.WaterSize, level, jitter) : null;
+            // The drawn sea covers the parts of the square where ground dips under it (the far land carries it on); the
+            // one a jet can hit covers the whole square and, where the sea runs on, further.
+            terrain.Water = WaterPlane(land.Size, level, jitter, (x0, z0, x1, z1) => AnyUnder(terrain, level, x0, z0, x1, z1));
+            terrain.WaterBeyond = WaterPlane(MathF.Max(land.WaterSize, land.Size), level, jitter, null);
         }
         return terrain;
 
@@ -112,8 +120,14 @@ public static class TerrainBuilder
                 {
                     int i1 = Math.Min(i + CoarseStep, ei), j1 = Math.Min(j + CoarseStep, ej);
                     Vector3 p00 = P(i, j), p10 = P(i1, j), p01 = P(i, j1), p11 = P(i1, j1);
-                    CoarseFace(p00, p10, p11, jitter.Hash(i, j * 2));
-                    CoarseFace(p00, p11, p01, jitter.Hash(i, (j * 2) + 1));
+                    if (!Submerged(p00, p10, p11))
+                    {
+                        CoarseFace(p00, p10, p11, jitter.Hash(i, j * 2));
+                    }
+                    if (!Submerged(p00, p11, p01))
+                    {
+                        CoarseFace(p00, p11, p01, jitter.Hash(i, (j * 2) + 1));
+                    }
                 }
             }
             Vector3 down = new(0f, -SkirtDepth, 0f);
@@ -133,6 +147,10 @@ public static class TerrainBuilder
 
             void Skirt(Vector3 a, Vector3 c)
             {
+                if (land.WaterLevel is float w && a.Y < w && c.Y < w)
+                {
+                    return;
+                }
                 cb.Color = land.FaceColor((a + c) * 0.5f, Vector3.UnitY, 0.5f).Shade(0.8f);
                 // Both sides: it is seen from whichever neighbour is drawn in less detail.
                 cb.Quad(a, c, c + down, a + down);
@@ -162,7 +180,35 @@ public static class TerrainBuilder
             }
             b.Color = land.FaceColor(center, n, rnd);
             b.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
+            if (Submerged(a, c, d))
+            {
+                submerged++;
+                return;
+            }
+            db.Color = b.Color;
+            db.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
         }
+
+        // Wholly under the water, which is opaque: drawing it would only shade pixels the sea then covers.
+        bool Submerged(Vector3 a, Vector3 c, Vector3 d) => land.WaterLevel is float w && a.Y < w && c.Y < w && d.Y < w;
+    }
+
+    /// <summary>True when any grid vertex of the ground in the rectangle (one cell more on each side) lies under <paramref name="level"/>.</summary>
+    private static bool AnyUnder(Terrain t, float level, float x0, float z0, float x1, float z1)
+    {
+        int i0 = Math.Max(0, (int)MathF.Floor((x0 - t.Origin) / t.CellSize) - 1), i1 = Math.Min(t.Cells, (int)MathF.Ceiling((x1 - t.Origin) / t.CellSize) + 1);
+        int j0 = Math.Max(0, (int)MathF.Floor((z0 - t.Origin) / t.CellSize) - 1), j1 = Math.Min(t.Cells, (int)MathF.Ceiling((z1 - t.Origin) / t.CellSize) + 1);
+        for (int j = j0; j <= j1; j++)
+        {
+            for (int i = i0; i <= i1; i++)
+            {
+                if (t.VertexHeight(i, j) < level)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
     }
 
     /// <summary>Grid cells per side of a face of the coarse chunks, drawn for ground far from the camera.</summary>
@@ -213,6 +259,9 @@ public static class TerrainBuilder
         }
     }
 
+    /// <summary>How far above the water, metres, the corners of a far face drawn as sea may lie (a low shore reads as sea).</summary>
+    private const float SeaFaceRise = 1.5f;
+
     /// <summary>Half the side of the far land's outer square, metres: how far the landscape reaches towards the horizon.</summary>
     public const float FarReach = 16_000f;
 
@@ -240,7 +289,6 @@ public static class TerrainBuilder
             }
         }
         var b = new MeshBuilder();
-        var under = new Dictionary<Vector3, float>();
         Vector3[] inner = Ring(rings[0].scale, rings[0].stride, first: true);
         for (int r = 1; r < rings.Count; r++)
         {
@@ -270,9 +318,8 @@ public static class TerrainBuilder
                 (int i, int j) = EdgeVertex(p * stride);
                 float x = (t.Origin + (i * t.CellSize)) * scale, z = (t.Origin + (j * t.CellSize)) * scale;
                 float h = first ? t.VertexHeight(i, j) : Smoothed(x, z, t.CellSize * scale * stride * 0.5f);
-                // Water lies flat at its level; the depth below it is kept in the fourth value to tell sea faces from shore.
+                // Water lies flat at its level.
                 pts[p] = new Vector3(x, water is float w ? MathF.Max(h, w) : h, z);
-                under[pts[p]] = water is float w2 ? w2 - h : float.MinValue;
             }
             return pts;
         }
@@ -304,18 +351,16 @@ public static class TerrainBuilder
                 normal = -normal;
             }
             float rnd = jitter.Hash(seed, ring + 500);
-            // A face is sea when the ground under its corners lies, on average, below the water.
-            bool sea = water != null && (under[a] + under[c] + under[d]) > 0f;
-            if (sea)
-            {
-                a.Y = c.Y = d.Y = water!.Value;
-            }
+            // A face is sea when all its corners lie at the water or just above it. No corner is moved: a face shares
+            // every corner, at one height, with its neighbours, so no slit opens where a sea face meets a land face.
+            bool sea = water is float level && MathF.Max(a.Y, MathF.Max(c.Y, d.Y)) <= level + SeaFaceRise;
             b.Color = sea ? Color32.Lerp(Palette.Water, Palette.DeepWater, rnd * 0.35f) : land.FaceColor(center, normal, rnd);
             b.TriangleOut(a, c, d, ((a + c + d) / 3f) - new Vector3(0f, 10f, 0f));
         }
     }
 
-    private static Mesh WaterPlane(float size, float level, Noise2D jitter)
+    /// <summary>A water plane of 12 × 12 quads over a square of <paramref name="size"/>; <paramref name="keep"/> (given a quad's x0, z0, x1, z1) leaves out the quads it refuses.</summary>
+    private static Mesh WaterPlane(float size, float level, Noise2D jitter, Func<float, float, float, float, bool>? keep)
     {
         const int n = 12;
         var b = new MeshBuilder();
@@ -324,8 +369,12 @@ public static class TerrainBuilder
         {
             for (int i = 0; i < n; i++)
             {
-                b.Color = Color32.Lerp(Palette.Water, Palette.DeepWater, jitter.Hash(i + 100, j) * 0.35f);
                 Vector3 a = new(o + (i * step), level, o + (j * step)), c = a + new Vector3(step, 0f, 0f);
+                if (keep != null && !keep(a.X, a.Z, a.X + step, a.Z + step))
+                {
+                    continue;
+                }
+                b.Color = Color32.Lerp(Palette.Water, Palette.DeepWater, jitter.Hash(i + 100, j) * 0.35f);
                 Vector3 d = a + new Vector3(step, 0f, step), e = a + new Vector3(0f, 0f, step);
                 b.QuadOut(a, c, d, e, a + new Vector3(step * 0.5f, -1f, step * 0.5f));
             }

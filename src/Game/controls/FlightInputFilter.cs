@@ -208,7 +208,7 @@ public sealed class FlightInputFilter : IInputFilter
     }
 
     /// <summary>An enemy or a target lies within this angle of the nose (degrees) and this distance (m): the player aims at it.</summary>
-    public const float AimConeDeg = 12f, AimRange = 1500f;
+    public const float AimConeDeg = 12f, AimRange = 2000f;
 
     private readonly List<GameObject> _objectives = new(64);
 

@@ -233,7 +233,7 @@ public sealed class GameUI : Behaviour
             return;
         }
         Rect ammoRect = layout.Ammo(w, h, keys, s);
-        GUI.skin.label.fontSize = (int)MathF.Round(layout.AmmoTextSize * s);
+        GUI.skin.label.fontSize = (int)MathF.Round(layout.AmmoTextSize * layout.WeaponScale(keys, s));
         GUI.Label(ammoRect, _ammoLabel.For(launcher.Ammo, launcher.ReloadingProcess));
         GUI.skin.label.fontSize = 16;
     }

@@ -38,9 +38,9 @@ internal static class AutoplayRun
         {
             prefs.SetInt(DifficultySetting.Key, DifficultySetting.ToStored(difficulty));
         }
-        prefs.SetInt(PrefKeys.Traininglvls, Progress.TrainingLevels);
-        prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : Progress.DogFightLevels);
-        prefs.SetInt(PrefKeys.Targetlvls, mode == MissionMode.Targets ? level - 1 : level > 1 ? 0 : -1);
+        prefs.SetInt(PrefKeys.Traininglvls, mode == MissionMode.Training ? level - 1 : Progress.TrainingLevels);
+        prefs.SetInt(PrefKeys.Fighterlvls, mode == MissionMode.DogFight ? level - 1 : mode == MissionMode.Training ? 0 : Progress.DogFightLevels);
+        prefs.SetInt(PrefKeys.Targetlvls, mode == MissionMode.Targets ? level - 1 : mode == MissionMode.DogFight && level > 1 ? 0 : -1);
         prefs.SetInt(PrefKeys.Coins, 100);
         if (mode == MissionMode.DogFight && !GunSets.AllowsDogFight(level, 1))
         {

@@ -57,6 +57,16 @@ public static class GameBoot
         return session;
     }
 
+    /// <summary>
+    /// Starts making the content a windowed start needs first on worker threads, while the window opens: the HUD's icons
+    /// and, when the run opens in the menu (no <paramref name="mission"/>), the menu's music. Returns at once.
+    /// </summary>
+    public static void PrepareInBackground(string? mission)
+    {
+        Music.Prepare(menuFirst: mission == null);
+        _ = IconCache.PaintAllInBackground();
+    }
+
     /// <summary>Parses "training:1", "dogfight:6", "targets:8".</summary>
     public static (MissionMode mode, int level) ParseMission(string text)
     {

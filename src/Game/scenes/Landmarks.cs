@@ -1,6 +1,7 @@
 using System.Numerics;
 using Aerovant.Engine.Core;
 using Aerovant.Engine.Maths;
+using Aerovant.Engine.Physics;
 using Aerovant.Engine.Rendering;
 using Aerovant.Game.content;
 using Aerovant.Game.ground;
@@ -57,6 +58,7 @@ internal static class Landmarks
                 // The depot burns off its gas: a flare stack by the tanks.
                 GameObject stack = Place(holder, land, "Flare stack", depot.Center + new Vector3(-40f, 0f, -35f), 0f);
                 ModelObjects.Attach(stack, Props.FlareStack());
+                Solid(stack);
                 break;
             case TerrainSiteNames.OilField when land.Site(level.TargetSite) is TerrainSite field:
                 // Derricks between the field's three depots and at its middle.
@@ -64,7 +66,9 @@ internal static class Landmarks
                 {
                     float a = (MathF.Tau * i / 3f) + 0.4f + MathF.PI / 3f;
                     Vector3 at = i == 3 ? field.Center : field.Center + new Vector3(MathF.Sin(a) * 95f, 0f, MathF.Cos(a) * 95f);
-                    ModelObjects.AddMesh(Place(holder, land, "Derrick", at, i * 35f), Props.Derrick());
+                    GameObject derrick = Place(holder, land, "Derrick", at, i * 35f);
+                    ModelObjects.AddMesh(derrick, Props.Derrick());
+                    Solid(derrick);
                 }
                 break;
             case TerrainSiteNames.WalledBase when land.Site(level.TargetSite) is TerrainSite walled:
@@ -80,6 +84,23 @@ internal static class Landmarks
         return go;
     }
 
+    /// <summary>
+    /// Makes a landmark's fixed body solid, a box round its mesh as the sites' props have: a jet flown into it crashes and
+    /// rounds stop at it. The parts that move (rotors, dishes, the jib, the airship) stay open, so no moving box is needed.
+    /// </summary>
+    private static void Solid(GameObject go)
+    {
+        (Vector3 min, Vector3 max) = go.GetComponent<MeshFilter>()!.sharedMesh!.Bounds;
+        Solid(go, (min + max) * 0.5f, Vector3.Max(max - min, Vector3.One));
+    }
+
+    private static void Solid(GameObject go, Vector3 center, Vector3 size)
+    {
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.center = center;
+        box.size = size;
+    }
+
     /// <summary>The runway on its strip, the hangar on its apron, edge lights chasing down both sides, turbines on the hill behind.</summary>
     private static void Airfield(GameObject holder, Terrain land, TerrainSite runway)
     {
@@ -92,6 +113,8 @@ internal static class Landmarks
             GameObject shed = GameObject.CreateChild(holder, "Hangar");
             shed.transform.SetPositionAndRotation(hangar.Center, Quat.Euler(0f, -90f, 0f));
             ModelObjects.AddMesh(shed, Props.Hangar());
+            // The shed up to its ridge (18 m); the apron in front of the doors stays open.
+            Solid(shed, new Vector3(0f, 9f, 0f), new Vector3(42f, 18f, 32f));
         }
         Mesh lamp = Props.Lamp(new Color32(255, 214, 96));
         for (float z = -length * 0.5f; z <= (length * 0.5f) + 1f; z += RunwayLightSpacing)
@@ -115,6 +138,7 @@ internal static class Landmarks
     {
         GameObject t = Place(holder, land, "Wind turbine", at, yawDeg);
         GameObject[] parts = ModelObjects.Attach(t, Props.WindTurbine());
+        Solid(t);
         parts[1].transform.localRotation = Props.SpinAboutZ;
         parts[1].AddComponent<wheel_rotate>();
     }
@@ -124,6 +148,7 @@ internal static class Landmarks
     {
         GameObject r = Place(holder, land, "Radar", at, 0f);
         GameObject[] parts = ModelObjects.Attach(r, Props.Radar());
+        Solid(r);
         parts[1].transform.localRotation = Props.SpinAboutY;
         parts[1].AddComponent<wheel_rotate>();
     }
@@ -133,6 +158,7 @@ internal static class Landmarks
     {
         GameObject l = Place(holder, land, "Lighthouse", at, 0f);
         GameObject[] parts = ModelObjects.Attach(l, Props.Lighthouse());
+        Solid(l);
         parts[1].AddComponent<light_control>();
     }
 
@@ -141,6 +167,7 @@ internal static class Landmarks
     {
         GameObject c = Place(holder, land, "Crane", at, 30f);
         GameObject[] parts = ModelObjects.Attach(c, Props.Crane());
+        Solid(c);
         parts[1].AddComponent<roll>();
     }
 
@@ -149,6 +176,7 @@ internal static class Landmarks
     {
         GameObject mast = Place(holder, land, "Mooring mast", mastAt, 0f);
         ModelObjects.AddMesh(mast, Props.MooringMast());
+        Solid(mast);
         GameObject top = GameObject.CreateChild(mast, "Mooring point");
         top.transform.localPosition = new Vector3(0f, 33f, 0f);
         GameObject beacon = GameObject.CreateChild(mast, "Mast light");

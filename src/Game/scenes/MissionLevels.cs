@@ -151,17 +151,17 @@ internal sealed class MissionLevels
         for (int i = 0; i < land.Chunks.Count; i++)
         {
             GameObject chunk = GameObject.CreateChild(ground, "Chunk " + i);
-            Mesh mesh = land.Chunks[i];
-            Armament.AddMesh(chunk, mesh, Color32.White, 0f).castShadows = false;
-            chunk.AddComponent<MeshCollider>().sharedMesh = mesh;
+            Armament.AddMesh(chunk, land.DrawnChunks[i], Color32.White, 0f).castShadows = false;
+            chunk.AddComponent<MeshCollider>().sharedMesh = land.Chunks[i];
             filters[i] = chunk.GetComponent<MeshFilter>()!;
         }
         if (land.CoarseChunks.Count == land.Chunks.Count)
         {
             TerrainDetail detail = ground.AddComponent<TerrainDetail>();
             detail.Filters = filters;
-            detail.Detailed = land.Chunks.ToArray();
+            detail.Detailed = land.DrawnChunks.ToArray();
             detail.Coarse = land.CoarseChunks.ToArray();
+            detail.Areas = land.Chunks.Select(c => c.Bounds).ToArray();
         }
         if (land.Beyond != null)
         {
@@ -172,7 +172,7 @@ internal sealed class MissionLevels
         {
             GameObject water = GameObject.CreateChild(ground, "Water");
             Armament.AddMesh(water, land.Water, Color32.White, 0f).castShadows = false;
-            // The sea is as hard as the ground to a jet that flies into it, also where it runs on past the square.
+            // The sea is as hard as the ground to a jet that flies into it, all over the square and where it runs on past it.
             water.AddComponent<MeshCollider>().sharedMesh = land.WaterBeyond ?? land.Water;
         }
         if (land.Far != null)

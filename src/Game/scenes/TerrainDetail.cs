@@ -25,6 +25,9 @@ public sealed class TerrainDetail : Behaviour
     /// <summary>Each chunk's coarse mesh.</summary>
     public Mesh[] Coarse = Array.Empty<Mesh>();
 
+    /// <summary>The ground each chunk covers (its collider's box): a drawn mesh may be empty where the sea covers all of it.</summary>
+    public (Vector3 Min, Vector3 Max)[] Areas = Array.Empty<(Vector3, Vector3)>();
+
     private int _frame = CheckEvery;
 
     /// <summary>How many chunks are drawn in full detail now.</summary>
@@ -47,7 +50,7 @@ public sealed class TerrainDetail : Behaviour
         int detailed = 0;
         for (int i = 0; i < Filters.Length; i++)
         {
-            (Vector3 min, Vector3 max) = Detailed[i].Bounds;
+            (Vector3 min, Vector3 max) = Areas[i];
             // Distance from the eye to the chunk's box.
             Vector3 d = Vector3.Max(Vector3.Max(min - eye, eye - max), Vector3.Zero);
             bool fine = d.LengthSquared() < near * near;

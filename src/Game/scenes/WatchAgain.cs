@@ -10,7 +10,7 @@ using Aerovant.Game.scenes;
 
 namespace Aerovant.Game.scenes;
 
-/// <summary>One recorded frame of a mission: the input the runtime got and the time it stood for.</summary>
+/// <summary>One recorded frame of a mission: the input the runtime got and the time it stood for (no references: see <see cref="MissionTake"/>).</summary>
 internal struct TakeFrame
 {
     public float Seconds;
@@ -19,23 +19,39 @@ internal struct TakeFrame
     public Vector2 Mouse, Stick;
     public int Buttons, Width, Height, TouchStart, TouchCount;
     public float Wheel;
-    public string Text;
+
+    /// <summary>The frame's typed text: -1 for none, else its index in the take's texts.</summary>
+    public int Text;
     public bool Focused;
 }
 
 /// <summary>
 /// The mission just flown, as the watch-again replay needs it: the store, the clock and the random seed it started
 /// with, what was chosen, and every frame's input and time since. Frames go into arrays made when the mission loads,
-/// so recording makes nothing in flight.
+/// so recording makes nothing in flight. The arrays hold no references and are made uninitialised in the pinned heap:
+/// the collector never moves or clears them, so only the pages a take has reached take memory (twenty minutes of
+/// frames is 7.5 MB).
 /// </summary>
 public sealed class MissionTake
 {
     /// <summary>Frames made room for when a take starts (twenty minutes at 60 frames a second); a longer one grows.</summary>
     public const int ReservedFrames = 72_000;
 
-    internal TakeFrame[] Frames = new TakeFrame[ReservedFrames];
-    internal Touch[] Touches = new Touch[ReservedFrames / 4];
+    internal TakeFrame[] Frames = Reserve<TakeFrame>(ReservedFrames);
+    internal Touch[] Touches = Reserve<Touch>(ReservedFrames / 4);
     private int _touches;
+    private readonly List<string> _texts = new();
+
+    private static T[] Reserve<T>(int length)
+        where T : unmanaged => GC.AllocateUninitializedArray<T>(length, pinned: true);
+
+    private static void Grow<T>(ref T[] array)
+        where T : unmanaged
+    {
+        T[] bigger = Reserve<T>(array.Length * 2);
+        array.CopyTo(bigger, 0);
+        array = bigger;
+    }
 
     public int FrameCount { get; private set; }
 
@@ -63,7 +79,7 @@ public sealed class MissionTake
     {
         if (FrameCount == Frames.Length)
         {
-            Array.Resize(ref Frames, Frames.Length * 2);
+            Grow(ref Frames);
         }
         ref TakeFrame f = ref Frames[FrameCount++];
         f.Seconds = seconds;
@@ -76,7 +92,15 @@ public sealed class MissionTake
         f.Width = input.ScreenWidth;
         f.Height = input.ScreenHeight;
         f.Wheel = input.MouseWheel;
-        f.Text = input.Text;
+        if (string.IsNullOrEmpty(input.Text))
+        {
+            f.Text = -1;
+        }
+        else
+        {
+            f.Text = _texts.Count;
+            _texts.Add(input.Text);
+        }
         f.Focused = input.Focused;
         f.TouchStart = _touches;
         f.TouchCount = input.Touches.Count;
@@ -84,7 +108,7 @@ public sealed class MissionTake
         {
             if (_touches == Touches.Length)
             {
-                Array.Resize(ref Touches, Touches.Length * 2);
+                Grow(ref Touches);
             }
             Touches[_touches++] = input.Touches[i];
         }
@@ -104,7 +128,7 @@ public sealed class MissionTake
         into.ScreenWidth = f.Width;
         into.ScreenHeight = f.Height;
         into.MouseWheel = f.Wheel;
-        into.Text = f.Text ?? "";
+        into.Text = f.Text < 0 ? "" : _texts[f.Text];
         into.Focused = f.Focused;
         for (int i = 0; i < f.TouchCount; i++)
         {

@@ -27,10 +27,20 @@ public sealed class TerrainTests
         Assert.Equal(t.Chunks.Count, t.CoarseChunks.Count);
         for (int i = 0; i < t.Chunks.Count; i++)
         {
-            MeshAssert.WellFormed(t.CoarseChunks[i]);
             Assert.True(t.CoarseChunks[i].TriangleCount * 3 < t.Chunks[i].TriangleCount);
-            Assert.Equal(t.Chunks[i].Bounds.min.X, t.CoarseChunks[i].Bounds.min.X, 1);
-            Assert.Equal(t.Chunks[i].Bounds.max.Z, t.CoarseChunks[i].Bounds.max.Z, 1);
+            if (t.CoarseChunks[i].vertices.Length == 0)
+            {
+                continue; // all of it under the sea
+            }
+            MeshAssert.WellFormed(t.CoarseChunks[i]);
+            // The same ground (less what lies wholly under the water where there is water).
+            (Vector3 min, Vector3 max) = t.CoarseChunks[i].Bounds;
+            Assert.True(min.X >= t.Chunks[i].Bounds.min.X - 0.1f && max.Z <= t.Chunks[i].Bounds.max.Z + 0.1f);
+            if (t.WaterLevel == null)
+            {
+                Assert.Equal(t.Chunks[i].Bounds.min.X, min.X, 1);
+                Assert.Equal(t.Chunks[i].Bounds.max.Z, max.Z, 1);
+            }
         }
         Assert.Equal(t.Cells * t.Cells * 2, triangles);
         if (t.Water is Mesh water)
@@ -38,6 +48,59 @@ public sealed class TerrainTests
             MeshAssert.WellFormed(water);
             Assert.All(water.vertices, v => Assert.Equal(t.WaterLevel!.Value, v.Y));
             Assert.All(water.normals, n => Assert.Equal(1f, n.Y, 4));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Biomes))]
+    public void Ground_wholly_under_the_water_is_left_out_of_the_drawn_chunks_and_the_water_is_drawn_where_ground_dips_under_it(Biome biome)
+    {
+        Terrain t = TerrainBuilder.Build(biome, 7);
+        float level = t.WaterLevel ?? float.MinValue;
+        Assert.Equal(t.Chunks.Count, t.DrawnChunks.Count);
+        int drawn = 0, under = 0;
+        for (int i = 0; i < t.Chunks.Count; i++)
+        {
+            Vector3[] v = t.Chunks[i].vertices;
+            for (int k = 0; k < v.Length; k += 3)
+            {
+                under += v[k].Y < level && v[k + 1].Y < level && v[k + 2].Y < level ? 1 : 0;
+            }
+            Vector3[] d = t.DrawnChunks[i].vertices;
+            for (int k = 0; k < d.Length; k += 3)
+            {
+                Assert.False(d[k].Y < level && d[k + 1].Y < level && d[k + 2].Y < level, $"{t.DrawnChunks[i].name}: a face under the water is drawn");
+            }
+            drawn += t.DrawnChunks[i].TriangleCount;
+        }
+        // Every face with a corner at or above the water is still drawn.
+        Assert.Equal(t.Cells * t.Cells * 2, drawn + under);
+        if (t.Water is not Mesh water)
+        {
+            Assert.Equal(0, under);
+            return;
+        }
+        Assert.True(under > 0, "some ground lies under the water");
+        // Wherever the ground is under the water the drawn water covers it; the plane a jet hits covers the whole square.
+        var rnd = new Random(9);
+        int wet = 0, dryLeftOut = 0;
+        for (int s = 0; s < 2000; s++)
+        {
+            float x = ((float)rnd.NextDouble() - 0.5f) * t.Size * 0.999f, z = ((float)rnd.NextDouble() - 0.5f) * t.Size * 0.999f;
+            bool covered = Hits(water, x, z, -1e-4f) > 0;
+            if (t.Height(x, z) < level)
+            {
+                wet++;
+                Assert.True(covered, $"({x}, {z}) lies under the water but no water is drawn over it");
+            }
+            dryLeftOut += covered ? 0 : 1;
+            Assert.True(Hits(t.WaterBeyond!, x, z, -1e-4f) > 0);
+        }
+        Assert.True(wet > 20, $"{wet} samples under water");
+        if (biome == Biome.Training)
+        {
+            // A lake in hills: most of the square needs no water drawn under it.
+            Assert.True(dryLeftOut > 1000, $"water drawn over {2000 - dryLeftOut} of 2000 samples");
         }
     }
 
@@ -159,6 +222,14 @@ public sealed class TerrainTests
             outside += inside ? 0 : 1;
         }
         Assert.True(outside > 300);
+        // One surface: faces that share a corner share its height, so no slit opens between land and sea faces.
+        var heights = new Dictionary<(float, float), float>();
+        foreach (Vector3 v in far.vertices)
+        {
+            var at = (MathF.Round(v.X, 2), MathF.Round(v.Z, 2));
+            Assert.True(!heights.TryGetValue(at, out float y) || MathF.Abs(y - v.Y) < 0.01f, $"the corner at {at} lies at {y} and at {v.Y}");
+            heights[at] = v.Y;
+        }
         // Just outside the edge the far land stands at the edge's own height (the water's, where that is higher).
         for (float z = -half + 13f; z < half; z += 97f)
         {

@@ -33,10 +33,11 @@ public sealed class HudAttitudeTests
     }
 
     [Theory]
-    // With keys the weapon's icon and ammunition scale with the HUD (a wide screen gets a readable count); touch keeps the phone's layout.
+    // With keys the weapon's icon and ammunition grow with the HUD (a wide screen gets a readable count), never below the
+    // phone's size on a small window; touch keeps the phone's layout.
     [InlineData(2340, 1080, true, 1.5f)]
     [InlineData(2340, 1080, false, 1f)]
-    [InlineData(800, 600, true, 0.625f)]
+    [InlineData(800, 600, true, 1f)]
     public void The_weapons_icon_and_ammunition_grow_with_the_HUD_for_keys_and_keep_the_phone_layout_for_touch(int w, int h, bool keys, float scale)
     {
         HeadlessHost host = MissionHost.Start("dogfight:1", width: w, height: h);
