@@ -29,10 +29,15 @@ internal static class Shaders
         uniform vec3 groundAmbient;
         uniform vec3 viewPos;
         uniform float emission;
-        out vec3 vWorld;
+        // From the surface to the eye: its length is the distance the fog works over, its direction the view ray.
+        out vec3 vToEye;
+        #ifdef SHADOWS
         // What the sky lights (and what glows by itself), and what the sun adds where it is not shadowed.
         out vec3 vAmbient;
         out vec3 vSun;
+        #else
+        out vec3 vLit;
+        #endif
         out float vAlpha;
         #ifdef SHADOWS
         uniform mat4 lightVP;
@@ -41,7 +46,7 @@ internal static class Shaders
         #endif
         void main() {
             vec4 w = matModel * vec4(vertexPosition, 1.0);
-            vWorld = w.xyz;
+            vToEye = viewPos - w.xyz;
             // Every face has vertices of its own with the face's normal, so lighting the vertices shades each facet
             // flat, and the pixels only interpolate.
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -49,11 +54,17 @@ internal static class Shaders
             float diff = max(dot(n, L), 0.0);
             vec4 base = vertexColor * colDiffuse;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 H = normalize(L + normalize(viewPos - w.xyz));
+            vec3 H = normalize(L + normalize(vToEye));
             float highlight = pow(max(dot(n, H), 0.0), 40.0) * 0.18;
             float e = clamp(emission, 0.0, 1.0);
-            vAmbient = mix(base.rgb * ambient, base.rgb * 1.15, e);
-            vSun = (base.rgb * sunColor * diff + sunColor * highlight) * (1.0 - e);
+            vec3 ambientLit = mix(base.rgb * ambient, base.rgb * 1.15, e);
+            vec3 sunLit = (base.rgb * sunColor * diff + sunColor * highlight) * (1.0 - e);
+        #ifdef SHADOWS
+            vAmbient = ambientLit;
+            vSun = sunLit;
+        #else
+            vLit = ambientLit + sunLit;
+        #endif
             vAlpha = base.a;
         #ifdef SHADOWS
             vShadow = lightVP * w;
@@ -64,12 +75,15 @@ internal static class Shaders
         """;
 
     private const string LitFragmentBody = """
-        in vec3 vWorld;
+        in vec3 vToEye;
+        #ifdef SHADOWS
         in vec3 vAmbient;
         in vec3 vSun;
+        #else
+        in vec3 vLit;
+        #endif
         in float vAlpha;
         uniform vec3 sunDir;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 sunFogColor;
         uniform float fogDensity;
@@ -103,16 +117,16 @@ internal static class Shaders
             float shade = vDiffuse > 0.0 ? mix(0.35, 1.0, shadowAt()) : 1.0;
             vec3 lit = vAmbient + vSun * shade;
         #else
-            vec3 lit = vAmbient + vSun;
+            vec3 lit = vLit;
         #endif
-            vec3 toEye = viewPos - vWorld;
-            float d = length(toEye);
-            float f = 1.0 - exp(-(fogDensity * d) * (fogDensity * d));
-            float t = max(dot(toEye, sunDir) / max(d, 1e-4), 0.0);
+            // The fog needs the squared distance only, and the view ray's cosine to the sun one reciprocal root.
+            float dd = dot(vToEye, vToEye);
+            float f = 1.0 - exp(-(fogDensity * fogDensity) * dd);
+            float t = max(dot(vToEye, sunDir), 0.0) * inversesqrt(max(dd, 1e-8));
             float t2 = t * t;
             float toward = t2 * t2 * t2;
             vec3 fc = mix(fogColor, sunFogColor, toward * 0.6);
-            vec3 c = mix(lit, fc, clamp(f * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)), 0.0, 1.0));
+            vec3 c = mix(lit, fc, f * (1.0 - 0.6 * clamp(emission, 0.0, 1.0)));
             // A soft shoulder instead of a hard clip: bright sand and white paint keep their shading in full sun.
             vec3 over = max(c - 0.78, 0.0);
             c = min(c, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
