@@ -76,7 +76,7 @@ public sealed class FlightModel : Behaviour
     /// Height above the sea, metres, the jet climbs no higher than: the air up there is too thin to climb in (and the
     /// world is made for the fight below it).
     /// </summary>
-    public float Ceiling = 2500f;
+    public float Ceiling = 2000f;
 
     /// <summary>Depth of the band under <see cref="Ceiling"/>, metres, across which a raised nose is pushed down ever harder, to level at the ceiling.</summary>
     public float CeilingBand = 400f;

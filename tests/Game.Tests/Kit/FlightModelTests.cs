@@ -140,10 +140,10 @@ public sealed class FlightModelTests
 
     [Theory]
     // Climbing steeply, flying straight up, pulling up into a loop, and placed over the ceiling.
-    [InlineData(2200f, 40f, 0f)]
-    [InlineData(2000f, 89.5f, 0f)]
-    [InlineData(2250f, 20f, 0.5f)]
-    [InlineData(2900f, 0f, 0f)]
+    [InlineData(1700f, 40f, 0f)]
+    [InlineData(1500f, 89.5f, 0f)]
+    [InlineData(1750f, 20f, 0.5f)]
+    [InlineData(2400f, 0f, 0f)]
     public void The_jet_climbs_no_higher_than_its_ceiling_and_levels_out_under_it(float from, float noseUpDeg, float stickBack)
     {
         var (fm, stick) = Jet(Quat.AngleAxis(-noseUpDeg, Vector3.UnitX));
