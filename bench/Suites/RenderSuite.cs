@@ -52,7 +52,10 @@ public sealed partial class RenderSuite : IBenchSuite
     internal static int PeerQuality(string level) => level is "Low" or "Medium" ? 0 : 3;
 
     /// <summary>One measured run: mean FPS, 95th-percentile frame time, the run's bytes per frame and the load before it.</summary>
-    internal readonly record struct Sample(double Fps, double P95Ms, double Alloc, double Load, JsonElement? Passes, double DrawCalls);
+    internal readonly record struct Sample(double Fps, double P95Ms, double Alloc, double Load, JsonElement? Passes, double DrawCalls, double LoopCpuMs = double.NaN);
+
+    /// <summary>The level a fresh run starts at: its live DogFight 3 must hold 60 FPS with 95 % of frames within 16.7 ms.</summary>
+    private static string DefaultLevel => Aerovant.Engine.Rendering.QualitySettings.names[Aerovant.Engine.Rendering.QualitySettings.DefaultLevel];
 
     public IEnumerable<BenchResult> Run()
     {
@@ -144,10 +147,17 @@ public sealed partial class RenderSuite : IBenchSuite
                     double fps = Median(runs.Select(x => x.s.Fps).ToList());
                     int q = PeerQuality(level);
                     bool live = label.EndsWith("live", StringComparison.Ordinal);
-                    yield return new BenchResult($"{label}, {level}: FPS", fps, "FPS", LowerIsBetter: false,
-                        Note: $"raw {string.Join(" ", runs.Select(x => x.s.Fps.ToString("0", CultureInfo.InvariantCulture)))}");
-                    double? p95Target = label == "DogFight 3 live" && level == "High" ? 1000.0 / 60 : null;
+                    bool atDefault = label == "DogFight 3 live" && level == DefaultLevel;
+                    yield return new BenchResult($"{label}, {level}: FPS", fps, "FPS", atDefault ? 60.0 : null, LowerIsBetter: false,
+                        Note: $"raw {string.Join(" ", runs.Select(x => x.s.Fps.ToString("0", CultureInfo.InvariantCulture)))}" + (atDefault ? "; the default quality" : ""));
+                    double? p95Target = atDefault ? 1000.0 / 60 : null;
                     yield return new BenchResult($"{label}, {level}: 95th-percentile frame time", Median(runs.Select(x => x.s.P95Ms).ToList()), "ms", p95Target);
+                    if (runs.Any(x => !double.IsNaN(x.s.LoopCpuMs)))
+                    {
+                        // The frame loop's own processor time: what the other programs' load changes least.
+                        yield return new BenchResult($"{label}, {level}: frame loop's processor time", Median(runs.Select(x => x.s.LoopCpuMs).ToList()), "ms/frame",
+                            Note: "game, draw submission and the GL driver's vertex work on the loop's thread; the rasterizer threads not included");
+                    }
                     yield return new BenchResult($"{label}, {level}: allocation", Median(runs.Select(x => x.s.Alloc).ToList()), "bytes/frame",
                         Note: "the frame loop's thread: game, drawing and sound feed");
                     // Against the peer's battle (menu), in flight and the empty window, each pair within one round.
@@ -228,7 +238,8 @@ public sealed partial class RenderSuite : IBenchSuite
         return new Sample(1000.0 / r.GetProperty("steadyFrameMs").GetDouble(), r.GetProperty("p95FrameMs").GetDouble(),
             r.TryGetProperty("allocatedBytesPerFrame", out JsonElement a) ? a.GetDouble() : double.NaN, load,
             r.TryGetProperty("passMs", out JsonElement pm) ? pm : null,
-            r.TryGetProperty("drawCalls", out JsonElement dc) ? dc.GetDouble() : double.NaN);
+            r.TryGetProperty("drawCalls", out JsonElement dc) ? dc.GetDouble() : double.NaN,
+            r.TryGetProperty("loopCpuFrameMs", out JsonElement lc) ? lc.GetDouble() : double.NaN);
     }
 
     private static double Median(List<double> v)
