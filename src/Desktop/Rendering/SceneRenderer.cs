@@ -55,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<(float distance, GpuMesh mesh, Vector3 center, float radius)> _cells = new();
     private readonly ParticleBatch _particles = new();
     private readonly SmallMeshBatch _small = new();
+    private readonly ShadowCasters _casters = new();
     private ShadowMap? _shadow;
     private RenderTexture2D _target;
 
@@ -398,37 +399,22 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the casters whose shadow can fall inside the view into the shadow map; false (nothing drawn, shadows off
-    /// for the frame) when there are none, as when the jets fly high above the ground.
+    /// Draws the casters whose shadow can fall inside the view and onto something into the shadow map; false (nothing
+    /// drawn, shadows off for the frame) when there are none, as when the jets fly high above the ground.
     /// </summary>
     private bool RenderShadows(Runtime rt, Vector3 focus, Vector3 sunDir, Frustum frustum)
     {
-        bool begun = false;
-        var list = rt.ComponentsOfType(typeof(MeshRenderer));
-        for (int i = 0; i < list.Count; i++)
+        _casters.Gather(rt, focus, sunDir, frustum, ShadowCasterRange, ShadowReach);
+        var picked = _casters.Selected;
+        if (picked.Count == 0)
         {
-            if (list[i] is not MeshRenderer r || !r.castShadows || r.IsRemoved || !r.enabled || !r.gameObject.activeInHierarchy)
-            {
-                continue;
-            }
-            EngineMesh? m = r.GetComponent<MeshFilter>()?.sharedMesh;
-            if (m == null || m.vertices.Length == 0)
-            {
-                continue;
-            }
-            Matrix4x4 world = rt.RenderPoses.WorldMatrix(r.transform);
-            (Vector3 c, float radius) = Sphere(m, world);
-            // A shadow falls along the sun, at most as far as the light's box reaches behind the focus.
-            if (Vector3.Distance(c, focus) - radius > ShadowCasterRange || !frustum.IntersectsSwept(c, radius, sunDir, ShadowReach))
-            {
-                continue;
-            }
-            if (!begun)
-            {
-                _shadow!.Begin(focus, sunDir, ShadowExtent);
-                _small.Clear();
-                begun = true;
-            }
+            return false;
+        }
+        _shadow!.Begin(focus, sunDir, ShadowExtent);
+        _small.Clear();
+        for (int i = 0; i < picked.Count; i++)
+        {
+            var (m, world) = picked[i];
             if (SmallMeshBatch.Fits(m))
             {
                 _small.Add(m, world, Color32.White);
@@ -442,15 +428,12 @@ internal sealed class SceneRenderer : IDisposable
                 DrawCalls++;
             }
         }
-        if (begun)
+        if (_small.Draw(_depthMat))
         {
-            if (_small.Draw(_depthMat))
-            {
-                DrawCalls++;
-            }
-            _shadow!.End();
+            DrawCalls++;
         }
-        return begun;
+        _shadow.End();
+        return true;
     }
 
     private unsafe void DrawRenderers(Runtime rt, Frustum frustum, Vector3 eye, float maxDist)
