@@ -76,7 +76,9 @@ public sealed class ReleaseSuite : IBenchSuite
                 Dotnet(root, "publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishSingleFile=true", "-o", singleFile, "-nologo", "-v", "q");
                 variants.Add(("single-file build", Path.Combine(singleFile, "Aerovant"), Array.Empty<string>()));
             }
-            string? nativeWhy = !wanted.Contains("native") ? "not asked for" : DesktopProcess.OnPath("clang") ? null : "clang is not installed, so no native build";
+            // The ahead-of-time compiler links with clang, or with gcc where there is no clang.
+            string? nativeWhy = !wanted.Contains("native") ? "not asked for"
+                : DesktopProcess.OnPath("clang") || DesktopProcess.OnPath("gcc") ? null : "no C toolchain (clang or gcc), so no native build";
             string nativeDir = Path.Combine(work, "native");
             if (nativeWhy == null)
             {
@@ -155,20 +157,11 @@ public sealed class ReleaseSuite : IBenchSuite
         {
             yield return Row($"  resident: {kind}, {of}", runs.Select(f => f.Kinds.GetValueOrDefault(kind)).ToList(), "MB");
         }
-        // Each step as the time since the step before (the program's own clock, from the process's start).
-        var stages = runs[0].Startup.Select(m => m.stage).ToList();
-        foreach (string stage in stages)
+        // When each step was done, ms from the process's start (the program's own clock): the first scene is built on a
+        // worker thread beside the window's steps, so the order of the steps varies.
+        foreach (string stage in runs.SelectMany(f => f.Startup.Select(m => m.stage)).Distinct())
         {
-            var took = new List<double>();
-            foreach (RunFigures f in runs)
-            {
-                int i = f.Startup.ToList().FindIndex(m => m.stage == stage);
-                if (i >= 0)
-                {
-                    took.Add(f.Startup[i].ms - (i == 0 ? 0 : f.Startup[i - 1].ms));
-                }
-            }
-            yield return Row($"  start: {stage}, {of}", took, "ms");
+            yield return Row($"  start: {stage}, {of}", runs.SelectMany(f => f.Startup.Where(m => m.stage == stage).Select(m => m.ms)).ToList(), "ms");
         }
     }
 

@@ -49,8 +49,11 @@ public static class Program
             return WriteIcons(o.IconsFolder);
         }
         // The icons and the menu's music are made on worker threads while the window opens and the first scene is built
-        // (a mission started from the command line renders its own music as its scene builds).
-        GameBoot.PrepareInBackground(o.Mission);
+        // (a mission started from the command line renders its own music as its scene builds); the test scenes need neither.
+        if (o.Scene == null)
+        {
+            GameBoot.PrepareInBackground(o.Mission);
+        }
         string? pathFault = PathChecks.Fault(o, o.PrefsPath == null ? FilePrefs.DefaultPath(out _) : null);
         if (pathFault != null)
         {
