@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Shader _skyClouds;
     private readonly Shader _particle;
     private readonly Shader _fxaa;
+    private readonly Shader _fxaaResample;
     private readonly Shader _copy;
     private readonly Shader _depth;
     private Material _litMat;
@@ -77,6 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         _skyClouds = Raylib.LoadShaderFromMemory(Shaders.SkyVertex(true), Shaders.SkyFragment(true));
         _particle = Raylib.LoadShaderFromMemory(Shaders.ParticleVertex, Shaders.ParticleFragment);
         _fxaa = Raylib.LoadShaderFromMemory(null, Shaders.FxaaFragment);
+        _fxaaResample = Raylib.LoadShaderFromMemory(null, Shaders.FxaaResampleFragment);
         _copy = Raylib.LoadShaderFromMemory(null, Shaders.CopyFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _litMat = MaterialFor(_litPlain.Shader);
@@ -246,7 +248,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Raylib.BeginShaderMode(aa ? _fxaa : _copy);
+            Raylib.BeginShaderMode(!aa ? _copy : rw == width && rh == height ? _fxaa : _fxaaResample);
             Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
             Raylib.EndShaderMode();
             Rlgl.DrawRenderBatchActive();
@@ -591,6 +593,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadShader(_skyClouds);
         Raylib.UnloadShader(_particle);
         Raylib.UnloadShader(_fxaa);
+        Raylib.UnloadShader(_fxaaResample);
         Raylib.UnloadShader(_copy);
         Raylib.UnloadShader(_depth);
     }

@@ -252,7 +252,12 @@ internal static class Shaders
         #ifdef AA
             ivec2 hi = textureSize(texture0, 0) - 1;
             ivec2 p = clamp(ivec2(uv * vec2(hi + 1)), ivec2(0), hi);
+        #ifdef RESAMPLE
+            // A target larger or smaller than the screen: the pixel itself is a filtered read, a true downsample.
+            vec3 cM = texture(texture0, uv).rgb;
+        #else
             vec3 cM = texelFetch(texture0, p, 0).rgb;
+        #endif
             vec3 cN = texelFetch(texture0, clamp(p + ivec2(0, -1), ivec2(0), hi), 0).rgb;
             vec3 cS = texelFetch(texture0, clamp(p + ivec2(0, 1), ivec2(0), hi), 0).rgb;
             vec3 cW = texelFetch(texture0, clamp(p + ivec2(-1, 0), ivec2(0), hi), 0).rgb;
@@ -275,6 +280,12 @@ internal static class Shaders
 
     /// <summary>The copy to the screen with anti-aliasing (see <see cref="CopyBody"/>).</summary>
     public const string FxaaFragment = "#version 330\n#define AA\n" + CopyBody;
+
+    /// <summary>
+    /// The anti-aliasing copy from a target of another size than the screen (Ultra's larger one): the pixel's own
+    /// value is a filtered read, so that the larger image is averaged down and not merely picked from.
+    /// </summary>
+    public const string FxaaResampleFragment = "#version 330\n#define AA\n#define RESAMPLE\n" + CopyBody;
 
     /// <summary>The plain copy to the screen (see <see cref="CopyBody"/>).</summary>
     public const string CopyFragment = "#version 330\n" + CopyBody;

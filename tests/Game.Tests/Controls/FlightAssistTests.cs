@@ -125,6 +125,25 @@ public sealed class FlightAssistTests
     }
 
     [Fact]
+    public void Targets_1_flown_as_a_player_does_one_tap_down_onto_the_depot_and_the_trigger_held_takes_a_target_with_the_gun()
+    {
+        // O, a 0.3 s tap of Down from 220 m puts the oil depot 1.7 km ahead in the gunsight; nothing more until the
+        // trigger from 10 s. The nose stays on the depot meanwhile (the aiming hold) and the minigun takes a tank.
+        string script = Line(0.5f, "\"press\":[\"O\"]") + Line(0.8f, "\"hold\":[\"DownArrow\"]") + Line(1.1f, "\"release\":[\"DownArrow\"]")
+            + Line(10f, "\"hold\":[\"Space\"]") + Line(19f, "\"held\":[]");
+        ControlsReplay run = ControlsReplay.Start("targets:1", script);
+        run.RunTo(F(1f));
+        int Standing() => GameObject.FindGameObjectsWithTag(Tags.Enemy).Count(t => t.activeInHierarchy && t.GetComponent<DamageManager>() is { IsDead: false });
+        int before = Standing();
+        Assert.True(before >= 10, $"{before} targets");
+        run.RunTo(F(9.5f));
+        Assert.True(AttitudeOf(run).Pitch < -4f, $"the nose stayed down on the depot: {AttitudeOf(run).Pitch}");
+        Assert.Equal(before, Standing());
+        run.RunTo();
+        Assert.True(Standing() < before, $"a target fell: {Standing()} of {before} standing");
+    }
+
+    [Fact]
     public void A_held_turn_key_gives_a_steady_level_turn_tighter_than_the_slowest_enemy_kinds()
     {
         ControlsReplay run = Fly(true, "\"LeftArrow\"", 20f, 0.1f);
