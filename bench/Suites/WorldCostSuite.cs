@@ -53,12 +53,12 @@ public sealed class WorldCostSuite : IBenchSuite
         {
             (Menu, builds.ToDictionary(b => b.Key, _ => (string?)null)),
         };
-        foreach (var (label, spec) in replays)
+        foreach (var (label, list) in replays)
         {
             // "name:FILE,name:FILE" names a file per build (a build left out does not run it); anything else is one file for all.
-            var own = spec.Split(',').Select(e => e.Split(':', 2)).ToList();
+            var own = list.Split(',').Select(e => e.Split(':', 2)).ToList();
             bool perBuild = own.All(e => e.Length == 2 && builds.Any(b => b.Key == e[0]));
-            var files = builds.ToDictionary(b => b.Key, b => perBuild ? own.FirstOrDefault(e => e[0] == b.Key)?[1] : spec);
+            var files = builds.ToDictionary(b => b.Key, b => perBuild ? own.FirstOrDefault(e => e[0] == b.Key)?[1] : list);
             foreach (var (build, file) in files)
             {
                 if (file != null && !File.Exists(file))
