@@ -158,35 +158,31 @@ public static class TerrainBuilder
             }
         }
 
-        void CoarseFace(Vector3 a, Vector3 c, Vector3 d, float rnd)
-        {
-            Vector3 center = (a + c + d) / 3f;
-            Vector3 n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
-            if (n.Y < 0f)
-            {
-                n = -n;
-            }
-            cb.Color = land.FaceColor(center, n, rnd);
-            cb.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
-        }
+        void CoarseFace(Vector3 a, Vector3 c, Vector3 d, float rnd) => GroundFace(cb, a, c, d, rnd);
 
         void Face(Vector3 a, Vector3 c, Vector3 d, float rnd)
         {
-            Vector3 center = (a + c + d) / 3f;
-            Vector3 n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
-            if (n.Y < 0f)
-            {
-                n = -n;
-            }
-            b.Color = land.FaceColor(center, n, rnd);
-            b.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
+            GroundFace(b, a, c, d, rnd);
             if (Submerged(a, c, d))
             {
                 submerged++;
                 return;
             }
             db.Color = b.Color;
-            db.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
+            db.TriangleOut(a, c, d, ((a + c + d) / 3f) - new Vector3(0f, 10f, 0f));
+        }
+
+        // One facet of ground, coloured by what it is and which way it faces, its normal pointing up.
+        void GroundFace(MeshBuilder into, Vector3 a, Vector3 c, Vector3 d, float rnd)
+        {
+            Vector3 center = (a + c + d) / 3f;
+            Vector3 n = Vector3.Normalize(Vector3.Cross(c - a, d - a));
+            if (n.Y < 0f)
+            {
+                n = -n;
+            }
+            into.Color = land.FaceColor(center, n, rnd);
+            into.TriangleOut(a, c, d, center - new Vector3(0f, 10f, 0f));
         }
 
         // Wholly under the water, which is opaque: drawing it would only shade pixels the sea then covers.
